@@ -1,0 +1,24 @@
+using Tessaline.Engine;
+
+namespace Tessaline;
+
+/// <summary>
+/// The platform services the application's static classes reach for (the design state, the store and
+/// the server client are process-wide, as the engine's game objects are not). Set by the host at start;
+/// tests set their own.
+/// </summary>
+public static class AppServices
+{
+    public static IPreferences Prefs { get; set; } = null!;
+    public static IDataFolder Data { get; set; } = null!;
+    public static IWallClock WallClock { get; set; } = null!;
+    public static IUrlOpener Urls { get; set; } = null!;
+    public static IHttpForms Http { get; set; } = null!;
+    public static IAudioMixer Audio { get; set; } = null!;
+    public static IOsInfo Os { get; set; } = null!;
+    public static IShareSheet Share { get; set; } = null!;
+    public static IPhotoPicker Photos { get; set; } = null!;
+    public static IConsentService Consent { get; set; } = null!;
+    public static IScreenCapture Capture { get; set; } = null!;
+    public static AppSettings Settings { get; set; } = new();
+}
