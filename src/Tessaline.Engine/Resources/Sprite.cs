@@ -27,6 +27,10 @@ public sealed class Sprite
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top. All zero means a plain picture.</summary>
     public SpriteBorder Border { get; init; }
 
+    /// <summary>Bumped when the pixels were changed in place, so the renderer uploads them again.</summary>
+    public int Version { get; private set; }
+    public void MarkChanged() => Version++;
+
     /// <summary>Slot for the renderer's texture handle; the engine never reads it.</summary>
     public object? RendererData { get; set; }
 

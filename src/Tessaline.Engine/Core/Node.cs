@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// One object of the tree: a name, an active flag, ordered children, components and a transform.
+/// Layout units have y growing upward; a node's origin is its pivot point, and a child's position is
+/// measured from its parent's origin.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = new();
+    private readonly List<Component> _components = new();
+    private Vector3 _position;
+    private Vector3 _euler;
+    private Vector3 _scale = Vector3.One;
+    private bool _activeSelf = true;
+
+    public Node(string name = "Node")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The host whose live tree holds this node; null while detached or built but not attached.</summary>
+    public EngineHost? Host { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition { get => _position; set => _position = value; }
+    /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
+    public Vector3 LocalEulerAngles { get => _euler; set => _euler = value; }
+    public Vector3 LocalScale { get => _scale; set => _scale = value; }
+    /// <summary>Width and height of the node's rectangle in local units.</summary>
+    public Vector2 Size { get; set; } = new(100, 100);
+    /// <summary>Where the origin sits inside the rectangle: (0, 0) lower left, (0.5, 0.5) centre.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>When set, the node takes its parent's size and sits on the parent's centre every frame.</summary>
+    public bool StretchToParent { get; set; }
+
+    /// <summary>Rectangle in local units: lower-left corner and size.</summary>
+    public (float X, float Y, float W, float H) LocalRect => (-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
+
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            const float d2r = MathF.PI / 180f;
+            var m = Matrix4x4.CreateScale(_scale);
+            if (_euler.Z != 0) m *= Matrix4x4.CreateRotationZ(_euler.Z * d2r);
+            if (_euler.X != 0) m *= Matrix4x4.CreateRotationX(_euler.X * d2r);
+            if (_euler.Y != 0) m *= Matrix4x4.CreateRotationY(_euler.Y * d2r);
+            m.Translation = new Vector3(m.M41 + _position.X, m.M42 + _position.Y, m.M43 + _position.Z);
+            return m;
+        }
+    }
+
+    /// <summary>Local to canvas (root) units. Row-vector convention: p_world = p_local * WorldMatrix.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = Parent; p != null; p = p.Parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    /// <summary>Local units to screen pixels (y down), through the host's canvas; identity-based when detached.</summary>
+    public Matrix4x4 ScreenMatrix => WorldMatrix * (Host?.CanvasToScreen ?? Matrix4x4.Identity);
+
+    /// <summary>Maps a screen point into local units; false when the node is seen edge-on.</summary>
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local) => Geometry.Inverse2D(ScreenMatrix, screen, out local);
+
+    public Vector2 LocalToScreen(Vector2 local) => Geometry.Apply2D(ScreenMatrix, local);
+
+    /// <summary>Centre of the node's rectangle on screen.</summary>
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            var r = LocalRect;
+            return LocalToScreen(new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
+        }
+    }
+
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        if (!ScreenToLocal(screen, out var l)) return false;
+        var r = LocalRect;
+        return l.X >= r.X && l.X <= r.X + r.W && l.Y >= r.Y && l.Y <= r.Y + r.H;
+    }
+
+    // ---- activity ----
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent) if (!n._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        if (active && Host != null && ActiveInHierarchy) Host.WakeSubtree(this);
+    }
+
+    // ---- hierarchy ----
+
+    public Node AddChild(Node child) => child.SetParent(this);
+
+    /// <summary>Moves this node under a new parent (null detaches), last among its siblings.</summary>
+    public Node SetParent(Node? parent)
+    {
+        if (parent == this) throw new InvalidOperationException("a node cannot be its own parent");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("a node cannot move under its own descendant");
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        var host = parent?.Host;
+        if (host != Host)
+        {
+            if (host != null) host.Attach(this);
+            else SetHostRecursive(null);
+        }
+        return this;
+    }
+
+    internal void SetHostRecursive(EngineHost? host)
+    {
+        Host = host;
+        foreach (var c in _children) c.SetHostRecursive(host);
+    }
+
+    public int SiblingIndex
+    {
+        get => Parent?._children.IndexOf(this) ?? 0;
+        set
+        {
+            if (Parent == null) return;
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Finds a descendant by a relative path of names ("panel/okBtn"), inactive ones included.</summary>
+    public Node? Find(string relativePath)
+    {
+        var node = this;
+        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in node._children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Path from the root, names joined by '/'.</summary>
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => Add(new T());
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Node != null) throw new InvalidOperationException("component already attached");
+        component.Node = this;
+        _components.Add(component);
+        if (Host != null && ActiveInHierarchy) Host.WakeComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.Parent)
+            if (n.GetComponent<T>() is { } t) return t;
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(Node n, List<T> into, bool inactive)
+        {
+            if (!inactive && !n._activeSelf) return;
+            foreach (var c in n._components) if (c is T t) into.Add(t);
+            foreach (var ch in n._children) Collect(ch, into, inactive);
+        }
+    }
+
+    internal void RemoveComponentsForDestroy(List<Component> into)
+    {
+        into.AddRange(_components);
+        foreach (var c in _children) c.RemoveComponentsForDestroy(into);
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        Host = null;
+        foreach (var c in _children) c.MarkDestroyed();
+    }
+
+    public override string ToString() => Path;
+}

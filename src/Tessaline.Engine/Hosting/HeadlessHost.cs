@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// The real frame loop with no window and a virtual clock. Tests (and --headless) step frames and
+/// drive controls by node path with synthetic input, exactly as a user's touches would arrive.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public HeadlessHost(PlatformServices services, ResourceCache resources, Vector2? screen = null)
+        : base(services, resources)
+    {
+        ScreenSize = screen ?? new Vector2(1080, 1920);
+        RethrowErrors = true;
+    }
+
+    /// <summary>A renderer that receives every frame's draw list (null: none is built).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Frame(FrameSeconds, Renderer);
+    }
+
+    /// <summary>Runs frames of 1/60 s until the clock has moved by the given seconds (at least one frame).</summary>
+    public void Advance(double seconds)
+    {
+        var end = Clock.Now + seconds - 1e-9;
+        do Frame(FrameSeconds, Renderer); while (Clock.Now < end);
+    }
+
+    /// <summary>Finds a node or fails with the path and what exists at the deepest match.</summary>
+    public Node Require(string path) => Find(path) ?? throw new ScriptException(NotFoundMessage(path));
+
+    public string NotFoundMessage(string path)
+    {
+        if (Root == null) return $"no scene is loaded (looking for {path})";
+        var parts = path.Split('/');
+        if (parts[0] != Root.Name) return $"{path}: the scene is {Root.Name}";
+        var n = Root;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            var next = n.Find(parts[i]);
+            if (next == null)
+                return $"{path}: {n.Path} has no child {parts[i]} (children: {string.Join(", ", n.Children.Select(c => c.Name))})";
+            n = next;
+        }
+        return path;
+    }
+
+    /// <summary>Taps the centre of the node (press and release a frame apart), then steps a frame.</summary>
+    public void Tap(string path) => TapAt(Require(path).ScreenCenter);
+
+    public void TapAt(Vector2 p)
+    {
+        Input.PointerDown(p);
+        Step();
+        Input.PointerUp(p);
+        Step();
+    }
+
+    /// <summary>Drags from the node's centre by a screen offset in several moves.</summary>
+    public void Drag(string path, Vector2 by, int moves = 8) => DragFrom(Require(path).ScreenCenter, by, moves);
+
+    public void DragFrom(Vector2 start, Vector2 by, int moves = 8)
+    {
+        Input.PointerDown(start);
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Input.PointerMove(start + by * (i / (float)moves));
+            Step();
+        }
+        Input.PointerUp(start + by);
+        Step();
+    }
+
+    public void Type(string text)
+    {
+        Input.TextInput(text);
+        Step();
+    }
+
+    public void Press(Key key)
+    {
+        Input.KeyPress(key);
+        Step();
+    }
+
+    public string Dump(bool includeInactive = false) => TreeDump.ToJson(this, includeInactive);
+}
+
+public sealed class ScriptException(string message) : Exception(message);

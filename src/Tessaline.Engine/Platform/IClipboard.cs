@@ -1,0 +1,6 @@
+namespace Tessaline.Engine;
+
+public interface IClipboard
+{
+    string? GetText();
+}

@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Preferences in one JSON file, replaced atomically on Save. A file that cannot be read is moved
+/// aside (never overwritten) and the store starts from defaults.
+/// </summary>
+public sealed class JsonFilePreferences : IPreferences
+{
+    private readonly string _path;
+    private readonly Dictionary<string, JsonElementValue> _values = new(StringComparer.Ordinal);
+
+    private readonly record struct JsonElementValue(bool IsInt, int Int, string Str);
+
+    public JsonFilePreferences(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    /// <summary>Where an unreadable file was moved at start, if it was.</summary>
+    public string? QuarantinedTo { get; private set; }
+
+    /// <summary>Test hook: runs between writing the temporary file and renaming it into place.</summary>
+    internal Action? BeforeRename { get; set; }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) _values[p.Name] = new(true, i, "");
+                else if (p.Value.ValueKind == JsonValueKind.String) _values[p.Name] = new(false, 0, p.Value.GetString()!);
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            var aside = $"{_path}.unreadable-{DateTime.UnixEpoch.AddTicks(File.GetLastWriteTimeUtc(_path).Ticks - DateTime.UnixEpoch.Ticks):yyyyMMdd-HHmmss}";
+            try
+            {
+                File.Move(_path, aside, overwrite: false);
+                QuarantinedTo = aside;
+            }
+            catch (IOException) { QuarantinedTo = null; }
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.IsInt ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = new(true, value, "");
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && !v.IsInt ? v.Str : defaultValue;
+
+    public void SetString(string key, string value) => _values[key] = new(false, 0, value ?? "");
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public bool Save()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+            Directory.CreateDirectory(dir);
+            var tmp = _path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                foreach (var (k, v) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+                {
+                    if (v.IsInt) w.WriteNumber(k, v.Int);
+                    else w.WriteString(k, v.Str);
+                }
+                w.WriteEndObject();
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            File.Move(tmp, _path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tessaline.Engine;
+
+/// <summary>Every platform service in one place, handed to the host and from there to the app.</summary>
+public sealed class PlatformServices
+{
+    public required IPreferences Prefs { get; init; }
+    public required IDataFolder Data { get; init; }
+    public required IWallClock WallClock { get; init; }
+    public required IUrlOpener Urls { get; init; }
+    public required IHttpForms Http { get; init; }
+    public required IAudioMixer Audio { get; init; }
+    public required IOsInfo Os { get; init; }
+    public required IShareSheet Share { get; init; }
+    public required IPhotoPicker Photos { get; init; }
+    public required IConsentService Consent { get; init; }
+    public required IScreenCapture Capture { get; init; }
+    public IClipboard? Clipboard { get; init; }
+}

@@ -1,0 +1,8 @@
+using System.Runtime.InteropServices;
+
+namespace Tessaline.Engine;
+
+public sealed class SystemOsInfo : IOsInfo
+{
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+}

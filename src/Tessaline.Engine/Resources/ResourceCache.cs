@@ -1,0 +1,97 @@
+using System.Collections.Concurrent;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Resources by path: asks each provider in turn and keeps the answer (a missing picture too, so a
+/// redraw does not ask again). Safe to call from worker threads, so pictures can be prepared off the
+/// main thread. <see cref="UnloadUnused"/> drops what no image of the live tree shows.
+/// </summary>
+public sealed class ResourceCache
+{
+    private readonly List<IResourceProvider> _providers;
+    private readonly ConcurrentDictionary<string, Sprite?> _cache = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<Sprite?>> _pending = new(StringComparer.Ordinal);
+
+    public ResourceCache(params IResourceProvider[] providers)
+    {
+        _providers = providers.ToList();
+    }
+
+    /// <summary>Raised (on the caller's thread) for each sprite dropped, so a renderer can free its texture.</summary>
+    public event Action<Sprite>? Released;
+
+    public void AddProvider(IResourceProvider p) => _providers.Add(p);
+
+    public int CachedCount => _cache.Count;
+
+    public long CachedBytes
+    {
+        get
+        {
+            long b = 0;
+            foreach (var s in _cache.Values) if (s != null) b += s.Pixels.LongLength;
+            return b;
+        }
+    }
+
+    public Sprite? Load(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_cache.TryGetValue(path, out var s)) return s;
+        s = Ask(path);
+        return _cache.GetOrAdd(path, s);
+    }
+
+    /// <summary>True when the path is already answered, so Load will not draw.</summary>
+    public bool IsLoaded(string path) => _cache.ContainsKey(path);
+
+    /// <summary>Loads on a worker thread; the result is cached like Load's.</summary>
+    public Task<Sprite?> LoadAsync(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return Task.FromResult<Sprite?>(null);
+        if (_cache.TryGetValue(path, out var s)) return Task.FromResult(s);
+        return _pending.GetOrAdd(path, p => Task.Run(() =>
+        {
+            var r = _cache.GetOrAdd(p, Ask(p));
+            _pending.TryRemove(p, out _);
+            return r;
+        }));
+    }
+
+    private Sprite? Ask(string path)
+    {
+        foreach (var p in _providers)
+        {
+            Sprite? s;
+            try { s = p.Load(path); }
+            catch (Exception) { s = null; } // a broken provider answer is a missing picture, never a crash
+            if (s != null) return s;
+        }
+        return null;
+    }
+
+    /// <summary>Drops every cached picture that no image under the root holds; returns how many.</summary>
+    public int UnloadUnused(Node? root)
+    {
+        var used = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        if (root != null) Collect(root, used);
+        int n = 0;
+        foreach (var kv in _cache)
+        {
+            if (kv.Value == null || used.Contains(kv.Value)) continue;
+            if (_cache.TryRemove(kv.Key, out var s) && s != null)
+            {
+                n++;
+                Released?.Invoke(s);
+            }
+        }
+        return n;
+
+        static void Collect(Node node, HashSet<Sprite> into)
+        {
+            foreach (var c in node.Components) if (c is Image { Sprite: { } sp }) into.Add(sp);
+            foreach (var ch in node.Children) Collect(ch, into);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Tessaline.Engine.Testing;
+
+/// <summary>Platform services for tests: memory preferences, a manual wall clock, recorders; files in the given folder.</summary>
+public static class TestPlatform
+{
+    public static PlatformServices Create(IDataFolder data, IHttpForms? http = null, DateTime? now = null) => new()
+    {
+        Prefs = new MemoryPreferences(),
+        Data = data,
+        WallClock = new ManualWallClock(now ?? new DateTime(2026, 12, 22, 12, 0, 0)),
+        Urls = new RecordingUrlOpener(),
+        Http = http ?? new OfflineHttp(),
+        Audio = new MemoryAudioMixer(),
+        Os = new FixedOsInfo(),
+        Share = new RecordingShareSheet(),
+        Photos = new ScriptedPhotoPicker(),
+        Consent = new ImmediateConsent(),
+        Capture = new NoScreenCapture(),
+    };
+}

@@ -1,0 +1,3 @@
+namespace Tessaline.Engine;
+
+public enum Key { Unknown, Backspace, Delete, Enter, Escape, Tab, Left, Right, Up, Down, Home, End, PageUp, PageDown, Paste, Space }
