@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.Loader;
+using Tessaline.Engine;
+
+namespace Tessaline.App.Tests.Model;
+
+public class ItemInfoTests
+{
+    public static TheoryData<string, float, float, bool> Slots => new()
+    {
+        { "body1", 0, 196, true }, { "body2", 0, -360, true }, { "body3", 0, -562, true }, { "head", 0, 566, true },
+        { "shoulderL", -308, 364, false }, { "shoulderR", 308, 364, false },
+        { "uarmL", -358, 211, false }, { "uarmR", 358, 211, false },
+        { "elbowL", -479, 141, false }, { "elbowR", 479, 141, false },
+        { "armL", -554, -69, false }, { "armR", 554, -69, false },
+        { "bringL", -460, -360, false }, { "bringR", 460, -360, false },
+    };
+
+    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color DarkBlue = new(0f, 0.039215688f, 0.29411766f, 1f);
+    private static readonly Color Brass = new(0.5647059f, 0.4745098f, 0.10980392f, 1f);
+
+    private static object? Get(Type t, string name) =>
+        (t.GetField(name, BindingFlags.Public | BindingFlags.Static) ?? throw new MissingFieldException(t.Name, name)).GetValue(null);
+
+    private static void Set(string name, object value) =>
+        typeof(util_ItemInfo).GetField(name, BindingFlags.Public | BindingFlags.Static)!.SetValue(null, value);
+
+    /// <summary>The state type as a fresh process first sees it, loaded into a context of its own.</summary>
+    private static Type FreshState()
+    {
+        var alc = new AssemblyLoadContext("fresh-state", isCollectible: true);
+        var asm = alc.LoadFromAssemblyPath(typeof(util_ItemInfo).Assembly.Location);
+        return asm.GetType(typeof(util_ItemInfo).FullName!)!;
+    }
+
+    private static void AssertSlotDefaults(Type t, string slot, float x, float y, bool mirror)
+    {
+        Assert.Equal(0, Get(t, $"g_{slot}ID"));
+        Assert.Equal(1, Get(t, $"g_{slot}colorType"));
+        Assert.Equal(1f, Get(t, $"g_{slot}Scale"));
+        Assert.Equal(1f, Get(t, $"g_{slot}ScaleW"));
+        Assert.Equal(x, Get(t, $"g_{slot}X"));
+        Assert.Equal(y, Get(t, $"g_{slot}Y"));
+        if (mirror) Assert.Equal(0, Get(t, $"g_{slot}LR"));
+        else Assert.Equal(0f, Get(t, $"g_{slot}rotate"));
+        Assert.Null(t.GetField(mirror ? $"g_{slot}rotate" : $"g_{slot}LR"));
+        Assert.Equal(Black, Get(t, $"g_{slot}Color1"));
+        Assert.Equal(DarkBlue, Get(t, $"g_{slot}Color2"));
+        Assert.Equal(Brass, Get(t, $"g_{slot}Color3"));
+    }
+
+    private static void AssertDesignDefaults(Type t)
+    {
+        Assert.Equal(0, Get(t, "g_bodyImgID"));
+        Assert.Equal("", Get(t, "g_bodyImgPath"));
+        Assert.Equal(1, Get(t, "g_jewelcolorType"));
+        Assert.Equal(DarkBlue, Get(t, "g_jewelColor1"));
+        // A fresh context has its own copy of the entry type, so compare by name.
+        var list = Assert.IsAssignableFrom<System.Collections.IList>(Get(t, "g_listJewel"));
+        Assert.Equal(nameof(structJewel), list.GetType().GetGenericArguments()[0].Name);
+        Assert.Empty(list);
+    }
+
+    [Theory, MemberData(nameof(Slots))]
+    public void A_fresh_process_starts_every_slot_at_its_default(string slot, float x, float y, bool mirror)
+    {
+        var t = FreshState();
+        AssertSlotDefaults(t, slot, x, y, mirror);
+        AssertDesignDefaults(t);
+    }
+
+    [Theory, MemberData(nameof(Slots))]
+    public void ResetData_after_editing_gives_the_defaults_back(string slot, float x, float y, bool mirror)
+    {
+        Set($"g_{slot}ID", 90014);
+        Set($"g_{slot}colorType", 3);
+        Set($"g_{slot}Scale", 2.5f);
+        Set($"g_{slot}ScaleW", 0.1f);
+        Set($"g_{slot}X", 12f);
+        Set($"g_{slot}Y", -7f);
+        if (mirror) Set($"g_{slot}LR", 1); else Set($"g_{slot}rotate", 45f);
+        Set($"g_{slot}Color1", new Color(1, 1, 1, 0.5f));
+        Set($"g_{slot}Color2", new Color(1, 0, 0, 1));
+        Set($"g_{slot}Color3", new Color(0, 1, 0, 0));
+        util_ItemInfo.g_bodyImgID = 3;
+        util_ItemInfo.g_bodyImgPath = "/tmp/photo.png";
+        util_ItemInfo.g_jewelcolorType = 2;
+        util_ItemInfo.g_jewelColor1 = new Color(1, 1, 0, 1);
+
+        util_ItemInfo.resetData();
+
+        AssertSlotDefaults(typeof(util_ItemInfo), slot, x, y, mirror);
+        AssertDesignDefaults(typeof(util_ItemInfo));
+    }
+
+    [Fact]
+    public void ResetData_drops_the_old_decoration_list_instead_of_clearing_it()
+    {
+        util_ItemInfo.resetData();
+        var old = util_ItemInfo.g_listJewel;
+        old.Add(new structJewel { itemID = 100001, pos = new Vector2(3, 4), itemAddID = 7 });
+
+        util_ItemInfo.resetData();
+
+        Assert.NotSame(old, util_ItemInfo.g_listJewel);
+        Assert.Empty(util_ItemInfo.g_listJewel);
+        Assert.Single(old);
+    }
+
+    [Fact]
+    public void The_two_members_of_a_pair_are_independent()
+    {
+        util_ItemInfo.resetData();
+        util_ItemInfo.g_shoulderLID = 30005;
+        util_ItemInfo.g_shoulderLrotate = 30f;
+        util_ItemInfo.g_shoulderLColor1 = new Color(1, 0, 0, 1);
+        Assert.Equal(0, util_ItemInfo.g_shoulderRID);
+        Assert.Equal(0f, util_ItemInfo.g_shoulderRrotate);
+        Assert.Equal(Black, util_ItemInfo.g_shoulderRColor1);
+        util_ItemInfo.resetData();
+    }
+
+    [Fact]
+    public void Default_colours_are_the_nearest_single_precision_fractions()
+    {
+        Assert.Equal(0.039215688f, util_ItemInfo.DEFAULT_COLOR2.G);
+        Assert.Equal(0.29411766f, util_ItemInfo.DEFAULT_COLOR2.B);
+        Assert.Equal(0.5647059f, util_ItemInfo.DEFAULT_COLOR3.R);
+        Assert.Equal(0.4745098f, util_ItemInfo.DEFAULT_COLOR3.G);
+        Assert.Equal(0.10980392f, util_ItemInfo.DEFAULT_COLOR3.B);
+        Assert.Equal(60, util_ItemInfo.MAXItemCnt);
+    }
+}
