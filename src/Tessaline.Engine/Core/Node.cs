@@ -50,14 +50,46 @@ public sealed class Node
     {
         get
         {
-            const float d2r = MathF.PI / 180f;
             var m = Matrix4x4.CreateScale(_scale);
-            if (_euler.Z != 0) m *= Matrix4x4.CreateRotationZ(_euler.Z * d2r);
-            if (_euler.X != 0) m *= Matrix4x4.CreateRotationX(_euler.X * d2r);
-            if (_euler.Y != 0) m *= Matrix4x4.CreateRotationY(_euler.Y * d2r);
+            if (_euler.Z != 0)
+            {
+                var (s, c) = SinCosDegrees(_euler.Z);
+                m *= new Matrix4x4(c, s, 0, 0, -s, c, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+            }
+            if (_euler.X != 0)
+            {
+                var (s, c) = SinCosDegrees(_euler.X);
+                m *= new Matrix4x4(1, 0, 0, 0, 0, c, s, 0, 0, -s, c, 0, 0, 0, 0, 1);
+            }
+            if (_euler.Y != 0)
+            {
+                var (s, c) = SinCosDegrees(_euler.Y);
+                m *= new Matrix4x4(c, 0, -s, 0, 0, 1, 0, 0, s, 0, c, 0, 0, 0, 0, 1);
+            }
             m.Translation = new Vector3(m.M41 + _position.X, m.M42 + _position.Y, m.M43 + _position.Z);
             return m;
         }
+    }
+
+    /// <summary>
+    /// Sine and cosine of an angle in degrees, exact for quarter turns: a half turn about y must be an
+    /// exact mirror and a node turned edge-on must have no area (float pi gives cos(90°) of about -4e-8).
+    /// </summary>
+    private static (float Sin, float Cos) SinCosDegrees(float degrees)
+    {
+        float q = degrees / 90f;
+        if (q == MathF.Floor(q) && MathF.Abs(q) < 1e7f)
+        {
+            return ((((int)q % 4) + 4) % 4) switch
+            {
+                0 => (0f, 1f),
+                1 => (1f, 0f),
+                2 => (0f, -1f),
+                _ => (-1f, 0f),
+            };
+        }
+        var (s, c) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return (s, c);
     }
 
     /// <summary>Local to canvas (root) units. Row-vector convention: p_world = p_local * WorldMatrix.</summary>
