@@ -6,11 +6,20 @@ namespace Tessaline.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    private sealed record Entry(object Owner, string Name, Action Call, double Due, long Seq)
+    private sealed class Entry(object owner, string name, Action call, double due, long seq)
     {
+        public readonly object Owner = owner;
+        public readonly string Name = name;
+        public readonly Action Call = call;
+        public readonly double Due = due;
+        public readonly long Seq = seq;
         public bool Cancelled;
     }
 
+    private static readonly Comparison<Entry> DueOrder = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
+
+    // Calls taken out for the current RunDue; a cancel must reach them too. Reused to keep frames allocation-free.
+    private readonly List<Entry> _due = new();
     private readonly List<Entry> _entries = new();
     private long _seq;
     private readonly FrameClock _clock;
@@ -27,13 +36,13 @@ public sealed class Scheduler
 
     public void CancelAll(object owner)
     {
-        foreach (var e in _entries) if (e.Owner == owner) e.Cancelled = true;
+        foreach (var e in _due) if (e.Owner == owner) e.Cancelled = true;
         _entries.RemoveAll(e => e.Owner == owner);
     }
 
     public void Cancel(object owner, string name)
     {
-        foreach (var e in _entries) if (e.Owner == owner && e.Name == name) e.Cancelled = true;
+        foreach (var e in _due) if (e.Owner == owner && e.Name == name) e.Cancelled = true;
         _entries.RemoveAll(e => e.Owner == owner && e.Name == name);
     }
 
@@ -47,21 +56,30 @@ public sealed class Scheduler
     internal int RunDue(Action<Exception, string> onError)
     {
         if (_entries.Count == 0) return 0;
-        var now = _clock.Now;
-        List<Entry>? due = null;
-        foreach (var e in _entries) if (e.Due <= now) (due ??= new()).Add(e);
-        if (due == null) return 0;
-        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-        foreach (var e in due) _entries.Remove(e);
-        int ran = 0;
-        foreach (var e in due)
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
         {
-            if (e.Cancelled) continue;
-            if (e.Owner is Behaviour { IsDestroyed: true }) continue;
-            ran++;
-            try { e.Call(); }
-            catch (Exception ex) { onError(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex, $"delayed call {e.Name}"); }
+            var e = _entries[i];
+            if (_clock.HasReached(e.Due)) _due.Add(e);
+            else _entries[kept++] = e;
         }
+        if (_due.Count == 0) return 0;
+        _entries.RemoveRange(kept, _entries.Count - kept);
+        _due.Sort(DueOrder);
+        int ran = 0;
+        try
+        {
+            foreach (var e in _due)
+            {
+                if (e.Cancelled) continue;
+                if (e.Owner is Behaviour { IsDestroyed: true }) continue;
+                ran++;
+                try { e.Call(); }
+                catch (Exception ex) { onError(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex, $"delayed call {e.Name}"); }
+            }
+        }
+        finally { _due.Clear(); }
         return ran;
     }
 

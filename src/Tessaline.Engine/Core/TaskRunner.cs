@@ -60,7 +60,7 @@ public sealed class TaskRunner
         switch (c.Waiting)
         {
             case null: return true;
-            case WaitForSeconds: return _clock.Now >= c.WaitUntilTime;
+            case WaitForSeconds: return _clock.HasReached(c.WaitUntilTime);
             case WaitUntil w:
                 try { return w.Condition(); }
                 catch (Exception e) { Fail(c, e); return false; }
