@@ -189,19 +189,15 @@ public sealed class EventSystem
         return null;
     }
 
+    // A control that is not interactable still takes its events (and ignores them): a tap on a
+    // disabled button must not fall through to a clickable panel behind it.
     private static T? FirstWith<T>(Node from) where T : class
     {
         for (var n = from; n != null; n = n.Parent)
             foreach (var c in n.Components)
-                if (c is T t && IsLive(c)) return t;
+                if (c is T t) return t;
         return null;
     }
-
-    private static bool IsLive(Component c) => c switch
-    {
-        Button b => b.Interactable,
-        _ => true,
-    };
 
     private static IEnumerable<T> Chain<T>(Node from) where T : class
     {
