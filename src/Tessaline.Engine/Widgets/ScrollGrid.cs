@@ -74,7 +74,8 @@ public sealed class ScrollGrid : Component, IClipChildren, ILayoutWidget, IBegin
         float cell = Vertical ? CellSize.Y : CellSize.X;
         float start = _offset - pad, end = _offset + ViewLength - pad;
         int firstLine = Math.Max(0, (int)MathF.Floor((start - cell) / Stride) + 1);
-        int lastLine = (int)MathF.Floor(end / Stride);
+        // Strict at both ends: a line that only touches an edge is neither drawn nor touched.
+        int lastLine = (int)MathF.Ceiling(end / Stride) - 1;
         if (end < 0) return (0, -1);
         int per = Math.Max(1, ConstraintCount);
         int first = firstLine * per;
