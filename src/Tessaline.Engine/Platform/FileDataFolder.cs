@@ -1,0 +1,129 @@
+using System.Text;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// The data folder on disk. Names are relative paths with '/' between folders; absolute names, empty
+/// segments, "." and ".." are refused, so nothing outside the folder is reached. Every write goes to a
+/// temporary file next to the target, is flushed to the disk and then renamed over the target, so a
+/// crash leaves either the old or the new file, never a mix.
+/// </summary>
+public sealed class FileDataFolder : IDataFolder
+{
+    private const string TempSuffix = ".tmp";
+
+    public FileDataFolder(string root)
+    {
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        Directory.CreateDirectory(Root);
+    }
+
+    public string Root { get; }
+
+    public string? FullPath(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Contains('\0') || Path.IsPathRooted(name)) return null;
+        foreach (var segment in name.Split('/', '\\'))
+        {
+            if (segment.Length == 0 || segment == "." || segment == "..") return null;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(Root, name));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    public bool Exists(string name) => FullPath(name) is { } p && File.Exists(p);
+
+    public string? ReadText(string name)
+    {
+        var bytes = ReadBytes(name);
+        if (bytes == null) return null;
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    public byte[]? ReadBytes(string name)
+    {
+        if (FullPath(name) is not { } p) return null;
+        try
+        {
+            return File.ReadAllBytes(p);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
+    public bool WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
+
+    public bool WriteBytes(string name, byte[] bytes)
+    {
+        if (FullPath(name) is not { } p) return false;
+        string? temp = null;
+        try
+        {
+            var dir = Path.GetDirectoryName(p)!;
+            Directory.CreateDirectory(dir);
+            temp = Path.Combine(dir, "." + Path.GetFileName(p) + "." + Path.GetRandomFileName() + TempSuffix);
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, p, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            if (temp != null)
+            {
+                try { File.Delete(temp); }
+                catch (Exception e2) when (IsFileError(e2)) { }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>True when the file is gone afterwards, including when there was none.</summary>
+    public bool Delete(string name)
+    {
+        if (FullPath(name) is not { } p) return false;
+        try
+        {
+            File.Delete(p);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    public bool Move(string from, string to)
+    {
+        if (FullPath(from) is not { } a || FullPath(to) is not { } b) return false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(b)!);
+            File.Move(a, b, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    private static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+}

@@ -1,0 +1,282 @@
+using System.Buffers;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Tessaline;
+
+/// <summary>
+/// The design store: up to 90 saved designs in memory (index 0 the newest), written whole as a JSON data
+/// file with a check file holding the MD5 of a constant of the application, the first-start time and the
+/// data file's text. A pair that fails the check (edited, or copied from another installation) is
+/// refused and the store starts empty.
+///
+/// Writes never lose the previous store: every file is replaced atomically, the last pair known to pass
+/// the check is kept as a backup pair that loading falls back to, and files that were refused are moved
+/// aside under a dated name before anything is written over them.
+/// All operations run on the main thread and report failure by result.
+/// </summary>
+public static class util_SaveData
+{
+    public const int MAXSaveCnt = 90;
+    public const int nowMaxSaveCnt = 90;
+    public const string FILENAME_SAVEDATA = "FILENAME_SAVEDATA";
+    public const string FILENAME_CHK = "FILENAME_CHK";
+    /// <summary>The backup pair: the last data and check files that passed the check before the current ones.</summary>
+    public const string FILENAME_SAVEDATA_BAK = "FILENAME_SAVEDATA.bak";
+    public const string FILENAME_CHK_BAK = "FILENAME_CHK.bak";
+    /// <summary>Infix of the dated names refused files are moved aside to.</summary>
+    public const string REFUSED_INFIX = ".refused-";
+    public const string KEY_KeyInitFile = "strKeyInitFile";
+    public const string KEY_KeyInitDataTime = "strKeyInitDataTime";
+    public const string KEY_KeyTtrEnd = "strKeyTtrEnd";
+    /// <summary>Setting holding the 18-character constant that starts every check digest.</summary>
+    public const string SETTING_SAVE_HASH = "SAVE_HASH";
+    /// <summary>Fixed-point factor of the saved design record.</summary>
+    public const float SAVE_PRM = 100000.0f;
+    public const float SAVE_PRM2 = 100000.0f;
+
+    /// <summary>The saved designs; index 0 is the most recently saved.</summary>
+    public static List<saveItemInfo> g_saveItemInfoArr = new();
+    /// <summary>First start on this device in local Unix seconds; part of every check.</summary>
+    public static int g_InitDataTime;
+    /// <summary>Load-once flag of the title scene.</summary>
+    public static int g_isStart;
+    /// <summary>Tutorial state: 0 not done, 1 just finished, 2 finished and acknowledged.</summary>
+    public static int g_TtrEnd;
+
+    /// <summary>Why the last load or save failed, for diagnostics; empty after a success.</summary>
+    public static string g_lastError = "";
+
+    private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
+
+    // The last pair known to pass the check, as file bytes; null when none is known.
+    private static byte[]? g_goodData;
+    private static byte[]? g_goodChk;
+    // The backup pair on disk holds exactly the good pair.
+    private static bool g_backupIsGood;
+    // Files that were refused by the last load (or found without preferences) and must be kept aside.
+    private static bool g_keepCurrent;
+    private static bool g_keepBackup;
+
+    private static string SaveHash => AppServices.Settings.Get(SETTING_SAVE_HASH);
+
+    /// <summary>First start: writes an empty store and remembers the start time. Later starts: loads the store.</summary>
+    public static bool initData()
+    {
+        g_saveItemInfoArr = new List<saveItemInfo>();
+        ForgetFiles();
+        var prefs = AppServices.Prefs;
+        if (prefs.GetInt(KEY_KeyInitFile, 0) != 0)
+        {
+            g_InitDataTime = prefs.GetInt(KEY_KeyInitDataTime, 0);
+            return loadData();
+        }
+
+        g_InitDataTime = util.GetUnixTimeNOW();
+        // Preferences lost while files remain: those files can no longer pass the check, but they are the
+        // user's designs, so they are moved aside rather than written over.
+        var data = AppServices.Data;
+        g_keepCurrent = data.Exists(FILENAME_SAVEDATA) || data.Exists(FILENAME_CHK);
+        g_keepBackup = data.Exists(FILENAME_SAVEDATA_BAK) || data.Exists(FILENAME_CHK_BAK);
+        if (!saveData()) return false;
+        prefs.SetInt(KEY_KeyInitDataTime, g_InitDataTime);
+        prefs.SetInt(KEY_KeyInitFile, 1);
+        prefs.Save();
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces the store with the files' content. The current pair is used when it passes the check,
+    /// else the backup pair. When neither does, the store keeps what the current data file gave before
+    /// it failed (nothing after a failed check) and the result is false.
+    /// </summary>
+    public static bool loadData()
+    {
+        g_saveItemInfoArr = new List<saveItemInfo>();
+        ForgetFiles();
+        var folder = AppServices.Data;
+
+        var current = new List<saveItemInfo>();
+        if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var data, out var chk, out var currentError))
+        {
+            g_saveItemInfoArr = current;
+            g_goodData = data;
+            g_goodChk = chk;
+            g_lastError = "";
+            return true;
+        }
+        g_keepCurrent = folder.Exists(FILENAME_SAVEDATA) || folder.Exists(FILENAME_CHK);
+
+        var backup = new List<saveItemInfo>();
+        if (LoadPair(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, backup, out data, out chk, out _))
+        {
+            g_saveItemInfoArr = backup;
+            g_goodData = data;
+            g_goodChk = chk;
+            g_backupIsGood = true;
+            g_lastError = "current files refused (" + currentError + "); loaded the backup pair";
+            return true;
+        }
+        g_keepBackup = folder.Exists(FILENAME_SAVEDATA_BAK) || folder.Exists(FILENAME_CHK_BAK);
+
+        g_saveItemInfoArr = current;
+        g_lastError = currentError;
+        return false;
+    }
+
+    /// <summary>Writes the whole store to the data file and its check file.</summary>
+    public static bool saveData()
+    {
+        byte[] data;
+        try
+        {
+            data = BuildDataFile(g_saveItemInfoArr, util.GetUnixTimeNOW());
+        }
+        catch (ArgumentException e)
+        {
+            g_lastError = e.Message;
+            return false;
+        }
+        var chk = WithBom(Digest(data.AsSpan(s_bom.Length)));
+        var folder = AppServices.Data;
+
+        if (g_keepCurrent)
+        {
+            if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
+            g_keepCurrent = false;
+        }
+        if (g_goodData != null && !g_backupIsGood)
+        {
+            if (g_keepBackup)
+            {
+                if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
+                g_keepBackup = false;
+            }
+            if (!folder.WriteBytes(FILENAME_SAVEDATA_BAK, g_goodData) || !folder.WriteBytes(FILENAME_CHK_BAK, g_goodChk!))
+            {
+                g_lastError = "the backup pair could not be written";
+                return false;
+            }
+            g_backupIsGood = true;
+        }
+        if (!folder.WriteBytes(FILENAME_SAVEDATA, data))
+        {
+            g_lastError = "the data file could not be written";
+            return false;
+        }
+        // From here until the check file is written the current pair disagrees; loading then uses the backup.
+        if (!folder.WriteBytes(FILENAME_CHK, chk))
+        {
+            g_lastError = "the check file could not be written";
+            return false;
+        }
+        g_goodData = data;
+        g_goodChk = chk;
+        g_backupIsGood = false;
+        g_lastError = "";
+        return true;
+    }
+
+    /// <summary>Adds the design being edited as the newest record and writes the store; on failure the list is as before.</summary>
+    public static bool doSaveData()
+    {
+        var record = saveItemInfo.FromState();
+        g_saveItemInfoArr.Insert(0, record);
+        bool ok = saveData();
+        if (!ok) g_saveItemInfoArr.RemoveAt(0);
+        return ok;
+    }
+
+    /// <summary>The data file's bytes for a store: a byte-order mark, then the compact JSON text.</summary>
+    public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096 + records.Count * 24 * 1024);
+        buffer.Write(s_bom);
+        util_SaveDataJson.Write(buffer, records, unixtime);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// The check digest of a data file's text: lower-case MD5 over the constant, the first-start time in
+    /// decimal and the text, the same as <c>util.calcMd5(SAVE_HASH + g_InitDataTime + text)</c>.
+    /// </summary>
+    public static string Digest(ReadOnlySpan<byte> text)
+    {
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        md5.AppendData(Encoding.UTF8.GetBytes(SaveHash + g_InitDataTime.ToString(CultureInfo.InvariantCulture)));
+        md5.AppendData(text);
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
+    }
+
+    private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? data, out byte[]? chkFile, out string error)
+    {
+        var folder = AppServices.Data;
+        chkFile = folder.ReadBytes(chkName);
+        string chk = chkFile == null ? "" : Encoding.UTF8.GetString(WithoutBom(chkFile));
+        data = folder.ReadBytes(dataName);
+        if (data == null)
+        {
+            error = dataName + " could not be read";
+            return false;
+        }
+        var text = WithoutBom(data);
+        if (!util_SaveDataJson.Read(text, into, out error))
+        {
+            error = dataName + ": " + error;
+            return false;
+        }
+        if (!string.Equals(Digest(text), chk, StringComparison.Ordinal))
+        {
+            into.Clear();
+            error = dataName + " does not match " + chkName;
+            return false;
+        }
+        if (chk.Length == 0 || text.Length == 0)
+        {
+            error = dataName + " is empty";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>Renames the existing files of a pair to dated names, so nothing refused is ever written over.</summary>
+    private static bool MoveAside(string dataName, string chkName)
+    {
+        var folder = AppServices.Data;
+        var stamp = AppServices.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        foreach (var name in new[] { dataName, chkName })
+        {
+            if (!folder.Exists(name)) continue;
+            var target = name + REFUSED_INFIX + stamp;
+            for (int n = 2; folder.Exists(target); n++) target = name + REFUSED_INFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (!folder.Move(name, target))
+            {
+                g_lastError = name + " could not be moved aside";
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static void ForgetFiles()
+    {
+        g_goodData = null;
+        g_goodChk = null;
+        g_backupIsGood = false;
+        g_keepCurrent = false;
+        g_keepBackup = false;
+    }
+
+    private static ReadOnlySpan<byte> WithoutBom(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(s_bom) ? bytes.AsSpan(s_bom.Length) : bytes;
+
+    private static byte[] WithBom(string text)
+    {
+        var bytes = new byte[s_bom.Length + Encoding.UTF8.GetByteCount(text)];
+        s_bom.CopyTo(bytes, 0);
+        Encoding.UTF8.GetBytes(text, bytes.AsSpan(s_bom.Length));
+        return bytes;
+    }
+}

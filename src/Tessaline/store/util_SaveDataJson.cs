@@ -1,0 +1,299 @@
+using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
+using System.Text.Json;
+
+namespace Tessaline;
+
+/// <summary>
+/// The text of the design store's data file: one flat JSON object of integers. Keys are "unixtime", then
+/// for each record i "si" + i + slot field (224 of them), "si" + i + "jitemCnt" and for each decoration j
+/// "si" + i + "JW" + j + decoration field, then "saveCnt" and "addinfo". Older files may lack the body3,
+/// head, bring and width groups and the decorations' scaleW.
+/// </summary>
+public static class util_SaveDataJson
+{
+    /// <summary>Record field position of "jitemCnt" after the 224 slot fields.</summary>
+    private const int JitemCntField = saveItemInfo.SLOT_FIELD_CNT;
+    private const long Bad = long.MinValue;
+    private const int LongestKnownName = 32;
+
+    private static readonly byte[][] s_slotKeys = BuildKeys([.. saveItemInfo.SlotFieldNames, "jitemCnt"]);
+    private static readonly byte[][] s_jewelKeys = BuildKeys([.. saveJewelInfo.KeyNames]);
+    private static readonly Dictionary<string, int> s_slotIndex = BuildIndex([.. saveItemInfo.SlotFieldNames, "jitemCnt"]);
+    private static readonly Dictionary<string, int> s_jewelIndex = BuildIndex([.. saveJewelInfo.KeyNames]);
+    private static readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> s_slotLookup = s_slotIndex.GetAlternateLookup<ReadOnlySpan<char>>();
+    private static readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> s_jewelLookup = s_jewelIndex.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    private static readonly JsonWriterOptions s_writerOptions = new() { Indented = false, SkipValidation = true };
+
+    // Slot positions of the optional groups and the key that marks each as present.
+    private static readonly int s_body3 = 2, s_head = 3, s_bringL = 12, s_bringR = 13;
+
+    /// <summary>
+    /// Writes the store into <paramref name="output"/> (which the caller may have started with a byte-order
+    /// mark). Server fields are not written. Throws <see cref="ArgumentException"/> for a record with more
+    /// decorations than a file may hold, which could not be read back.
+    /// </summary>
+    public static void Write(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
+    {
+        using var w = new Utf8JsonWriter(output, s_writerOptions);
+        Span<byte> key = stackalloc byte[64];
+        w.WriteStartObject();
+        w.WriteNumber("unixtime"u8, unixtime);
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
+                throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
+            int head = RecordPrefix(key, i);
+            for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
+                w.WriteNumber(Key(key, head, s_slotKeys[k]), r.GetSlotField(k));
+            w.WriteNumber(Key(key, head, s_slotKeys[JitemCntField]), r.jitemCnt);
+            for (int j = 0; j < r.jitemCnt; j++)
+            {
+                ref readonly var jw = ref r.structJewelArr![j];
+                int jhead = JewelPrefix(key, head, j);
+                for (int k = 0; k < s_jewelKeys.Length; k++)
+                    w.WriteNumber(Key(key, jhead, s_jewelKeys[k]), jw.GetKey(k));
+            }
+        }
+        w.WriteNumber("saveCnt"u8, records.Count);
+        w.WriteNumber("addinfo"u8, 1);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    /// <summary>
+    /// Reads the records of a data file's text (without byte-order mark) into <paramref name="into"/>.
+    /// False with a reason when the text is not a JSON object, a required key is missing, a value is not a
+    /// 32-bit integer or a record claims more than 60 decorations; records completed before the failing
+    /// one stay in the list.
+    /// </summary>
+    public static bool Read(ReadOnlySpan<byte> json, List<saveItemInfo> into, out string error)
+    {
+        Dictionary<long, long> values;
+        try
+        {
+            values = Parse(json);
+        }
+        catch (JsonException e)
+        {
+            error = "not a JSON object: " + e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            error = "not a JSON object: " + e.Message;
+            return false;
+        }
+
+        var top = new StoreKeys(values);
+        int addinfo = 0;
+        if (values.ContainsKey(TopKey(2)) && !top.TryTop(2, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
+        if (!top.TryTop(1, out int saveCnt)) { error = "saveCnt missing or not a 32-bit integer"; return false; }
+        if (!top.TryTop(0, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
+
+        for (int i = 0; i < saveCnt; i++)
+        {
+            if (!ReadRecord(top, i, addinfo, out var r, out error)) return false;
+            into.Add(r);
+        }
+        error = "";
+        return true;
+    }
+
+    private static bool ReadRecord(StoreKeys keys, int i, int addinfo, out saveItemInfo r, out string error)
+    {
+        r = new saveItemInfo { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT] };
+        bool hasBody3 = keys.Has(i, -1, s_body3 * saveItemInfo.SLOT_STRIDE);
+        bool hasHead = keys.Has(i, -1, s_head * saveItemInfo.SLOT_STRIDE);
+        bool hasBring = keys.Has(i, -1, s_bringL * saveItemInfo.SLOT_STRIDE);
+        bool hasWidth = keys.Has(i, -1, saveItemInfo.WIDTH_FIELD_START);
+        for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
+        {
+            bool present = k >= saveItemInfo.WIDTH_FIELD_START
+                ? hasWidth
+                : (k / saveItemInfo.SLOT_STRIDE) switch
+                {
+                    var s when s == s_body3 => hasBody3,
+                    var s when s == s_head => hasHead,
+                    var s when s == s_bringL || s == s_bringR => hasBring,
+                    _ => true,
+                };
+            if (!present) continue;
+            if (!keys.TryGet(i, -1, k, out int v, out error, saveItemInfo.SlotFieldNames[k])) return false;
+            r.SetSlotField(k, v);
+        }
+        if (!keys.TryGet(i, -1, JitemCntField, out int cnt, out error, "jitemCnt")) return false;
+        if (cnt < 0 || cnt > util_ItemInfo.MAXItemCnt)
+        {
+            error = $"si{i}jitemCnt is {cnt}, outside 0 to {util_ItemInfo.MAXItemCnt}";
+            return false;
+        }
+        r.jitemCnt = cnt;
+        var arr = r.structJewelArr;
+        for (int j = 0; j < cnt; j++)
+        {
+            var jw = new saveJewelInfo();
+            for (int k = 0; k < s_jewelKeys.Length; k++)
+            {
+                if (k == saveJewelInfo.KEY_SCALE_W && addinfo < 1) continue;
+                if (!keys.TryGet(i, j, k, out int v, out error, "JW" + j + saveJewelInfo.KeyNames[k])) return false;
+                jw.SetKey(k, v);
+            }
+            // Files from before the width stretch stretch decorations evenly.
+            if (addinfo < 1) jw.scaleW = jw.scale;
+            arr[j] = jw;
+        }
+        error = "";
+        return true;
+    }
+
+    /// <summary>Every recognised key of the object with its value, or <see cref="Bad"/> for a value that is no 32-bit integer.</summary>
+    private static Dictionary<long, long> Parse(ReadOnlySpan<byte> json)
+    {
+        // About one key per 24 bytes in a written store; a full store has some 90 000.
+        var values = new Dictionary<long, long>(Math.Min(json.Length / 24 + 4, 1 << 17));
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("the text does not start with an object");
+        // Long enough for any known name written with escapes; longer names are no known key.
+        Span<byte> unescaped = stackalloc byte[384];
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            long key = -1;
+            if (!reader.ValueIsEscaped)
+                key = Classify(reader.ValueSpan);
+            else if (reader.ValueSpan.Length <= unescaped.Length)
+            {
+                int n = reader.CopyString(unescaped[..reader.ValueSpan.Length]);
+                key = Classify(unescaped[..n]);
+            }
+            reader.Read();
+            long value = Bad;
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v)) value = v;
+            else if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+            if (key >= 0) values[key] = value;
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0)
+            throw new JsonException("the object is not closed");
+        if (reader.Read()) throw new JsonException("text after the object");
+        return values;
+    }
+
+    /// <summary>The packed key of a recognised name, or -1.</summary>
+    private static long Classify(ReadOnlySpan<byte> name)
+    {
+        if (name.SequenceEqual("unixtime"u8)) return TopKey(0);
+        if (name.SequenceEqual("saveCnt"u8)) return TopKey(1);
+        if (name.SequenceEqual("addinfo"u8)) return TopKey(2);
+        if (name.Length < 4 || name.Length > 64 || name[0] != (byte)'s' || name[1] != (byte)'i') return -1;
+        var rest = name[2..];
+        if (!TakeNumber(ref rest, out int i)) return -1;
+        if (rest.Length > 2 && rest[0] == (byte)'J' && rest[1] == (byte)'W' && IsDigit(rest[2]))
+        {
+            rest = rest[2..];
+            // Decorations past the limit are never read, since no record may claim them.
+            if (!TakeNumber(ref rest, out int j) || j >= util_ItemInfo.MAXItemCnt) return -1;
+            int f = Lookup(s_jewelLookup, rest);
+            return f < 0 ? -1 : PackKey(i, j, f);
+        }
+        int sf = Lookup(s_slotLookup, rest);
+        return sf < 0 ? -1 : PackKey(i, -1, sf);
+    }
+
+    /// <summary>A decimal number as the writer makes it: digits without leading zeros, within 32 bits.</summary>
+    private static bool TakeNumber(ref ReadOnlySpan<byte> s, out int value)
+    {
+        int n = 0;
+        while (n < s.Length && IsDigit(s[n])) n++;
+        value = 0;
+        if (n == 0 || n > 10 || (n > 1 && s[0] == (byte)'0')) return false;
+        if (!Utf8Parser.TryParse(s[..n], out value, out int used) || used != n) return false;
+        s = s[n..];
+        return true;
+    }
+
+    private static bool IsDigit(byte b) => b >= (byte)'0' && b <= (byte)'9';
+
+    private static int Lookup(Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> lookup, ReadOnlySpan<byte> name)
+    {
+        if (name.Length == 0 || name.Length > LongestKnownName) return -1;
+        Span<char> chars = stackalloc char[LongestKnownName];
+        for (int k = 0; k < name.Length; k++)
+        {
+            if (name[k] >= 0x80) return -1;
+            chars[k] = (char)name[k];
+        }
+        return lookup.TryGetValue(chars[..name.Length], out int f) ? f : -1;
+    }
+
+    private static long TopKey(int f) => f;
+
+    // Record index, decoration index (or -1 for a record field) and field position in one number.
+    private static long PackKey(int i, int j, int f) => ((long)i + 1) << 16 | (long)(j + 1) << 8 | (uint)f;
+
+    private static int RecordPrefix(Span<byte> key, int i)
+    {
+        key[0] = (byte)'s';
+        key[1] = (byte)'i';
+        Utf8Formatter.TryFormat(i, key[2..], out int n);
+        return 2 + n;
+    }
+
+    private static int JewelPrefix(Span<byte> key, int head, int j)
+    {
+        key[head] = (byte)'J';
+        key[head + 1] = (byte)'W';
+        Utf8Formatter.TryFormat(j, key[(head + 2)..], out int n);
+        return head + 2 + n;
+    }
+
+    private static ReadOnlySpan<byte> Key(Span<byte> key, int head, byte[] name)
+    {
+        name.CopyTo(key[head..]);
+        return key[..(head + name.Length)];
+    }
+
+    private static byte[][] BuildKeys(string[] names) => names.Select(Encoding.ASCII.GetBytes).ToArray();
+
+    private static Dictionary<string, int> BuildIndex(string[] names)
+    {
+        var d = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
+        for (int k = 0; k < names.Length; k++) d[names[k]] = k;
+        return d;
+    }
+
+    /// <summary>Typed access to the parsed keys with the reason of a failure.</summary>
+    private readonly struct StoreKeys(Dictionary<long, long> values)
+    {
+        public bool Has(int i, int j, int f) => values.ContainsKey(PackKey(i, j, f));
+
+        public bool TryTop(int f, out int value)
+        {
+            value = 0;
+            if (!values.TryGetValue(TopKey(f), out long v) || v == Bad) return false;
+            value = (int)v;
+            return true;
+        }
+
+        public bool TryGet(int i, int j, int f, out int value, out string error, string name)
+        {
+            value = 0;
+            if (!values.TryGetValue(PackKey(i, j, f), out long v))
+            {
+                error = $"si{i}{name} missing";
+                return false;
+            }
+            if (v == Bad)
+            {
+                error = $"si{i}{name} is not a 32-bit integer";
+                return false;
+            }
+            value = (int)v;
+            error = "";
+            return true;
+        }
+    }
+}
