@@ -12,7 +12,7 @@ namespace Tessaline;
 /// uarmL, uarmR, elbowL, elbowR, armL, armR, bringL, bringR, then the fourteen width scales) are also
 /// reachable by position through <see cref="GetSlotField"/> and <see cref="SlotFieldNames"/>.
 /// </summary>
-public partial struct saveItemInfo
+public partial struct saveItemInfo : IEquatable<saveItemInfo>
 {
     /// <summary>Number of slot fields: fifteen for each of fourteen slots, then fourteen width scales.</summary>
     public const int SLOT_FIELD_CNT = 224;
@@ -331,4 +331,29 @@ public partial struct saveItemInfo
     public int jitemCnt;
     /// <summary>The decorations; 60 entries in every record built by code, possibly none in an all-zero record.</summary>
     public saveJewelInfo[]? structJewelArr;
+
+    /// <summary>Same fields, and decoration arrays with the same entries.</summary>
+    public readonly bool Equals(saveItemInfo other)
+    {
+        ReadOnlySpan<int> a = m_slot, b = other.m_slot;
+        return a.SequenceEqual(b)
+            && goodCnt == other.goodCnt && infoNo == other.infoNo && chkGood == other.chkGood
+            && isLock == other.isLock && dlcnt == other.dlcnt && jitemCnt == other.jitemCnt
+            && structJewelArr.AsSpan().SequenceEqual(other.structJewelArr.AsSpan());
+    }
+
+    public override readonly bool Equals(object? obj) => obj is saveItemInfo other && Equals(other);
+
+    public override readonly int GetHashCode()
+    {
+        var h = new HashCode();
+        ReadOnlySpan<int> a = m_slot;
+        foreach (var v in a) h.Add(v);
+        h.Add(jitemCnt);
+        h.Add(infoNo);
+        return h.ToHashCode();
+    }
+
+    public static bool operator ==(saveItemInfo left, saveItemInfo right) => left.Equals(right);
+    public static bool operator !=(saveItemInfo left, saveItemInfo right) => !left.Equals(right);
 }

@@ -93,6 +93,8 @@ public static class util_SaveDataJson
         if (values.ContainsKey(TopKey(2)) && !top.TryTop(2, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
         if (!top.TryTop(1, out int saveCnt)) { error = "saveCnt missing or not a 32-bit integer"; return false; }
         if (!top.TryTop(0, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
+        // No writer makes a negative count; such a file is refused rather than read as an empty store.
+        if (saveCnt < 0) { error = "saveCnt is negative"; return false; }
 
         for (int i = 0; i < saveCnt; i++)
         {
