@@ -1,0 +1,79 @@
+using Tessaline.Server.Protocol;
+
+namespace Tessaline.Server.Design;
+
+/// <summary>
+/// Turns an upload form into a design, or says which field is wrong. The form must hold exactly the
+/// three common fields and the design fields for its decoration count, each an integer in range.
+/// </summary>
+public static class DesignParser
+{
+    public static UploadedDesign? TryParse(IReadOnlyDictionary<string, string> form, out string error)
+    {
+        error = "";
+        if (!form.TryGetValue("jitemCnt", out var countText) || !WireNumber.TryParseInt32(countText, out var count))
+        {
+            error = "jitemCnt missing or not an integer";
+            return null;
+        }
+        if (count is < 0 or > DesignFields.MaxDecorations)
+        {
+            error = "jitemCnt out of range";
+            return null;
+        }
+        if (form.Count != DesignFields.UploadFieldCount(count))
+        {
+            error = $"expected {DesignFields.UploadFieldCount(count)} fields for {count} decorations, got {form.Count}";
+            return null;
+        }
+
+        var parts = new int[DesignFields.PartCount];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var name = DesignFields.PartNames[i];
+            var slot = DesignFields.PartSlot[i];
+            var itemType = slot >= 0 ? DesignFields.Slots[slot].ItemType : 0;
+            if (!TryField(form, name, DesignFields.PartKinds[i], itemType, out parts[i], out error)) return null;
+        }
+
+        var decorations = new int[count][];
+        for (var d = 0; d < count; d++)
+        {
+            var values = new int[DesignFields.DecorationFieldCount];
+            for (var f = 0; f < values.Length; f++)
+            {
+                if (!TryField(form, DesignFields.UploadDecorationNames[d][f], DesignFields.DecorationKinds[f], 0, out values[f], out error)) return null;
+            }
+            decorations[d] = values;
+        }
+        return new UploadedDesign(parts, decorations);
+    }
+
+    private static bool TryField(IReadOnlyDictionary<string, string> form, string name, FieldKind kind, int itemType, out int value, out string error)
+    {
+        error = "";
+        if (!form.TryGetValue(name, out var text))
+        {
+            error = name + " missing";
+            value = 0;
+            return false;
+        }
+        if (!WireNumber.TryParseInt32(text, out value))
+        {
+            error = name + " is not a 32-bit integer";
+            return false;
+        }
+        var ok = kind switch
+        {
+            FieldKind.Plain or FieldKind.Fixed => true,
+            FieldKind.Color => value is >= 0 and <= 100000,
+            FieldKind.ColorType => value is >= 1 and <= 3,
+            FieldKind.PartId => Catalogue.IsPart(itemType, value),
+            FieldKind.DecorationId => Catalogue.IsDecoration(value),
+            FieldKind.DecorationCount => value is >= 0 and <= DesignFields.MaxDecorations,
+            _ => false,
+        };
+        if (!ok) error = name + " out of range";
+        return ok;
+    }
+}

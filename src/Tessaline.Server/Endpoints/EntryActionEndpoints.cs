@@ -1,0 +1,37 @@
+using Tessaline.Server.Protocol;
+
+namespace Tessaline.Server.Endpoints;
+
+/// <summary>
+/// The three actions on one entry named by "infoNo": like ("app_updataGoodItemArmor..php", with two
+/// dots), report and download count. A repeated like or report by the same device changes nothing
+/// and still succeeds; every download request counts.
+/// </summary>
+public static class EntryActionEndpoints
+{
+    public const string LikePath = "app_updataGoodItemArmor..php";
+    public const string ReportPath = "app_updataTuuhouItemArmor.php";
+    public const string DownloadPath = "app_updataDLItemArmor.php";
+
+    public static void Map(RouteGroupBuilder group)
+    {
+        group.MapPost(LikePath, (HttpContext http, GalleryContext g) =>
+            HandleAsync(http, g, LikePath, (account, infoNo, ct) => g.Store.LikeAsync(account, infoNo, g.Answers.Now(), ct)));
+        group.MapPost(ReportPath, (HttpContext http, GalleryContext g) =>
+            HandleAsync(http, g, ReportPath, (account, infoNo, ct) => g.Store.ReportAsync(account, infoNo, g.Answers.Now(), ct)));
+        group.MapPost(DownloadPath, (HttpContext http, GalleryContext g) =>
+            HandleAsync(http, g, DownloadPath, (_, infoNo, ct) => g.Store.CountDownloadAsync(infoNo, ct)));
+    }
+
+    private static async Task<IResult> HandleAsync(HttpContext http, GalleryContext g, string path, Func<long, long, CancellationToken, Task<bool>> act)
+    {
+        var (form, gate, refusal) = await g.AdmitAsync(http, path);
+        if (refusal != null) return refusal;
+        var uuid = form.Get("uuid");
+        if (!WireNumber.TryParseInt64(form.Get("infoNo"), out var infoNo) || infoNo < 1)
+            return g.Answers.Fail(uuid, GalleryError.BadRequest);
+        return await act(gate.AccountId, infoNo, http.RequestAborted)
+            ? g.Answers.Ok(uuid)
+            : g.Answers.Fail(uuid, GalleryError.NoSuchEntry);
+    }
+}

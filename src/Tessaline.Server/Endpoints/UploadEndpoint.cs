@@ -1,0 +1,40 @@
+using System.Globalization;
+using Tessaline.Server.Design;
+using Tessaline.Server.Protocol;
+
+namespace Tessaline.Server.Endpoints;
+
+/// <summary>
+/// "app_updataArmorData.php": stores the design in the form as a new entry, whole or not at all.
+/// A device may store one upload per interval; an earlier one is refused with 429, which the
+/// device reports as a failed upload.
+/// </summary>
+public static class UploadEndpoint
+{
+    public const string Path = "app_updataArmorData.php";
+
+    public static void Map(RouteGroupBuilder group) => group.MapPost(Path, HandleAsync);
+
+    private static async Task<IResult> HandleAsync(HttpContext http, GalleryContext g)
+    {
+        var (form, gate, refusal) = await g.AdmitAsync(http, Path);
+        if (refusal != null) return refusal;
+        var uuid = form.Get("uuid");
+
+        var design = DesignParser.TryParse(form.Fields, out var problem);
+        if (design is null)
+        {
+            g.Log.LogInformation("{Endpoint}: account {Account} sent an invalid design ({Reason})", Path, gate.AccountId, problem);
+            return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
+        }
+
+        var outcome = await g.Store.AddEntryAsync(gate.AccountId, design, g.Answers.Now(), g.Options.UploadIntervalSeconds, http.RequestAborted);
+        if (!outcome.Stored)
+        {
+            http.Response.Headers.RetryAfter = outcome.WaitSeconds.ToString(CultureInfo.InvariantCulture);
+            return g.Answers.Fail(uuid, GalleryError.TooSoon);
+        }
+        g.Log.LogInformation("{Endpoint}: account {Account} stored entry {InfoNo}", Path, gate.AccountId, outcome.InfoNo);
+        return g.Answers.Ok(uuid, w => w.WriteNumber("infoNo", outcome.InfoNo));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tessaline.Server.Hosting;
+
+public enum DatabaseEngine
+{
+    Sqlite,
+    Postgres,
+}

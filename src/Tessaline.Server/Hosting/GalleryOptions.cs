@@ -1,0 +1,46 @@
+namespace Tessaline.Server.Hosting;
+
+/// <summary>
+/// The gallery's settings, section "Gallery" of the configuration. The shipped defaults are in
+/// appsettings.json (beside the assembly as tessaline-server.json); the check-key salt has no
+/// default in code and must come from there or from the host.
+/// </summary>
+public sealed class GalleryOptions
+{
+    public const string Section = "Gallery";
+
+    /// <summary>Directory path of the endpoints; starts and ends with "/".</summary>
+    public string BasePath { get; set; } = "/armor/";
+
+    /// <summary>The client version devices must run; registration answers it.</summary>
+    public string Version { get; set; } = "var.1";
+
+    /// <summary>The check-key salt shared with the devices: 17 ASCII letters and digits.</summary>
+    public string CheckKeySalt { get; set; } = "";
+
+    /// <summary>
+    /// How far a request's "sendtime" may be from the server's UTC clock. Devices send local wall-clock
+    /// seconds, so their UTC offset (up to 14 hours) is part of the difference.
+    /// </summary>
+    public int TimeWindowSeconds { get; set; } = 57600;
+
+    /// <summary>Distinct devices whose reports take an entry off the lists.</summary>
+    public int ReportThreshold { get; set; } = 3;
+
+    /// <summary>Least time between two stored uploads of one device.</summary>
+    public int UploadIntervalSeconds { get; set; } = 3598;
+
+    /// <summary>Largest request body accepted; a full upload of 60 decorations is about 35 KB.</summary>
+    public int MaxBodyBytes { get; set; } = 65536;
+
+    /// <summary>Most form fields accepted; a full upload has 1008.</summary>
+    public int MaxFormFields { get; set; } = 1100;
+
+    /// <summary>"sqlite:PATH", "sqlite:" for gallery.db in the data folder, or "postgres:CONNECTION-STRING".</summary>
+    public string Db { get; set; } = "sqlite:";
+
+    /// <summary>Where the default SQLite file lives; empty means the XDG data folder.</summary>
+    public string DataFolder { get; set; } = "";
+
+    public GalleryOptions Clone() => (GalleryOptions)MemberwiseClone();
+}

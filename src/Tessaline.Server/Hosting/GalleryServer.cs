@@ -1,0 +1,48 @@
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Tessaline.Server.Endpoints;
+
+namespace Tessaline.Server.Hosting;
+
+/// <summary>
+/// The gallery hosted inside another program (the desktop app, tests, the load generator): it
+/// listens on 127.0.0.1 on a free port and is reachable only from this machine.
+/// </summary>
+public static class GalleryServer
+{
+    public static Task<RunningGallery> StartAsync(GalleryOptions options, CancellationToken ct) =>
+        StartAsync(options, TimeProvider.System, LogLevel.Warning, ct);
+
+    public static async Task<RunningGallery> StartAsync(GalleryOptions options, TimeProvider time, LogLevel logLevel, CancellationToken ct)
+    {
+        var own = options.Clone();
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(logLevel);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        builder.AddGallery(own, time);
+
+        var app = builder.Build();
+        app.MapGallery(own);
+        try
+        {
+            await app.InitializeGalleryAsync(ct);
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var root = new Uri(address.EndsWith('/') ? address : address + "/");
+        return new RunningGallery(app, root, own.BasePath.TrimStart('/'));
+    }
+}

@@ -1,0 +1,18 @@
+using Tessaline.Server.Storage;
+
+namespace Tessaline.Server.Hosting;
+
+public static class GalleryStoreFactory
+{
+    public static IGalleryStore Create(GalleryOptions options)
+    {
+        var target = DatabaseTarget.Parse(options.Db, options.DataFolder)
+            ?? throw new InvalidOperationException("Gallery:Db is not a database setting");
+        return target.Engine switch
+        {
+            DatabaseEngine.Sqlite => new SqliteGalleryStore(target.Value, options.ReportThreshold),
+            DatabaseEngine.Postgres => new PostgresGalleryStore(target.Value, options.ReportThreshold),
+            _ => throw new InvalidOperationException("unknown engine"),
+        };
+    }
+}

@@ -1,0 +1,32 @@
+namespace Tessaline.Server.Hosting;
+
+/// <summary>A gallery server started in this process; stopping it closes the listener and the store.</summary>
+public sealed class RunningGallery : IAsyncDisposable
+{
+    private readonly WebApplication m_app;
+    private int m_stopped;
+
+    internal RunningGallery(WebApplication app, Uri root, string basePath)
+    {
+        m_app = app;
+        Root = root;
+        BaseUrl = new Uri(root, basePath).ToString();
+    }
+
+    /// <summary>The endpoints' base address, e.g. "http://127.0.0.1:40123/armor/".</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The listener's address, e.g. "http://127.0.0.1:40123/".</summary>
+    public Uri Root { get; }
+
+    public IServiceProvider Services => m_app.Services;
+
+    public async Task StopAsync(CancellationToken ct = default)
+    {
+        if (Interlocked.Exchange(ref m_stopped, 1) != 0) return;
+        await m_app.StopAsync(ct);
+        await m_app.DisposeAsync();
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json;
+using Tessaline.Server.Hosting;
+
+namespace Tessaline.Server.Protocol;
+
+/// <summary>
+/// Builds the answers. Every answer carries the server's "sendtime" and the check key over it and
+/// the asking device's identity, so the device can tell the answer was made for it.
+/// </summary>
+public sealed class Answers
+{
+    private readonly CheckKey m_checkKey;
+    private readonly TimeProvider m_time;
+    private readonly string m_version;
+
+    public Answers(CheckKey checkKey, TimeProvider time, GalleryOptions options)
+    {
+        m_checkKey = checkKey;
+        m_time = time;
+        m_version = options.Version;
+    }
+
+    public JsonAnswer Ok(string uuid, Action<Utf8JsonWriter>? extra = null) => new(StatusCodes.Status200OK, w =>
+    {
+        w.WriteNumber("errorstatus", 0);
+        Stamp(w, uuid);
+        extra?.Invoke(w);
+    });
+
+    public JsonAnswer Fail(string uuid, GalleryError error, int? httpStatus = null) => new(httpStatus ?? GalleryErrors.HttpStatus(error), w =>
+    {
+        w.WriteNumber("errorstatus", 1);
+        w.WriteNumber("errorstatusSub", (int)error);
+        Stamp(w, uuid);
+    });
+
+    public JsonAnswer Registered(string uuid, bool created, long accountId) => new(StatusCodes.Status200OK, w =>
+    {
+        w.WriteNumber("retstatus", 1);
+        w.WriteNumber("errorstatus", 0);
+        w.WriteNumber("isInitApp", created ? 1 : 0);
+        w.WriteString("versionChk", m_version);
+        w.WriteString("uuid", uuid);
+        w.WriteNumber("accountID", accountId);
+        Stamp(w, uuid);
+    });
+
+    public JsonAnswer RegistrationFailed(string uuid, GalleryError error) => new(GalleryErrors.HttpStatus(error), w =>
+    {
+        w.WriteNumber("retstatus", -1);
+        w.WriteNumber("errorstatus", (int)error);
+        Stamp(w, uuid);
+    });
+
+    public long Now() => m_time.GetUtcNow().ToUnixTimeSeconds();
+
+    private void Stamp(Utf8JsonWriter w, string uuid)
+    {
+        var now = Now();
+        w.WriteNumber("sendtime", now);
+        w.WriteString("chkKey", m_checkKey.Compute(now.ToString(CultureInfo.InvariantCulture), uuid));
+    }
+}

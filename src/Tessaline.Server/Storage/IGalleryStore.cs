@@ -1,0 +1,33 @@
+using Tessaline.Server.Design;
+
+namespace Tessaline.Server.Storage;
+
+/// <summary>
+/// Everything the gallery keeps. Devices are known only by a hash of their identity. Every method
+/// is one transaction: it happens whole or not at all. Times are server Unix seconds (UTC).
+/// </summary>
+public interface IGalleryStore : IAsyncDisposable
+{
+    /// <summary>Creates the schema or brings an older one up to date.</summary>
+    Task InitializeAsync(CancellationToken ct);
+
+    /// <summary>The account number of a device, or null when the identity is unknown.</summary>
+    Task<long?> FindDeviceAsync(string identityHash, CancellationToken ct);
+
+    /// <summary>Registers a new device and returns its account number.</summary>
+    Task<long> CreateDeviceAsync(string identityHash, long now, CancellationToken ct);
+
+    /// <summary>Stores a design unless the device's last stored upload is less than minInterval seconds old.</summary>
+    Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct);
+
+    Task<ListPage> ListAsync(ListRequest request, CancellationToken ct);
+
+    /// <summary>Records one like per device and entry; false when no visible entry has the number.</summary>
+    Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct);
+
+    /// <summary>Records one report per device and entry; false when no visible entry has the number.</summary>
+    Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct);
+
+    /// <summary>Counts one download; false when no visible entry has the number.</summary>
+    Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct);
+}

@@ -1,0 +1,277 @@
+using System.Data;
+using System.Data.Common;
+using Tessaline.Server.Design;
+
+namespace Tessaline.Server.Storage;
+
+/// <summary>
+/// The store in plain parameterised SQL that both engines understand; the subclasses open
+/// connections, start write transactions and name the few dialect differences.
+/// </summary>
+public abstract class SqlGalleryStore : IGalleryStore
+{
+    private static readonly string InsertEntry = SqlSchema.InsertEntrySql();
+    private static readonly string[] InsertDecorations = Enumerable.Range(0, DesignFields.MaxDecorations + 1)
+        .Select(n => n == 0 ? "" : SqlSchema.InsertDecorationsSql(n)).ToArray();
+    private static readonly Dictionary<ListMode, (string Count, string Page)> ListQueries =
+        Enum.GetValues<ListMode>().ToDictionary(m => m, m => (ListSql.Count(m), ListSql.Page(m)));
+
+    private readonly int m_reportThreshold;
+    private readonly SqlDialect m_dialect;
+
+    protected SqlGalleryStore(SqlDialect dialect, int reportThreshold)
+    {
+        m_dialect = dialect;
+        m_reportThreshold = reportThreshold;
+    }
+
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Starts a transaction that takes the write lock at once, so that a check and the write after it see the same data.</summary>
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>Waits for this process's turn to write, where the engine serialises writers anyway.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    public abstract ValueTask DisposeAsync();
+
+    public virtual async Task InitializeAsync(CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+        if (m_dialect.MigrationLock != null) await ExecuteAsync(connection, tx, m_dialect.MigrationLock, ct);
+        await ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
+        var current = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", ct) ?? 0;
+        var versions = SqlSchema.Versions(m_dialect);
+        for (var v = (int)current; v < versions.Count; v++)
+        {
+            foreach (var script in versions[v]) await ExecuteAsync(connection, tx, script, ct);
+        }
+        if (current < versions.Count)
+        {
+            await ExecuteAsync(connection, tx, "DELETE FROM schema_version", ct);
+            await using var cmd = Command(connection, tx, "INSERT INTO schema_version (version) VALUES (@v)");
+            Add(cmd, "@v", versions.Count);
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<long?> FindDeviceAsync(string identityHash, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, "SELECT account_id FROM devices WHERE identity_hash = @h");
+        Add(cmd, "@h", identityHash);
+        var result = await cmd.ExecuteScalarAsync(ct);
+        return result is null or DBNull ? null : Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<long> CreateDeviceAsync(string identityHash, long now, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, "INSERT INTO devices (identity_hash, created_at) VALUES (@h, @now) RETURNING account_id");
+        Add(cmd, "@h", identityHash);
+        Add(cmd, "@now", now);
+        var result = await cmd.ExecuteScalarAsync(ct);
+        return Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+
+        await using (var check = Command(connection, tx, "SELECT last_upload_at FROM devices WHERE account_id = @account" + m_dialect.LockRowSuffix))
+        {
+            Add(check, "@account", accountId);
+            var last = await check.ExecuteScalarAsync(ct);
+            if (last is not null and not DBNull)
+            {
+                var elapsed = now - Convert.ToInt64(last, System.Globalization.CultureInfo.InvariantCulture);
+                if (elapsed < minInterval) return UploadOutcome.Wait(minInterval - elapsed);
+            }
+        }
+
+        long infoNo;
+        await using (var insert = Command(connection, tx, InsertEntry))
+        {
+            Add(insert, "@account", accountId);
+            Add(insert, "@now", now);
+            for (var i = 0; i < design.Parts.Length; i++) Add(insert, ParamName.Part(i), design.Parts[i]);
+            infoNo = Convert.ToInt64(await insert.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (design.Decorations.Length > 0)
+        {
+            await using var jewels = Command(connection, tx, InsertDecorations[design.Decorations.Length]);
+            Add(jewels, "@info", infoNo);
+            for (var d = 0; d < design.Decorations.Length; d++)
+            {
+                for (var f = 0; f < DesignFields.DecorationFieldCount; f++) Add(jewels, ParamName.Decoration(d, f), design.Decorations[d][f]);
+            }
+            await jewels.ExecuteNonQueryAsync(ct);
+        }
+
+        await using (var stamp = Command(connection, tx, "UPDATE devices SET last_upload_at = @now WHERE account_id = @account"))
+        {
+            Add(stamp, "@now", now);
+            Add(stamp, "@account", accountId);
+            await stamp.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+        return UploadOutcome.StoredAs(infoNo);
+    }
+
+    public async Task<ListPage> ListAsync(ListRequest request, CancellationToken ct)
+    {
+        if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
+        var (countSql, pageSql) = ListQueries[request.Mode];
+        await using var connection = await OpenAsync(ct);
+
+        long total;
+        await using (var count = Command(connection, null, countSql))
+        {
+            AddListParameters(count, request);
+            total = Convert.ToInt64(await count.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        var offset = (long)(request.Page - 1) * request.PageSize;
+        if (total <= offset) return new ListPage(total, []);
+
+        var rows = new List<(long InfoNo, long Good, long Dl, bool Liked, int[] Parts)>();
+        await using (var page = Command(connection, null, pageSql))
+        {
+            AddListParameters(page, request);
+            Add(page, "@limit", (long)request.PageSize);
+            Add(page, "@offset", offset);
+            await using var reader = await page.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+            {
+                var parts = new int[DesignFields.PartCount];
+                for (var i = 0; i < parts.Length; i++) parts[i] = reader.GetInt32(4 + i);
+                rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt32(3) != 0, parts));
+            }
+        }
+
+        var decorations = rows.ToDictionary(r => r.InfoNo, r => new int[Math.Clamp(r.Parts[DesignFields.JitemCntIndex], 0, DesignFields.MaxDecorations)][]);
+        if (decorations.Values.Any(d => d.Length > 0))
+        {
+            await using var jewels = Command(connection, null, ListSql.Decorations(rows.Count));
+            for (var i = 0; i < rows.Count; i++) Add(jewels, "@n" + i, rows[i].InfoNo);
+            await using var reader = await jewels.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+            {
+                var target = decorations[reader.GetInt64(0)];
+                var idx = reader.GetInt32(1);
+                if (idx < 0 || idx >= target.Length) continue;
+                var values = new int[DesignFields.DecorationFieldCount];
+                for (var f = 0; f < values.Length; f++) values[f] = reader.GetInt32(2 + f);
+                target[idx] = values;
+            }
+        }
+
+        var entries = rows.Select(r =>
+        {
+            var jw = decorations[r.InfoNo];
+            for (var k = 0; k < jw.Length; k++) jw[k] ??= new int[DesignFields.DecorationFieldCount];
+            return new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, r.Parts, jw);
+        }).ToList();
+        return new ListPage(total, entries);
+    }
+
+    public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
+        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, ct);
+
+    public Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
+        MarkOnceAsync("reports", "reported_at", "report_cnt", accountId, infoNo, now, ct);
+
+    public async Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var cmd = Command(connection, null, "UPDATE entries SET dl_cnt = dl_cnt + 1 WHERE info_no = @info AND report_cnt < @threshold");
+        Add(cmd, "@info", infoNo);
+        Add(cmd, "@threshold", (long)m_reportThreshold);
+        return await cmd.ExecuteNonQueryAsync(ct) == 1;
+    }
+
+    /// <summary>
+    /// Adds the (entry, device) row to a mark table and raises the entry's counter only when the row
+    /// is new, so a repeated like or report changes nothing and still answers success.
+    /// </summary>
+    private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await using var tx = await BeginWriteAsync(connection, ct);
+
+        await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold"))
+        {
+            Add(visible, "@info", infoNo);
+            Add(visible, "@threshold", (long)m_reportThreshold);
+            if (await visible.ExecuteScalarAsync(ct) is null) return false;
+        }
+
+        int added;
+        await using (var mark = Command(connection, tx, $"INSERT INTO {table} (info_no, account_id, {timeColumn}) VALUES (@info, @account, @now) ON CONFLICT DO NOTHING"))
+        {
+            Add(mark, "@info", infoNo);
+            Add(mark, "@account", accountId);
+            Add(mark, "@now", now);
+            added = await mark.ExecuteNonQueryAsync(ct);
+        }
+        if (added == 1)
+        {
+            await using var raise = Command(connection, tx, $"UPDATE entries SET {counter} = {counter} + 1 WHERE info_no = @info");
+            Add(raise, "@info", infoNo);
+            await raise.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    private void AddListParameters(DbCommand cmd, ListRequest request)
+    {
+        Add(cmd, "@threshold", (long)m_reportThreshold);
+        Add(cmd, "@account", request.AccountId);
+        if (request.Mode == ListMode.MostLikedThisWeek) Add(cmd, "@since", request.LikedSince);
+        if (request.Mode == ListMode.ByNumber) Add(cmd, "@number", request.InfoNo!.Value);
+    }
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
+    {
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        return cmd;
+    }
+
+    protected static void Add(DbCommand cmd, string name, object value)
+    {
+        var p = cmd.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value;
+        p.DbType = value switch
+        {
+            int => DbType.Int32,
+            long => DbType.Int64,
+            _ => DbType.String,
+        };
+        cmd.Parameters.Add(p);
+    }
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct)
+    {
+        await using var cmd = Command(connection, tx, sql);
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction tx, string sql, CancellationToken ct)
+    {
+        await using var cmd = Command(connection, tx, sql);
+        var result = await cmd.ExecuteScalarAsync(ct);
+        return result is null or DBNull ? null : Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using Tessaline.Server.Design;
+
+namespace Tessaline.Server.Storage;
+
+/// <summary>
+/// Table layout and the schema versions. A version is only ever appended: a database at version n
+/// gets the scripts after n at start, in one transaction.
+/// </summary>
+public static class SqlSchema
+{
+    /// <summary>Stored names of the 13 decoration columns, in record order.</summary>
+    public static readonly string[] DecorationColumns = DesignFields.DecorationNames.Select(n => "jw_" + n.ToLowerInvariant()).ToArray();
+
+    /// <summary>Stored names of the 225 design columns, in record order.</summary>
+    public static readonly string[] PartColumns = DesignFields.PartNames.Select(n => n.ToLowerInvariant()).ToArray();
+
+    /// <summary>The scripts of each version, in order.</summary>
+    public static IReadOnlyList<string[]> Versions(SqlDialect d) =>
+    [
+        [
+            $"""
+            CREATE TABLE devices (
+                account_id {d.AutoIdColumn},
+                identity_hash TEXT NOT NULL UNIQUE,
+                created_at {d.BigInt} NOT NULL,
+                last_upload_at {d.BigInt} NULL)
+            """,
+            $"""
+            CREATE TABLE entries (
+                info_no {d.AutoIdColumn},
+                account_id {d.BigInt} NOT NULL REFERENCES devices(account_id),
+                created_at {d.BigInt} NOT NULL,
+                good_cnt {d.BigInt} NOT NULL DEFAULT 0,
+                dl_cnt {d.BigInt} NOT NULL DEFAULT 0,
+                report_cnt {d.BigInt} NOT NULL DEFAULT 0,
+            {string.Join(",\n", PartColumns.Select(c => "    " + c + " INTEGER NOT NULL"))})
+            """,
+            $"""
+            CREATE TABLE entry_jewels (
+                info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
+                idx INTEGER NOT NULL,
+            {string.Join(",\n", DecorationColumns.Select(c => "    " + c + " INTEGER NOT NULL"))},
+                PRIMARY KEY (info_no, idx))
+            """,
+            $"""
+            CREATE TABLE likes (
+                info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
+                account_id {d.BigInt} NOT NULL REFERENCES devices(account_id),
+                liked_at {d.BigInt} NOT NULL,
+                PRIMARY KEY (info_no, account_id))
+            """,
+            $"""
+            CREATE TABLE reports (
+                info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
+                account_id {d.BigInt} NOT NULL REFERENCES devices(account_id),
+                reported_at {d.BigInt} NOT NULL,
+                PRIMARY KEY (info_no, account_id))
+            """,
+            "CREATE INDEX entries_by_account ON entries (account_id, info_no)",
+            "CREATE INDEX entries_by_likes ON entries (good_cnt, info_no)",
+            "CREATE INDEX entries_by_downloads ON entries (dl_cnt, info_no)",
+            "CREATE INDEX likes_by_time ON likes (liked_at, info_no)",
+        ],
+    ];
+
+    public static string InsertEntrySql()
+    {
+        var sb = new StringBuilder("INSERT INTO entries (account_id, created_at");
+        foreach (var c in PartColumns) sb.Append(", ").Append(c);
+        sb.Append(") VALUES (@account, @now");
+        for (var i = 0; i < PartColumns.Length; i++) sb.Append(", @p").Append(i);
+        sb.Append(") RETURNING info_no");
+        return sb.ToString();
+    }
+
+    public static string InsertDecorationsSql(int count)
+    {
+        var sb = new StringBuilder("INSERT INTO entry_jewels (info_no, idx");
+        foreach (var c in DecorationColumns) sb.Append(", ").Append(c);
+        sb.Append(") VALUES ");
+        for (var d = 0; d < count; d++)
+        {
+            if (d > 0) sb.Append(", ");
+            sb.Append("(@info, ").Append(d);
+            for (var f = 0; f < DecorationColumns.Length; f++) sb.Append(", @d").Append(d).Append('_').Append(f);
+            sb.Append(')');
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Tessaline.Server.Storage;
+
+/// <summary>
+/// The store in one SQLite file in WAL mode. SQLite admits one writer at a time; writers of this
+/// process queue on a semaphore instead of spinning on the file lock, and a second process on the
+/// same file still waits its turn through the busy time-out.
+/// </summary>
+public sealed class SqliteGalleryStore : SqlGalleryStore
+{
+    private static readonly SqlDialect Dialect = new(
+        AutoIdColumn: "INTEGER PRIMARY KEY AUTOINCREMENT",
+        BigInt: "BIGINT",
+        LockRowSuffix: "",
+        MigrationLock: null);
+
+    private readonly string m_connectionString;
+    private readonly SemaphoreSlim m_writer = new(1, 1);
+
+    public SqliteGalleryStore(string path, int reportThreshold) : base(Dialect, reportThreshold)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        m_connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            ForeignKeys = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public override async Task InitializeAsync(CancellationToken ct)
+    {
+        await using (var connection = await OpenAsync(ct))
+        {
+            // WAL lets readers go on while one request writes; it is a property of the file and sticks.
+            await ExecuteAsync(connection, null, "PRAGMA journal_mode=WAL", ct);
+        }
+        await base.InitializeAsync(ct);
+    }
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(m_connectionString);
+        await connection.OpenAsync(ct);
+        await ExecuteAsync(connection, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL", ct);
+        return connection;
+    }
+
+    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
+        // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read.
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+
+    protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
+    {
+        await m_writer.WaitAsync(ct);
+        return new Release(m_writer);
+    }
+
+    public override ValueTask DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        m_writer.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private sealed class Release(SemaphoreSlim semaphore) : IDisposable
+    {
+        private int m_done;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref m_done, 1) == 0) semaphore.Release();
+        }
+    }
+}
