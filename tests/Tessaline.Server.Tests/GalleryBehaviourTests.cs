@@ -1,0 +1,336 @@
+using System.Globalization;
+using Tessaline.Server.Tests.Support;
+
+namespace Tessaline.Server.Tests;
+
+/// <summary>
+/// The gallery's behaviour through its HTTP endpoints, on each storage engine (the subclasses pick
+/// one). Every test starts the real server on loopback over a fresh database and a fake clock.
+/// </summary>
+public abstract class GalleryBehaviourTests
+{
+    protected abstract bool Postgres { get; }
+
+    private Task<TestGallery> StartAsync(Action<Hosting.GalleryOptions>? configure = null) => TestGallery.StartAsync(Postgres, configure);
+
+    [EngineFact]
+    public async Task Registration_hands_out_an_identity_once_and_gives_it_back_to_its_device()
+    {
+        await using var g = await StartAsync();
+        var first = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux"), new("sendtime", "1780000000"), new("OS", "20")]);
+        Assert.Equal(200, first.Status);
+        Assert.Equal(["retstatus", "errorstatus", "isInitApp", "versionChk", "uuid", "accountID", "sendtime", "chkKey"], first.Keys);
+        Assert.Equal(1, first.Int("retstatus"));
+        Assert.Equal(0, first.Int("errorstatus"));
+        Assert.Equal(1, first.Int("isInitApp"));
+        Assert.Equal("var.1", first.Str("versionChk"));
+        var uuid = first.Str("uuid");
+        Assert.Matches("^[0-9a-f]{32}$", uuid);
+        Assert.True(first.IsSignedFor(uuid, TestGallery.Salt));
+
+        var again = await g.PostAsync("app_init.php", [new("uuid", uuid), new("osInfo", "Linux"), new("sendtime", "1780000001"), new("OS", "20")]);
+        Assert.Equal(0, again.Int("isInitApp"));
+        Assert.Equal(uuid, again.Str("uuid"));
+        Assert.Equal(first.Int("accountID"), again.Int("accountID"));
+
+        var other = await g.RegisterAsync();
+        Assert.NotEqual(uuid, other.Uuid);
+        Assert.NotEqual(first.Int("accountID"), other.AccountId);
+
+        var unknown = await g.PostAsync("app_init.php", [new("uuid", "0123456789abcdef0123456789abcdef"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        Assert.Equal(-1, unknown.Int("retstatus"));
+        Assert.NotEqual(0, unknown.Int("errorstatus"));
+        Assert.False(unknown.Has("uuid"));
+    }
+
+    [EngineFact]
+    public async Task An_upload_comes_back_in_the_list_under_the_entry_keys_with_every_field()
+    {
+        await using var g = await StartAsync();
+        var a = await g.RegisterAsync();
+        var b = await g.RegisterAsync();
+        var c = await g.RegisterAsync();
+        var viewer = await g.RegisterAsync();
+        var designs = new[] { new TestDesign(1, 3), new TestDesign(2, 60), new TestDesign(3, 0) };
+        var numbers = new[] { await g.UploadOkAsync(a, designs[0]), await g.UploadOkAsync(b, designs[1]), await g.UploadOkAsync(c, designs[2]) };
+
+        var list = await g.ListAsync(viewer, 1);
+        Assert.Equal(200, list.Status);
+        Assert.True(list.IsSignedFor(viewer.Uuid, TestGallery.Salt));
+        Assert.Equal(3, list.Int("ttlSWCnt"));
+        Assert.Equal(3, list.Int("getswCnt"));
+
+        var expected = new HashSet<string> { "errorstatus", "sendtime", "chkKey", "ttlSWCnt", "getswCnt" };
+        for (var j = 0; j < 3; j++)
+        {
+            var design = designs[2 - j]; // newest first
+            var n = j.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(numbers[2 - j], list.Int("infoNo" + n));
+            foreach (var name in WireNames.Parts)
+            {
+                Assert.Equal(design.Parts[name], list.Int(name + n));
+                expected.Add(name + n);
+            }
+            foreach (var name in new[] { "infoNo", "goodCnt", "chkGood", "dlcnt" }) expected.Add(name + n);
+            Assert.Equal(0, list.Int("goodCnt" + n));
+            Assert.Equal(0, list.Int("chkGood" + n));
+            Assert.Equal(0, list.Int("dlcnt" + n));
+            for (var k = 0; k < design.Decorations.Count; k++)
+            {
+                foreach (var name in WireNames.UploadDecoration)
+                {
+                    var key = "jw" + n + name + k.ToString(CultureInfo.InvariantCulture);
+                    Assert.Equal(design.Decorations[k][name], list.Int(key));
+                    expected.Add(key);
+                }
+            }
+        }
+        Assert.Equal(expected, list.Keys);
+        foreach (var d in new[] { a, b, c, viewer }) Assert.DoesNotContain(d.Uuid, list.Body, StringComparison.Ordinal);
+    }
+
+    [EngineFact]
+    public async Task Each_list_mode_orders_and_filters_as_named()
+    {
+        await using var g = await StartAsync();
+        var a = await g.RegisterAsync();
+        var b = await g.RegisterAsync();
+        var c = await g.RegisterAsync();
+        var d = await g.RegisterAsync();
+        var e1 = await g.UploadOkAsync(a, new TestDesign(1, 1));
+        var e2 = await g.UploadOkAsync(b, new TestDesign(2, 1));
+        var e3 = await g.UploadOkAsync(c, new TestDesign(3, 1));
+        foreach (var liker in new[] { b, c, d }) Assert.True((await g.LikeAsync(liker, e1)).Succeeded);
+        Assert.True((await g.LikeAsync(b, e2)).Succeeded);
+        for (var i = 0; i < 3; i++) Assert.True((await g.DownloadAsync(a, e2)).Succeeded);
+        Assert.True((await g.DownloadAsync(a, e3)).Succeeded);
+
+        Assert.Equal([e3, e2, e1], await g.ListNumbersAsync(d, 1));
+        Assert.Equal([e1, e2, e3], await g.ListNumbersAsync(d, 2));
+        Assert.Equal([e2, e3, e1], await g.ListNumbersAsync(d, 3));
+        Assert.Equal([e1, e2], await g.ListNumbersAsync(d, 4));
+        Assert.Equal([e1], await g.ListNumbersAsync(a, 5));
+        Assert.Empty(await g.ListNumbersAsync(d, 5));
+        Assert.Equal([e2], await g.ListNumbersAsync(d, 6, e2.ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(1, (await g.ListAsync(d, 6, e2.ToString(CultureInfo.InvariantCulture))).Int("ttlSWCnt"));
+
+        // The weekly ranking counts only likes of the last seven days.
+        g.Advance(TimeSpan.FromDays(8));
+        Assert.Empty(await g.ListNumbersAsync(d, 4));
+        Assert.True((await g.LikeAsync(d, e3)).Succeeded);
+        Assert.Equal([e3], await g.ListNumbersAsync(d, 4));
+        Assert.Equal([e1, e3, e2], await g.ListNumbersAsync(d, 2));
+    }
+
+    [EngineFact]
+    public async Task Mode_six_takes_an_entry_number_and_treats_any_other_text_as_an_empty_page()
+    {
+        await using var g = await StartAsync();
+        var a = await g.RegisterAsync();
+        var e1 = await g.UploadOkAsync(a, new TestDesign(1, 0));
+
+        foreach (var text in new[] { "", "abc", "0", "-1", "1 OR 1=1", "1; DROP TABLE entries; --", "' OR ''='", "99999999999999999999", "1e3" })
+        {
+            var page = await g.ListAsync(a, 6, text);
+            Assert.True(page.Succeeded, page.Body);
+            Assert.Equal(0, page.Int("ttlSWCnt"));
+            Assert.Equal(0, page.Int("getswCnt"));
+        }
+        Assert.Equal([e1], await g.ListNumbersAsync(a, 6, " " + e1 + " "));
+        Assert.Equal([e1], await g.ListNumbersAsync(a, 1));
+    }
+
+    [EngineFact]
+    public async Task Pages_hold_six_entries_and_count_the_whole_mode()
+    {
+        await using var g = await StartAsync();
+        var numbers = new List<long>();
+        for (var i = 0; i < 7; i++) numbers.Add(await g.UploadOkAsync(await g.RegisterAsync(), new TestDesign(i, 0)));
+        var viewer = await g.RegisterAsync();
+
+        var first = await g.ListAsync(viewer, 1, "1");
+        Assert.Equal(7, first.Int("ttlSWCnt"));
+        Assert.Equal(6, first.Int("getswCnt"));
+        Assert.Equal(numbers[6], first.Int("infoNo0"));
+        Assert.Equal([numbers[0]], await g.ListNumbersAsync(viewer, 1, "2"));
+        var beyond = await g.ListAsync(viewer, 1, "3");
+        Assert.Equal(7, beyond.Int("ttlSWCnt"));
+        Assert.Equal(0, beyond.Int("getswCnt"));
+    }
+
+    [EngineFact]
+    public async Task A_device_likes_an_entry_once_and_sees_that_it_did()
+    {
+        await using var g = await StartAsync();
+        var owner = await g.RegisterAsync();
+        var fan = await g.RegisterAsync();
+        var other = await g.RegisterAsync();
+        var stranger = await g.RegisterAsync();
+        var entry = await g.UploadOkAsync(owner, new TestDesign(1, 2));
+
+        Assert.True((await g.LikeAsync(fan, entry)).Succeeded);
+        Assert.True((await g.LikeAsync(fan, entry)).Succeeded);
+        Assert.True((await g.LikeAsync(other, entry)).Succeeded);
+
+        var seenByFan = await g.ListAsync(fan, 1);
+        Assert.Equal(2, seenByFan.Int("goodCnt0"));
+        Assert.Equal(1, seenByFan.Int("chkGood0"));
+        var seenByStranger = await g.ListAsync(stranger, 1);
+        Assert.Equal(2, seenByStranger.Int("goodCnt0"));
+        Assert.Equal(0, seenByStranger.Int("chkGood0"));
+
+        var missing = await g.LikeAsync(fan, entry + 1000);
+        Assert.Equal(1, missing.Int("errorstatus"));
+        Assert.Equal(404, missing.Status);
+    }
+
+    [EngineFact]
+    public async Task Reports_from_enough_distinct_devices_take_an_entry_off_every_list()
+    {
+        await using var g = await StartAsync(o => o.ReportThreshold = 2);
+        var owner = await g.RegisterAsync();
+        var r1 = await g.RegisterAsync();
+        var r2 = await g.RegisterAsync();
+        var reported = await g.UploadOkAsync(owner, new TestDesign(1, 0));
+        g.Advance(TimeSpan.FromHours(1));
+        var kept = await g.UploadOkAsync(owner, new TestDesign(2, 0));
+
+        Assert.True((await g.ReportAsync(r1, reported)).Succeeded);
+        Assert.True((await g.ReportAsync(r1, reported)).Succeeded);
+        Assert.Equal([kept, reported], await g.ListNumbersAsync(r2, 1));
+
+        Assert.True((await g.ReportAsync(r2, reported)).Succeeded);
+        foreach (var mode in new[] { 1, 2, 3, 5 })
+        {
+            var page = await g.ListAsync(owner, mode);
+            var numbers = Enumerable.Range(0, (int)page.Int("getswCnt")).Select(j => page.Int("infoNo" + j));
+            Assert.DoesNotContain(reported, numbers);
+        }
+        Assert.Equal(1, (await g.ListAsync(owner, 1)).Int("ttlSWCnt"));
+        Assert.Empty(await g.ListNumbersAsync(owner, 6, reported.ToString(CultureInfo.InvariantCulture)));
+        Assert.Equal(404, (await g.LikeAsync(r1, reported)).Status);
+        Assert.Equal(404, (await g.DownloadAsync(r1, reported)).Status);
+    }
+
+    [EngineFact]
+    public async Task Every_download_request_counts()
+    {
+        await using var g = await StartAsync();
+        var owner = await g.RegisterAsync();
+        var fan = await g.RegisterAsync();
+        var entry = await g.UploadOkAsync(owner, new TestDesign(1, 0));
+        for (var i = 0; i < 3; i++) Assert.True((await g.DownloadAsync(fan, entry)).Succeeded);
+        Assert.True((await g.DownloadAsync(owner, entry)).Succeeded);
+        Assert.Equal(4, (await g.ListAsync(fan, 1)).Int("dlcnt0"));
+    }
+
+    [EngineFact]
+    public async Task Forged_stale_and_unknown_requests_are_refused_and_change_nothing()
+    {
+        await using var g = await StartAsync();
+        var owner = await g.RegisterAsync();
+        var fan = await g.RegisterAsync();
+        var entry = await g.UploadOkAsync(owner, new TestDesign(1, 0));
+        var now = g.Clock.GetUtcNow().ToUnixTimeSeconds();
+        var window = g.Options.TimeWindowSeconds;
+        var infoNo = new KeyValuePair<string, string>("infoNo", entry.ToString(CultureInfo.InvariantCulture));
+
+        Answer Like(string uuid, string key, long time) =>
+            g.PostAsync("app_updataGoodItemArmor..php", [new("uuid", uuid), new("chkKey", key), new("sendtime", time.ToString(CultureInfo.InvariantCulture)), infoNo]).Result;
+
+        var t = now.ToString(CultureInfo.InvariantCulture);
+        var forged = Like(fan.Uuid, "0123456789abcdef0123456789abcdef", now);
+        var otherDevicesKey = Like(fan.Uuid, TestGallery.Key(t, owner.Uuid), now);
+        var upperCase = Like(fan.Uuid, TestGallery.Key(t, fan.Uuid).ToUpperInvariant(), now);
+        var keyForOtherTime = Like(fan.Uuid, TestGallery.Key((now + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now);
+        var stale = Like(fan.Uuid, TestGallery.Key((now - window - 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now - window - 1);
+        var future = Like(fan.Uuid, TestGallery.Key((now + window + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now + window + 1);
+        var unknownUuid = "fedcba9876543210fedcba9876543210";
+        var unknown = Like(unknownUuid, TestGallery.Key(t, unknownUuid), now);
+
+        foreach (var refused in new[] { forged, otherDevicesKey, upperCase, keyForOtherTime, stale, future, unknown })
+        {
+            Assert.Equal(1, refused.Int("errorstatus"));
+            Assert.InRange(refused.Status, 400, 499);
+        }
+        Assert.Equal(401, forged.Int("errorstatusSub"));
+        Assert.Equal(408, stale.Int("errorstatusSub"));
+        Assert.Equal(403, unknown.Int("errorstatusSub"));
+        Assert.True(unknown.IsSignedFor(unknownUuid, TestGallery.Salt));
+        Assert.Equal(0, (await g.ListAsync(fan, 1)).Int("goodCnt0"));
+
+        // Devices stamp local wall-clock time: a day-ahead and a day-behind zone are both normal.
+        var east = fan with { UtcOffsetSeconds = 14 * 3600 };
+        var west = owner with { UtcOffsetSeconds = -12 * 3600 };
+        Assert.True((await g.LikeAsync(east, entry)).Succeeded);
+        Assert.True((await g.LikeAsync(west, entry)).Succeeded);
+        Assert.Equal(2, (await g.ListAsync(fan, 1)).Int("goodCnt0"));
+    }
+
+    [EngineFact]
+    public async Task A_device_stores_one_upload_per_interval()
+    {
+        await using var g = await StartAsync();
+        var device = await g.RegisterAsync();
+        await g.UploadOkAsync(device, new TestDesign(1, 0));
+
+        var early = await g.UploadAsync(device, new TestDesign(2, 0));
+        Assert.Equal(429, early.Status);
+        Assert.Equal(1, early.Int("errorstatus"));
+        Assert.Equal(429, early.Int("errorstatusSub"));
+        Assert.True(early.IsSignedFor(device.Uuid, TestGallery.Salt));
+
+        g.Advance(TimeSpan.FromSeconds(3597));
+        Assert.Equal(429, (await g.UploadAsync(device, new TestDesign(3, 0))).Status);
+        Assert.Single(await g.ListNumbersAsync(device, 5));
+
+        g.Advance(TimeSpan.FromSeconds(1));
+        await g.UploadOkAsync(device, new TestDesign(4, 0));
+        Assert.Equal(2, (await g.ListNumbersAsync(device, 5)).Length);
+
+        // Another device is not held back by this one's upload.
+        await g.UploadOkAsync(await g.RegisterAsync(), new TestDesign(5, 0));
+    }
+
+    [EngineFact]
+    public async Task An_upload_refused_late_in_its_fields_stores_nothing_and_does_not_use_up_the_interval()
+    {
+        await using var g = await StartAsync();
+        var device = await g.RegisterAsync();
+        var fields = new TestDesign(1, 60).UploadFields();
+        var last = fields.FindIndex(f => f.Key == "jwitemID59");
+        fields[last] = new("jwitemID59", "100183");
+
+        var refused = await g.CallAsync(device, "app_updataArmorData.php", fields);
+        Assert.Equal(1, refused.Int("errorstatus"));
+        Assert.Equal(0, (await g.ListAsync(device, 1)).Int("ttlSWCnt"));
+        await g.UploadOkAsync(device, new TestDesign(1, 60));
+    }
+
+    [EngineFact]
+    public async Task Concurrent_uploads_of_one_device_store_one_and_concurrent_likes_all_count()
+    {
+        await using var g = await StartAsync();
+        var device = await g.RegisterAsync();
+        var uploads = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => g.UploadAsync(device, new TestDesign(i, 5))));
+        Assert.Single(uploads, u => u.Succeeded);
+        Assert.All(uploads.Where(u => !u.Succeeded), u => Assert.Equal(429, u.Status));
+
+        var entry = (await g.ListNumbersAsync(device, 5)).Single();
+        var fans = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => g.RegisterAsync()));
+        var likes = await Task.WhenAll(fans.SelectMany(f => new[] { g.LikeAsync(f, entry), g.LikeAsync(f, entry) }));
+        Assert.All(likes, l => Assert.True(l.Succeeded, l.Body));
+        Assert.Equal(12, (await g.ListAsync(device, 1)).Int("goodCnt0"));
+    }
+}
+
+public sealed class SqliteGalleryBehaviourTests : GalleryBehaviourTests
+{
+    protected override bool Postgres => false;
+}
+
+[RequiresPostgres]
+public sealed class PostgresGalleryBehaviourTests : GalleryBehaviourTests
+{
+    protected override bool Postgres => true;
+}

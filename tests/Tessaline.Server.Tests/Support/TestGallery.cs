@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using Tessaline.Server.Hosting;
+
+namespace Tessaline.Server.Tests.Support;
+
+/// <summary>
+/// The real server on loopback with a fake clock, over a fresh database, and a client that speaks
+/// the device protocol: form posts with the identity, the device's local time and the check key.
+/// </summary>
+public sealed class TestGallery : IAsyncDisposable
+{
+    public const string Salt = "Ab3De5Gh7Jk9Mn1Pq";
+    public static readonly DateTimeOffset StartTime = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+
+    private readonly TestDatabase m_db;
+
+    private TestGallery(TestDatabase db, RunningGallery server, FakeTimeProvider clock, GalleryOptions options)
+    {
+        m_db = db;
+        Server = server;
+        Clock = clock;
+        Options = options;
+        Http = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromSeconds(30) };
+    }
+
+    public RunningGallery Server { get; }
+    public FakeTimeProvider Clock { get; }
+    public GalleryOptions Options { get; }
+    public HttpClient Http { get; }
+
+    public static GalleryOptions DefaultOptions(string db) => new()
+    {
+        CheckKeySalt = Salt,
+        Db = db,
+    };
+
+    public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null)
+    {
+        var db = await TestDatabase.CreateAsync(postgres);
+        try
+        {
+            var options = DefaultOptions(db.Db);
+            configure?.Invoke(options);
+            var clock = new FakeTimeProvider(StartTime);
+            var server = await GalleryServer.StartAsync(options, clock, Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
+            return new TestGallery(db, server, clock, options);
+        }
+        catch
+        {
+            await db.DisposeAsync();
+            throw;
+        }
+    }
+
+    public static string Key(string time, string uuid) =>
+        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + Salt)));
+
+    public string LocalTime(Device d) =>
+        (Clock.GetUtcNow().ToUnixTimeSeconds() + d.UtcOffsetSeconds).ToString(CultureInfo.InvariantCulture);
+
+    public async Task<Answer> PostAsync(string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        using var response = await Http.PostAsync(endpoint + "?t=" + Clock.GetUtcNow().ToUnixTimeSeconds(), new FormUrlEncodedContent(fields));
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<Answer> PostRawAsync(string endpoint, HttpContent content)
+    {
+        using var response = await Http.PostAsync(endpoint, content);
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<Device> RegisterAsync(int utcOffsetSeconds = 0)
+    {
+        var answer = await PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux 6.1"), new("sendtime", "1"), new("OS", "20")]);
+        Assert.Equal(1, answer.Int("isInitApp"));
+        return new Device(answer.Str("uuid"), answer.Int("accountID"), utcOffsetSeconds);
+    }
+
+    /// <summary>A signed request: "uuid", "chkKey", "sendtime", then the given fields.</summary>
+    public Task<Answer> CallAsync(Device d, string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        var time = LocalTime(d);
+        var all = new List<KeyValuePair<string, string>> { new("uuid", d.Uuid), new("chkKey", Key(time, d.Uuid)), new("sendtime", time) };
+        all.AddRange(fields);
+        return PostAsync(endpoint, all);
+    }
+
+    public Task<Answer> UploadAsync(Device d, TestDesign design) => CallAsync(d, "app_updataArmorData.php", design.UploadFields());
+
+    public async Task<long> UploadOkAsync(Device d, TestDesign design)
+    {
+        var answer = await UploadAsync(d, design);
+        Assert.True(answer.Succeeded, answer.Body);
+        return answer.Int("infoNo");
+    }
+
+    public Task<Answer> ListAsync(Device d, int mode, string page = "1") =>
+        CallAsync(d, "app_getDataListArmor.php", [new("PAGEITEMCNT", "6"), new("pageCnt", page), new("selectMode", mode.ToString(CultureInfo.InvariantCulture))]);
+
+    /// <summary>The entry numbers of a page, in order.</summary>
+    public async Task<long[]> ListNumbersAsync(Device d, int mode, string page = "1")
+    {
+        var answer = await ListAsync(d, mode, page);
+        Assert.True(answer.Succeeded, answer.Body);
+        return Enumerable.Range(0, (int)answer.Int("getswCnt")).Select(j => answer.Int("infoNo" + j)).ToArray();
+    }
+
+    public Task<Answer> LikeAsync(Device d, long infoNo) => ActAsync(d, "app_updataGoodItemArmor..php", infoNo);
+
+    public Task<Answer> ReportAsync(Device d, long infoNo) => ActAsync(d, "app_updataTuuhouItemArmor.php", infoNo);
+
+    public Task<Answer> DownloadAsync(Device d, long infoNo) => ActAsync(d, "app_updataDLItemArmor.php", infoNo);
+
+    private Task<Answer> ActAsync(Device d, string endpoint, long infoNo) =>
+        CallAsync(d, endpoint, [new("infoNo", infoNo.ToString(CultureInfo.InvariantCulture))]);
+
+    /// <summary>Moves the server's clock, e.g. past the upload interval.</summary>
+    public void Advance(TimeSpan by) => Clock.Advance(by);
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.StopAsync();
+        await m_db.DisposeAsync();
+    }
+}
