@@ -235,18 +235,18 @@ public abstract class GalleryBehaviourTests
         var window = g.Options.TimeWindowSeconds;
         var infoNo = new KeyValuePair<string, string>("infoNo", entry.ToString(CultureInfo.InvariantCulture));
 
-        Answer Like(string uuid, string key, long time) =>
-            g.PostAsync("app_updataGoodItemArmor..php", [new("uuid", uuid), new("chkKey", key), new("sendtime", time.ToString(CultureInfo.InvariantCulture)), infoNo]).Result;
+        Task<Answer> Like(string uuid, string key, long time) =>
+            g.PostAsync("app_updataGoodItemArmor..php", [new("uuid", uuid), new("chkKey", key), new("sendtime", time.ToString(CultureInfo.InvariantCulture)), infoNo]);
 
         var t = now.ToString(CultureInfo.InvariantCulture);
-        var forged = Like(fan.Uuid, "0123456789abcdef0123456789abcdef", now);
-        var otherDevicesKey = Like(fan.Uuid, TestGallery.Key(t, owner.Uuid), now);
-        var upperCase = Like(fan.Uuid, TestGallery.Key(t, fan.Uuid).ToUpperInvariant(), now);
-        var keyForOtherTime = Like(fan.Uuid, TestGallery.Key((now + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now);
-        var stale = Like(fan.Uuid, TestGallery.Key((now - window - 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now - window - 1);
-        var future = Like(fan.Uuid, TestGallery.Key((now + window + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now + window + 1);
+        var forged = await Like(fan.Uuid, "0123456789abcdef0123456789abcdef", now);
+        var otherDevicesKey = await Like(fan.Uuid, TestGallery.Key(t, owner.Uuid), now);
+        var upperCase = await Like(fan.Uuid, TestGallery.Key(t, fan.Uuid).ToUpperInvariant(), now);
+        var keyForOtherTime = await Like(fan.Uuid, TestGallery.Key((now + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now);
+        var stale = await Like(fan.Uuid, TestGallery.Key((now - window - 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now - window - 1);
+        var future = await Like(fan.Uuid, TestGallery.Key((now + window + 1).ToString(CultureInfo.InvariantCulture), fan.Uuid), now + window + 1);
         var unknownUuid = "fedcba9876543210fedcba9876543210";
-        var unknown = Like(unknownUuid, TestGallery.Key(t, unknownUuid), now);
+        var unknown = await Like(unknownUuid, TestGallery.Key(t, unknownUuid), now);
 
         foreach (var refused in new[] { forged, otherDevicesKey, upperCase, keyForOtherTime, stale, future, unknown })
         {
