@@ -41,14 +41,28 @@ public sealed class JsonFilePreferences : IPreferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            var aside = $"{_path}.unreadable-{DateTime.UnixEpoch.AddTicks(File.GetLastWriteTimeUtc(_path).Ticks - DateTime.UnixEpoch.Ticks):yyyyMMdd-HHmmss}";
+            QuarantinedTo = MoveAside();
+        }
+    }
+
+    // An earlier unreadable file may already hold the name (same second): take the next free one,
+    // so no copy is ever lost and the corrupt file never stays where Save would overwrite it.
+    private string? MoveAside()
+    {
+        var stem = $"{_path}.unreadable-{File.GetLastWriteTimeUtc(_path):yyyyMMdd-HHmmss}";
+        for (int i = 0; i < 100; i++)
+        {
+            var aside = i == 0 ? stem : $"{stem}-{i}";
+            if (File.Exists(aside)) continue;
             try
             {
                 File.Move(_path, aside, overwrite: false);
-                QuarantinedTo = aside;
+                return aside;
             }
-            catch (IOException) { QuarantinedTo = null; }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         }
+        return null;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -1,0 +1,90 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Engine.Tests;
+
+public class ResourceCacheTests
+{
+    private sealed class Provider(string name, params string[] answers) : IResourceProvider
+    {
+        public List<string> Asked { get; } = new();
+        public bool Throws { get; init; }
+        public Sprite? Load(string path)
+        {
+            lock (Asked) Asked.Add(path);
+            if (Throws) throw new InvalidDataException("broken file");
+            return answers.Contains(path) ? Sprite.Solid(path + "@" + name, 1, 1, 1, 2, 3, 4) : null;
+        }
+    }
+
+    [Theory]
+    [InlineData("armor/a", "armor/a@pack")]  // the pack answers first
+    [InlineData("armor/b", "armor/b@art")]   // passed on to the next provider
+    [InlineData("armor/none", null)]
+    [InlineData("", null)]
+    public void ProvidersAreAskedInOrder(string path, string? expected)
+    {
+        var pack = new Provider("pack", "armor/a");
+        var art = new Provider("art", "armor/a", "armor/b");
+        var cache = new ResourceCache(pack, art);
+        Assert.Equal(expected, cache.Load(path)?.Path);
+    }
+
+    [Fact]
+    public void EachPathIsAskedOnceAndMissesAreCachedToo()
+    {
+        var p = new Provider("p", "x");
+        var cache = new ResourceCache(p);
+        var first = cache.Load("x");
+        Assert.Same(first, cache.Load("x"));
+        Assert.Null(cache.Load("missing"));
+        Assert.Null(cache.Load("missing"));
+        Assert.True(cache.IsLoaded("missing"));
+        Assert.Same(first, cache.LoadAsync("x").Result);
+        Assert.Equal(new[] { "x", "missing" }, p.Asked);
+    }
+
+    [Fact]
+    public void ThrowingProviderCountsAsAMiss()
+    {
+        var broken = new Provider("broken") { Throws = true };
+        Assert.Null(new ResourceCache(broken).Load("x"));
+        Assert.Equal("x@art", new ResourceCache(broken, new Provider("art", "x")).Load("x")?.Path);
+    }
+
+    [Fact]
+    public async Task LoadAsyncCachesLikeLoad()
+    {
+        var p = new Provider("p", "y");
+        var cache = new ResourceCache(p);
+        var s = await cache.LoadAsync("y");
+        Assert.Same(s, cache.Load("y"));
+        Assert.Single(p.Asked);
+    }
+
+    [Fact]
+    public void UnloadUnusedReleasesWhatNoLiveImageHolds()
+    {
+        var cache = new ResourceCache(new Provider("p", "held", "hiddenHeld", "free", "orphan"));
+        var root = new Node("root");
+        var shown = new Node("shown");
+        root.AddChild(shown);
+        shown.AddComponent<Image>().Sprite = cache.Load("held");
+        var hidden = new Node("hidden");
+        root.AddChild(hidden);
+        hidden.SetActive(false);
+        hidden.AddComponent<Image>().Sprite = cache.Load("hiddenHeld"); // an inactive panel keeps its pictures
+        cache.Load("free");
+        new Node("detached").AddComponent<Image>().Sprite = cache.Load("orphan"); // not in the tree
+        cache.Load("absent");
+
+        var released = new List<string>();
+        cache.Released += s => released.Add(s.Path);
+        Assert.Equal(2, cache.UnloadUnused(root));
+        Assert.Equal(new[] { "free@p", "orphan@p" }, released.Order());
+        Assert.True(cache.IsLoaded("held"));
+        Assert.True(cache.IsLoaded("hiddenHeld"));
+        Assert.False(cache.IsLoaded("free"));
+        Assert.Equal(2, cache.UnloadUnused(null));
+        Assert.NotNull(cache.Load("free")); // asked again after the release
+    }
+}
