@@ -30,6 +30,7 @@ public sealed class HttpFormsClient : IHttpForms, IDisposable
         catch (OperationCanceledException) { return HttpFormResult.Failure("timed out"); }
         catch (HttpRequestException e) { return HttpFormResult.Failure(e.Message); }
         catch (UriFormatException e) { return HttpFormResult.Failure(e.Message); }
+        catch (NotSupportedException e) { return HttpFormResult.Failure(e.Message); } // a server address that is not http(s)
         catch (InvalidOperationException e) { return HttpFormResult.Failure(e.Message); }
         catch (IOException e) { return HttpFormResult.Failure(e.Message); }
     }
