@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+/// <summary>
+/// Builds a composition view and wires every reference of <see cref="obj_armorPanel"/>. The editor's
+/// main view and every thumbnail use the same tree; the caller places and scales the returned node.
+/// Panel units: y up, origin on the figure's centre line; at scale 1 the figure spans about
+/// 1300 x 1720 units (x -650..650, y -990..730), the body picture centred at (0, -130).
+/// Stacking, lowest first: body base, legs, tasset, upper arms, forearms, cuirass, couters, pauldrons,
+/// head, held items, decorations.
+/// </summary>
+public static class ArmorPanelLayout
+{
+    /// <summary>Pixels of art per layout unit (the art library draws parts, bodies and decorations at this density).</summary>
+    public const float PixelsPerUnit = 2f;
+
+    /// <summary>Where the body picture's centre sits in the panel.</summary>
+    public static readonly Vector2 BodyCenter = new(0, -130);
+
+    /// <summary>The decoration container's rectangle: the arrow moves' box (x -800..800, y -1110..1332).</summary>
+    public static readonly Vector2 JewelAreaSize = new(1600, 2442);
+    public static readonly Vector2 JewelAreaCenter = new(0, 111);
+
+    /// <summary>Layout size of a picture: its pixel size over <see cref="PixelsPerUnit"/>, anchored at its centre.</summary>
+    public static Vector2 NativeSize(Sprite s) => new(s.Width / PixelsPerUnit, s.Height / PixelsPerUnit);
+
+    /// <summary>
+    /// Builds a composition view under <paramref name="parent"/>. <paramref name="resources"/> supplies the
+    /// selection frame of the decoration widgets. The view draws nothing until <c>showPanel</c> (main) or
+    /// a record is drawn into it.
+    /// </summary>
+    public static obj_armorPanel Build(Node parent, ResourceCache resources, bool isMain, string name = "obj_armorPanel")
+    {
+        var root = new Node(name) { Size = new Vector2(1300, 1720) };
+        parent.AddChild(root);
+        var p = root.Add(new obj_armorPanel());
+        p.m_isMain = isMain;
+        p.m_RectTransform_own = root;
+
+        p.m_Rect_bodyBase = Container(root, "m_Rect_bodyBase", BodyCenter.X, BodyCenter.Y);
+        p.m_img_bodyBase = Layer(p.m_Rect_bodyBase, "m_bodyBase", false);
+        p.m_bodyBase = p.m_img_bodyBase.Node;
+
+        (p.m_Rect_bodyImg3, p.m_img_body3Img_1, p.m_bodyImg3_1, p.m_img_body3Img_2, p.m_bodyImg3_2, p.m_img_body3Img_3, p.m_bodyImg3_3)
+            = Slot(root, "m_Rect_bodyImg3", "m_bodyImg3", 0, -562, false);
+        (p.m_Rect_bodyImg2, p.m_img_body2Img_1, p.m_bodyImg2_1, p.m_img_body2Img_2, p.m_bodyImg2_2, p.m_img_body2Img_3, p.m_bodyImg2_3)
+            = Slot(root, "m_Rect_bodyImg2", "m_bodyImg2", 0, -360, false);
+        (p.m_Rect_uarmLImg, p.m_img_uarmLImg_1, p.m_uarmLImg_1, p.m_img_uarmLImg_2, p.m_uarmLImg_2, p.m_img_uarmLImg_3, p.m_uarmLImg_3)
+            = Slot(root, "m_Rect_uarmLImg", "m_uarmLImg", -358, 211, false);
+        (p.m_Rect_uarmRImg, p.m_img_uarmRImg_1, p.m_uarmRImg_1, p.m_img_uarmRImg_2, p.m_uarmRImg_2, p.m_img_uarmRImg_3, p.m_uarmRImg_3)
+            = Slot(root, "m_Rect_uarmRImg", "m_uarmRImg", 358, 211, true);
+        (p.m_Rect_armLImg, p.m_img_armLImg_1, p.m_armLImg_1, p.m_img_armLImg_2, p.m_armLImg_2, p.m_img_armLImg_3, p.m_armLImg_3)
+            = Slot(root, "m_Rect_armLImg", "m_armLImg", -554, -69, false);
+        (p.m_Rect_armRImg, p.m_img_armRImg_1, p.m_armRImg_1, p.m_img_armRImg_2, p.m_armRImg_2, p.m_img_armRImg_3, p.m_armRImg_3)
+            = Slot(root, "m_Rect_armRImg", "m_armRImg", 554, -69, true);
+        (p.m_Rect_bodyImg1, p.m_img_bodyImg1_1, p.m_bodyImg1_1, p.m_img_bodyImg1_2, p.m_bodyImg1_2, p.m_img_bodyImg1_3, p.m_bodyImg1_3)
+            = Slot(root, "m_Rect_bodyImg1", "m_bodyImg1", 0, 196, false);
+        (p.m_Rect_elbowLImg, p.m_img_elbowLImg_1, p.m_elbowLImg_1, p.m_img_elbowLImg_2, p.m_elbowLImg_2, p.m_img_elbowLImg_3, p.m_elbowLImg_3)
+            = Slot(root, "m_Rect_elbowLImg", "m_elbowLImg", -479, 141, false);
+        (p.m_Rect_elbowRImg, p.m_img_elbowRImg_1, p.m_elbowRImg_1, p.m_img_elbowRImg_2, p.m_elbowRImg_2, p.m_img_elbowRImg_3, p.m_elbowRImg_3)
+            = Slot(root, "m_Rect_elbowRImg", "m_elbowRImg", 479, 141, true);
+        (p.m_Rect_shoulderLImg, p.m_img_shoulderLImg_1, p.m_shoulderLImg_1, p.m_img_shoulderLImg_2, p.m_shoulderLImg_2, p.m_img_shoulderLImg_3, p.m_shoulderLImg_3)
+            = Slot(root, "m_Rect_shoulderLImg", "m_shoulderLImg", -308, 364, false);
+        (p.m_Rect_shoulderRImg, p.m_img_shoulderRImg_1, p.m_shoulderRImg_1, p.m_img_shoulderRImg_2, p.m_shoulderRImg_2, p.m_img_shoulderRImg_3, p.m_shoulderRImg_3)
+            = Slot(root, "m_Rect_shoulderRImg", "m_shoulderRImg", 308, 364, true);
+        (p.m_Rect_headImg, p.m_img_headImg_1, p.m_headImg_1, p.m_img_headImg_2, p.m_headImg_2, p.m_img_headImg_3, p.m_headImg_3)
+            = Slot(root, "m_Rect_headImg", "m_headImg", 0, 566, false);
+        (p.m_Rect_bringLImg, p.m_img_bringLImg_1, p.m_bringLImg_1, p.m_img_bringLImg_2, p.m_bringLImg_2, p.m_img_bringLImg_3, p.m_bringLImg_3)
+            = Slot(root, "m_Rect_bringLImg", "m_bringLImg", -460, -360, false);
+        (p.m_Rect_bringRImg, p.m_img_bringRImg_1, p.m_bringRImg_1, p.m_img_bringRImg_2, p.m_bringRImg_2, p.m_img_bringRImg_3, p.m_bringRImg_3)
+            = Slot(root, "m_Rect_bringRImg", "m_bringRImg", 460, -360, true);
+
+        // Decorations sit over everything; their positions are measured from the panel's origin.
+        var jewels = new Node("m_jewelBasePanel") { Size = JewelAreaSize, Pivot = new Vector2(0.5f, (JewelAreaSize.Y / 2 - JewelAreaCenter.Y) / JewelAreaSize.Y) };
+        root.AddChild(jewels);
+        p.m_jewelBasePanel = jewels;
+        p.m_RectTransform_jewelBasePanel = jewels;
+        p.jewelPref = JewelItemLayout.Template(resources);
+        return p;
+    }
+
+    private static Node Container(Node parent, string name, float x, float y)
+    {
+        var n = new Node(name) { Size = new Vector2(10, 10), LocalPosition = new Vector3(x, y, 0) };
+        parent.AddChild(n);
+        return n;
+    }
+
+    // The right member of a pair shows the left member's pictures mirrored inside its container.
+    private static Image Layer(Node container, string name, bool mirrored)
+    {
+        var n = new Node(name);
+        if (mirrored) n.LocalScale = new Vector3(-1, 1, 1);
+        container.AddChild(n);
+        var img = n.Add(new Image { RaycastTarget = false });
+        return img;
+    }
+
+    private static (Node, Image, Node, Image, Node, Image, Node) Slot(Node parent, string rectName, string layerStem, float x, float y, bool mirrored)
+    {
+        var rect = Container(parent, rectName, x, y);
+        var l1 = Layer(rect, layerStem + "_1", mirrored);
+        var l2 = Layer(rect, layerStem + "_2", mirrored);
+        var l3 = Layer(rect, layerStem + "_3", mirrored);
+        l2.Node.SetActive(false);
+        l3.Node.SetActive(false);
+        return (rect, l1, l1.Node, l2, l2.Node, l3, l3.Node);
+    }
+}

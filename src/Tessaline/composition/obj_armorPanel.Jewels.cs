@@ -1,0 +1,245 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+// The decoration layer: the list g_listJewel is the only truth, widgets are rebuilt from it, at most one
+// widget is selected, and every lookup of an entry goes by its itemAddID.
+public sealed partial class obj_armorPanel
+{
+    public const float RedrawDelayAfterDelete = 0.1f;
+
+    // Reset by delAllJW; nothing else uses them.
+    public bool m_PreisPreSelect;
+    public float m_Prescale;
+    public float m_Prerotate;
+    public int m_PreItemID;
+
+    /// <summary>Last used horizontal stretch, vertical stretch and turn; new decorations start with them.</summary>
+    public float m_setScaleW = 0.8f;
+    public float m_setScaleH = 0.8f;
+    public float m_setRo;
+
+    public Slider? m_scaleHSlider;
+    public Node? m_objscaleHSlider;
+    public Slider? m_scaleWSlider;
+    public Node? m_objscaleWSlider;
+    public Slider? m_roSlider;
+    public Node? m_objroSlider;
+
+    /// <summary>The selected decoration widget, or null.</summary>
+    public pref_jewelItemPanel? SelectedJewel => m_pref_jewelItemPanelSelect;
+
+    /// <summary>Adds a decoration at the container's origin with the last used stretch and turn; returns its identity.</summary>
+    public int addJewel(int itemID, int itemColortype, float defaultscale, Color in_Color)
+    {
+        _ = defaultscale; // the catalogue's scale is handed in but new decorations follow the last used one
+        var entry = new structJewel
+        {
+            itemID = itemID,
+            itemColortype = itemColortype,
+            scale = m_setScaleH,
+            scaleW = m_setScaleW,
+            pos = Vector2.Zero,
+            rotate = m_setRo,
+            name = null,
+            itemColor1 = in_Color,
+            itemColor2 = new Color(0, 0, 0, 0),
+            indexPos = 0,
+            itemAddID = 0,
+            uuid = null,
+        };
+        return addItem(entry);
+    }
+
+    /// <summary>Gives the entry the next identity, appends it on top of the others and returns the identity.</summary>
+    public int addItem(structJewel in_structJewel)
+    {
+        in_structJewel.indexPos = m_addItemID;
+        in_structJewel.itemAddID = m_addItemID;
+        m_addItemID++;
+        ShowSliders();
+        util_ItemInfo.g_listJewel.Add(in_structJewel);
+        updateCnt();
+        return in_structJewel.itemAddID;
+    }
+
+    /// <summary>Destroys every widget and makes one per list entry, in list order; ends with nothing selected.</summary>
+    public void setJW()
+    {
+        delAllJWSub();
+        SpawnAll();
+        if (m_pref_jewelItemPanelSelect != null)
+        {
+            m_pref_jewelItemPanelSelect.setWaku(false);
+            m_pref_jewelItemPanelSelect = null;
+        }
+    }
+
+    /// <summary>Destroys every child of the decoration container.</summary>
+    public void delAllJWSub()
+    {
+        var container = m_RectTransform_jewelBasePanel;
+        for (int i = container.Children.Count - 1; i >= 0; i--)
+        {
+            var child = container.Children[i];
+            if (Host != null) Host.Destroy(child);
+            else child.SetParent(null);
+        }
+    }
+
+    /// <summary>
+    /// Destroys every widget; on the main view the design's decorations go too (a new empty list),
+    /// on a thumbnail the design is left alone.
+    /// </summary>
+    public void delAllJW()
+    {
+        delAllJWSub();
+        if (m_isMain) util_ItemInfo.g_listJewel = new List<structJewel>();
+        m_PreisPreSelect = false;
+        m_Prescale = 0;
+        m_Prerotate = 0;
+        m_PreItemID = 0;
+        // The selected widget was just destroyed; edits must not reach it.
+        m_pref_jewelItemPanelSelect = null;
+    }
+
+    /// <summary>Creates the widget of one entry as the last child of the container, frame hidden.</summary>
+    public pref_jewelItemPanel spawnJewel(structJewel entry, int index)
+    {
+        var w = jewelPref();
+        m_RectTransform_jewelBasePanel.AddChild(w.Node);
+        w.Node.Name = "pref_jewelItemPanel_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Only the editor's own view takes touches on decorations; a thumbnail passes them to its cell.
+        w.m_itemImg.RaycastTarget = m_isMain;
+        w.showObj(this, entry, index);
+        w.setWaku(false);
+        return w;
+    }
+
+    private void SpawnAll()
+    {
+        var list = util_ItemInfo.g_listJewel;
+        for (int i = 0; i < list.Count; i++) spawnJewel(list[i], i);
+    }
+
+    /// <summary>Selects a widget: its frame and the edit buttons show. The sliders stay where they are.</summary>
+    public void setSelect(pref_jewelItemPanel in_pref)
+    {
+        m_pref_jewelItemPanelSelect?.setWaku(false);
+        m_pref_jewelItemPanelSelect = in_pref;
+        in_pref.setWaku(true);
+        m_moveBtnPanel?.SetActive(true);
+    }
+
+    /// <summary>Selects the widget of the decoration with this identity; an unknown identity selects nothing.</summary>
+    public void setCurrenJWItem(int itemAddID)
+    {
+        foreach (var child in m_RectTransform_jewelBasePanel.Children)
+        {
+            if (child.GetComponent<pref_jewelItemPanel>() is { } w && w.m_structJewel.itemAddID == itemAddID)
+                setSelect(w);
+        }
+    }
+
+    /// <summary>Clears the selection; the edit buttons stay as they are and then do nothing.</summary>
+    public void offWaku()
+    {
+        if (m_pref_jewelItemPanelSelect == null) return;
+        m_pref_jewelItemPanelSelect.setWaku(false);
+        m_pref_jewelItemPanelSelect = null;
+    }
+
+    /// <summary>Writes a widget's appearance into every entry with its identity; nothing is redrawn.</summary>
+    public void jewelInfoChg(int index, float rotate, float scaleW, float sacle, Vector2 pos, Color in_color, int itemAddID)
+    {
+        _ = index; // positions shift on deletes; the identity is what names the entry
+        var list = util_ItemInfo.g_listJewel;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].itemAddID != itemAddID) continue;
+            var e = list[i];
+            e.rotate = rotate;
+            e.scaleW = scaleW;
+            e.scale = sacle;
+            e.pos = pos;
+            e.itemColor1 = in_color;
+            list[i] = e;
+        }
+    }
+
+    /// <summary>
+    /// Removes a widget's decoration from the list at once; the widget itself stays on screen until the
+    /// redraw that follows a tenth of a second later.
+    /// </summary>
+    public void onDellItem(int itemIndex, pref_jewelItemPanel in_pref)
+    {
+        _ = itemIndex;
+        if (ReferenceEquals(in_pref, m_pref_jewelItemPanelSelect)) m_pref_jewelItemPanelSelect = null;
+        int id = in_pref.m_structJewel.itemAddID;
+        var list = util_ItemInfo.g_listJewel;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].itemAddID != id) continue;
+            list.RemoveAt(i);
+            break;
+        }
+        updateCnt();
+        m_moveBtnPanel?.SetActive(false);
+        if (Host != null) Invoke(nameof(showPanel), RedrawDelayAfterDelete);
+        releaseUnusedImages();
+    }
+
+    /// <summary>"N / 60".</summary>
+    public void updateCnt()
+    {
+        if (m_cntText == null) return;
+        m_cntText.Value = util_ItemInfo.g_listJewel.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + util_ItemInfo.MAXItemCnt.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void onDellBtn() => m_pref_jewelItemPanelSelect?.doDel();
+
+    public void onDelBtn() => onDellBtn();
+
+    /// <summary>Moves the selected decoration one step towards the top of the drawing order.</summary>
+    public void onZyunnMae() => Reorder(+1);
+
+    /// <summary>Moves the selected decoration one step towards the bottom of the drawing order.</summary>
+    public void onZyunnUshiro() => Reorder(-1);
+
+    private void Reorder(int step)
+    {
+        var sel = m_pref_jewelItemPanelSelect;
+        if (sel == null) return;
+        int id = sel.m_structJewel.itemAddID;
+        var list = util_ItemInfo.g_listJewel;
+        int i = list.FindIndex(e => e.itemAddID == id);
+        if (i < 0) return;
+        int j = i + step;
+        if (j < 0 || j >= list.Count) return;
+        offWaku();
+        (list[i], list[j]) = (list[j], list[i]);
+        delAllJWSub();
+        pref_jewelItemPanel? moved = null;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var w = spawnJewel(list[k], k);
+            if (list[k].itemAddID == id) moved = w;
+        }
+        if (moved != null) setSelect(moved);
+    }
+
+    /// <summary>Stretch slider position of a stretch factor.</summary>
+    public static float StretchToSlider(float v) => (v - 0.1f) / 4.9f;
+
+    /// <summary>Turn slider position of an angle.</summary>
+    public static float TurnToSlider(float r) => r / 360f + 0.5f;
+
+    // Code moves the sliders silently: a moved slider must not edit whichever decoration is selected.
+    private void ShowSliders()
+    {
+        m_scaleWSlider?.SetValueWithoutNotify(StretchToSlider(m_setScaleW));
+        m_scaleHSlider?.SetValueWithoutNotify(StretchToSlider(m_setScaleH));
+        m_roSlider?.SetValueWithoutNotify(TurnToSlider(m_setRo));
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+/// <summary>
+/// One decoration on screen. Set up from a list entry, it carries out the edits the decoration layer
+/// forwards, can be tapped to select, dragged, and dropped below the picture to delete; after every
+/// change it reports its whole appearance back, identified by the entry's itemAddID.
+/// </summary>
+public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const float MAXScale = 5.0f;
+    public const float MINScale = 0.1f;
+    public const float PosMaxX = 800.0f;
+    public const float PosMaxY = 1110.0f;
+    /// <summary>Arrow moves stay strictly inside x (-800, 800) and y (-1110, 1332).</summary>
+    public const float MoveLimitTop = 1332.0f;
+    /// <summary>A drop with the widget's y below this deletes the decoration.</summary>
+    public const float DropDeleteY = -850.0f;
+    public const float ScaleStep = 0.02f;
+    public const float MoveStep = 5f;
+    public const float TurnStep = 5f;
+
+    public Node myTransform = null!;
+    private Vector2 prevPos;
+    private Vector3 prevPos3;
+    public Image m_itemImg = null!;
+    private obj_armorPanel? m_obj_armorPanel;
+    public structJewel m_structJewel;
+    private int m_setIndex;
+    public float m_nowSacle = 1f;
+    public float m_nowSacleW = 1f;
+    public float m_rotate;
+    public Node m_own = null!;
+    public Node m_waku = null!;
+
+    // Offset from the pointer to the widget's origin, so a drag keeps the grabbed point under the finger.
+    private Vector2 _grab;
+
+    /// <summary>The list index the widget was made for (positions shift on deletes; the identity does not).</summary>
+    public int SetIndex => m_setIndex;
+
+    public void showObj(obj_armorPanel in_obj_armorPanel, structJewel in_structJewel, int setIndex)
+    {
+        m_obj_armorPanel = in_obj_armorPanel;
+        m_structJewel = in_structJewel;
+        m_setIndex = setIndex;
+        m_nowSacle = in_structJewel.scale;
+        m_nowSacleW = in_structJewel.scaleW;
+        ApplyScale();
+        ArmorSlot.SetPicture(m_itemImg, Host?.Resources.Load(JewelPath(in_structJewel.itemID)));
+        m_itemImg.Color = ArmorSlot.SafeColor(in_structJewel.itemColor1);
+        m_rotate = in_structJewel.rotate;
+        ApplyTurn();
+        PlaceAt(in_structJewel.pos.X, in_structJewel.pos.Y, 0);
+    }
+
+    public void setWaku(bool setFlg) => m_waku.SetActive(setFlg);
+
+    public void doDel() => m_obj_armorPanel?.onDellItem(m_setIndex, this);
+
+    // ---- stretch ----
+
+    public void onzoomBtnH()
+    {
+        if (m_nowSacle < MAXScale) m_nowSacle += ScaleStep;
+        ApplyScale();
+        Report();
+    }
+
+    public void onpannBtnH()
+    {
+        if (m_nowSacle > MINScale) m_nowSacle -= ScaleStep;
+        ApplyScale();
+        Report();
+    }
+
+    public void onzoomBtnW()
+    {
+        if (m_nowSacleW < MAXScale) m_nowSacleW += ScaleStep;
+        ApplyScale();
+        Report();
+    }
+
+    public void onpannBtnW()
+    {
+        if (m_nowSacleW > MINScale) m_nowSacleW -= ScaleStep;
+        ApplyScale();
+        Report();
+    }
+
+    public void onSliderZooomHValueChange(float sVal)
+    {
+        m_nowSacle = sVal * 4.9f + 0.1f;
+        ApplyScale();
+        Report();
+    }
+
+    public void onSliderZooomWValueChange(float sVal)
+    {
+        m_nowSacleW = sVal * 4.9f + 0.1f;
+        ApplyScale();
+        Report();
+    }
+
+    // ---- moves: only while the result stays strictly inside the box ----
+
+    public void onupBtn() => MoveBy(0, MoveStep);
+    public void ondownBtn() => MoveBy(0, -MoveStep);
+    public void onLeftBtn() => MoveBy(-MoveStep, 0);
+    public void onRightBtn() => MoveBy(MoveStep, 0);
+
+    private void MoveBy(float dx, float dy)
+    {
+        var p = myTransform.LocalPosition;
+        float x = p.X + dx, y = p.Y + dy;
+        if (y < MoveLimitTop && y > -PosMaxY && x > -PosMaxX && x < PosMaxX)
+            myTransform.LocalPosition = new Vector3(x, y, p.Z);
+        Report();
+    }
+
+    // ---- turns ----
+
+    /// <summary>Clockwise by 5 degrees while above -180.</summary>
+    public void onLRoBtn()
+    {
+        if (m_rotate > -180f) m_rotate -= TurnStep;
+        ApplyTurn();
+        Report();
+    }
+
+    /// <summary>Counter-clockwise by 5 degrees while below 180.</summary>
+    public void onRRoBtn()
+    {
+        if (m_rotate < 180f) m_rotate += TurnStep;
+        ApplyTurn();
+        Report();
+    }
+
+    public void onSliderRoValueChange(float sVal)
+    {
+        m_rotate = (sVal - 0.5f) * 360f;
+        ApplyTurn();
+        Report();
+    }
+
+    public void doColor(Color in_Color)
+    {
+        m_itemImg.Color = ArmorSlot.SafeColor(in_Color);
+        Report();
+    }
+
+    // ---- input ----
+
+    public void onButtonPush() => m_obj_armorPanel?.setSelect(this);
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        e.Used = true;
+        onButtonPush();
+    }
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        prevPos = myTransform.ScreenCenter;
+        prevPos3 = new Vector3(prevPos, myTransform.LocalPosition.Z);
+        var here = myTransform.LocalPosition;
+        _grab = PointerToLocal(e.PressPosition, out var press) ? new Vector2(here.X, here.Y) - press : Vector2.Zero;
+        DragTo(e.Position, 0);
+    }
+
+    public void OnDrag(PointerEvent e) => DragTo(e.Position, 0);
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        DragTo(e.Position, prevPos3.Z);
+        if (myTransform.LocalPosition.Y < DropDeleteY) doDel();
+        else Report();
+    }
+
+    private void DragTo(Vector2 screen, float depth)
+    {
+        if (!PointerToLocal(screen, out var p)) return;
+        p += _grab;
+        PlaceAt(p.X, p.Y, depth);
+    }
+
+    private bool PointerToLocal(Vector2 screen, out Vector2 local)
+    {
+        var parent = myTransform.Parent;
+        if (parent == null) { local = default; return false; }
+        return parent.ScreenToLocal(screen, out local);
+    }
+
+    // ---- applying values (non-finite values draw nothing rather than break the frame) ----
+
+    private void ApplyScale()
+    {
+        bool ok = float.IsFinite(m_nowSacle) && float.IsFinite(m_nowSacleW);
+        myTransform.LocalScale = ok
+            ? new Vector3(Math.Clamp(m_nowSacleW, -ArmorSlot.MaxDrawScale, ArmorSlot.MaxDrawScale), Math.Clamp(m_nowSacle, -ArmorSlot.MaxDrawScale, ArmorSlot.MaxDrawScale), 1)
+            : new Vector3(0, 0, 1);
+    }
+
+    private void ApplyTurn()
+    {
+        float z = !float.IsFinite(m_rotate) ? 0f : MathF.Abs(m_rotate) > 36000f ? m_rotate % 360f : m_rotate;
+        myTransform.LocalEulerAngles = new Vector3(0, 0, z);
+    }
+
+    private void PlaceAt(float x, float y, float depth)
+    {
+        if (!float.IsFinite(x) || !float.IsFinite(y))
+        {
+            myTransform.LocalPosition = new Vector3(0, 0, depth);
+            myTransform.LocalScale = new Vector3(0, 0, 1);
+            return;
+        }
+        myTransform.LocalPosition = new Vector3(Math.Clamp(x, -ArmorSlot.MaxDrawOffset, ArmorSlot.MaxDrawOffset), Math.Clamp(y, -ArmorSlot.MaxDrawOffset, ArmorSlot.MaxDrawOffset), depth);
+    }
+
+    private void Report()
+    {
+        var p = myTransform.LocalPosition;
+        m_obj_armorPanel?.jewelInfoChg(m_setIndex, m_rotate, m_nowSacleW, m_nowSacle, new Vector2(p.X, p.Y), m_itemImg.Color, m_structJewel.itemAddID);
+    }
+
+    private static readonly Dictionary<int, string> JewelPaths = new();
+
+    /// <summary>"armor/jewel/" + the decoration id, remembered for the catalogue's ids so redraws allocate nothing.</summary>
+    public static string JewelPath(int itemID)
+    {
+        if (JewelPaths.TryGetValue(itemID, out var p)) return p;
+        p = "armor/jewel/" + itemID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (JewelPaths.Count < 4096) JewelPaths[itemID] = p;
+        return p;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// Layout of the editor scene on the 1080 x 1920 portrait canvas (y up, origin at the centre):
+/// the figure in the upper part (y about -200..930), the picker area below it with the decoration
+/// edit bar, and the dialogs over everything.
+/// </summary>
+public static class S_Main
+{
+    public const string SceneName = "S_Main";
+
+    /// <summary>Where the composition view sits while editing, and its scale.</summary>
+    public static readonly Vector2 EditPosition = new(0, 440);
+    public const float EditScale = 0.66f;
+
+    /// <summary>Centre of the decoration edit bar (the lower part of the canvas, over the picker).</summary>
+    public static readonly Vector2 EditBarPosition = new(0, -640);
+
+    public static readonly Color BackgroundTint = new(0.18f, 0.2f, 0.25f, 1f);
+
+    public static Node Build(EngineHost host)
+    {
+        var res = host.Resources;
+        var root = new Node(SceneName);
+        root.Add(new CanvasScaler { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0 });
+
+        var back = new Node("m_backImg") { StretchToParent = true };
+        back.Add(new Image { Sprite = Sprite.White, Color = BackgroundTint, RaycastTarget = false });
+        root.AddChild(back);
+
+        var armor = ArmorPanelLayout.Build(root, res, isMain: true);
+        var armorNode = armor.Node;
+        armorNode.LocalPosition = new Vector3(EditPosition, 0);
+        armorNode.LocalScale = new Vector3(EditScale, EditScale, 1);
+
+        JewelEditPanelLayout.BuildCount(root, armor, new Vector2(390, -250));
+        JewelEditPanelLayout.Build(root, res, armor, EditBarPosition);
+
+        var review = AuxPanelLayout.BuildReviewPanel(root, res);
+        var game = AuxPanelLayout.BuildGamePanel(root, res);
+        var newVer = AuxPanelLayout.BuildNewVersionPanel(root, res);
+        var msg = AuxPanelLayout.BuildMessagePanel(root, res);
+        armor.m_obj_msgPanel = msg;
+
+        var main = root.Add(new go_Main());
+        main.m_obj_armorPanel = armor;
+        main.m_armorPanelRect = armorNode;
+        main.m_obj_msgPanel = msg;
+        main.m_obj_reviewPanel = review;
+        main.m_obj_gamePanel = game;
+        main.m_newVarAppPael = newVer;
+        armor.m_go_Main = main;
+        return root;
+    }
+}

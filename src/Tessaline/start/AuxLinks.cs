@@ -1,0 +1,31 @@
+namespace Tessaline.Start;
+
+/// <summary>Settings keys of the addresses the auxiliary panels open, and the one way they open them.</summary>
+public static class AuxLinks
+{
+    /// <summary>The application's own store page (web form).</summary>
+    public const string KEY_APP_STORE_URL = "APP_STORE_URL";
+    /// <summary>Store page the new-version panel sends the user to.</summary>
+    public const string KEY_NEWVER_STORE_URL = "NEWVER_STORE_URL";
+    /// <summary>The maker's news page.</summary>
+    public const string KEY_NEWS_URL = "NEWS_URL";
+    /// <summary>Store pages of the maker's other applications: this prefix and 1 to 4.</summary>
+    public const string KEY_OTHER_APP_URL = "OTHER_APP_URL_";
+    /// <summary>Names shown on the other-applications buttons: this prefix and 1 to 4.</summary>
+    public const string KEY_OTHER_APP_NAME = "OTHER_APP_NAME_";
+
+    public static string Get(string key) => AppServices.Settings.Get(key);
+
+    /// <summary>Opens the address a setting names through the URL opener; an unset address opens nothing.</summary>
+    public static bool Open(string key)
+    {
+        var url = Get(key);
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            util.showAppXLog("no address set for " + key);
+            return false;
+        }
+        AppServices.Urls.Open(url);
+        return true;
+    }
+}
