@@ -9,7 +9,7 @@ namespace Tessaline.Composition;
 /// visibility objects, and the resource directory its pictures come from. The operations are the
 /// steps of a redraw, so the main view and the thumbnails place a slot the same way.
 /// Values outside what the editors write (NaN, infinities, absurd sizes) never reach the transforms:
-/// such a slot is drawn at zero size, so it shows nothing instead of breaking the frame.
+/// such a slot's container is switched off for that redraw, so it shows nothing instead of breaking the frame.
 /// </summary>
 public sealed class ArmorSlot
 {
@@ -71,7 +71,9 @@ public sealed class ArmorSlot
     /// <summary>Width by <paramref name="scaleW"/>, height by <paramref name="scale"/>, in the container's own axes.</summary>
     public void Stretch(float scaleW, float scale)
     {
-        if (_badTurn || _badPlace || !float.IsFinite(scaleW) || !float.IsFinite(scale))
+        bool bad = _badTurn || _badPlace || !float.IsFinite(scaleW) || !float.IsFinite(scale);
+        Rect.SetActive(!bad);
+        if (bad)
         {
             Rect.LocalScale = new Vector3(0, 0, 1);
             return;

@@ -1,0 +1,26 @@
+using Tessaline.Engine;
+
+namespace Tessaline.App.Tests.Composition;
+
+/// <summary>
+/// Pictures for every composition path, of fixed sizes so placements can be measured; a path with the
+/// id <see cref="MissingId"/> has no picture. UI frames and icons are absent, so layouts use their fallbacks.
+/// Records every path asked for.
+/// </summary>
+public sealed class FakeArt : IResourceProvider
+{
+    public const int MissingId = 424242;
+    public const int PartW = 120, PartH = 80, JewelSide = 40, BodyW = 400, BodyH = 600;
+
+    public List<string> Asked { get; } = new();
+
+    public Sprite? Load(string path)
+    {
+        Asked.Add(path);
+        if (path.Contains(MissingId.ToString(), StringComparison.Ordinal)) return null;
+        if (path.StartsWith("armor/jewel/", StringComparison.Ordinal)) return Sprite.Solid(path, JewelSide, JewelSide, 255, 255, 255, 255);
+        if (path.StartsWith("armor/", StringComparison.Ordinal)) return Sprite.Solid(path, PartW, PartH, 255, 255, 255, 255);
+        if (path.StartsWith("body/", StringComparison.Ordinal)) return Sprite.Solid(path, BodyW, BodyH, 200, 200, 200, 255);
+        return null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Tessaline.App.Tests.Composition;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+
+namespace Tessaline.App.Tests.Editor;
+
+public class EditorSceneLayoutTests
+{
+    private static HeadlessHost Start(Vector2 screen)
+    {
+        util_ItemInfo.resetData();
+        var services = TestPlatform.Create(new NullDataFolder());
+        AppServices.Urls = services.Urls;
+        AppServices.Prefs = services.Prefs;
+        AppServices.WallClock = services.WallClock;
+        AppServices.Settings = new AppSettings();
+        var host = new HeadlessHost(services, new ResourceCache(new FakeArt()), screen);
+        Scenes.Register(host);
+        host.LoadSceneNow(S_Main.SceneName);
+        host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_editor_draws_the_default_figure_in_the_upper_part_of_the_portrait_canvas(float w, float h)
+    {
+        var host = Start(new Vector2(w, h));
+        var panel = host.Require("S_Main/obj_armorPanel").GetComponent<obj_armorPanel>()!;
+        Assert.True(panel.m_isMain);
+        var drawn = host.BuildDrawList().Items.Where(i => i.Node.Path.StartsWith("S_Main/obj_armorPanel/", StringComparison.Ordinal)).ToList();
+        Assert.Contains(drawn, i => i.Sprite?.Path == "armor/body1/0_1");
+        Assert.Contains(drawn, i => i.Sprite?.Path == "body/0");
+
+        // The figure's box (x -650..650, y -990..730 in panel units) fits the width and the top 62 % of the screen.
+        var m = panel.Node.ScreenMatrix;
+        var box = Geometry.Bounds(m, -650, -990, 1300, 1720);
+        Assert.InRange(box.X, 0, w);
+        Assert.InRange(box.Right, 0, w);
+        Assert.InRange(box.Y, 0, h);
+        Assert.InRange(box.Bottom, 0, h * 0.62f);
+
+        // The edit bar and the dialogs wait hidden; the count reads 0 / 60.
+        Assert.False(host.Require("S_Main/m_moveBtnPanel").ActiveSelf);
+        Assert.False(host.Require("S_Main/obj_msgPanel").ActiveSelf);
+        Assert.Equal("0 / 60", host.Require("S_Main/m_cntText").GetComponent<Text>()!.Value);
+        var bar = host.Require("S_Main/m_moveBtnPanel");
+        var barBox = Geometry.Bounds(bar.ScreenMatrix, bar.LocalRect.X, bar.LocalRect.Y, bar.LocalRect.W, bar.LocalRect.H);
+        Assert.InRange(barBox.Y, h * 0.5f, h);
+        Assert.InRange(barBox.Bottom, h * 0.5f, h);
+        Assert.InRange(barBox.X, 0, w);
+        Assert.InRange(barBox.Right, 0, w);
+    }
+
+    [Fact]
+    public void A_decoration_added_in_the_editor_can_be_selected_and_edited_from_the_bar()
+    {
+        var host = Start(new Vector2(1080, 1920));
+        var panel = host.Require("S_Main/obj_armorPanel").GetComponent<obj_armorPanel>()!;
+        int id = panel.addJewel(100010, 1, 0.5f, new Color(1, 1, 1, 1));
+        panel.showPanel();
+        host.Step();
+        host.Tap("S_Main/obj_armorPanel/m_jewelBasePanel/pref_jewelItemPanel_0");
+        Assert.True(host.Require("S_Main/m_moveBtnPanel").ActiveSelf);
+        host.Tap("S_Main/m_moveBtnPanel/m_rightBtn");
+        Assert.Equal(new Vector2(5, 0), util_ItemInfo.g_listJewel.Single(j => j.itemAddID == id).pos);
+        Assert.Equal("1 / 60", host.Require("S_Main/m_cntText").GetComponent<Text>()!.Value);
+    }
+}
