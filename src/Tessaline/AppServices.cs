@@ -20,5 +20,9 @@ public static class AppServices
     public static IPhotoPicker Photos { get; set; } = null!;
     public static IConsentService Consent { get; set; } = null!;
     public static IScreenCapture Capture { get; set; } = null!;
+    /// <summary>Decodes photo files; null when the host installed none (a photo then leaves the body as it was).</summary>
+    public static IImageDecoder? Images { get; set; }
+    /// <summary>The user's picture folders for the body photo list; null when the host has none.</summary>
+    public static IPictureLibrary? Pictures { get; set; }
     public static AppSettings Settings { get; set; } = new();
 }

@@ -15,4 +15,8 @@ public sealed class PlatformServices
     public required IConsentService Consent { get; init; }
     public required IScreenCapture Capture { get; init; }
     public IClipboard? Clipboard { get; init; }
+    /// <summary>Decodes picture files (the body photo); null where no decoder is installed.</summary>
+    public IImageDecoder? Images { get; init; }
+    /// <summary>The user's own pictures to choose a photo from; null where there are none.</summary>
+    public IPictureLibrary? Pictures { get; init; }
 }

@@ -1,0 +1,16 @@
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Turns the bytes of a picture file (PNG, JPEG, BMP) into a sprite. Never throws: bytes that are not a
+/// picture, a picture larger than <see cref="MaxPixels"/> or a damaged file give null. Safe to call from a
+/// worker thread, so a large photo never stalls a frame.
+/// </summary>
+public interface IImageDecoder
+{
+    /// <summary>Largest picture (width times height) the decoder will unpack.</summary>
+    long MaxPixels { get; }
+
+    /// <param name="bytes">the whole file</param>
+    /// <param name="name">the name the sprite carries (its Path)</param>
+    Sprite? Decode(byte[] bytes, string name);
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Tessaline.Editor;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+/// <summary>The body panel as a modal card: the prepared bodies, the tint picker, photo, reset, sample and close.</summary>
+public static class BodyColorPanelLayout
+{
+    /// <summary>Prepared body pictures offered by the panel.</summary>
+    public static readonly int[] BODY_IDS = [0, 1, 2, 3, 4, 5, 6, 7];
+
+    public static obj_bodyColorPanel Build(EngineHost host, Node parent, Image bodyBase, Image? bodyBaseDl, obj_photoListPanel photos)
+    {
+        var (root, card) = UiKit.Modal(host, parent, "obj_bodyColorPanel", 1000, 1200, 60);
+        var p = root.AddComponent<obj_bodyColorPanel>();
+        p.m_img_bodyBase = bodyBase;
+        p.m_img_bodyBase_dl = bodyBaseDl;
+        p.PhotoList = photos;
+        UiKit.Label(card, "title", 0, 540, 900, 70, "Body", 52);
+        for (int i = 0; i < BODY_IDS.Length; i++)
+        {
+            int id = BODY_IDS[i];
+            float x = -375 + i % 4 * 250, y = 400 - i / 4 * 200;
+            var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 180, 180, UiKit.ButtonFace, "ui/button");
+            btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onBodyType(id));
+            var pic = UiKit.Box(btn.Node, "picture", 0, 0, 150, 150).AddComponent<Image>();
+            pic.Sprite = host.Resources.Load("body/" + id.ToString(CultureInfo.InvariantCulture));
+            pic.PreserveAspect = true;
+            pic.RaycastTarget = false;
+        }
+        UiKit.Label(card, "tintLabel", -250, 210, 440, 40, "Tint", UiKit.SmallLabel, color: UiKit.Muted);
+        p.m_colorPicker = ColorPicker.Create(card, "m_colorPicker", new Vector2(520, 420), host.Resources.Load("ui/panel"));
+        p.m_colorPicker.Node.LocalPosition = new Vector3(-180, -20, 0);
+        p.m_colorPicker.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
+        UiKit.IconButton(host, card, "m_photoBtn", 320, 130, 260, 110, "load", "Photo", p.OnPressShowPicker);
+        UiKit.IconButton(host, card, "m_resetBtn", 320, 0, 260, 110, "reset", "Reset", p.resetImg);
+        UiKit.IconButton(host, card, "m_sampleBtn", 320, -130, 260, 110, "star", "Samples", p.getSample);
+        p.m_problemText = UiKit.Label(card, "m_problemText", 0, -330, 920, 90, "", UiKit.SmallLabel, color: UiKit.Accent);
+        UiKit.Label(card, "dropHint", 0, -410, 920, 40, "Tip: drop a picture on the window to use it as the body", 26, color: UiKit.Muted);
+        UiKit.IconButton(host, card, "m_closeBtn", 0, -520, 300, 96, "close", "Close", p.hidePanel);
+        root.SetActive(false);
+        return p;
+    }
+}

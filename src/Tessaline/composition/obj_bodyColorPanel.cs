@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+/// <summary>
+/// The body under the armour: a prepared body picture, its tint, or a photo of the user's own. It acts
+/// on the editor's body base and on the body base of the shared design preview, so a downloaded suit
+/// can be tried on the user's body. Nothing here is saved with designs.
+/// </summary>
+public sealed class obj_bodyColorPanel : Behaviour
+{
+    /// <summary>The body tint of a fresh editor and of the reset button: dark grey.</summary>
+    public static readonly Color DEFAULT_BODY_COLOR = new(30f / 255f, 30f / 255f, 30f / 255f, 1f);
+    /// <summary>Setting that names the page of sample pictures.</summary>
+    public const string SAMPLE_URL_KEY = "SampleUrl";
+    /// <summary>Largest photo file read (bytes); a bigger file is not a photo we can use.</summary>
+    public const long MAX_PHOTO_BYTES = 64L * 1024 * 1024;
+
+    /// <summary>Shown when a chosen photo could not be used.</summary>
+    public const string PHOTO_PROBLEM = "That file is not a picture this app can use\n(PNG, JPEG or BMP, at most 4096 x 4096).";
+
+    public Image m_img_bodyBase = null!;
+    /// <summary>Body base of the shared design preview; absent until that preview exists.</summary>
+    public Image? m_img_bodyBase_dl;
+    public ColorPicker m_colorPicker = null!;
+    /// <summary>One line under the buttons for a photo that could not be used; optional.</summary>
+    public Text? m_problemText;
+    /// <summary>The in-app picture chooser (the desktop's album).</summary>
+    private obj_photoListPanel? imagePicker;
+
+    private bool _wired;
+    private int _loadSerial;
+
+    /// <summary>Set by the layout: the in-app picture chooser.</summary>
+    public obj_photoListPanel? PhotoList { get => imagePicker; set => imagePicker = value; }
+
+    /// <summary>True while the last photo load is still running (tests and scripts wait on it).</summary>
+    public bool IsLoading { get; private set; }
+
+    protected override void Awake() => Wire();
+
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        m_colorPicker.OnColorChanged.AddListener(_ => doColorPick());
+        if (Host != null) Host.Input.OnFileDropped.AddListener(OnFileDropped);
+    }
+
+    protected override void OnDestroy() => Host?.Input.OnFileDropped.RemoveListener(OnFileDropped);
+
+    public void openPanel()
+    {
+        Node.SetActive(true);
+        Node.SetAsLastSibling();
+        Wire();
+    }
+
+    public void hidePanel() => Node.SetActive(false);
+
+    public void doColorPick()
+    {
+        var c = m_colorPicker.Color;
+        m_img_bodyBase.Color = c;
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Color = c;
+    }
+
+    public void onBodyType(int type)
+    {
+        _loadSerial++; // a photo still loading must not replace the chosen body
+        IsLoading = false;
+        ShowProblem("");
+        util_ItemInfo.g_bodyImgID = type;
+        util_ItemInfo.g_bodyImgPath = "";
+        var sprite = Host?.Resources.Load("body/" + type.ToString(CultureInfo.InvariantCulture));
+        m_img_bodyBase.Sprite = sprite;
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Sprite = sprite;
+        Host?.Resources.UnloadUnused(Host.Root);
+    }
+
+    public void resetImg()
+    {
+        onBodyType(0);
+        m_img_bodyBase.Color = DEFAULT_BODY_COLOR;
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Color = DEFAULT_BODY_COLOR;
+    }
+
+    /// <summary>The album button: the chooser lists the user's pictures and copies the chosen one.</summary>
+    public void OnPressShowPicker() => imagePicker?.openPanel("Select Image", OnimagePickerCompleted);
+
+    /// <summary>A picture dropped on the window while this panel or its chooser is open becomes the photo.</summary>
+    private void OnFileDropped(string path)
+    {
+        if (imagePicker == null) return;
+        if (!Node.ActiveInHierarchy && !imagePicker.Node.ActiveInHierarchy) return;
+        imagePicker.Pick(path, OnimagePickerCompleted);
+    }
+
+    public void OnimagePickerCompleted(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        string before = util_ItemInfo.g_bodyImgPath;
+        util_ItemInfo.g_bodyImgPath = path;
+        StartCoroutine(LoadAlbumImage(path, before));
+    }
+
+    public IEnumerator LoadAlbumImage(string path) => LoadAlbumImage(path, util_ItemInfo.g_bodyImgPath);
+
+    /// <summary>
+    /// Reads and decodes the photo off the main thread, then puts it on both body bases (their tints
+    /// stay). A file that is gone, not a picture or too large leaves the body as it was and gives the
+    /// path back, so the design never claims a photo it does not show.
+    /// </summary>
+    private IEnumerator LoadAlbumImage(string path, string pathBefore)
+    {
+        int serial = ++_loadSerial;
+        IsLoading = true;
+        var decoder = AppServices.Images;
+        Sprite? sprite = null;
+        var read = Task.Run(() =>
+        {
+            var bytes = obj_photoListPanel.ReadPhoto(path, MAX_PHOTO_BYTES);
+            if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, "photo/" + Path.GetFileName(path));
+        });
+        yield return new WaitForTask(read);
+        if (serial != _loadSerial) yield break; // a later pick or a prepared body took over
+        IsLoading = false;
+        if (util_ItemInfo.g_bodyImgPath != path) yield break;
+        if (sprite == null)
+        {
+            util_ItemInfo.g_bodyImgPath = pathBefore;
+            ShowProblem(PHOTO_PROBLEM);
+            yield break;
+        }
+        ShowProblem("");
+        m_img_bodyBase.Sprite = sprite;
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Sprite = sprite;
+        Host?.Resources.UnloadUnused(Host.Root);
+    }
+
+    private void ShowProblem(string text)
+    {
+        if (m_problemText != null) m_problemText.Value = text;
+    }
+
+    public void getSample()
+    {
+        var url = AppServices.Settings.Get(SAMPLE_URL_KEY);
+        if (!string.IsNullOrEmpty(url)) util.OpenLink(url);
+    }
+}

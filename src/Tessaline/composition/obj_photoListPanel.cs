@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+/// <summary>
+/// The desktop's photo album: lists the picture files (PNG, JPEG, BMP) of the user's Pictures and home
+/// folders; a tapped file, or one dropped on the window, is copied into the data folder under one fixed
+/// name and handed on. Reading happens off the main thread, so a slow disk never stalls a frame.
+/// </summary>
+public sealed class obj_photoListPanel : Behaviour
+{
+    /// <summary>The fixed name of the picked copy in the data folder.</summary>
+    public const string ALBUM_FILE = "album_photo.img";
+    public const int MAX_LISTED = 300;
+    public const string EMPTY_TEXT = "No pictures in your Pictures or home folder.\nDrop a picture on the window instead.";
+    public const string READ_PROBLEM = "That file could not be read.";
+
+    public Text m_titleText = null!;
+    public Text m_problemText = null!;
+    public ScrollGrid m_grid = null!;
+    public Sprite? m_rowSprite;
+
+    private Action<string>? _done;
+    private int _pickSerial;
+
+    public bool IsBusy { get; private set; }
+
+    /// <summary>Opens the list; <paramref name="done"/> gets the full path of the copy.</summary>
+    public void openPanel(string title, Action<string> done)
+    {
+        _done = done;
+        m_titleText.Value = title;
+        m_problemText.Value = "";
+        Node.SetActive(true);
+        Node.SetAsLastSibling();
+        Fill();
+    }
+
+    public void hidePanel() => Node.SetActive(false);
+
+    private void Fill()
+    {
+        foreach (var c in m_grid.Content.Children.ToArray()) Host?.Destroy(c);
+        m_grid.Offset = 0;
+        var files = AppServices.Pictures?.List(MAX_LISTED) ?? [];
+        if (files.Count == 0) m_problemText.Value = EMPTY_TEXT;
+        foreach (var f in files) AddRow(f);
+    }
+
+    private void AddRow(string path)
+    {
+        var row = new Node("file") { Size = m_grid.CellSize };
+        m_grid.Content.AddChild(row);
+        var img = row.AddComponent<Image>();
+        img.Sprite = m_rowSprite ?? Sprite.White;
+        img.Type = m_rowSprite != null ? ImageType.Sliced : ImageType.Simple;
+        img.Color = new Color(0.23f, 0.25f, 0.31f, 1f);
+        var btn = row.AddComponent<Button>();
+        btn.OnClick.AddListener(() => Pick(path, _done));
+        var label = new Node("name") { StretchToParent = true };
+        row.AddChild(label);
+        var t = label.AddComponent<Text>();
+        t.Value = "  " + Path.GetFileName(path);
+        t.FontSize = m_grid.CellSize.Y * 0.42f;
+        t.Align = TextAlign.MiddleLeft;
+        t.Color = new Color(0.93f, 0.94f, 0.97f, 1f);
+    }
+
+    /// <summary>Copies the file into the data folder and hands the copy on; a bad file is ignored with a note.</summary>
+    public void Pick(string sourcePath, Action<string>? done)
+    {
+        if (string.IsNullOrEmpty(sourcePath) || done == null) return;
+        StartCoroutine(Copy(sourcePath, done));
+    }
+
+    private IEnumerator Copy(string sourcePath, Action<string> done)
+    {
+        int serial = ++_pickSerial;
+        IsBusy = true;
+        byte[]? bytes = null;
+        var read = Task.Run(() => bytes = ReadPhoto(sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES));
+        yield return new WaitForTask(read);
+        if (serial != _pickSerial) yield break;
+        IsBusy = false;
+        if (bytes == null || !AppServices.Data.WriteBytes(ALBUM_FILE, bytes) || AppServices.Data.FullPath(ALBUM_FILE) is not { } copy)
+        {
+            m_problemText.Value = READ_PROBLEM;
+            yield break;
+        }
+        hidePanel();
+        done(copy);
+    }
+
+    /// <summary>The bytes of a photo: the data folder's copy through the data folder, any other file through the picture library.</summary>
+    public static byte[]? ReadPhoto(string path, long maxBytes)
+    {
+        var data = AppServices.Data;
+        if (data != null && data.FullPath(ALBUM_FILE) == path)
+        {
+            var b = data.ReadBytes(ALBUM_FILE);
+            return b == null || b.LongLength > maxBytes ? null : b;
+        }
+        return AppServices.Pictures?.Read(path, maxBytes);
+    }
+
+}

@@ -1,0 +1,170 @@
+using SkiaSharp;
+using Tessaline.App.Tests.Editor;
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline.App.Tests.Composition;
+
+public class BodyPhotoTests
+{
+    private static obj_bodyColorPanel? s_panel;
+
+    private static Node Scene(EngineHost host)
+    {
+        var root = new Node("S_Test");
+        root.Add(new CanvasScaler());
+        var baseNode = root.AddChild(new Node("bodyBase"));
+        var bodyBase = baseNode.AddComponent<Image>();
+        bodyBase.Sprite = host.Resources.Load("body/0");
+        var dl = root.AddChild(new Node("bodyBaseDl")).AddComponent<Image>();
+        dl.Sprite = bodyBase.Sprite;
+        var photos = PhotoListPanelLayout.Build(host, root);
+        s_panel = BodyColorPanelLayout.Build(host, root, bodyBase, dl, photos);
+        return root;
+    }
+
+    private static void Wait(SceneFixture f, obj_bodyColorPanel p) =>
+        f.StepUntil(() => !p.IsLoading && !p.PhotoList!.IsBusy);
+
+    [Fact]
+    public void A_listed_photo_is_copied_into_the_data_folder_and_shown_on_both_bodies_with_their_tint()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        File.WriteAllBytes(Path.Combine(f.PicturesDir, "me.png"), TestPictures.Png(20, 30, SKColors.Red));
+        File.WriteAllText(Path.Combine(f.PicturesDir, "notes.txt"), "not listed");
+        p.openPanel();
+        f.Host.Step();
+        var half = new Color(1, 1, 1, 0.5f);
+        p.m_colorPicker.Color = half;
+        f.Host.Tap("S_Test/obj_bodyColorPanel/card/m_photoBtn");
+        var rows = f.Host.Require("S_Test/obj_photoListPanel/card/m_grid/content").Children;
+        Assert.Single(rows);
+        Assert.Equal("  me.png", rows[0].Find("name")!.GetComponent<Text>()!.Value);
+        f.Host.TapAt(rows[0].ScreenCenter);
+        Wait(f, p);
+
+        var copy = f.Services.Data.FullPath(obj_photoListPanel.ALBUM_FILE)!;
+        Assert.True(File.Exists(copy));
+        Assert.Equal(copy, util_ItemInfo.g_bodyImgPath);
+        Assert.Equal((20, 30), (p.m_img_bodyBase.Sprite!.Width, p.m_img_bodyBase.Sprite.Height));
+        Assert.Same(p.m_img_bodyBase.Sprite, p.m_img_bodyBase_dl!.Sprite);
+        Assert.Equal(half, p.m_img_bodyBase.Color);
+        Assert.Equal(half, p.m_img_bodyBase_dl.Color);
+        Assert.False(f.Host.Require("S_Test/obj_photoListPanel").ActiveSelf);
+
+        // A prepared body replaces the photo and empties the path; its colour stays.
+        f.Host.Tap("S_Test/obj_bodyColorPanel/card/bodyBtn2");
+        Assert.Equal("body/2", p.m_img_bodyBase.Sprite!.Path);
+        Assert.Equal("body/2", p.m_img_bodyBase_dl.Sprite!.Path);
+        Assert.Equal("", util_ItemInfo.g_bodyImgPath);
+        Assert.Equal(2, util_ItemInfo.g_bodyImgID);
+        Assert.Equal(half, p.m_img_bodyBase.Color);
+    }
+
+    public static TheoryData<string, Func<string, string>> BadPhotos => new()
+    {
+        { "not a picture", dir => Write(dir, "fake.png", System.Text.Encoding.UTF8.GetBytes("hello, not a png")) },
+        { "huge", dir => Write(dir, "huge.png", TestPictures.PngHeaderOnly(12000, 12000)) },
+        { "cut short", dir => Write(dir, "cut.png", TestPictures.Png(16, 16, SKColors.Blue)[..20]) },
+        { "vanished", dir => Path.Combine(dir, "gone.png") },
+        { "a folder", dir => Directory.CreateDirectory(Path.Combine(dir, "folder.png")).FullName },
+        { "empty", dir => Write(dir, "empty.jpg", []) },
+    };
+
+    private static string Write(string dir, string name, byte[] bytes)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadPhotos))]
+    public void A_bad_photo_dropped_on_the_window_leaves_the_body_as_it_was(string kind, Func<string, string> make)
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        p.openPanel();
+        f.Host.Step();
+        p.onBodyType(3);
+        var path = make(f.PicturesDir);
+        f.Host.Input.FileDropped(path);
+        f.Host.Step();
+        Wait(f, p);
+        Assert.True(kind.Length > 0);
+        Assert.Equal("body/3", p.m_img_bodyBase.Sprite!.Path);
+        Assert.Equal("body/3", p.m_img_bodyBase_dl!.Sprite!.Path);
+        Assert.Equal("", util_ItemInfo.g_bodyImgPath);
+        Assert.Equal(3, util_ItemInfo.g_bodyImgID);
+    }
+
+    [Fact]
+    public void A_bad_photo_after_a_good_one_keeps_the_good_one_and_its_path()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        p.openPanel();
+        f.Host.Step();
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "good.bmp", Bmp(4, 4)));
+        f.Host.Step();
+        Wait(f, p);
+        var good = p.m_img_bodyBase.Sprite;
+        Assert.Equal((4, 4), (good!.Width, good.Height));
+        var goodPath = util_ItemInfo.g_bodyImgPath;
+
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "bad.png", [1, 2, 3]));
+        f.Host.Step();
+        Wait(f, p);
+        Assert.Same(good, p.m_img_bodyBase.Sprite);
+        Assert.Equal(goodPath, util_ItemInfo.g_bodyImgPath);
+        Assert.NotEqual("", p.m_problemText!.Value);
+    }
+
+    [Fact]
+    public void A_drop_while_the_panel_is_closed_is_ignored_and_reset_restores_the_dark_grey_body()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        p.openPanel();
+        f.Host.Step();
+        p.m_colorPicker.Color = new Color(0.9f, 0.1f, 0.1f, 0.4f);
+        p.hidePanel();
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "late.png", TestPictures.Png(8, 8, SKColors.Green)));
+        f.Host.Step(3);
+        Assert.Equal("", util_ItemInfo.g_bodyImgPath);
+
+        p.resetImg();
+        var grey = new Color(30f / 255f, 30f / 255f, 30f / 255f, 1f);
+        Assert.Equal(grey, p.m_img_bodyBase.Color);
+        Assert.Equal(grey, p.m_img_bodyBase_dl!.Color);
+        Assert.Equal("body/0", p.m_img_bodyBase.Sprite!.Path);
+        Assert.Equal(0, util_ItemInfo.g_bodyImgID);
+    }
+
+    [Fact]
+    public void Samples_open_the_configured_page()
+    {
+        using var f = new SceneFixture(Scene);
+        AppServices.Settings.Set(obj_bodyColorPanel.SAMPLE_URL_KEY, "https://example.org/samples");
+        s_panel!.getSample();
+        Assert.Equal(["https://example.org/samples"], f.Urls.Opened);
+    }
+
+    private static byte[] Bmp(int w, int h)
+    {
+        // SkiaSharp cannot write BMP; build the file by hand: 24-bit rows, bottom up, padded to 4 bytes.
+        int row = (w * 3 + 3) & ~3;
+        var file = new byte[54 + row * h];
+        file[0] = (byte)'B'; file[1] = (byte)'M';
+        BitConverter.TryWriteBytes(file.AsSpan(2), file.Length);
+        BitConverter.TryWriteBytes(file.AsSpan(10), 54);
+        BitConverter.TryWriteBytes(file.AsSpan(14), 40);
+        BitConverter.TryWriteBytes(file.AsSpan(18), w);
+        BitConverter.TryWriteBytes(file.AsSpan(22), h);
+        BitConverter.TryWriteBytes(file.AsSpan(26), (short)1);
+        BitConverter.TryWriteBytes(file.AsSpan(28), (short)24);
+        for (int i = 54; i < file.Length; i++) file[i] = 0x40;
+        return file;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tessaline.Art;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+
+namespace Tessaline.App.Tests.Editor;
+
+/// <summary>
+/// A headless host on a temporary home: test platform services wired into the app, pictures from a
+/// provider that answers every path, a real decoder and a picture folder. Builds any scene by a factory.
+/// </summary>
+public sealed class SceneFixture : IDisposable
+{
+    public SceneFixture(Func<EngineHost, Node> scene, Vector2? screen = null, string name = "S_Test")
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "tessaline-editor-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
+        PicturesDir = Path.Combine(Dir, "Pictures");
+        Directory.CreateDirectory(PicturesDir);
+        Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")));
+        AppServices.Prefs = Services.Prefs;
+        AppServices.Data = Services.Data;
+        AppServices.WallClock = Services.WallClock;
+        AppServices.Urls = Services.Urls;
+        AppServices.Http = Services.Http;
+        AppServices.Audio = Services.Audio;
+        AppServices.Os = Services.Os;
+        AppServices.Share = Services.Share;
+        AppServices.Photos = Services.Photos;
+        AppServices.Consent = Services.Consent;
+        AppServices.Capture = Services.Capture;
+        AppServices.Images = new SkiaImageDecoder();
+        AppServices.Pictures = new FolderPictureLibrary(PicturesDir);
+        AppServices.Settings = new AppSettings();
+        util_ItemInfo.resetData();
+        Pictures = new TestPictures.AnyPath();
+        Host = new HeadlessHost(Services, new ResourceCache(Pictures), screen);
+        Host.RegisterScene(name, scene);
+        Host.LoadSceneNow(name);
+        Host.Step();
+    }
+
+    public string Dir { get; }
+    public string PicturesDir { get; }
+    public PlatformServices Services { get; }
+    public TestPictures.AnyPath Pictures { get; }
+    public HeadlessHost Host { get; }
+
+    public RecordingUrlOpener Urls => (RecordingUrlOpener)Services.Urls;
+    public MemoryPreferences Prefs => (MemoryPreferences)Services.Prefs;
+    public MemoryAudioMixer Audio => (MemoryAudioMixer)Services.Audio;
+
+    /// <summary>Steps frames until the condition holds (worker threads finish in real time), failing after a few seconds.</summary>
+    public void StepUntil(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            Host.Step();
+            if (!done()) Thread.Sleep(5);
+        }
+        Assert.True(done(), "the condition did not hold in time");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
