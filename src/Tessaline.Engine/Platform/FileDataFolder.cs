@@ -12,10 +12,18 @@ public sealed class FileDataFolder : IDataFolder
 {
     private const string TempSuffix = ".tmp";
 
-    public FileDataFolder(string root)
+    private readonly bool _flushToDisk;
+
+    /// <param name="root">The folder; created when missing.</param>
+    /// <param name="flushToDisk">
+    /// Whether each write waits until the disk has the temporary file before renaming it, so a power cut
+    /// cannot leave an empty file behind the new name. A killed process is covered either way.
+    /// </param>
+    public FileDataFolder(string root, bool flushToDisk = true)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
         Directory.CreateDirectory(Root);
+        _flushToDisk = flushToDisk;
     }
 
     public string Root { get; }
@@ -78,7 +86,7 @@ public sealed class FileDataFolder : IDataFolder
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: _flushToDisk);
             }
             File.Move(temp, p, overwrite: true);
             return true;

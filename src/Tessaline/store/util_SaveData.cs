@@ -191,11 +191,18 @@ public static class util_SaveData
     /// <summary>The data file's bytes for a store: a byte-order mark, then the compact JSON text.</summary>
     public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
     {
-        var buffer = new ArrayBufferWriter<byte>(4096 + records.Count * 24 * 1024);
+        // One buffer for every save, grown to the largest store once: a full store is some 2.5 MB, and
+        // growing a fresh buffer each time would cost a copy per doubling plus the collections behind them.
+        var buffer = s_buffer;
+        buffer.ResetWrittenCount();
         buffer.Write(s_bom);
         util_SaveDataJson.Write(buffer, records, unixtime);
-        return buffer.WrittenSpan.ToArray();
+        var bytes = buffer.WrittenSpan.ToArray();
+        if (buffer.Capacity > 8 << 20) s_buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        return bytes;
     }
+
+    private static ArrayBufferWriter<byte> s_buffer = new(64 * 1024);
 
     /// <summary>
     /// The check digest of a data file's text: lower-case MD5 over the constant, the first-start time in

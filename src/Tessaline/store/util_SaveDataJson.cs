@@ -18,9 +18,10 @@ public static class util_SaveDataJson
     private const long Bad = long.MinValue;
     private const int LongestKnownName = 32;
 
-    private static readonly byte[][] s_slotKeys = BuildKeys([.. saveItemInfo.SlotFieldNames, "jitemCnt"]);
+    private static readonly string[] s_slotNames = [.. saveItemInfo.SlotFieldNames, "jitemCnt"];
+    private static readonly byte[][] s_slotKeys = BuildKeys(s_slotNames);
     private static readonly byte[][] s_jewelKeys = BuildKeys([.. saveJewelInfo.KeyNames]);
-    private static readonly Dictionary<string, int> s_slotIndex = BuildIndex([.. saveItemInfo.SlotFieldNames, "jitemCnt"]);
+    private static readonly Dictionary<string, int> s_slotIndex = BuildIndex(s_slotNames);
     private static readonly Dictionary<string, int> s_jewelIndex = BuildIndex([.. saveJewelInfo.KeyNames]);
     private static readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> s_slotLookup = s_slotIndex.GetAlternateLookup<ReadOnlySpan<char>>();
     private static readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> s_jewelLookup = s_jewelIndex.GetAlternateLookup<ReadOnlySpan<char>>();
@@ -124,10 +125,10 @@ public static class util_SaveDataJson
                     _ => true,
                 };
             if (!present) continue;
-            if (!keys.TryGet(i, -1, k, out int v, out error, saveItemInfo.SlotFieldNames[k])) return false;
+            if (!keys.TryGet(i, -1, k, out int v, out error)) return false;
             r.SetSlotField(k, v);
         }
-        if (!keys.TryGet(i, -1, JitemCntField, out int cnt, out error, "jitemCnt")) return false;
+        if (!keys.TryGet(i, -1, JitemCntField, out int cnt, out error)) return false;
         if (cnt < 0 || cnt > util_ItemInfo.MAXItemCnt)
         {
             error = $"si{i}jitemCnt is {cnt}, outside 0 to {util_ItemInfo.MAXItemCnt}";
@@ -141,7 +142,7 @@ public static class util_SaveDataJson
             for (int k = 0; k < s_jewelKeys.Length; k++)
             {
                 if (k == saveJewelInfo.KEY_SCALE_W && addinfo < 1) continue;
-                if (!keys.TryGet(i, j, k, out int v, out error, "JW" + j + saveJewelInfo.KeyNames[k])) return false;
+                if (!keys.TryGet(i, j, k, out int v, out error)) return false;
                 jw.SetKey(k, v);
             }
             // Files from before the width stretch stretch decorations evenly.
@@ -280,22 +281,19 @@ public static class util_SaveDataJson
             return true;
         }
 
-        public bool TryGet(int i, int j, int f, out int value, out string error, string name)
+        public bool TryGet(int i, int j, int f, out int value, out string error)
         {
             value = 0;
-            if (!values.TryGetValue(PackKey(i, j, f), out long v))
-            {
-                error = $"si{i}{name} missing";
-                return false;
-            }
-            if (v == Bad)
-            {
-                error = $"si{i}{name} is not a 32-bit integer";
-                return false;
-            }
-            value = (int)v;
             error = "";
-            return true;
+            if (values.TryGetValue(PackKey(i, j, f), out long v) && v != Bad)
+            {
+                value = (int)v;
+                return true;
+            }
+            // The key's name is only spelled out for the message.
+            var name = "si" + i + (j < 0 ? s_slotNames[f] : "JW" + j + saveJewelInfo.KeyNames[f]);
+            error = v == Bad && values.ContainsKey(PackKey(i, j, f)) ? name + " is not a 32-bit integer" : name + " missing";
+            return false;
         }
     }
 }

@@ -1,0 +1,80 @@
+using BenchmarkDotNet.Attributes;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+
+namespace Tessaline.Bench;
+
+/// <summary>
+/// The design store at its largest: 90 records of 60 decorations (about 90 000 keys), written to and read
+/// from a real folder. A save happens on the main thread when the user confirms, so it has to fit in a frame.
+/// </summary>
+[MemoryDiagnoser]
+public class StoreBenchmarks
+{
+    private string _dir = "";
+
+    /// <summary>Whether every file write waits for the disk (the desktop default) or only for the page cache.</summary>
+    [Params(true, false)]
+    public bool FlushToDisk { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "tessaline-bench-" + Guid.NewGuid().ToString("N"));
+        AppServices.Data = new FileDataFolder(_dir, FlushToDisk);
+        AppServices.Prefs = new MemoryPreferences();
+        AppServices.WallClock = new ManualWallClock(new DateTime(2026, 12, 22, 12, 0, 0));
+        AppServices.Settings = new AppSettings();
+        AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, "BenchHash-12345678");
+        if (!util_SaveData.initData()) throw new InvalidOperationException("first start failed");
+
+        var rnd = new Random(1);
+        var records = new List<saveItemInfo>();
+        for (int i = 0; i < util_SaveData.MAXSaveCnt; i++)
+        {
+            var r = new saveItemInfo { structJewelArr = new saveJewelInfo[60], jitemCnt = 60 };
+            for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
+                r.SetSlotField(k, saveItemInfo.IsFixedPointSlotField(k) ? rnd.Next(-60000000, 60000000) : rnd.Next(0, 92005));
+            for (int j = 0; j < 60; j++)
+                for (int k = 0; k < saveJewelInfo.KeyNames.Length; k++)
+                    r.structJewelArr[j].SetKey(k, k < 2 ? rnd.Next(100000, 101070) : rnd.Next(-60000000, 60000000));
+            records.Add(r);
+        }
+        util_SaveData.g_saveItemInfoArr = records;
+        if (!util_SaveData.saveData()) throw new InvalidOperationException("save failed");
+        Console.WriteLine($"// data file: {new FileInfo(Path.Combine(_dir, util_SaveData.FILENAME_SAVEDATA)).Length} bytes");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>The whole save: text, digest, backup pair and current pair written and flushed.</summary>
+    [Benchmark]
+    public bool SaveData() => util_SaveData.saveData();
+
+    /// <summary>The whole load: both files read, parsed into 90 records and checked.</summary>
+    [Benchmark]
+    public bool LoadData() => util_SaveData.loadData();
+
+    private byte[] _file = [];
+
+    /// <summary>The file's bytes alone.</summary>
+    [Benchmark]
+    public int BuildDataFile() => util_SaveData.BuildDataFile(util_SaveData.g_saveItemInfoArr, 1797940800).Length;
+
+    /// <summary>The check digest alone, over the full store's text.</summary>
+    [Benchmark]
+    public string Digest()
+    {
+        if (_file.Length == 0) _file = util_SaveData.BuildDataFile(util_SaveData.g_saveItemInfoArr, 1797940800);
+        return util_SaveData.Digest(_file.AsSpan(3));
+    }
+
+    /// <summary>The save's own work without the disk: the file's bytes and its digest.</summary>
+    [Benchmark]
+    public string BuildAndDigest()
+    {
+        var bytes = util_SaveData.BuildDataFile(util_SaveData.g_saveItemInfoArr, 1797940800);
+        return util_SaveData.Digest(bytes.AsSpan(3));
+    }
+}
