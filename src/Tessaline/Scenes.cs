@@ -4,9 +4,11 @@ using Tessaline.Start;
 
 namespace Tessaline;
 
-/// <summary>The application's scenes, registered with a host by name.</summary>
+/// <summary>Every scene of the app by name; hosts call <see cref="Register"/> once, then load <see cref="First"/>.</summary>
 public static class Scenes
 {
+    public const string First = S_Start.SceneName;
+
     public static void Register(EngineHost host)
     {
         host.RegisterScene(S_Start.SceneName, S_Start.Build);
