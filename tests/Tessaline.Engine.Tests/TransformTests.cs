@@ -38,6 +38,30 @@ public class TransformTests
         _ = why;
     }
 
+    [Theory]
+    [InlineData(0, 0, 37)]
+    [InlineData(25, 0, 0)]
+    [InlineData(0, -70, 0)]
+    [InlineData(12, 200, -33)]
+    [InlineData(-100, 45, 300)]
+    public void LocalMatrixIsStretchThenTurnsZXYThenMove(float x, float y, float z)
+    {
+        const float d = MathF.PI / 180;
+        var n = new Node();
+        _ = n.LocalMatrix; // a matrix read before the fields change must not be kept
+        n.LocalEulerAngles = new Vector3(x, y, z);
+        _ = n.LocalMatrix;
+        n.LocalScale = new Vector3(1.5f, -0.5f, 2);
+        _ = n.LocalMatrix;
+        n.LocalPosition = new Vector3(7, -8, 9);
+        var expected = Matrix4x4.CreateScale(1.5f, -0.5f, 2) * Matrix4x4.CreateRotationZ(z * d) * Matrix4x4.CreateRotationX(x * d)
+            * Matrix4x4.CreateRotationY(y * d) * Matrix4x4.CreateTranslation(7, -8, 9);
+        var actual = n.LocalMatrix;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-5f, $"[{r},{c}] expected {expected[r, c]}, got {actual[r, c]}");
+    }
+
     [Fact]
     public void HalfTurnAboutYIsAnExactMirror()
     {

@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool Woken;
     internal bool Started;
     internal bool IsDestroyed;
+    /// <summary>Whether the class overrides Update; found once when it wakes.</summary>
+    internal bool HasUpdate;
 
     /// <summary>A disabled behaviour gets no Update; its delayed calls and tasks still run.</summary>
     public bool Enabled { get; set; } = true;
@@ -39,7 +41,7 @@ public abstract class Behaviour : Component
     {
         var m = FindMethod(GetType(), methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        RequireHost().Scheduler.Schedule(this, methodName, () => m.Invoke(this, null), delay);
+        RequireHost().Scheduler.Schedule(this, m, delay);
     }
 
     /// <summary>Cancels every pending delayed call of this object.</summary>

@@ -25,6 +25,9 @@ public sealed class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // The frame's tree walks (layout, draw list, hit test) use the lists directly.
+    internal List<Node> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>The host whose live tree holds this node; null while detached or built but not attached.</summary>
     public EngineHost? Host { get; internal set; }
@@ -32,10 +35,14 @@ public sealed class Node
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get => _position; set => _position = value; }
+    public Vector3 LocalPosition { get => _position; set { _position = value; _localValid = false; } }
     /// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
-    public Vector3 LocalEulerAngles { get => _euler; set => _euler = value; }
-    public Vector3 LocalScale { get => _scale; set => _scale = value; }
+    public Vector3 LocalEulerAngles { get => _euler; set { _euler = value; _localValid = false; } }
+    public Vector3 LocalScale { get => _scale; set { _scale = value; _localValid = false; } }
+
+    // Most nodes do not move between frames: their local matrix is kept until a transform field is set.
+    private Matrix4x4 _local;
+    private bool _localValid;
     /// <summary>Width and height of the node's rectangle in local units.</summary>
     public Vector2 Size { get; set; } = new(100, 100);
     /// <summary>Where the origin sits inside the rectangle: (0, 0) lower left, (0.5, 0.5) centre.</summary>
@@ -46,29 +53,33 @@ public sealed class Node
     /// <summary>Rectangle in local units: lower-left corner and size.</summary>
     public (float X, float Y, float W, float H) LocalRect => (-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
 
+    /// <summary>Scale, then turn about z, x and y, then move: p_parent = p_local * LocalMatrix.</summary>
     public Matrix4x4 LocalMatrix
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_scale);
-            if (_euler.Z != 0)
+            if (!_localValid)
             {
-                var (s, c) = SinCosDegrees(_euler.Z);
-                m *= new Matrix4x4(c, s, 0, 0, -s, c, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+                _local = ComputeLocalMatrix();
+                _localValid = true;
             }
-            if (_euler.X != 0)
-            {
-                var (s, c) = SinCosDegrees(_euler.X);
-                m *= new Matrix4x4(1, 0, 0, 0, 0, c, s, 0, 0, -s, c, 0, 0, 0, 0, 1);
-            }
-            if (_euler.Y != 0)
-            {
-                var (s, c) = SinCosDegrees(_euler.Y);
-                m *= new Matrix4x4(c, 0, -s, 0, 0, 1, 0, 0, s, 0, c, 0, 0, 0, 0, 1);
-            }
-            m.Translation = new Vector3(m.M41 + _position.X, m.M42 + _position.Y, m.M43 + _position.Z);
-            return m;
+            return _local;
         }
+    }
+
+    // The product S * Rz * Rx * Ry written out (row-vector convention), several times cheaper than
+    // multiplying the three turns as matrices.
+    private Matrix4x4 ComputeLocalMatrix()
+    {
+        var (sz, cz) = _euler.Z == 0 ? (0f, 1f) : SinCosDegrees(_euler.Z);
+        var (sx, cx) = _euler.X == 0 ? (0f, 1f) : SinCosDegrees(_euler.X);
+        var (sy, cy) = _euler.Y == 0 ? (0f, 1f) : SinCosDegrees(_euler.Y);
+        float kx = _scale.X, ky = _scale.Y, kz = _scale.Z;
+        return new Matrix4x4(
+            kx * (cz * cy + sz * sx * sy), kx * (sz * cx), kx * (sz * sx * cy - cz * sy), 0,
+            ky * (cz * sx * sy - sz * cy), ky * (cz * cx), ky * (sz * sy + cz * sx * cy), 0,
+            kz * (cx * sy), kz * -sx, kz * (cx * cy), 0,
+            _position.X, _position.Y, _position.Z, 1);
     }
 
     /// <summary>

@@ -6,11 +6,13 @@ namespace Tessaline.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    private sealed class Entry(object owner, string name, Action call, double due, long seq)
+    private sealed class Entry(object owner, string name, Action? call, System.Reflection.MethodInfo? method, double due, long seq)
     {
         public readonly object Owner = owner;
         public readonly string Name = name;
-        public readonly Action Call = call;
+        public readonly Action? Call = call;
+        /// <summary>A method of the owner called by name (no closure per call).</summary>
+        public readonly System.Reflection.MethodInfo? Method = method;
         public readonly double Due = due;
         public readonly long Seq = seq;
         public bool Cancelled;
@@ -31,7 +33,13 @@ public sealed class Scheduler
     public void Schedule(object owner, string name, Action call, float delay)
     {
         if (float.IsNaN(delay) || delay < 0) delay = 0;
-        _entries.Add(new Entry(owner, name, call, _clock.Now + delay, _seq++));
+        _entries.Add(new Entry(owner, name, call, null, _clock.Now + delay, _seq++));
+    }
+
+    internal void Schedule(object owner, System.Reflection.MethodInfo method, float delay)
+    {
+        if (float.IsNaN(delay) || delay < 0) delay = 0;
+        _entries.Add(new Entry(owner, method.Name, null, method, _clock.Now + delay, _seq++));
     }
 
     public void CancelAll(object owner)
@@ -75,7 +83,11 @@ public sealed class Scheduler
                 if (e.Cancelled) continue;
                 if (e.Owner is Behaviour { IsDestroyed: true }) continue;
                 ran++;
-                try { e.Call(); }
+                try
+                {
+                    if (e.Method != null) e.Method.Invoke(e.Owner, null);
+                    else e.Call!();
+                }
                 catch (Exception ex) { onError(ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex, $"delayed call {e.Name}"); }
             }
         }

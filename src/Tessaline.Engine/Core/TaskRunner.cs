@@ -9,6 +9,8 @@ namespace Tessaline.Engine;
 public sealed class TaskRunner
 {
     private readonly List<Coroutine> _running = new();
+    // Tasks started during a step wait for the next frame; the snapshot is reused to keep frames allocation-free.
+    private readonly List<Coroutine> _stepping = new();
     private readonly FrameClock _clock;
     private readonly Action<Exception, string> _onError;
 
@@ -45,15 +47,23 @@ public sealed class TaskRunner
     internal void Step()
     {
         if (_running.Count == 0) return;
-        foreach (var c in _running.ToArray())
+        _stepping.Clear();
+        _stepping.AddRange(_running);
+        try
         {
-            if (c.IsDone) continue;
-            if (c.Owner is Behaviour { IsDestroyed: true }) { c.IsDone = true; continue; }
-            if (!Ready(c)) continue;
-            Advance(c);
+            foreach (var c in _stepping)
+            {
+                if (c.IsDone) continue;
+                if (c.Owner is Behaviour { IsDestroyed: true }) { c.IsDone = true; continue; }
+                if (!Ready(c)) continue;
+                Advance(c);
+            }
         }
-        _running.RemoveAll(c => c.IsDone);
+        finally { _stepping.Clear(); }
+        _running.RemoveAll(IsDoneCheck);
     }
+
+    private static readonly Predicate<Coroutine> IsDoneCheck = c => c.IsDone;
 
     private bool Ready(Coroutine c)
     {

@@ -14,6 +14,9 @@ public class EngineHost
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<Action> _postDraw = new();
+    // Reused every frame so a frame allocates nothing of its own.
+    private readonly List<Behaviour> _frameBehaviours = new();
+    private readonly DrawList _frameDrawList = new();
     private string? _pendingScene;
     private static readonly Dictionary<Type, bool> HasUpdateCache = new();
 
@@ -125,8 +128,8 @@ public class EngineHost
         LayoutPass();
         if (renderer != null)
         {
-            var list = BuildDrawList();
-            renderer.Draw(list, this);
+            BuildDrawList(_frameDrawList);
+            renderer.Draw(_frameDrawList, this);
         }
         if (_postDraw.Count > 0)
         {
@@ -169,6 +172,7 @@ public class EngineHost
         {
             if (b.Woken || b.IsDestroyed) return;
             b.Woken = true;
+            b.HasUpdate = HasUpdate(b.GetType());
             _behaviours.Add(b);
             _toStart.Add(b);
             Guard(b.RunAwake, $"{b.GetType().Name}.Awake");
@@ -190,12 +194,19 @@ public class EngineHost
 
     private void RunUpdates()
     {
-        foreach (var b in _behaviours.ToArray())
+        _frameBehaviours.Clear();
+        foreach (var b in _behaviours) if (b.HasUpdate) _frameBehaviours.Add(b);
+        try
         {
-            if (b.IsDestroyed || !b.Started || !b.Enabled || !HasUpdate(b.GetType())) continue;
-            if (!b.Node.ActiveInHierarchy) continue;
-            Guard(b.RunUpdate, $"{b.GetType().Name}.Update");
+            foreach (var b in _frameBehaviours)
+            {
+                if (b.IsDestroyed || !b.Started || !b.Enabled) continue;
+                if (!b.Node.ActiveInHierarchy) continue;
+                try { b.RunUpdate(); }
+                catch (Exception e) { ReportError(e, $"{b.GetType().Name}.Update"); }
+            }
         }
+        finally { _frameBehaviours.Clear(); }
     }
 
     private static bool HasUpdate(Type t)
@@ -226,8 +237,8 @@ public class EngineHost
                 var pr = n.Parent.LocalRect;
                 n.LocalPosition = new Vector3(pr.X + pr.W / 2 + (n.Pivot.X - 0.5f) * n.Size.X, pr.Y + pr.H / 2 + (n.Pivot.Y - 0.5f) * n.Size.Y, n.LocalPosition.Z);
             }
-            foreach (var c in n.Components) if (c is ILayoutWidget lw) lw.Layout();
-            foreach (var ch in n.Children) Layout(ch);
+            foreach (var c in n.ComponentList) if (c is ILayoutWidget lw) lw.Layout();
+            foreach (var ch in n.ChildList) Layout(ch);
         }
     }
 
@@ -241,11 +252,14 @@ public class EngineHost
         CanvasToScreen = Matrix4x4.CreateScale(s, -s, 1f) * Matrix4x4.CreateTranslation(ScreenSize.X / 2, ScreenSize.Y / 2, 0);
     }
 
-    public DrawList BuildDrawList()
+    public DrawList BuildDrawList() => BuildDrawList(new DrawList());
+
+    /// <summary>Refills the given list with the current tree (cleared first).</summary>
+    public DrawList BuildDrawList(DrawList into)
     {
-        var list = new DrawList();
-        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, list);
-        return list;
+        into.Clear();
+        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, into);
+        return into;
     }
 
     /// <summary>Finds a live node by its path from the scene root ("S_Main/panel/okBtn").</summary>

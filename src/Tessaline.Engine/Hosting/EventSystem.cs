@@ -223,12 +223,13 @@ public sealed class EventSystem
     {
         if (!n.ActiveSelf) return null;
         bool clips = false;
-        foreach (var c in n.Components) if (c is IClipChildren) { clips = true; break; }
+        foreach (var c in n.ComponentList) if (c is IClipChildren) { clips = true; break; }
         if (!clips || n.ContainsScreenPoint(p))
         {
-            for (int i = n.Children.Count - 1; i >= 0; i--)
+            var children = n.ChildList;
+            for (int i = children.Count - 1; i >= 0; i--)
             {
-                var h = Hit(n.Children[i], p);
+                var h = Hit(children[i], p);
                 if (h != null) return h;
             }
         }

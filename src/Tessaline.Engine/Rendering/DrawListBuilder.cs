@@ -22,7 +22,7 @@ internal static class DrawListBuilder
         Image? img = null;
         Text? txt = null;
         Button? btn = null;
-        foreach (var c in n.Components)
+        foreach (var c in n.ComponentList)
         {
             switch (c)
             {
@@ -60,7 +60,7 @@ internal static class DrawListBuilder
             }
             else list.Culled++;
         }
-        if (n.Children.Count == 0) return;
+        if (n.ChildList.Count == 0) return;
         if (clipsChildren)
         {
             var newClip = hasClip ? clip.Intersect(bounds) : bounds;
@@ -68,13 +68,13 @@ internal static class DrawListBuilder
             hasClip = true;
             clip = newClip;
         }
-        foreach (var ch in n.Children) Walk(ch, m, hasClip, clip, list);
+        foreach (var ch in n.ChildList) Walk(ch, m, hasClip, clip, list);
     }
 
     private static int CountDrawables(Node n)
     {
         int k = 0;
-        foreach (var ch in n.Children) if (ch.ActiveSelf) k += 1 + CountDrawables(ch);
+        foreach (var ch in n.ChildList) if (ch.ActiveSelf) k += 1 + CountDrawables(ch);
         return k;
     }
 }
