@@ -8,7 +8,7 @@ namespace Tessaline.Editor;
 /// Controller of the editor scene. For now it holds the scene's panels and draws the design once
 /// when the scene starts; the part picker takes over that first drawing when it arrives.
 /// </summary>
-public sealed class go_Main : Behaviour
+public sealed partial class go_Main : Behaviour
 {
     public obj_armorPanel m_obj_armorPanel = null!;
     /// <summary>The composition view's transform that the preview moves, scales and turns.</summary>
