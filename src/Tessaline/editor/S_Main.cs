@@ -18,8 +18,10 @@ public static class S_Main
     public static readonly Vector2 EditPosition = new(0, 440);
     public const float EditScale = 0.66f;
 
-    /// <summary>Centre of the decoration edit bar (the lower part of the canvas, over the picker).</summary>
-    public static readonly Vector2 EditBarPosition = new(0, -640);
+    /// <summary>Centre of the decoration edit bar: over the picker's transform rows (hidden with decorations), above the strip.</summary>
+    public static readonly Vector2 EditBarPosition = new(0, -472);
+    /// <summary>The "N / 60" count, just above the picker's walk bar.</summary>
+    public static readonly Vector2 CountPosition = new(-380, -30);
 
     public static readonly Color BackgroundTint = new(0.18f, 0.2f, 0.25f, 1f);
 
@@ -29,17 +31,17 @@ public static class S_Main
         var root = new Node(SceneName);
         root.Add(new CanvasScaler { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0 });
 
-        var back = new Node("m_backImg") { StretchToParent = true };
-        back.Add(new Image { Sprite = Sprite.White, Color = BackgroundTint, RaycastTarget = false });
-        root.AddChild(back);
+        var (backColour, backPattern) = BackColorPanelLayout.BuildLayers(host, root);
+        backColour.Color = BackgroundTint;
 
         var armor = ArmorPanelLayout.Build(root, res, isMain: true);
         var armorNode = armor.Node;
         armorNode.LocalPosition = new Vector3(EditPosition, 0);
         armorNode.LocalScale = new Vector3(EditScale, EditScale, 1);
 
-        JewelEditPanelLayout.BuildCount(root, armor, new Vector2(390, -250));
+        JewelEditPanelLayout.BuildCount(root, armor, CountPosition);
         JewelEditPanelLayout.Build(root, res, armor, EditBarPosition);
+        var editor = EditorLayout.BuildPanels(host, root, armor, backColour, backPattern);
 
         var review = AuxPanelLayout.BuildReviewPanel(root, res);
         var game = AuxPanelLayout.BuildGamePanel(root, res);
@@ -55,6 +57,7 @@ public static class S_Main
         main.m_obj_gamePanel = game;
         main.m_newVarAppPael = newVer;
         armor.m_go_Main = main;
+        EditorLayout.Wire(editor, main, msg);
         return root;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessaline.Composition;
 using Tessaline.Engine;
 using Tessaline.Start;
@@ -5,22 +6,324 @@ using Tessaline.Start;
 namespace Tessaline.Editor;
 
 /// <summary>
-/// Controller of the editor scene. For now it holds the scene's panels and draws the design once
-/// when the scene starts; the part picker takes over that first drawing when it arrives.
+/// Controller of the editor scene: starts the picker, switches between editing and a full-size preview
+/// that can be turned, zoomed and mirrored, counts returns from preview for the one review request, and
+/// carries the sound, store-link, background, other-apps and reset buttons. It moves the composition
+/// view as a whole and never changes the design, apart from the reset.
 /// </summary>
 public sealed partial class go_Main : Behaviour
 {
-    public obj_armorPanel m_obj_armorPanel = null!;
-    /// <summary>The composition view's transform that the preview moves, scales and turns.</summary>
+    public const string KEY_PreViewCnt = "strKey_PreViewCnt";
+    public const float MAXScale = 1.6f;
+    public const float MINScale = 0.5f;
+    public const float ZOOM_STEP = 0.05f;
+    public const float TURN_STEP = 5f;
+    public const string VOLUME_PARAM = "MasterVolume";
+    /// <summary>Settings naming the store pages: the app's own (web and store-app form) and the maker's other app.</summary>
+    public const string APP_URL_KEY = "AppUrl";
+    public const string APP_REVIEW_URL_KEY = "AppReviewUrl";
+    public const string APP_URL_ANDROID_KEY = "APP_URL_ANDROID";
+    public const string APP_URL_IOS_KEY = "APP_URL_IOS";
+
+    /// <summary>
+    /// Placement of the composition while editing: the layout's own, taken when the scene starts, so a
+    /// return from preview puts the figure back exactly where the picker's layout leaves room for it.
+    /// </summary>
+    public Vector3 m_editPos = new(0, 500, 0);
+    public float m_editScale = 0.75f;
+
+    public float m_rotate;
+    public float m_nowSacle = 1f;
+    public float m_hantennVal = 1f;
+    public float m_hantennVal2;
+
+    /// <summary>The application's own store page; shares attach it.</summary>
+    public string appUrl = "";
+
+    public IAudioMixer? mixer;
+    public obj_selectPanel m_obj_selectPanel = null!;
     public Node m_armorPanelRect = null!;
+    public Node m_prevBtnPanel = null!;
+    public obj_armorPanel m_obj_armorPanel = null!;
+    public Node m_moveBtnPanel = null!;
+    public Node m_swBack = null!;
+    public Node m_swBack2 = null!;
+    public Node m_swBack3 = null!;
+    public Node m_swBackWord1 = null!;
+    public Node m_swBackWord2 = null!;
+    public Node m_Indicatorcc = null!;
+    public Node m_hideBtn2 = null!;
+    public Node m_soundONBtn = null!;
+    public Node m_soundOffBtn = null!;
     public obj_msgPanel m_obj_msgPanel = null!;
-    public obj_reviewPanel m_obj_reviewPanel = null!;
-    public obj_gamePanel m_obj_gamePanel = null!;
-    public newVarAppPael m_newVarAppPael = null!;
+    public newVarAppPael? m_newVarAppPael;
+    /// <summary>The top bar; hidden while previewing so the picture stands alone.</summary>
+    public Node? m_topBar;
+    public Node? m_cautionImg;
+    public obj_backColorPanel m_obj_backColorPanel = null!;
+    public obj_gamePanel? m_obj_gamePanel;
+    public obj_reviewPanel? m_obj_reviewPanel;
+    public obj_bodyColorPanel? m_obj_bodyColorPanel;
+    public obj_palettePanel? m_obj_palettePanel;
+    public obj_photoListPanel? m_obj_photoListPanel;
+    /// <summary>Held for the layout; the code does not use them.</summary>
+    public Node? m_armorPanel, m_backImg, m_backImg2;
+
+    /// <summary>
+    /// Whether the first-use tutorial has ended (0 while it runs). The tutorial and the store own it;
+    /// until they are wired the editor counts it as ended.
+    /// </summary>
+    public Func<int> m_ttrEnd = () => 1;
+
+    private bool _keysHooked;
+
+    protected override void Awake()
+    {
+        appUrl = AppServices.Settings.Get(APP_URL_KEY);
+        mixer ??= AppServices.Audio;
+        m_editPos = m_armorPanelRect.LocalPosition;
+        m_editScale = m_armorPanelRect.LocalScale.X;
+    }
 
     protected override void Start()
     {
-        m_obj_armorPanel.showPanel();
+        m_obj_selectPanel.showPanel();
         m_obj_armorPanel.updateCnt();
+        if (Host != null && !_keysHooked)
+        {
+            _keysHooked = true;
+            Host.Input.OnUnhandledKey.AddListener(OnKey);
+        }
+    }
+
+    protected override void OnDestroy() => Host?.Input.OnUnhandledKey.RemoveListener(OnKey);
+
+    // ---- preview ----
+
+    public void onPREVIEWBtn()
+    {
+        Host?.Resources.UnloadUnused(Host.Root);
+        m_obj_selectPanel.hidePanel();
+        m_prevBtnPanel.SetActive(false);
+        m_topBar?.SetActive(false);
+        m_armorPanelRect.LocalPosition = Vector3.Zero;
+        m_armorPanelRect.LocalScale = Vector3.One;
+        m_moveBtnPanel.SetActive(false);
+        m_obj_armorPanel.offWaku();
+        m_swBack.SetActive(true);
+        m_swBack2.SetActive(true);
+        m_swBackWord1.SetActive(true);
+        m_swBack3.SetActive(m_ttrEnd() >= 1);
+        m_Indicatorcc.SetActive(true);
+    }
+
+    public void onPREVIEWBtn2()
+    {
+        onPREVIEWBtn();
+        m_swBackWord1.SetActive(false);
+        m_swBackWord2.SetActive(true);
+    }
+
+    public void onswBack()
+    {
+        m_swBack.SetActive(false);
+        m_swBack2.SetActive(false);
+        m_swBack3.SetActive(false);
+        m_swBackWord1.SetActive(false);
+        m_swBackWord2.SetActive(false);
+        setSWPos();
+        m_prevBtnPanel.SetActive(true);
+    }
+
+    public void setSWPos()
+    {
+        m_armorPanelRect.LocalPosition = Vector3.Zero;
+        m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+    }
+
+    public void onBackPREVIEWBtn()
+    {
+        m_obj_selectPanel.showPanel();
+        m_prevBtnPanel.SetActive(false);
+        m_hideBtn2.SetActive(false);
+        m_topBar?.SetActive(true);
+        m_armorPanelRect.LocalPosition = m_editPos;
+        m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
+        m_Indicatorcc.SetActive(false);
+
+        var prefs = AppServices.Prefs;
+        int n = prefs.GetInt(KEY_PreViewCnt, 0);
+        if (n == 4)
+        {
+            m_obj_reviewPanel?.showKetteiPanel();
+            prefs.SetInt(KEY_PreViewCnt, n + 1);
+            prefs.Save();
+        }
+        else if (n <= 7)
+        {
+            prefs.SetInt(KEY_PreViewCnt, n + 1);
+            prefs.Save();
+        }
+    }
+
+    /// <summary>The composition's turn: in the screen plane by the rotation (negated while mirrored), then the mirror half turn.</summary>
+    private void ApplyRotation() =>
+        m_armorPanelRect.LocalEulerAngles = new Vector3(0, m_hantennVal2, m_rotate * m_hantennVal);
+
+    public void onActionRo1()
+    {
+        m_rotate -= TURN_STEP;
+        if (!(m_rotate > -360f)) m_rotate = 0;
+        ApplyRotation();
+    }
+
+    public void onActionRo2()
+    {
+        m_rotate += TURN_STEP;
+        if (!(m_rotate < 360f)) m_rotate = 0;
+        ApplyRotation();
+    }
+
+    public void onActionRo0()
+    {
+        m_rotate = 0;
+        ApplyRotation();
+    }
+
+    public void onActionZoom()
+    {
+        if (m_nowSacle < MAXScale)
+        {
+            m_nowSacle += ZOOM_STEP;
+            m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+        }
+        ApplyRotation();
+    }
+
+    public void onActionPann()
+    {
+        if (m_nowSacle > MINScale)
+        {
+            m_nowSacle -= ZOOM_STEP;
+            m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+        }
+        ApplyRotation();
+    }
+
+    public void onActionHanntenn()
+    {
+        if (m_hantennVal == 1f)
+        {
+            m_hantennVal = -1f;
+            m_hantennVal2 = 180f;
+        }
+        else
+        {
+            m_hantennVal = 1f;
+            m_hantennVal2 = 0f;
+        }
+        ApplyRotation();
+    }
+
+    public void onHideBtn()
+    {
+        m_hideBtn2.SetActive(true);
+        m_prevBtnPanel.SetActive(false);
+    }
+
+    public void onHideBtn2()
+    {
+        m_hideBtn2.SetActive(false);
+        m_prevBtnPanel.SetActive(true);
+    }
+
+    // ---- the other buttons ----
+
+    public void onReset()
+    {
+        util_ItemInfo.resetData();
+        Host?.LoadScene("S_Start");
+    }
+
+    public void onSoundOn()
+    {
+        m_soundONBtn.SetActive(false);
+        m_soundOffBtn.SetActive(true);
+        mixer?.SetFloat(VOLUME_PARAM, 0f);
+    }
+
+    public void onSoundOff()
+    {
+        m_soundONBtn.SetActive(true);
+        m_soundOffBtn.SetActive(false);
+        mixer?.SetFloat(VOLUME_PARAM, -80f);
+    }
+
+    public void onAppReview() => OpenSetting(APP_REVIEW_URL_KEY);
+
+    public void onAppLing() => OpenSetting(APP_URL_ANDROID_KEY);
+
+    private static void OpenSetting(string key)
+    {
+        var url = AppServices.Settings.Get(key);
+        if (!string.IsNullOrEmpty(url)) util.OpenLink(url);
+    }
+
+    public void onBackcolor() => m_obj_backColorPanel.openPanel();
+
+    public void onGame() => m_obj_gamePanel?.openPanel();
+
+    // ---- keyboard ----
+
+    /// <summary>Escape closes the topmost open panel; the arrows nudge the current part while editing.</summary>
+    private void OnKey(Key key)
+    {
+        if (key == Key.Escape) { CloseTopPanel(); return; }
+        if (key is Key.Up or Key.Down or Key.Left or Key.Right && !AnyPanelOpen())
+            m_obj_selectPanel.onArrowKey(key);
+    }
+
+    private IEnumerable<(Node Node, Action Close)> Closable()
+    {
+        if (m_obj_photoListPanel != null) yield return (m_obj_photoListPanel.Node, m_obj_photoListPanel.hidePanel);
+        if (m_obj_palettePanel != null) yield return (m_obj_palettePanel.Node, m_obj_palettePanel.hidePanel);
+        if (m_obj_bodyColorPanel != null) yield return (m_obj_bodyColorPanel.Node, m_obj_bodyColorPanel.hidePanel);
+        yield return (m_obj_backColorPanel.Node, m_obj_backColorPanel.hidePanel);
+        if (m_obj_gamePanel != null) yield return (m_obj_gamePanel.Node, m_obj_gamePanel.hidePanel);
+        yield return (m_obj_msgPanel.Node, m_obj_msgPanel.hidePanl);
+        if (m_obj_reviewPanel != null) yield return (m_obj_reviewPanel.Node, m_obj_reviewPanel.onCancel);
+        if (m_obj_selectPanel.m_colorSheet != null) yield return (m_obj_selectPanel.m_colorSheet, m_obj_selectPanel.hideColorSheet);
+    }
+
+    private bool AnyPanelOpen() => Closable().Any(p => p.Node.ActiveInHierarchy);
+
+    /// <summary>Closes the open panel drawn on top (the last opened comes last among its siblings).</summary>
+    public bool CloseTopPanel()
+    {
+        (Node Node, Action Close)? top = null;
+        foreach (var p in Closable())
+        {
+            if (!p.Node.ActiveInHierarchy) continue;
+            if (top == null || DrawsAbove(p.Node, top.Value.Node)) top = p;
+        }
+        if (top != null) { top.Value.Close(); return true; }
+        if (!m_obj_selectPanel.Node.ActiveSelf && m_prevBtnPanel.ActiveSelf) { onBackPREVIEWBtn(); return true; }
+        return false;
+    }
+
+    private static bool DrawsAbove(Node a, Node b)
+    {
+        var (ta, da) = Top(a);
+        var (tb, db) = Top(b);
+        if (ta != tb) return ta.SiblingIndex > tb.SiblingIndex;
+        return da > db;
+
+        // The ancestor just under the scene root, and the depth below it.
+        static (Node Top, int Depth) Top(Node n)
+        {
+            int d = 0;
+            while (n.Parent?.Parent != null) { n = n.Parent; d++; }
+            return (n, d);
+        }
     }
 }

@@ -12,6 +12,12 @@ namespace Tessaline.App.Tests.Editor;
 public sealed class SceneFixture : IDisposable
 {
     public SceneFixture(Func<EngineHost, Node> scene, Vector2? screen = null, string name = "S_Test")
+        : this(host => host.RegisterScene(name, scene), name, screen)
+    {
+    }
+
+    /// <summary>Registers scenes (the app's own through <see cref="Scenes.Register"/>) and loads the first.</summary>
+    public SceneFixture(Action<EngineHost> register, string first, Vector2? screen = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "tessaline-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
@@ -35,8 +41,8 @@ public sealed class SceneFixture : IDisposable
         util_ItemInfo.resetData();
         Pictures = new TestPictures.AnyPath();
         Host = new HeadlessHost(Services, new ResourceCache(Pictures), screen);
-        Host.RegisterScene(name, scene);
-        Host.LoadSceneNow(name);
+        register(Host);
+        Host.LoadSceneNow(first);
         Host.Step();
     }
 

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>The palette as a modal card: fourteen rows, one per slot, of three swatches each, two rows to a line.</summary>
+public static class PalettePanelLayout
+{
+    public static obj_palettePanel Build(EngineHost host, Node parent, obj_selectPanel picker)
+    {
+        var (root, card) = UiKit.Modal(host, parent, "obj_palettePanel", 1000, 1240, 80);
+        root.Name = "obj_palettePanel";
+        var p = root.AddComponent<obj_palettePanel>();
+        p.m_obj_selectPanel = picker;
+        UiKit.Label(card, "title", 0, 560, 900, 70, "Palette", 52);
+        UiKit.Label(card, "hint", 0, 505, 900, 40, "Tap a colour to use it on the active layer", UiKit.SmallLabel, color: UiKit.Muted);
+        int[] order = [1, 2, 11, 12, 3, 4, 5, 6, 7, 8, 9, 10, 13, 14];
+        for (int i = 0; i < order.Length; i++)
+        {
+            int itemType = order[i];
+            int first = obj_palettePanel.FIRST_CODE[itemType];
+            float x = i % 2 == 0 ? -245 : 245;
+            float y = 400 - i / 2 * 140;
+            UiKit.Label(card, "name" + first, x - 110, y, 240, 50, obj_selectPanel.ModeName(itemType), UiKit.SmallLabel, TextAlign.MiddleRight, UiKit.Muted);
+            for (int layer = 0; layer < 3; layer++)
+            {
+                int code = first + layer;
+                string c = code.ToString(CultureInfo.InvariantCulture);
+                var btn = UiKit.Panel(host, card, "m_collBtn" + c, x + 60 + layer * 96, y, 88, 88, UiKit.ButtonFace, "ui/button");
+                btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onColBtnPush(code));
+                var sw = UiKit.Box(btn.Node, "m_img_collBtn" + c, 0, 0, 66, 66);
+                var img = sw.AddComponent<Image>();
+                var round = host.Resources.Load("ui/round");
+                img.Sprite = round ?? Sprite.White;
+                img.Type = round != null && !round.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+                img.RaycastTarget = false;
+                p.m_collBtn[code] = btn.Node;
+                p.m_img_collBtn[code] = img;
+            }
+        }
+        UiKit.IconButton(host, card, "m_closeBtn", 0, -560, 300, 96, "close", "Close", p.hidePanel);
+        root.SetActive(false);
+        return p;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// Layout of the part picker in the lower part of the portrait canvas (1080 x 1920, origin in the
+/// middle): the walk bar, five slider rows with their step buttons on the left, the colour buttons and
+/// the colour picker on the right, and the thumbnail strip at the bottom. The second layout is a
+/// taller grid laid over the controls.
+/// </summary>
+public static class SelectPanelLayout
+{
+    public const float StripY = -852f;
+    public const float StripHeight = 196f;
+    public const float CellSize = 172f;
+    public static readonly Vector2 GridCell = new(CellSize, CellSize);
+
+    public static obj_selectPanel Build(EngineHost host, Node parent)
+    {
+        var root = new Node("obj_selectPanel") { Size = new Vector2(1080, 1920) };
+        parent.AddChild(root);
+        var p = root.AddComponent<obj_selectPanel>();
+
+        // walk bar
+        UiKit.Panel(host, root, "walkBar", 0, -118, 1080, 112, UiKit.Bar, "ui/panel");
+        p.m_backBtn = UiKit.IconButton(host, root, "m_backBtn", -452, -118, 150, 96, "arrow_left", "Back", p.onBackBtn).Node;
+        p.m_nextBtn = UiKit.IconButton(host, root, "m_nextBtn", 452, -118, 150, 96, "arrow_right", "Next", p.onNextBtn).Node;
+        p.m_previewBtn = UiKit.IconButton(host, root, "m_previewBtn", 452, -118, 150, 96, "eye", "Preview", () => p.m_go_Main?.onPREVIEWBtn(), new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
+        p.m_modeText = UiKit.Label(root, "m_modeText", -60, -102, 480, 60, "", 44);
+        p.m_Indicatorcc = UiKit.Label(root, "m_Indicatorcc", -60, -148, 480, 34, "Parts", UiKit.SmallLabel, color: UiKit.Muted).Node;
+
+        // Buttons of every mode, hidden only in the erase state: layout switch, colour toolbar at the right edge.
+        var bar = UiKit.Box(root, "m_moveBtnPanelbtnPanel", 0, 0, 1080, 1920);
+        p.m_moveBtnPanelbtnPanel = bar;
+        UiKit.TextButton(host, bar, "m_layoutBtn2", 262, -118, 110, 80, "Grid", p.onShowPanel2);
+        UiKit.Panel(host, bar, "toolBack", 482, 206, 116, 588, UiKit.Bar);
+        (p.m_colorBtn1, p.m_img_colorBtn1, p.m_colorBtnWaku1) = ColorButton(host, bar, 1, 482, 300, () => { p.onColorBtn1(); OpenSheet(p); });
+        (p.m_colorBtn2, p.m_img_colorBtn2, p.m_colorBtnWaku2) = ColorButton(host, bar, 2, 482, 196, () => { p.onColorBtn2(); OpenSheet(p); });
+        (p.m_colorBtn3, p.m_img_colorBtn3, p.m_colorBtnWaku3) = ColorButton(host, bar, 3, 482, 92, () => { p.onColorBtn3(); OpenSheet(p); });
+        UiKit.IconButton(host, bar, "m_paletteBtn", 482, -12, 96, 96, "palette", null, p.onOpenPalette);
+        p.m_bodyColBtn = UiKit.IconButton(host, bar, "m_bodyColBtn", 482, 440, 96, 96, "body", null, p.onbodyColBtn).Node;
+        UiKit.Label(bar, "colourCaption", 482, 370, 116, 30, "Colour", 24, color: UiKit.Muted);
+
+        // transform rows: a step button each side of a slider
+        float rowY = -250;
+        const float rowStep = 110;
+        (p.m_objhightSlider, p.m_hightSlider, p.m_downBtn, p.m_upBtn) = Row(host, root, "hight", "Up / down", rowY, "arrow_down", "arrow_up", p.ondownBtn, p.onupBtn, p.onSliderValueChange);
+        (p.m_objlrSlider, p.m_lrSlider, p.m_leftBtn, p.m_rightBtn) = Row(host, root, "lr", "Left / right", rowY - rowStep, "arrow_left", "arrow_right", p.onLeftBtn, p.onRightBtn, p.onSliderLRValueChange);
+        (p.m_objscaleWSlider, p.m_scaleWSlider, p.m_pannBtnW, p.m_zoomBtnW) = Row(host, root, "scaleW", "Width", rowY - 2 * rowStep, "minus", "plus", p.onpannBtnW, p.onzoomBtnW, p.onSliderZooomWValueChange);
+        (p.m_objscaleHSlider, p.m_scaleHSlider, p.m_pannBtnH, p.m_zoomBtnH) = Row(host, root, "scaleH", "Height", rowY - 3 * rowStep, "minus", "plus", p.onpannBtnH, p.onzoomBtnH, p.onSliderZooomHValueChange);
+        (p.m_objroSlider, p.m_roSlider, p.m_lRoBtn, p.m_rLoBtn) = Row(host, root, "ro", "Turn", rowY - 4 * rowStep, "turn_right", "turn_left", p.lRoBtn, p.rRoBtn, p.onSliderRoValueChange);
+        // The uniform pair of the hand slots; the walk keeps it hidden.
+        p.m_pannBtn = UiKit.IconButton(host, root, "m_pannBtn", -150, -250, 80, 80, "zoom_out", null, p.onpannBtn).Node;
+        p.m_zoomBtn = UiKit.IconButton(host, root, "m_zoomBtn", 150, -250, 80, 80, "zoom_in", null, p.onzoomBtn).Node;
+        p.m_pannBtn.SetActive(false);
+        p.m_zoomBtn.SetActive(false);
+
+        // layout 1: one scrolling line of thumbnails
+        p.m_select1 = UiKit.Box(root, "m_select1", 0, StripY, 1080, StripHeight + 16);
+        UiKit.Panel(host, p.m_select1, "stripBack", 0, 0, 1080, StripHeight + 16, UiKit.Bar);
+        p.m_grid1 = Grid(p.m_select1, "m_grid1", 0, 0, 1064, StripHeight, vertical: false, columns: 1);
+
+        // layout 2: rows of thumbnails over the controls
+        p.m_select2 = UiKit.Box(root, "m_select2", 0, -530, 1080, 860);
+        UiKit.Panel(host, p.m_select2, "gridBack", 0, 0, 1080, 860, new Color(0.10f, 0.11f, 0.15f, 0.97f));
+        p.m_grid2 = Grid(p.m_select2, "m_grid2", 0, -36, 1064, 780, vertical: true, columns: 5);
+        UiKit.TextButton(host, p.m_select2, "m_layoutBtn1", 440, 394, 170, 64, "Strip", p.onShowPanel1);
+        p.m_select2.SetActive(false);
+
+        // The colour sheet over the controls: opened by a colour button, closed by Done (or Escape).
+        var sheet = UiKit.Panel(host, root, "m_colorSheet", 0, -470, 1060, 580, UiKit.Card).Node;
+        p.m_colorSheet = sheet;
+        sheet.AddComponent<Button>(); // swallows touches between the picker's parts
+        p.m_colorPicker = ColorPicker.Create(sheet, "m_colorPicker", new Vector2(640, 540), host.Resources.Load("ui/panel"));
+        p.m_colorPicker.Node.LocalPosition = new Vector3(-190, 0, 0);
+        p.m_sheetText = UiKit.Label(sheet, "m_sheetText", 330, 170, 340, 120, "", UiKit.LabelSize);
+        UiKit.IconButton(host, sheet, "m_sheetPaletteBtn", 330, 10, 300, 110, "palette", "Palette", p.onOpenPalette);
+        UiKit.IconButton(host, sheet, "m_sheetDoneBtn", 330, -170, 300, 110, "check", "Done", p.hideColorSheet);
+        sheet.SetActive(false);
+
+        // decorations: the erase state's bar
+        p.m_syoukyoBtn2 = UiKit.Box(root, "m_syoukyoBtn2", 0, -118, 1080, 112);
+        UiKit.Panel(host, p.m_syoukyoBtn2, "back", 0, 0, 1080, 112, new Color(0.35f, 0.10f, 0.10f, 0.95f));
+        UiKit.IconButton(host, p.m_syoukyoBtn2, "m_delBtn", -300, 0, 300, 96, "trash", "Delete selected", p.ondelBtnPush);
+        UiKit.IconButton(host, p.m_syoukyoBtn2, "m_syoukyoEndBtn", 300, 0, 300, 96, "check", "Done", p.onSyoukyo2);
+        p.m_syoukyoBtn2.SetActive(false);
+        // The erase button sits with the preview button: both belong to the decoration mode only.
+        UiKit.IconButton(host, p.m_previewBtn, "m_syoukyoBtn", -300, 0, 130, 96, "trash", "Erase", p.onSyoukyo);
+
+        p.m_itemPref = () => ItemCell(host);
+        p.nullImage_Pref = () =>
+        {
+            var spacer = new Node("nullImage_Pref") { Size = GridCell };
+            return spacer;
+        };
+
+        // Start state: the controls of the first category (body1, mirror group), as the walk would set them.
+        p.m_backBtn.SetActive(false);
+        p.m_previewBtn.SetActive(false);
+        p.m_objlrSlider.SetActive(false);
+        p.m_objroSlider.SetActive(false);
+        p.m_leftBtn.SetActive(false);
+        p.m_rightBtn.SetActive(false);
+        p.m_lRoBtn.SetActive(false);
+        p.m_rLoBtn.SetActive(false);
+        p.m_colorBtn2.SetActive(false);
+        p.m_colorBtn3.SetActive(false);
+        return p;
+    }
+
+    private static void OpenSheet(obj_selectPanel p) => p.showColorSheet();
+
+    private static (Node Obj, Slider Slider, Node Minus, Node Plus) Row(EngineHost host, Node parent, string key, string caption, float y,
+        string minusIcon, string plusIcon, Action minus, Action plus, Action changed)
+    {
+        string objName = key switch
+        {
+            "hight" => "m_objhightSlider", "lr" => "m_objlrSlider", "scaleW" => "m_objscaleWSlider",
+            "scaleH" => "m_objscaleHSlider", _ => "m_objroSlider",
+        };
+        string minusName = key switch
+        {
+            "hight" => "m_downBtn", "lr" => "m_leftBtn", "scaleW" => "m_pannBtnW", "scaleH" => "m_pannBtnH", _ => "m_lRoBtn",
+        };
+        string plusName = key switch
+        {
+            "hight" => "m_upBtn", "lr" => "m_rightBtn", "scaleW" => "m_zoomBtnW", "scaleH" => "m_zoomBtnH", _ => "m_rLoBtn",
+        };
+        var obj = UiKit.Box(parent, objName, 0, y, 1080, 104);
+        UiKit.Panel(host, obj, "rowBack", 0, 0, 1064, 102, new Color(0.11f, 0.12f, 0.16f, 0.86f));
+        UiKit.Label(obj, "label", 0, 30, 700, 36, caption, UiKit.SmallLabel, color: UiKit.Muted);
+        var m = UiKit.IconButton(host, parent, minusName, -462, y, 120, 92, minusIcon, null, minus).Node;
+        var pl = UiKit.IconButton(host, parent, plusName, 462, y, 120, 92, plusIcon, null, plus).Node;
+        var slider = UiKit.SliderTrack(host, obj, key switch
+        {
+            "hight" => "m_hightSlider", "lr" => "m_lrSlider", "scaleW" => "m_scaleWSlider", "scaleH" => "m_scaleHSlider", _ => "m_roSlider",
+        }, 0, -14, 700, 30);
+        slider.OnValueChanged.AddListener(_ => changed());
+        return (obj, slider, m, pl);
+    }
+
+    private static (Node Btn, Image Swatch, Node Frame) ColorButton(EngineHost host, Node parent, int n, float x, float y, Action click)
+    {
+        var btn = UiKit.Panel(host, parent, "m_colorBtn" + n, x, y, 96, 96, UiKit.ButtonFace, "ui/button");
+        btn.Node.AddComponent<Button>().OnClick.AddListener(click);
+        var sw = UiKit.Box(btn.Node, "m_img_colorBtn" + n, 0, 0, 70, 70);
+        var swImg = sw.AddComponent<Image>();
+        var round = host.Resources.Load("ui/round");
+        swImg.Sprite = round ?? Sprite.White;
+        swImg.Type = round != null && !round.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        swImg.RaycastTarget = false;
+        UiKit.Label(btn.Node, "n", 30, -30, 30, 30, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, color: UiKit.Ink);
+        var frame = UiKit.Box(btn.Node, "m_colorBtnWaku" + n, 0, 0, 108, 108);
+        var fImg = frame.AddComponent<Image>();
+        var sel = host.Resources.Load(pref_selectItemPanel.SELECT_FRAME);
+        fImg.Sprite = sel ?? Sprite.White;
+        fImg.Type = sel != null && !sel.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        fImg.Color = UiKit.Accent;
+        fImg.RaycastTarget = false;
+        frame.SetActive(false);
+        return (btn.Node, swImg, frame);
+    }
+
+    private static ScrollGrid Grid(Node parent, string name, float x, float y, float w, float h, bool vertical, int columns)
+    {
+        var view = UiKit.Box(parent, name, x, y, w, h);
+        var touch = view.AddComponent<Image>(); // takes drags and wheel between cells
+        touch.Sprite = null;
+        var grid = view.AddComponent<ScrollGrid>();
+        var content = new Node("content");
+        view.AddChild(content);
+        grid.Content = content;
+        grid.Vertical = vertical;
+        grid.CellSize = GridCell;
+        grid.Spacing = new Vector2(12, 12);
+        grid.Padding = new Vector2(vertical ? 22 : 12, 12);
+        grid.ConstraintCount = columns;
+        grid.WheelStep = CellSize;
+        return grid;
+    }
+
+    /// <summary>The cell template: a card, the thumbnail, the frame over it.</summary>
+    public static pref_selectItemPanel ItemCell(EngineHost host)
+    {
+        var node = new Node("pref_selectItemPanel") { Size = GridCell };
+        var back = node.AddComponent<Image>();
+        var cellSprite = host.Resources.Load("ui/cell");
+        back.Sprite = cellSprite ?? Sprite.White;
+        back.Type = cellSprite != null && !cellSprite.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        back.Color = new Color(0.80f, 0.83f, 0.90f, 1f);
+        var cell = node.AddComponent<pref_selectItemPanel>();
+        node.AddComponent<Button>().OnClick.AddListener(cell.onBtnPush);
+        var thumb = UiKit.Box(node, "m_itemImg", 0, 0, CellSize - 16, CellSize - 16);
+        cell.m_itemImg = thumb.AddComponent<Image>();
+        cell.m_itemImg.RaycastTarget = false;
+        cell.m_itemImg.PreserveAspect = true;
+        var frame = UiKit.Box(node, "m_wakuImg", 0, 0, CellSize + 6, CellSize + 6);
+        cell.m_wakuImg = frame.AddComponent<Image>();
+        var sel = host.Resources.Load(pref_selectItemPanel.SELECT_FRAME);
+        cell.m_wakuImg.Sprite = sel;
+        cell.m_wakuImg.Type = sel != null && !sel.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        cell.m_wakuImg.Color = UiKit.Accent;
+        cell.m_wakuImg.RaycastTarget = false;
+        frame.SetActive(false);
+        return cell;
+    }
+}

@@ -1,0 +1,64 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// Fills the thumbnails of a freshly built grid without stalling a frame: pictures not yet cached are
+/// drawn on worker threads, a few at a time, cells on screen first, and put in place as they arrive.
+/// </summary>
+public sealed class ThumbnailQueue
+{
+    /// <summary>Pictures drawn at once; more would only compete for the same cores.</summary>
+    public const int InFlight = 6;
+
+    private readonly List<pref_selectItemPanel> _waiting = new();
+    private readonly List<(pref_selectItemPanel Cell, Task<Sprite?> Load)> _running = new();
+
+    public int Pending => _waiting.Count + _running.Count;
+
+    public void Add(pref_selectItemPanel cell) => _waiting.Add(cell);
+
+    public void Clear()
+    {
+        _waiting.Clear();
+        _running.Clear(); // finished loads still land in the cache; their cells are gone
+    }
+
+    /// <summary>One frame: places what has arrived, then starts loads, visible cells first.</summary>
+    public void Step(ResourceCache resources, ScrollGrid? grid)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+        {
+            var (cell, load) = _running[i];
+            if (!load.IsCompleted) continue;
+            _running.RemoveAt(i);
+            if (!cell.Node.IsDestroyed) cell.m_itemImg.Sprite = resources.Load(cell.ThumbPath);
+        }
+        if (_waiting.Count == 0) return;
+        var (first, last) = grid != null ? grid.VisibleRange() : (0, -1);
+        while (_running.Count < InFlight && _waiting.Count > 0)
+        {
+            int pick = 0;
+            for (int i = 0; i < _waiting.Count; i++)
+            {
+                int at = _waiting[i].Node.SiblingIndex;
+                if (at >= first && at <= last) { pick = i; break; }
+            }
+            var cell = _waiting[pick];
+            _waiting.RemoveAt(pick);
+            if (cell.Node.IsDestroyed) continue;
+            if (resources.IsLoaded(cell.ThumbPath)) cell.m_itemImg.Sprite = resources.Load(cell.ThumbPath);
+            else _running.Add((cell, resources.LoadAsync(cell.ThumbPath)));
+        }
+    }
+
+    /// <summary>Finishes every load now (tests and benchmarks that need the grid complete).</summary>
+    public void Drain(ResourceCache resources)
+    {
+        foreach (var (cell, _) in _running)
+            if (!cell.Node.IsDestroyed) cell.m_itemImg.Sprite = resources.Load(cell.ThumbPath);
+        foreach (var cell in _waiting)
+            if (!cell.Node.IsDestroyed) cell.m_itemImg.Sprite = resources.Load(cell.ThumbPath);
+        Clear();
+    }
+}
