@@ -74,6 +74,37 @@ public class TextFieldTests
         Assert.Equal(new[] { "hi" }, t.Ends);
     }
 
+    [Fact]
+    public void BackspaceAndTheLimitNeverSplitACharacter()
+    {
+        var t = Make(limit: 4);
+        t.Host.Tap("T/field");
+        t.Host.Type("a🛡b");      // a, shield (two UTF-16 units), b
+        t.Host.Press(Key.Backspace);
+        t.Host.Press(Key.Backspace);
+        Assert.Equal("a", t.F.Value);
+        t.Host.Type("🛡xy");     // a, shield, x fill the limit of 4 units
+        Assert.Equal("a🛡x", t.F.Value);
+        t.Host.Press(Key.Backspace);
+        t.Host.Press(Key.Backspace);
+        t.Host.Type("yz🛡");     // the shield would be cut in half by the limit
+        Assert.Equal("ayz", t.F.Value);
+    }
+
+    [Fact]
+    public void KeysWithoutAFocusGoToTheUnhandledKeyHandlers()
+    {
+        var t = Make();
+        var keys = new List<Key>();
+        t.Host.Input.OnUnhandledKey.AddListener(keys.Add);
+        t.Host.Press(Key.Escape);
+        t.Host.Tap("T/field");
+        t.Host.Press(Key.Escape); // ends the edit, not a panel
+        t.Host.Press(Key.Escape);
+        Assert.Equal(new[] { Key.Escape, Key.Escape }, keys);
+        Assert.Single(t.Ends);
+    }
+
     [Theory]
     [InlineData(TextContent.Integer, "-12a3-4", 64, "-1234")]
     [InlineData(TextContent.Hex, "#fF0z9g", 64, "#fF09")]

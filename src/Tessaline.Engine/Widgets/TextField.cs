@@ -39,10 +39,23 @@ public sealed class TextField : Component, IPointerClickHandler, IKeyboardFocus,
     private string Filter(string s)
     {
         var sb = new System.Text.StringBuilder(s.Length);
-        foreach (var ch in s)
+        for (int i = 0; i < s.Length; i++)
         {
+            var ch = s[i];
             if (sb.Length >= CharacterLimit) break;
             if (char.IsControl(ch)) continue;
+            if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                // Whole or not at all: half a pair is not text.
+                if (Content == TextContent.Standard)
+                {
+                    if (sb.Length + 2 > CharacterLimit) break;
+                    sb.Append(ch).Append(s[i + 1]);
+                }
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(ch)) continue;
             bool ok = Content switch
             {
                 TextContent.Integer => char.IsAsciiDigit(ch) || (ch == '-' && sb.Length == 0),
@@ -72,7 +85,8 @@ public sealed class TextField : Component, IPointerClickHandler, IKeyboardFocus,
         switch (key)
         {
             case Key.Backspace:
-                if (_value.Length > 0) Value = _value[..^1];
+                // A character outside the basic plane is two UTF-16 units: remove both.
+                if (_value.Length > 0) Value = _value[..^(_value.Length >= 2 && char.IsSurrogatePair(_value[^2], _value[^1]) ? 2 : 1)];
                 break;
             case Key.Enter:
             case Key.Escape:
