@@ -171,6 +171,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DetachedNodeGetsNoUpdateUntilAttachedAgain()
+    {
+        var log = new List<string>();
+        Probe? p = null;
+        var host = HostFixture.Scene(root =>
+        {
+            p = new Node("p").AddComponent<Probe>();
+            p.Log = log;
+            p.OnUpdate = self => _ = self.FrameClock.Frame; // needs the host
+            root.AddChild(p.Node);
+        });
+        host.Step();
+        p!.Node.SetParent(null);
+        Assert.Null(p.Host);
+        host.Step(2);
+        Assert.Equal(new[] { "p.awake", "p.start", "p.update" }, log);
+        host.Root!.AddChild(p.Node);
+        host.Step();
+        Assert.Equal(new[] { "p.awake", "p.start", "p.update", "p.update" }, log); // no second Awake or Start
+    }
+
+    [Fact]
     public void NodeCannotMoveUnderItself()
     {
         var a = new Node("a");

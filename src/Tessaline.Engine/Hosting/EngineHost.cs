@@ -185,7 +185,7 @@ public class EngineHost
         if (_toStart.Count == 0) return;
         foreach (var b in _toStart.ToArray())
         {
-            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            if (b.IsDestroyed || b.Node.Host != this || !b.Node.ActiveInHierarchy) continue;
             _toStart.Remove(b);
             b.Started = true;
             Guard(b.RunStart, $"{b.GetType().Name}.Start");
@@ -201,7 +201,8 @@ public class EngineHost
             foreach (var b in _frameBehaviours)
             {
                 if (b.IsDestroyed || !b.Started || !b.Enabled) continue;
-                if (!b.Node.ActiveInHierarchy) continue;
+                // A node taken out of the tree (SetParent(null)) sleeps until it is attached again.
+                if (b.Node.Host != this || !b.Node.ActiveInHierarchy) continue;
                 try { b.RunUpdate(); }
                 catch (Exception e) { ReportError(e, $"{b.GetType().Name}.Update"); }
             }
