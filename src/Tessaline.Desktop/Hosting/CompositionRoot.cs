@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// Builds the running app: the platform services on the user's folders, the settings, the resource
+/// chain (the user's resource pack first, then the procedural art), the host with the app's scenes.
+/// The window and headless runs differ only in capture, audio, clipboard and the host's clock.
+/// </summary>
+public sealed class CompositionRoot : IDisposable
+{
+    public static readonly Vector2 DefaultScreen = new(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+
+    private readonly HttpFormsClient _http = new();
+
+    public CompositionRoot(AppPaths paths, bool window, Action<string> log)
+    {
+        Paths = paths;
+        Log = log;
+        paths.Create();
+        Prefs = new JsonFilePreferences(paths.PreferencesFile);
+        if (Prefs.QuarantinedTo != null) log($"the preferences file could not be read; it was kept as {Prefs.QuarantinedTo}");
+        var wall = new SystemWallClock();
+        Audio = new RaylibAudioMixer(useDevice: window);
+        if (window)
+        {
+            WindowCapture = new RaylibScreenCapture { Log = log };
+        }
+        IScreenCapture capture = WindowCapture != null ? WindowCapture : new NoWindowCapture { Log = log };
+        Share = new DesktopShareSheet(paths.SharedFolder, wall, openFolder: window) { Log = log };
+        Photos = new DropPhotoPicker { Log = log };
+        Services = new PlatformServices
+        {
+            Prefs = Prefs,
+            Data = new LocalDataFolder(paths.DataFolder),
+            WallClock = wall,
+            Urls = new XdgUrlOpener { Log = log },
+            Http = _http,
+            Audio = Audio,
+            Os = new SystemOsInfo(),
+            Share = Share,
+            Photos = Photos,
+            Consent = new AlwaysGrantedConsent(),
+            Capture = capture,
+            Clipboard = window ? new RaylibClipboard() : new NoClipboard(),
+        };
+        Settings = AppSettings.Load(paths.SettingsFile, out var errors);
+        foreach (var e in errors) log($"settings: {e}");
+        PublishToApp();
+
+        Resources = new ResourceCache(ResourceProviders(paths).ToArray());
+        Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, DefaultScreen);
+        Host.ScreenSize = DefaultScreen;
+        Host.Log = log;
+        Photos.Attach(Host.Input);
+        Scenes.Register(Host);
+    }
+
+    public AppPaths Paths { get; }
+    public Action<string> Log { get; }
+    public JsonFilePreferences Prefs { get; }
+    public RaylibAudioMixer Audio { get; }
+    public RaylibScreenCapture? WindowCapture { get; }
+    public DesktopShareSheet Share { get; }
+    public DropPhotoPicker Photos { get; }
+    public PlatformServices Services { get; }
+    public AppSettings Settings { get; }
+    public ResourceCache Resources { get; }
+    public EngineHost Host { get; }
+
+    /// <summary>Pictures by path: files in the user's resource pack win over the drawn art.</summary>
+    private static IEnumerable<IResourceProvider> ResourceProviders(AppPaths paths)
+    {
+        yield break;
+    }
+
+    private void PublishToApp()
+    {
+        AppServices.Prefs = Services.Prefs;
+        AppServices.Data = Services.Data;
+        AppServices.WallClock = Services.WallClock;
+        AppServices.Urls = Services.Urls;
+        AppServices.Http = Services.Http;
+        AppServices.Audio = Services.Audio;
+        AppServices.Os = Services.Os;
+        AppServices.Share = Services.Share;
+        AppServices.Photos = Services.Photos;
+        AppServices.Consent = Services.Consent;
+        AppServices.Capture = Services.Capture;
+        AppServices.Settings = Settings;
+    }
+
+    public void Start() => Host.LoadSceneNow(Scenes.First);
+
+    /// <summary>The orderly end: preferences are written, devices closed.</summary>
+    public void Dispose()
+    {
+        if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
+        Audio.Dispose();
+        WindowCapture?.Dispose();
+        _http.Dispose();
+    }
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Tessaline.Desktop;
+
+/// <summary>The command line of the desktop app. Parse errors come back as text for the usage message.</summary>
+public sealed class DesktopOptions
+{
+    public string? Home { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public int? Frames { get; private set; }
+    public bool Headless { get; private set; }
+    public int? BenchRender { get; private set; }
+    public string? ExportArtDir { get; private set; }
+    public List<string> ExportArtPrefixes { get; } = new();
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Tessaline.Desktop [options]
+          --home DIR               keep data and config under DIR (also TESSALINE_HOME)
+          --script FILE            play a script of taps, keys and checks (docs/script.md)
+          --screenshot FILE        render --frames frames (default 3), save a PNG, exit
+          --frames N               frames to render before the screenshot, or to run headless
+          --headless               no window: the same frame loop on a virtual clock
+          --bench-render N         draw N tinted, turned images; print frames per second
+          --export-art DIR [P...]  write every picture (or those under the prefixes) as PNG files
+          --help                   this text
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = o.ParseInto(args);
+        return o;
+    }
+
+    private string? ParseInto(IReadOnlyList<string> args)
+    {
+        var o = this;
+        string? error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            int? Count()
+            {
+                var v = Value();
+                return v != null && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+            }
+            switch (a)
+            {
+                case "--home": o.Home = Value() ?? Missing(a, "a folder"); break;
+                case "--script": o.ScriptFile = Value() ?? Missing(a, "a file"); break;
+                case "--screenshot": o.ScreenshotFile = Value() ?? Missing(a, "a file"); break;
+                case "--frames": o.Frames = Count() ?? MissingNumber(a); break;
+                case "--headless": o.Headless = true; break;
+                case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
+                case "--export-art":
+                    o.ExportArtDir = Value() ?? Missing(a, "a folder");
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ExportArtPrefixes.Add(args[++i]);
+                    break;
+                case "--help": case "-h": o.Help = true; break;
+                default:
+                    error ??= $"unknown option {a}";
+                    break;
+            }
+            if (error != null) return error;
+        }
+        if (o.Headless && o.ScreenshotFile != null) error = "--screenshot needs a window; it cannot be used with --headless";
+        else if (o.Headless && o.BenchRender != null) error = "--bench-render draws in a window; it cannot be used with --headless";
+        return error;
+
+        string? Missing(string opt, string what) { error = $"{opt} needs {what}"; return null; }
+        int? MissingNumber(string opt) { error = $"{opt} needs a whole number above zero"; return null; }
+    }
+}

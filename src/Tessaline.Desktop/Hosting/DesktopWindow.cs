@@ -1,0 +1,38 @@
+using Raylib_cs;
+
+namespace Tessaline.Desktop;
+
+/// <summary>The one native window: portrait, resizable, titled Tessaline.</summary>
+public static class DesktopWindow
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinWidth = 360, MinHeight = 640;
+    public const string Title = "Tessaline";
+
+    public static void Open(bool vsync = true, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape belongs to the app (it closes panels), not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    public static bool IsOpen => Raylib.IsWindowReady();
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>The DejaVu Sans file, or null when the fonts are not installed (Raylib's own font is used then).</summary>
+    public static string? FontFile()
+    {
+        foreach (var f in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf" })
+            if (File.Exists(f)) return f;
+        return null;
+    }
+}

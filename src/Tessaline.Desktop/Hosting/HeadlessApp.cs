@@ -1,0 +1,42 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// --headless: the same app and frame loop with no window, a null renderer and the virtual clock (1/60 s
+/// a frame, as fast as the machine goes). Ends with the script, or after --frames frames (default 1).
+/// </summary>
+public static class HeadlessApp
+{
+    public static int Run(DesktopOptions o, AppPaths paths)
+    {
+        using var stop = new StopSignal();
+        using var app = new CompositionRoot(paths, window: false, Console.Error.WriteLine);
+        var host = (HeadlessHost)app.Host;
+        var script = ScriptFile.Load(o.ScriptFile, host, allowShots: false, Console.Error.WriteLine);
+        if (o.ScriptFile != null && script == null) return 1;
+        try
+        {
+            app.Start();
+            long limit = o.Frames ?? (script == null ? 1 : long.MaxValue);
+            for (long frame = 1; frame <= limit && !stop.Requested; frame++)
+            {
+                script?.Tick();
+                if (script is { State: ScriptState.Failed })
+                {
+                    Console.Error.WriteLine($"script failed: {script.Failure}");
+                    return 1;
+                }
+                if (script is { IsDone: true }) return 0;
+                host.Step();
+            }
+            return 0;
+        }
+        catch (EngineException e)
+        {
+            Console.Error.WriteLine($"the app failed: {e.Message}");
+            Console.Error.WriteLine(e.InnerException?.StackTrace);
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// Turns the window's input of one frame into engine events. Keys and characters come from Raylib's
+/// queues (IsKeyPressed misses presses that come faster than frames); Ctrl+V is a paste.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private Vector2 _last = new(float.NaN, float.NaN);
+    private bool _down;
+
+    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    {
+        [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down, [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End, [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
+        [KeyboardKey.Space] = Key.Space,
+    };
+
+    // Held keys that repeat: the press queue reports only the first press.
+    private static readonly KeyboardKey[] Repeating =
+        [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    public void Poll(EventSystem input)
+    {
+        var p = Raylib.GetMousePosition();
+        if (p != _last)
+        {
+            input.PointerMove(p);
+            _last = p;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_down)
+        {
+            _down = true;
+            input.PointerDown(p);
+        }
+        if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _down = false;
+            input.PointerUp(p);
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Wheel(p, wheel);
+
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (ctrl && key == KeyboardKey.V) input.KeyPress(Key.Paste);
+            else if (Keys.TryGetValue(key, out var mapped)) input.KeyPress(mapped);
+        }
+        foreach (var key in Repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPress(Keys[key]);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (ctrl || c < 32 || c == 127 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
+            input.TextInput(char.ConvertFromUtf32(c));
+        }
+        if (Raylib.IsFileDropped())
+            foreach (var f in Raylib.GetDroppedFiles()) input.FileDropped(f);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// The app in its window: one frame per display refresh, input first, the script's step, the engine's
+/// frame drawn through the renderer, screenshots taken before the frame is shown.
+/// </summary>
+public static class WindowApp
+{
+    /// <summary>Longest frame step handed to the engine, so a stall (a dragged window) does not jump the clock.</summary>
+    public const double MaxStep = 0.25;
+
+    public static int Run(DesktopOptions o, AppPaths paths)
+    {
+        using var stop = new StopSignal();
+        DesktopWindow.Open();
+        try
+        {
+            using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine);
+            using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile());
+            if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
+            var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
+            if (o.ScriptFile != null && script == null) return 1;
+            app.Start();
+            return Loop(o, app, renderer, script, stop);
+        }
+        finally
+        {
+            DesktopWindow.Close();
+        }
+    }
+
+    private static int Loop(DesktopOptions o, CompositionRoot app, RaylibRenderer renderer, ScriptRunner? script, StopSignal stop)
+    {
+        var host = app.Host;
+        var capture = app.WindowCapture!;
+        var input = new RaylibInput();
+        int shotFrame = o.ScreenshotFile != null ? o.Frames ?? 3 : -1;
+        int lastFrame = o.ScreenshotFile == null && o.Frames is { } f ? f : -1;
+        string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !stop.Requested; frame++)
+        {
+            host.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Poll(host.Input);
+            script?.Tick();
+            if (script is { State: ScriptState.Failed })
+            {
+                Console.Error.WriteLine($"script failed: {script.Failure}");
+                return 1;
+            }
+            if (script is { State: ScriptState.Quit }) return 0;
+            if (frame == shotFrame) capture.CaptureScreenshot(shotPath!);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            host.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, MaxStep), renderer);
+            capture.CaptureScreen();
+            Raylib.EndDrawing();
+            if (frame == 1) ReportFirstFrame();
+            try { capture.Deliver(); }
+            catch (Exception e) { Console.Error.WriteLine($"read-back handler: {e.GetType().Name}: {e.Message}"); }
+
+            if (frame == shotFrame)
+            {
+                if (!File.Exists(shotPath)) { Console.Error.WriteLine($"the screenshot {shotPath} was not written"); return 1; }
+                Console.WriteLine($"screenshot: {shotPath}");
+                return 0;
+            }
+            if (frame == lastFrame) return 0;
+        }
+        return 0;
+    }
+
+    private static void ReportFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Console.Error.WriteLine($"first frame {ms:0} ms after start");
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tessaline.Desktop;
+
+/// <summary>The few OpenGL numbers rlgl takes as plain integers.</summary>
+internal static class Gl
+{
+    public const int Quads = 0x0007;
+    public const int One = 1;
+    public const int SrcAlpha = 0x0302;
+    public const int OneMinusSrcAlpha = 0x0303;
+    public const int FuncAdd = 0x8006;
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// Draws the frame's draw list through rlgl: every image and text as quads placed by its matrix, tinted,
+/// nine-sliced or tiled as asked, clipped with scissor rectangles; a pending transparent read-back is
+/// drawn into its render texture first.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Tiles beyond this many per image are drawn larger instead, so a tiny pattern cannot stall the frame.</summary>
+    public const int MaxTiles = 4096;
+
+    private readonly TextureStore _textures;
+    private readonly QuadWriter _quads = new();
+    private readonly FontFace _regular;
+    private readonly RaylibScreenCapture? _capture;
+    private bool _clipOn;
+    private RectF _clip;
+    private int _clipChanges;
+
+    public RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile)
+    {
+        _textures = new TextureStore(resources);
+        _capture = capture;
+        _regular = new FontFace(fontFile);
+    }
+
+    public RenderStats LastStats { get; private set; }
+    public bool HasTrueTypeFont => _regular.IsTrueType;
+
+    public void Draw(DrawList list, EngineHost host)
+    {
+        _textures.Prepare();
+        foreach (var it in list.Items)
+        {
+            if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
+            else if (it.Kind == DrawKind.Text && it.Text != null) _regular.Learn(it.Text);
+        }
+        _textures.FinishUploads();
+        if (_capture is { WantsReadBack: true })
+            _capture.RenderReadBack((int)host.ScreenSize.X, (int)host.ScreenSize.Y, () => DrawItems(list));
+        DrawItems(list);
+        LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount);
+    }
+
+    private void DrawItems(DrawList list)
+    {
+        _quads.BeginFrame();
+        _clipOn = false;
+        _clipChanges = 0;
+        foreach (var it in list.Items)
+        {
+            SetClip(it.HasClip, it.Clip);
+            if (it.Kind == DrawKind.Image) DrawImage(it);
+            else DrawText(it);
+        }
+        SetClip(false, default);
+        Rlgl.SetTexture(0);
+    }
+
+    private void SetClip(bool on, RectF r)
+    {
+        if (on == _clipOn && (!on || r == _clip)) return;
+        if (_clipOn) Raylib.EndScissorMode();
+        _clipOn = on;
+        _clip = r;
+        if (on)
+        {
+            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+            int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+        _clipChanges++;
+        _quads.Invalidate();
+    }
+
+    private static (byte R, byte G, byte B, byte A) Bytes(Engine.Color c)
+    {
+        static byte Q(float f) => (byte)MathF.Round(Math.Clamp(float.IsNaN(f) ? 0f : f, 0f, 1f) * 255f);
+        return (Q(c.R), Q(c.G), Q(c.B), Q(c.A));
+    }
+
+    private void DrawImage(in DrawItem it)
+    {
+        var s = it.Sprite!;
+        var t = _textures.Get(s);
+        _quads.SetTexture(t.Page?.Texture.Id ?? t.Texture.Id);
+        var (r, g, b, a) = Bytes(it.Color);
+        var m = it.Transform;
+        bool flip = QuadWriter.IsMirrored(m);
+        float x0 = it.Local.X, y0 = it.Local.Y, x1 = it.Local.X + it.Local.W, y1 = it.Local.Y + it.Local.H;
+        if (it.Local.W <= 0 || it.Local.H <= 0) return;
+        switch (it.ImageType)
+        {
+            case ImageType.Sliced when !s.Border.IsZero:
+                Sliced(m, flip, s, t, x0, y0, x1, y1, r, g, b, a);
+                break;
+            case ImageType.Tiled:
+                Tiled(m, flip, s, t, x0, y0, x1, y1, r, g, b, a);
+                break;
+            default:
+                if (it.PreserveAspect) (x0, y0, x1, y1) = Fit(s, x0, y0, x1, y1);
+                _quads.Quad(m, flip, x0, y0, x1, y1, t.U0, t.V0, t.U1, t.V1, r, g, b, a);
+                break;
+        }
+    }
+
+    /// <summary>The largest rectangle of the picture's shape centred in the given one.</summary>
+    internal static (float, float, float, float) Fit(Sprite s, float x0, float y0, float x1, float y1)
+    {
+        float w = x1 - x0, h = y1 - y0, aspect = s.Width / (float)s.Height;
+        if (w / h > aspect)
+        {
+            float nw = h * aspect, cx = (x0 + x1) / 2;
+            return (cx - nw / 2, y0, cx + nw / 2, y1);
+        }
+        float nh = w / aspect, cy = (y0 + y1) / 2;
+        return (x0, cy - nh / 2, x1, cy + nh / 2);
+    }
+
+    private void Sliced(in Matrix3x2 m, bool flip, Sprite s, TextureRef t, float x0, float y0, float x1, float y1, byte r, byte g, byte b, byte a)
+    {
+        var bd = s.Border;
+        float w = x1 - x0, h = y1 - y0;
+        // Borders shrink together when the rectangle is smaller than they are.
+        float kx = bd.Left + bd.Right > w ? w / (bd.Left + bd.Right) : 1f;
+        float ky = bd.Bottom + bd.Top > h ? h / (bd.Bottom + bd.Top) : 1f;
+        Span<float> xs = [x0, x0 + bd.Left * kx, x1 - bd.Right * kx, x1];
+        Span<float> ys = [y0, y0 + bd.Bottom * ky, y1 - bd.Top * ky, y1];
+        float du = t.U1 - t.U0, dv = t.V1 - t.V0;
+        Span<float> us = [t.U0, t.U0 + bd.Left / s.Width * du, t.U1 - bd.Right / s.Width * du, t.U1];
+        // v runs down the picture while y runs up the rectangle.
+        Span<float> vs = [t.V1, t.V1 - bd.Bottom / s.Height * dv, t.V0 + bd.Top / s.Height * dv, t.V0];
+        for (int j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 0) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0) continue;
+                _quads.Quad(m, flip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j + 1], us[i + 1], vs[j], r, g, b, a);
+            }
+        }
+    }
+
+    /// <summary>Repeats the picture at its pixel size from the lower left corner; the last row and column are cut.</summary>
+    private void Tiled(in Matrix3x2 m, bool flip, Sprite s, TextureRef t, float x0, float y0, float x1, float y1, byte r, byte g, byte b, byte a)
+    {
+        float tw = s.Width, th = s.Height;
+        float cols = MathF.Ceiling((x1 - x0) / tw), rows = MathF.Ceiling((y1 - y0) / th);
+        if (cols * rows > MaxTiles)
+        {
+            float k = MathF.Sqrt(cols * rows / MaxTiles);
+            tw *= k;
+            th *= k;
+        }
+        float du = t.U1 - t.U0, dv = t.V1 - t.V0;
+        for (float ya = y0; ya < y1 - 1e-3f; ya += th)
+        {
+            float yb = MathF.Min(ya + th, y1);
+            float vTop = t.V1 - (yb - ya) / th * dv;
+            for (float xa = x0; xa < x1 - 1e-3f; xa += tw)
+            {
+                float xb = MathF.Min(xa + tw, x1);
+                _quads.Quad(m, flip, xa, ya, xb, yb, t.U0, vTop, t.U0 + (xb - xa) / tw * du, t.V1, r, g, b, a);
+            }
+        }
+    }
+
+    private void DrawText(in DrawItem it)
+    {
+        var face = _regular;
+        var font = face.Font;
+        _quads.SetTexture(font.Texture.Id);
+        var (r, g, b, a) = Bytes(it.Color);
+        var m = it.Transform;
+        bool flip = QuadWriter.IsMirrored(m);
+        float size = it.FontSize, scale = size / font.BaseSize, step = size * it.LineSpacing;
+        var lines = it.Text!.Replace("\r\n", "\n").Split('\n');
+        float blockH = size + (lines.Length - 1) * step;
+        float left = it.Local.X, bottom = it.Local.Y, w = it.Local.W, h = it.Local.H, top = bottom + h;
+        float firstTop = it.Align switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => top,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => bottom + blockH,
+            _ => top - (h - blockH) / 2,
+        };
+        float invW = 1f / font.Texture.Width, invH = 1f / font.Texture.Height, pad = font.GlyphPadding;
+        for (int li = 0; li < lines.Length; li++)
+        {
+            var line = lines[li];
+            float width = 0;
+            foreach (var rune in line.EnumerateRunes()) width += face.Advance(face.GlyphIndex(rune.Value)) * scale;
+            float pen = it.Align switch
+            {
+                TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => left,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => left + w - width,
+                _ => left + (w - width) / 2,
+            };
+            float lineTop = firstTop - li * step;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                int gi = face.GlyphIndex(rune.Value);
+                var gl = face.Glyph(gi);
+                var rec = face.Rec(gi);
+                if (rec.Width > 0 && rec.Height > 0 && rune.Value != ' ')
+                {
+                    float gx = pen + (gl.OffsetX - pad) * scale;
+                    float gTop = lineTop - (gl.OffsetY - pad) * scale;
+                    float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
+                    _quads.Quad(m, flip, gx, gTop - gh, gx + gw, gTop,
+                        (rec.X - pad) * invW, (rec.Y - pad) * invH, (rec.X + rec.Width + pad) * invW, (rec.Y + rec.Height + pad) * invH,
+                        r, g, b, a);
+                }
+                pen += face.Advance(gi) * scale;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _regular.Dispose();
+    }
+}

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Plays a script of user actions and checks (docs/script.md) against a live host. The host's frame
+/// loop calls <see cref="Tick"/> once before each frame, so the same script runs in real time in the
+/// window and on the virtual clock headless. The whole script is parsed first, so an unknown command
+/// stops it before anything happens.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly EngineHost _host;
+    private readonly IReadOnlyList<ScriptLine> _lines;
+    private readonly string _source;
+    private readonly Queue<Action> _frameActions = new();
+    private int _next;
+    private long _waitFrames;
+    private double _waitUntil = double.NegativeInfinity;
+    private Func<bool>? _waitFor;
+    private Func<string>? _waitForFailure;
+    private long _waitForDeadline;
+    private int _errorsSeen;
+
+    public const int DragMoves = 8;
+
+    private ScriptRunner(EngineHost host, IReadOnlyList<ScriptLine> lines, string source)
+    {
+        _host = host;
+        _lines = lines;
+        _source = source;
+        _errorsSeen = host.Errors.Count;
+    }
+
+    /// <summary>Parses a script; throws <see cref="ScriptException"/> naming the line of an unknown or malformed command.</summary>
+    public static ScriptRunner Parse(EngineHost host, string text, string source = "script")
+    {
+        var lines = new List<ScriptLine>();
+        var raw = text.Replace("\r\n", "\n").Split('\n');
+        for (int i = 0; i < raw.Length; i++)
+        {
+            var line = ScriptLine.Parse(raw[i], i + 1, source);
+            if (line != null) lines.Add(line);
+        }
+        return new ScriptRunner(host, lines, source);
+    }
+
+    /// <summary>False where there is no window to take a picture of (headless): a shot then fails the script.</summary>
+    public bool AllowShots { get; set; } = true;
+    /// <summary>Where "dump" without a file writes.</summary>
+    public Action<string> Output { get; set; } = Console.WriteLine;
+    /// <summary>Folder relative file names are taken from.</summary>
+    public string BaseFolder { get; set; } = Environment.CurrentDirectory;
+
+    public ScriptState State { get; private set; } = ScriptState.Running;
+    /// <summary>Why the script stopped, with the file and line, when <see cref="State"/> is Failed.</summary>
+    public string? Failure { get; private set; }
+    public bool IsDone => State != ScriptState.Running;
+
+    /// <summary>Runs what is due before the coming frame: queued input steps, then commands until one waits.</summary>
+    public void Tick()
+    {
+        if (IsDone) return;
+        if (_host.Errors.Count > _errorsSeen)
+        {
+            Fail(CurrentLine(), $"the app reported an error: {_host.Errors[_errorsSeen]}");
+            return;
+        }
+        if (_frameActions.Count > 0)
+        {
+            _frameActions.Dequeue()();
+            return;
+        }
+        if (_waitFrames > 0) { _waitFrames--; return; }
+        if (_host.Clock.Now < _waitUntil) return;
+        if (_waitFor != null)
+        {
+            if (!_waitFor())
+            {
+                if (_host.Clock.Frame < _waitForDeadline) return;
+                var why = _waitForFailure?.Invoke() ?? "timed out";
+                _waitFor = null;
+                Fail(_lines[_next - 1], why);
+                return;
+            }
+            _waitFor = null;
+        }
+        while (!IsDone && _next < _lines.Count)
+        {
+            var line = _lines[_next++];
+            try
+            {
+                if (Run(line)) return; // the command waits for frames to pass
+            }
+            catch (ScriptException e)
+            {
+                Fail(line, e.Message);
+                return;
+            }
+        }
+        if (!IsDone) State = ScriptState.Finished;
+    }
+
+    private ScriptLine? CurrentLine() => _next > 0 && _next <= _lines.Count ? _lines[_next - 1] : null;
+
+    private void Fail(ScriptLine? line, string message)
+    {
+        State = ScriptState.Failed;
+        Failure = line == null ? $"{_source}: {message}" : $"{line.Source}:{line.LineNumber}: {line.Command}: {message}";
+    }
+
+    /// <summary>Runs one command; true when the script must let frames pass before the next one.</summary>
+    private bool Run(ScriptLine l)
+    {
+        switch (l.Command)
+        {
+            case "tap":
+            {
+                var p = Visible(l.Arg(0)).ScreenCenter;
+                _host.Input.PointerDown(p);
+                _frameActions.Enqueue(() => _host.Input.PointerUp(p));
+                return true;
+            }
+            case "drag":
+            {
+                var start = Visible(l.Arg(0)).ScreenCenter;
+                var by = new Vector2(l.Number(1), l.Number(2)) * _host.CanvasScale;
+                _host.Input.PointerDown(start);
+                for (int i = 1; i <= DragMoves; i++)
+                {
+                    var p = start + by * (i / (float)DragMoves);
+                    _frameActions.Enqueue(() => _host.Input.PointerMove(p));
+                }
+                _frameActions.Enqueue(() => _host.Input.PointerUp(start + by));
+                return true;
+            }
+            case "wheel":
+            {
+                var p = Visible(l.Arg(0)).ScreenCenter;
+                _host.Input.PointerMove(p);
+                _host.Input.Wheel(p, l.Number(1));
+                _waitFrames = 1;
+                return true;
+            }
+            case "type":
+                _host.Input.TextInput(l.Rest(0));
+                _waitFrames = 1;
+                return true;
+            case "key":
+                _host.Input.KeyPress(ParseKey(l.Arg(0)));
+                _waitFrames = 1;
+                return true;
+            case "drop":
+                _host.Input.FileDropped(FullPath(l.Arg(0)));
+                _waitFrames = 1;
+                return true;
+            case "wait":
+            {
+                var s = l.Number(0);
+                if (s < 0) throw new ScriptException($"cannot wait {s} seconds");
+                _waitUntil = _host.Clock.Now + s - 1e-9;
+                return true;
+            }
+            case "frames":
+            {
+                var n = l.Number(0);
+                if (n < 1 || n != MathF.Floor(n)) throw new ScriptException($"expected a whole number of frames, got {l.Arg(0)}");
+                _waitFrames = (long)n - 1;
+                return true;
+            }
+            case "dump":
+            {
+                var json = TreeDump.ToJson(_host, includeInactive: false);
+                if (l.Args.Count == 0) Output(json);
+                else
+                {
+                    var path = FullPath(l.Arg(0));
+                    try
+                    {
+                        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                        File.WriteAllText(path, json);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        throw new ScriptException($"cannot write {path}: {e.Message}");
+                    }
+                }
+                return false;
+            }
+            case "shot":
+            {
+                if (!AllowShots) throw new ScriptException("there is no window to take a picture of (--headless); remove the shot or run in a window");
+                var path = FullPath(l.Arg(0));
+                try { if (File.Exists(path)) File.Delete(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ScriptException($"cannot replace {path}: {e.Message}"); }
+                _host.Services.Capture.CaptureScreenshot(path);
+                _waitFor = () => File.Exists(path);
+                _waitForFailure = () => $"{path} was not written";
+                _waitForDeadline = _host.Clock.Frame + 120;
+                return true;
+            }
+            case "expect-visible":
+            {
+                Visible(l.Arg(0));
+                return false;
+            }
+            case "expect-hidden":
+            {
+                var n = Existing(l.Arg(0));
+                if (n.ActiveInHierarchy) throw new ScriptException($"{n.Path} is visible");
+                return false;
+            }
+            case "expect-text":
+            {
+                var n = Existing(l.Arg(0));
+                var want = l.Rest(1);
+                var found = TextOf(n) ?? throw new ScriptException($"{n.Path} shows no text (components: {Components(n)})");
+                if (found != want) throw new ScriptException($"{n.Path}: expected {Quote(want)}, found {Quote(found)}");
+                return false;
+            }
+            case "expect-scene":
+            {
+                var want = l.Arg(0);
+                if (_host.SceneName != want) throw new ScriptException($"expected scene {want}, the scene is {_host.SceneName ?? "(none)"}");
+                return false;
+            }
+            case "quit":
+                State = ScriptState.Quit;
+                return true;
+            default:
+                throw new ScriptException($"unknown command {l.Command}");
+        }
+    }
+
+    private string FullPath(string name) => Path.GetFullPath(Path.Combine(BaseFolder, name));
+
+    private Node Existing(string path) => _host.Find(path) ?? throw new ScriptException(NotFound(_host, path));
+
+    private Node Visible(string path)
+    {
+        var n = Existing(path);
+        if (!n.ActiveInHierarchy)
+        {
+            var off = n;
+            for (var p = n; p != null; p = p.Parent) if (!p.ActiveSelf) off = p;
+            throw new ScriptException(off == n ? $"{n.Path} is hidden" : $"{n.Path} is hidden because {off.Path} is inactive");
+        }
+        return n;
+    }
+
+    /// <summary>The text a node shows: its text field's value, its own text, or the first text among its children.</summary>
+    private static string? TextOf(Node n)
+    {
+        if (n.GetComponent<TextField>() is { } f) return f.Value;
+        if (n.GetComponent<Text>() is { } t) return t.Value;
+        foreach (var c in n.Children)
+            if (c.ActiveSelf && c.GetComponent<Text>() is { } ct) return ct.Value;
+        return null;
+    }
+
+    private static string Components(Node n) =>
+        n.Components.Count == 0 ? "none" : string.Join(", ", n.Components.Select(c => c.GetType().Name));
+
+    private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
+
+    /// <summary>Says how far a path leads and what is there instead.</summary>
+    public static string NotFound(EngineHost host, string path)
+    {
+        if (host.Root == null) return $"{path}: no scene is loaded";
+        var parts = path.Split('/');
+        if (parts[0] != host.Root.Name) return $"{path}: the scene is {host.Root.Name}";
+        var n = host.Root;
+        for (int i = 1; i < parts.Length; i++)
+        {
+            var next = n.Find(parts[i]);
+            if (next == null)
+            {
+                var kids = n.Children.Count == 0 ? "none" : string.Join(", ", n.Children.Select(c => c.Name));
+                return $"{path}: {n.Path} has no child {parts[i]} (children: {kids})";
+            }
+            n = next;
+        }
+        return $"{path}: not found";
+    }
+
+    private static readonly Dictionary<string, Key> KeyAliases = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["return"] = Key.Enter, ["esc"] = Key.Escape, ["ctrl+v"] = Key.Paste, ["del"] = Key.Delete,
+        ["pgup"] = Key.PageUp, ["pgdn"] = Key.PageDown,
+    };
+
+    public static Key ParseKey(string name)
+    {
+        if (KeyAliases.TryGetValue(name, out var k)) return k;
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out k) && k != Key.Unknown && !int.TryParse(name, out _)) return k;
+        var names = string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.Unknown)).Select(n => n.ToLowerInvariant()));
+        throw new ScriptException($"unknown key {name} (keys: {names}, ctrl+v)");
+    }
+}
