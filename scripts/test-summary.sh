@@ -21,7 +21,10 @@ for trx in "$DIR"/*.trx; do
   echo "  $name: $p passed, $f failed, $s skipped"
   passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
 done
-if [ -n "$EXPECTED" ] && [ -f "$EXPECTED" ]; then
+if [ -n "$EXPECTED" ] && [ ! -f "$EXPECTED" ]; then
+  echo "  no suite ran (the build or the set-up failed), counted as 1 failed"
+  failed=$((failed + 1))
+elif [ -n "$EXPECTED" ]; then
   while read -r name; do
     [ -n "$name" ] || continue
     if [ -z "${seen[$name]:-}" ]; then

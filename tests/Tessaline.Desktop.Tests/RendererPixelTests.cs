@@ -1,0 +1,173 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop.Tests;
+
+/// <summary>What the real renderer puts on the screen, checked by pixels that must hold (no golden files).</summary>
+public class RendererPixelTests
+{
+    private const int W = RenderThread.Width, H = RenderThread.Height;
+
+    private static Node Root() => new("T");
+
+    private static Node AddImage(Node parent, string name, Sprite sprite, float x, float y, float w, float h, Color? tint = null)
+    {
+        var n = parent.AddChild(new Node(name) { Size = new Vector2(w, h) });
+        n.SetPosition(x, y);
+        var img = n.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = tint ?? Color.White;
+        return n;
+    }
+
+    /// <summary>Left half red, right half blue: which way round it shows tells a mirror.</summary>
+    private static Sprite RedBlue()
+    {
+        const int w = 64, h = 32;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int o = (y * w + x) * 4;
+                px[o] = (byte)(x < w / 2 ? 255 : 0);
+                px[o + 2] = (byte)(x < w / 2 ? 0 : 255);
+                px[o + 3] = 255;
+            }
+        return new Sprite("test/redblue", w, h, px);
+    }
+
+    private static (int X, int Y) Screen(float canvasX, float canvasY) => ((int)(W / 2 + canvasX), (int)(H / 2 - canvasY));
+
+    private static void Near((int R, int G, int B, int A) got, (int R, int G, int B) want, int tolerance, string where)
+    {
+        bool ok = Math.Abs(got.R - want.R) <= tolerance && Math.Abs(got.G - want.G) <= tolerance && Math.Abs(got.B - want.B) <= tolerance;
+        Assert.True(ok, $"{where}: expected about {want}, found ({got.R}, {got.G}, {got.B})");
+    }
+
+    public static TheoryData<float, float, float, float, int, int, int> Tints => new()
+    {
+        // tint r, g, b, a -> expected colour of a mid-grey picture over the dark background
+        { 1f, 0.5f, 0.25f, 1f, 128, 64, 32 },
+        { 0f, 1f, 0f, 1f, 0, 128, 0 },
+        { 1f, 1f, 1f, 0.5f, (128 + 10) / 2, (128 + 20) / 2, (128 + 30) / 2 },
+    };
+
+    [RenderTheory]
+    [MemberData(nameof(Tints))]
+    public void TintMultipliesEveryPixel(float r, float g, float b, float a, int er, int eg, int eb)
+    {
+        var grey = Sprite.Solid("test/grey", 8, 8, 128, 128, 128, 255);
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "img", grey, 0, 0, 200, 200, new Color(r, g, b, a));
+            return root;
+        });
+        Assert.Equal((W, H), (shot.Width, shot.Height));
+        Near(shot.At(W / 2, H / 2), (er, eg, eb), 4, "centre of the tinted image");
+        Near(shot.At(20, 20), (10, 20, 30), 2, "outside the image");
+    }
+
+    public static TheoryData<string, float, float, bool> MirrorCases => new()
+    {
+        // which image, its centre in canvas units, whether red should be on the right
+        { "plain", -150, 200, false },
+        { "turned", 150, 200, true },
+        { "child of a turned parent", -150, -200, true },
+    };
+
+    [RenderTheory]
+    [MemberData(nameof(MirrorCases))]
+    public void HalfTurnAboutYShowsAMirrorImageInPlace(string which, float cx, float cy, bool redOnRight)
+    {
+        var sprite = RedBlue();
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "plain", sprite, -150, 200, 200, 100);
+            AddImage(root, "turned", sprite, 150, 200, 200, 100).LocalEulerAngles = new Vector3(0, 180, 0);
+            // The parent sits on the centre line; its child is placed to the right and so shows on the left.
+            var parent = root.AddChild(new Node("parent"));
+            parent.SetPosition(0, -200);
+            parent.LocalEulerAngles = new Vector3(0, 180, 0);
+            AddImage(parent, "child", sprite, 150, 0, 200, 100);
+            return root;
+        });
+        var (lx, ly) = Screen(cx - 50, cy);
+        var (rx, ry) = Screen(cx + 50, cy);
+        var red = (255, 0, 0);
+        var blue = (0, 0, 255);
+        Near(shot.At(lx, ly), redOnRight ? blue : red, 3, $"{which}, left half");
+        Near(shot.At(rx, ry), redOnRight ? red : blue, 3, $"{which}, right half");
+        // Nothing shows where the child would be without its parent's turn.
+        var (ex, ey) = Screen(150, -200);
+        Near(shot.At(ex, ey), (10, 20, 30), 2, "right of the turned parent");
+    }
+
+    [RenderFact]
+    public void MaskClipsChildrenToItsRectangle()
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            var mask = root.AddChild(new Node("mask") { Size = new Vector2(200, 200) });
+            mask.AddComponent<RectMask>();
+            AddImage(mask, "big", Sprite.White, 0, 0, 400, 400, new Color(1, 0, 0));
+            return root;
+        });
+        Near(shot.At(W / 2, H / 2), (255, 0, 0), 2, "inside the mask");
+        var (ox, oy) = Screen(150, 0);
+        Near(shot.At(ox, oy), (10, 20, 30), 2, "outside the mask, inside the child");
+    }
+
+    [RenderFact]
+    public void TransparentReadBackHasAlphaZeroWhereNothingWasDrawnAndIsRightWayUp()
+    {
+        var frame = RenderScene.ReadBack(() =>
+        {
+            var root = Root();
+            // An opaque band in the upper quarter, a half-transparent white square below the centre.
+            AddImage(root, "band", Sprite.White, 0, 300, W, 100, new Color(1, 0, 0));
+            AddImage(root, "glass", Sprite.White, 0, -200, 100, 100, new Color(1, 1, 1, 0.5f));
+            return root;
+        });
+        Assert.NotNull(frame);
+        Assert.Equal((W, H), (frame!.Width, frame.Height));
+        var pic = new Picture(frame.Width, frame.Height, frame.Pixels);
+        var (bx, by) = Screen(0, 300);
+        var band = pic.At(bx, by);
+        Assert.Equal((255, 0, 0, 255), band);
+        var (gx, gy) = Screen(0, -200);
+        var glass = pic.At(gx, gy);
+        Assert.InRange(glass.A, 120, 136);
+        Assert.InRange(glass.R, 245, 255); // straight alpha: white stays white
+        foreach (var (x, y) in new[] { (5, 5), (W / 2, H / 2), (5, H - 5), Screen(0, -300) })
+            Assert.Equal(0, pic.At(x, y).A);
+    }
+
+    [RenderFact]
+    public void TextDrawsInsideItsRectangle()
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            var n = root.AddChild(new Node("label") { Size = new Vector2(400, 80) });
+            var t = n.AddComponent<Text>();
+            t.Value = "Tessaline ★";
+            t.FontSize = 60;
+            t.Align = TextAlign.MiddleLeft;
+            return root;
+        });
+        int lit = 0, litOutside = 0;
+        for (int y = 0; y < H; y += 2)
+            for (int x = 0; x < W; x += 2)
+            {
+                bool bright = shot.At(x, y).R > 128;
+                bool inside = x >= W / 2 - 200 && x < W / 2 + 200 && y >= H / 2 - 40 && y < H / 2 + 40;
+                if (bright && inside) lit++;
+                if (bright && !inside) litOutside++;
+            }
+        Assert.True(lit > 200, $"only {lit} bright pixels in the text's rectangle");
+        Assert.Equal(0, litOutside);
+    }
+}
