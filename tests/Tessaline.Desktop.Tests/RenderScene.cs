@@ -46,7 +46,7 @@ internal static class RenderScene
     private static void Draw(Func<Node> build, Action<EngineHost, RaylibScreenCapture> request)
     {
         var capture = new RaylibScreenCapture();
-        var services = TestPlatform.Create(new LocalDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
+        var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
         var host = new EngineHost(services, new ResourceCache()) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
         host.RegisterScene("T", _ => build());
         host.LoadSceneNow("T");

@@ -75,7 +75,7 @@ public static class BenchRender
         try
         {
             var tmp = Path.Combine(Path.GetTempPath(), "tessaline-bench");
-            var host = new EngineHost(Engine.Testing.TestPlatform.Create(new LocalDataFolder(tmp)), new ResourceCache());
+            var host = new EngineHost(Engine.Testing.TestPlatform.Create(new FileDataFolder(tmp)), new ResourceCache());
             host.RegisterScene("Bench", _ => Build(count));
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.LoadSceneNow("Bench");

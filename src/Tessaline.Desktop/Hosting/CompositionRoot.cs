@@ -33,7 +33,9 @@ public sealed class CompositionRoot : IDisposable
         Services = new PlatformServices
         {
             Prefs = Prefs,
-            Data = new LocalDataFolder(paths.DataFolder),
+            Data = new FileDataFolder(paths.DataFolder),
+            Images = new Tessaline.Art.SkiaImageDecoder(),
+            Pictures = FolderPictureLibrary.ForUser(),
             WallClock = wall,
             Urls = new XdgUrlOpener { Log = log },
             Http = _http,
@@ -88,10 +90,46 @@ public sealed class CompositionRoot : IDisposable
         AppServices.Photos = Services.Photos;
         AppServices.Consent = Services.Consent;
         AppServices.Capture = Services.Capture;
+        AppServices.Images = Services.Images;
+        AppServices.Pictures = Services.Pictures;
         AppServices.Settings = Settings;
     }
 
-    public void Start() => Host.LoadSceneNow(Scenes.First);
+    /// <summary>
+    /// Starts the in-process gallery when the settings name no server, so sharing works out of the box.
+    /// Begun before the window opens and awaited by <see cref="Start"/>, so the two overlap.
+    /// </summary>
+    public void BeginGallery()
+    {
+        if (!util_Net.NeedsEmbeddedServer || _gallery != null) return;
+        _gallery = Server.Hosting.GalleryServer.StartAsync(new Server.Hosting.GalleryOptions
+        {
+            CheckKeySalt = Settings.Get(util_Net.SETTING_CHKKEY),
+            Db = "sqlite:" + Path.Combine(Services.Data.Root, "gallery.db"),
+        }, CancellationToken.None);
+    }
+
+    private Task<Server.Hosting.RunningGallery>? _gallery;
+    private Server.Hosting.RunningGallery? _runningGallery;
+
+    public void Start()
+    {
+        BeginGallery();
+        if (_gallery != null)
+        {
+            try
+            {
+                _runningGallery = _gallery.GetAwaiter().GetResult();
+                util_Net.SetHostUrl(_runningGallery.BaseUrl);
+            }
+            catch (Exception e)
+            {
+                Log($"the built-in gallery could not start ({e.GetType().Name}: {e.Message}); sharing is off");
+            }
+        }
+        if (util_Net.CheckSettings() is { } problem) Log($"gallery settings: {problem}");
+        Host.LoadSceneNow(Scenes.First);
+    }
 
     /// <summary>The orderly end: preferences are written, devices closed.</summary>
     public void Dispose()
@@ -99,6 +137,11 @@ public sealed class CompositionRoot : IDisposable
         if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
         Audio.Dispose();
         WindowCapture?.Dispose();
+        if (_runningGallery != null)
+        {
+            try { _runningGallery.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
+            catch (Exception e) { Log($"stopping the built-in gallery: {e.Message}"); }
+        }
         _http.Dispose();
     }
 }

@@ -16,10 +16,11 @@ public static class WindowApp
     public static int Run(DesktopOptions o, AppPaths paths)
     {
         using var stop = new StopSignal();
+        using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine);
+        app.BeginGallery();
         DesktopWindow.Open();
         try
         {
-            using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine);
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile());
             if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
             var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
