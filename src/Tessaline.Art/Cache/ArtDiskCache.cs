@@ -1,0 +1,58 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Art;
+
+/// <summary>
+/// Drawn pictures kept as PNG files under root/&lt;art version&gt;/&lt;path&gt;.png, written with light
+/// compression because they are read back far more often than written. Best effort: an unreadable,
+/// truncated or odd-sized file is deleted and the picture drawn again; a failed write is ignored.
+/// </summary>
+public sealed class ArtDiskCache
+{
+    public ArtDiskCache(string root)
+    {
+        Folder = Path.Combine(Path.GetFullPath(root), ArtVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The versioned folder the files live in.</summary>
+    public string Folder { get; }
+
+    public string FileOf(string path) => Path.Combine(Folder, path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+
+    /// <summary>The cached picture, or null when there is none or it does not decode to the expected size.</summary>
+    public Sprite? TryRead(string path, int width, int height, SpriteBorder border)
+    {
+        string file = FileOf(path);
+        try
+        {
+            if (!File.Exists(file)) return null;
+            var sprite = PngCodec.TryDecode(File.ReadAllBytes(file), path, border);
+            if (sprite is not null && sprite.Width == width && sprite.Height == height) return sprite;
+            File.Delete(file);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
+    }
+
+    public void Write(Sprite sprite)
+    {
+        string file = FileOf(sprite.Path);
+        string temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(temp, PngCodec.Encode(sprite, zlibLevel: 1));
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (IOException) { TryDelete(temp); }
+        catch (UnauthorizedAccessException) { TryDelete(temp); }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,184 @@
+using SkiaSharp;
+using static Tessaline.Art.Geo;
+
+namespace Tessaline.Art;
+
+/// <summary>body1: the breastplate with its gorget, worn from the neck to the waist. Anchor (0, 196).</summary>
+internal sealed class CuirassPainter : PartPainter
+{
+    public override SKSize Size(PartStyle s) => new(480, 560);
+
+    public override void Paint(PartCanvas pc, PartStyle s)
+    {
+        var c = pc.C;
+        float neckW = s.F("neckW", 40, 52), neckY = s.F("neckY", 212, 224);
+        float shW = s.F("shW", 188, 210), shY = s.F("shY", 164, 178);
+        float pitW = s.F("pitW", 146, 160), pitY = s.F("pitY", 40, 66);
+        float chestW = s.F("chestW", 166, 184), waistW = s.F("waistW", 126, 144);
+        float hemW = s.F("hemW", 138, 162), hemY = s.F("hemY", -206, -190);
+        float drop = s.Family == 1 ? s.F("drop", 18, 34) : s.F("drop", 0, 22);
+
+        using var body = Symmetric([
+            P(0, neckY - 24), P(neckW, neckY - 2), P(neckW + 48, neckY - 14), P(shW - 18, shY + 10),
+            P(shW, shY - 10), P(shW - 14, shY - 44), P(pitW + 6, pitY + 36), P(pitW, pitY),
+            P(chestW, pitY - 70), P(waistW, -130), P(hemW, hemY + 14), P(hemW - 22, hemY), P(0, hemY - drop),
+        ]);
+
+        // gorget lames show above the neck opening
+        for (int i = 1; i >= 0; i--)
+        {
+            float y = neckY + 6 + i * 16, w = neckW + 30 - i * 8;
+            using var lame = Symmetric([P(0, y + 14), P(w - 12, y + 12), P(w + 8, y - 8), P(w - 6, y - 26), P(0, y - 30)]);
+            if (pc.Has(Role.Plate)) Metal.Plate(c, lame, Metal.Tube(P(-w, y), P(w, y), w), 2.5f);
+        }
+
+        if (pc.Has(Role.Plate))
+        {
+            Metal.Shadow(c, body, 0, -3, 5, 70);
+            using (var sh = SKShader.CreateLinearGradient(P(-chestW, 0), P(chestW, 0),
+                       [Metal.Grey(176), Metal.Grey(236), Metal.Grey(252), Metal.Grey(232), Metal.Grey(196), Metal.Grey(158), Metal.Grey(178)],
+                       [0f, 0.2f, 0.34f, 0.5f, 0.72f, 0.93f, 1f], SKShaderTileMode.Clamp))
+                Metal.Fill(c, body, sh);
+            using (var v = SKShader.CreateLinearGradient(P(0, 230), P(0, -210),
+                       [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 40)],
+                       [0f, 0.45f, 1f], SKShaderTileMode.Clamp))
+                Metal.Fill(c, body, v);
+            Metal.Bevel(c, body, 5f);
+            Metal.Glint(c, body, P(-70, 95), 34, 70, -20, 120);
+            PlateDetail(pc, s, body, chestW, hemY, drop);
+            Metal.Outline(c, body, 1.8f);
+        }
+        else PlateDetail(pc, s, body, chestW, hemY, drop);
+
+        float trimW = s.F("trimW", 11, 17);
+        using var band = Metal.InnerBand(body, trimW);
+        if (pc.Has(Role.Trim))
+        {
+            Metal.Trim(c, band);
+            if (s.Family == 1) Rope(c, band, body, trimW);
+        }
+        if (pc.Has(Role.Ornament))
+        {
+            using var inset = Metal.Offset(body, -trimW / 2);
+            Metal.RivetsAlong(c, inset, s.F("rivetGap", 30, 44), s.F("rivetR", 3.8f, 5.2f));
+            Emblem(c, s);
+        }
+    }
+
+    static void PlateDetail(PartCanvas pc, PartStyle s, SKPath body, float chestW, float hemY, float drop)
+    {
+        var c = pc.C;
+        if (s.Family == 2)
+        {
+            // lamellar scales inside the plate
+            if (!pc.Has(Role.Plate)) return;
+            float sw = s.F("scaleW", 26, 36), sh = sw * s.F("scaleH", 0.8f, 1.05f);
+            c.Save();
+            c.ClipPath(body, SKClipOperation.Intersect, true);
+            int row = 0;
+            for (float y = hemY - 10; y < 180; y += sh * 0.72f, row++)
+            {
+                float off = row % 2 == 0 ? 0 : sw / 2;
+                for (float x = -260 + off; x < 260; x += sw)
+                {
+                    using var sc = new SKPath();
+                    sc.MoveTo(x - sw / 2, y + sh);
+                    sc.LineTo(x - sw / 2, y + sh * 0.35f);
+                    sc.QuadTo(x - sw / 2, y - sh * 0.2f, x, y - sh * 0.25f);
+                    sc.QuadTo(x + sw / 2, y - sh * 0.2f, x + sw / 2, y + sh * 0.35f);
+                    sc.LineTo(x + sw / 2, y + sh);
+                    sc.Close();
+                    Metal.Shadow(c, sc, 0, -2, 2.5f, 60);
+                    using var g = SKShader.CreateLinearGradient(P(x - sw / 2, y + sh), P(x + sw / 2, y - sh * 0.3f),
+                        [Metal.Grey(250), Metal.Grey(214), Metal.Grey(176)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+                    Metal.Fill(c, sc, g);
+                    Metal.Outline(c, sc, 0.9f, 90, 170);
+                }
+            }
+            c.Restore();
+            return;
+        }
+
+        if (pc.Has(Role.Plate))
+        {
+            // medial ridge
+            using var ridge = Line(P(0, 198), P(0, hemY - drop + 4));
+            Metal.Ridge(c, ridge, 2.6f, body);
+            if (s.Family == 1)
+            {
+                // gothic flutes fanning up from the waist
+                int n = 3 + s.Cycle(3);
+                for (int i = 1; i <= n; i++)
+                {
+                    float t = i / (float)(n + 1);
+                    using var fl = new SKPath();
+                    fl.MoveTo(0, -150);
+                    fl.QuadTo(chestW * t * 0.6f, -20, chestW * t * 0.95f, 140 - t * 40);
+                    Metal.Groove(c, fl, 2.4f, body);
+                    using var fr = MirrorX(fl);
+                    Metal.Groove(c, fr, 2.4f, body);
+                }
+            }
+        }
+
+        bool plackart = s.Family == 1 || s.B("plackart", 0.65f);
+        if (!plackart) return;
+        float top = s.F("plackTop", -30, 40), low = s.F("plackLow", -110, -70);
+        using var plk = new SKPath();
+        plk.MoveTo(-240, low - 20);
+        plk.LineTo(-240, low);
+        if (s.Family == 1)
+        {
+            plk.CubicTo(-120, low + 10, -30, top - 40, 0, top + 20);
+            plk.CubicTo(30, top - 40, 120, low + 10, 240, low);
+        }
+        else
+        {
+            plk.CubicTo(-120, low + 30, -40, top, 0, top);
+            plk.CubicTo(40, top, 120, low + 30, 240, low);
+        }
+        plk.LineTo(240, -320);
+        plk.LineTo(-240, -320);
+        plk.Close();
+        using var plate = Intersect(plk, body);
+        if (pc.Has(Role.Plate))
+        {
+            Metal.Shadow(c, plate, 0, 4, 5, 90, body);
+            using var sh = Metal.Sheen(plate.Bounds, 0.2f);
+            Metal.Plate(c, plate, sh, 4f);
+            using var ridge = Line(P(0, top + 10), P(0, hemY - drop + 4));
+            Metal.Ridge(c, ridge, 2.4f, plate);
+        }
+        if (pc.Has(Role.Ornament))
+        {
+            using var edge = new SKPath();
+            edge.MoveTo(-150, low + 18);
+            edge.CubicTo(-100, low + 34, -40, top - 10, 0, top - 8);
+            edge.CubicTo(40, top - 10, 100, low + 34, 150, low + 18);
+            Metal.RivetsAlong(c, edge, 32, 3.6f);
+        }
+    }
+
+    static void Rope(SKCanvas c, SKPath band, SKPath body, float w)
+    {
+        c.Save();
+        c.ClipPath(band, SKClipOperation.Intersect, true);
+        using var m = new SKPathMeasure(body, true);
+        float len = m.Length;
+        using var p = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.6f, Color = Metal.Grey(60, 150) };
+        for (float d = 0; d < len; d += 7)
+        {
+            if (!m.GetPositionAndTangent(d, out var pos, out var tan)) continue;
+            var n = new SKPoint(-tan.Y, tan.X);
+            c.DrawLine(pos.X - n.X * w + tan.X * 4, pos.Y - n.Y * w + tan.Y * 4, pos.X + n.X * w - tan.X * 4, pos.Y + n.Y * w - tan.Y * 4, p);
+        }
+        c.Restore();
+    }
+
+    static void Emblem(SKCanvas c, PartStyle s)
+    {
+        if (s.Family == 0 && !s.B("emblem", 0.35f)) return;
+        int kind = s.Family == 2 ? 10 + s.Cycle(3) : s.Cycle(6);
+        Motifs.Emblem(c, kind, 0, s.F("emY", 60, 95), s.F("emS", 44, 60));
+    }
+}

@@ -1,0 +1,18 @@
+using SkiaSharp;
+
+namespace Tessaline.Art;
+
+/// <summary>Draws one category of parts. Layout units, origin at the slot's anchor, y up, the left-hand member's side.</summary>
+internal abstract class PartPainter
+{
+    /// <summary>Canvas size in layout units; every layer of one part uses the same.</summary>
+    public abstract SKSize Size(PartStyle s);
+
+    public abstract void Paint(PartCanvas pc, PartStyle s);
+
+    /// <summary>Draw the part on the shared helpers' shrink: parts that start scaled up are drawn smaller.</summary>
+    protected static void ApplyShrink(SKCanvas c, PartStyle s)
+    {
+        if (s.DScale != 1f) c.Scale(s.Shrink, s.Shrink);
+    }
+}

@@ -1,0 +1,132 @@
+using SkiaSharp;
+using Tessaline.Art;
+using Tessaline.Art.Tests;
+using Tessaline.Engine;
+
+// Usage: dotnet run --project tools/Tessaline.ArtSheets -- OUTDIR [figure-index]
+string outDir = args.Length > 0 ? args[0] : "/tmp/art-sheets";
+int pick = args.Length > 1 ? int.Parse(args[1]) : 3;
+Directory.CreateDirectory(outDir);
+var catalogue = ReferenceCatalogue.Instance;
+var art = new ArtProvider(catalogue, memoryBudgetBytes: 2L << 30);
+
+foreach (string dir in catalogue.PartDirectories)
+{
+    var ids = catalogue.PartRows(dir).Select(r => $"armor/{dir}Sq/{r.Id}").ToList();
+    Sheets.Grid(art, ids, 8, 200, Path.Combine(outDir, $"thumbs_{dir}.png"), dark: true);
+    var layers = catalogue.PartRows(dir).Where(r => r.Id != 0).Select(r => $"armor/{dir}/{r.Id}_1").ToList();
+    Sheets.Grid(art, layers, 8, 220, Path.Combine(outDir, $"layer1_{dir}.png"), dark: true);
+}
+var jewels = catalogue.DecorationRows.Select(r => $"armor/jewelSq/{r.Id}").Distinct().ToList();
+Sheets.Grid(art, jewels, 24, 96, Path.Combine(outDir, "thumbs_jewel.png"), dark: true);
+Sheets.Grid(art, catalogue.DecorationRows.Select(r => $"armor/jewel/{r.Id}").Distinct().Take(160).ToList(), 20, 96, Path.Combine(outDir, "jewel_raw.png"), dark: true);
+Sheets.Grid(art, Enumerable.Range(0, ArtPath.BodyCount).Select(i => $"body/{i}").ToList(), 4, 400, Path.Combine(outDir, "bodies.png"), dark: true);
+Sheets.Grid(art, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"back/{i}").ToList(), 7, 240, Path.Combine(outDir, "backs.png"), dark: false);
+Sheets.Grid(art, ArtPath.IconNames.Select(n => $"ui/icon/{n}").Concat(ArtPath.FrameNames.Select(n => $"ui/{n}"))
+    .Concat(["rectselect", "iconbonus", "toumei"]).Concat(ArtPath.BonusKinds.SelectMany(k => catalogue.BonusIds(k).Select(i => $"sw/{k}Sq/{i}"))).ToList(),
+    10, 110, Path.Combine(outDir, "ui.png"), dark: true);
+
+for (int k = 0; k < 3; k++)
+    Sheets.Figure(art, catalogue, pick + k * 7, 0, Path.Combine(outDir, $"figure_{k}.png"));
+Sheets.Figure(art, catalogue, -1, 0, Path.Combine(outDir, "figure_empty.png"));
+Sheets.Figure(art, catalogue, pick, 60, Path.Combine(outDir, "figure_jewels.png"));
+Console.WriteLine($"sheets in {outDir}; cache {art.MemoryBytes / (1024 * 1024)} MB in {art.MemoryCount} pictures");
+
+static class Sheets
+{
+    public static void Grid(ArtProvider art, IReadOnlyList<string> paths, int cols, int cell, string file, bool dark)
+    {
+        int rows = (paths.Count + cols - 1) / cols;
+        var info = new SKImageInfo(cols * cell, Math.Max(1, rows) * cell, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bmp = new SKBitmap(info);
+        using var c = new SKCanvas(bmp);
+        c.Clear(dark ? new SKColor(46, 50, 60) : new SKColor(90, 110, 140));
+        var sprites = new Sprite?[paths.Count];
+        Parallel.For(0, paths.Count, i => sprites[i] = art.Load(paths[i]));
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var s = sprites[i];
+            if (s is null) { Console.WriteLine($"missing {paths[i]}"); continue; }
+            using var img = ToImage(s);
+            float k = Math.Min((cell - 6f) / s.Width, (cell - 6f) / s.Height);
+            float x = (i % cols) * cell + (cell - s.Width * k) / 2, y = (i / cols) * cell + (cell - s.Height * k) / 2;
+            using var frame = new SKPaint { Color = new SKColor(255, 255, 255, 25), Style = SKPaintStyle.Stroke };
+            c.DrawRect((i % cols) * cell + 1, (i / cols) * cell + 1, cell - 2, cell - 2, frame);
+            c.DrawImage(img, new SKRect(x, y, x + s.Width * k, y + s.Height * k), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        }
+        Save(bmp, file);
+    }
+
+    static readonly (string Slot, string Dir, float X, float Y, bool Right)[] s_slots =
+    [
+        ("body3", "body3", 0, -562, false), ("body2", "body2", 0, -360, false), ("body1", "body1", 0, 196, false),
+        ("uarmL", "uarm", -358, 211, false), ("uarmR", "uarm", 358, 211, true),
+        ("armL", "arm", -554, -69, false), ("armR", "arm", 554, -69, true),
+        ("elbowL", "elbow", -479, 141, false), ("elbowR", "elbow", 479, 141, true),
+        ("shoulderL", "shoulder", -308, 364, false), ("shoulderR", "shoulder", 308, 364, true),
+        ("head", "head", 0, 566, false),
+        ("bringL", "bring", -460, -360, false), ("bringR", "bring", 460, -360, true),
+    ];
+
+    /// <summary>Composes a design by hand the way the composition view does: each layer centred on its slot at its layout size.</summary>
+    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file)
+    {
+        const float scale = 0.5f; // pixels per layout unit in the sheet
+        int w = (int)(1400 * scale), h = (int)(2000 * scale);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(new SKColor(70, 80, 100));
+        c.Translate(w / 2f, h / 2f);
+        c.Scale(scale, scale); // layout units, y down on this canvas: we flip positions by hand
+        var body = art.Load("body/0")!;
+        Draw(c, body, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, new SKColor(30, 30, 30), 0, 1f);
+        SKColor[] tints = [new(190, 196, 206), new(40, 62, 130), new(200, 160, 60)];
+        foreach (var (slot, dir, x, y, right) in s_slots)
+        {
+            if (pick < 0) break;
+            var rows = cat.PartRows(dir);
+            var row = rows[1 + (pick + (right ? 0 : 0)) % (rows.Count - 1)];
+            for (int layer = 1; layer <= row.CType; layer++)
+            {
+                var s = art.Load($"armor/{dir}/{row.Id}_{layer}");
+                if (s is null) { Console.WriteLine($"missing layer {dir} {row.Id} {layer}"); continue; }
+                Draw(c, s, x, y, right, tints[layer - 1], 0, row.DScale);
+            }
+        }
+        var rnd = new Random(7);
+        var ids = cat.DecorationRows.Select(r => r.Id).Distinct().ToList();
+        for (int i = 0; i < jewels; i++)
+        {
+            var s = art.Load($"armor/jewel/{ids[(i * 37) % ids.Count]}")!;
+            SKColor[] jc = [new(220, 40, 50), new(40, 90, 220), new(40, 180, 90), new(230, 190, 70), new(200, 200, 210), new(150, 60, 200)];
+            Draw(c, s, rnd.Next(-420, 420), rnd.Next(-800, 650), false, jc[i % jc.Length], rnd.Next(-40, 40), 0.6f + (float)rnd.NextDouble() * 0.6f);
+        }
+        Save(bmp, file);
+    }
+
+    static void Draw(SKCanvas c, Sprite s, float x, float y, bool mirror, SKColor tint, float rot, float scale)
+    {
+        using var img = ToImage(s);
+        var (lw, lh) = ArtMetrics.LayoutSize(s.Width, s.Height);
+        c.Save();
+        c.Translate(x, -y);
+        c.RotateDegrees(-rot);
+        c.Scale(mirror ? -scale : scale, scale);
+        using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        using var paint = new SKPaint { ColorFilter = filter };
+        c.DrawImage(img, new SKRect(-lw / 2, -lh / 2, lw / 2, lh / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+        c.Restore();
+    }
+
+    static SKImage ToImage(Sprite s)
+    {
+        var info = new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        return SKImage.FromPixelCopy(info, s.Pixels, s.Width * 4);
+    }
+
+    static void Save(SKBitmap bmp, string file)
+    {
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(file, data.ToArray());
+    }
+}
