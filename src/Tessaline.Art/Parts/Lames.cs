@@ -1,0 +1,62 @@
+using SkiaSharp;
+using static Tessaline.Art.Geo;
+
+namespace Tessaline.Art;
+
+/// <summary>Articulated plates: strips that sag a little in the middle, drawn so each upper lame overlaps the one below.</summary>
+internal static class Lames
+{
+    /// <summary>A lame from x0 to x1 (top width) spreading to x0b..x1b at the bottom, sagging by curve; bottom edge style 0 straight, 1 scalloped, 2 pointed.</summary>
+    public static SKPath Strip(float x0, float x1, float yTop, float yBot, float curve, float x0b, float x1b, int edge = 0, int scallops = 3)
+    {
+        var p = new SKPath();
+        float mx = (x0 + x1) / 2, mxb = (x0b + x1b) / 2;
+        p.MoveTo(x0, yTop);
+        p.QuadTo(mx, yTop - curve * 2, x1, yTop);
+        p.LineTo(x1b, yBot);
+        if (edge == 1)
+        {
+            for (int i = 0; i < scallops; i++)
+            {
+                float a = Lerp(x1b, x0b, i / (float)scallops), z = Lerp(x1b, x0b, (i + 1) / (float)scallops);
+                float sag = curve * 2 * (1 - MathF.Abs((a + z) / 2 - mxb) / MathF.Max(1, MathF.Abs(x1b - mxb)));
+                p.QuadTo((a + z) / 2, yBot - sag - 18, z, yBot - sag * 0.2f);
+            }
+        }
+        else if (edge == 2)
+        {
+            p.LineTo(mxb, yBot - curve * 2 - 26);
+            p.LineTo(x0b, yBot);
+        }
+        else p.QuadTo(mxb, yBot - curve * 2, x0b, yBot);
+        p.Close();
+        return p;
+    }
+
+    /// <summary>A lame drawn as plate with its lower edge trimmed and rivets at its ends, by role.</summary>
+    public static void Draw(PartCanvas pc, SKPath lame, float trimW, float rivetR, bool rivets, SKPath? clip = null)
+    {
+        var c = pc.C;
+        if (pc.Has(Role.Plate))
+        {
+            Metal.Shadow(c, lame, 1, -5, 4, 100, clip);
+            using var sh = Metal.Sheen(lame.Bounds);
+            Metal.Plate(c, lame, sh, 3.2f, 1.4f);
+        }
+        if (trimW > 0 && pc.Has(Role.Trim))
+        {
+            var b = lame.Bounds;
+            using var band = Metal.InnerBand(lame, trimW);
+            using var lower = Shapes.Rect(b.Left - 5, b.Top - 5, b.Right + 5, b.Top + (b.Height) * 0.45f);
+            using var edge = Intersect(band, lower);
+            Metal.Trim(c, edge, 1.6f);
+        }
+        if (rivets && pc.Has(Role.Ornament))
+        {
+            var b = lame.Bounds;
+            float y = b.Bottom - b.Height * 0.35f;
+            Metal.Rivet(c, b.Left + 16, y, rivetR);
+            Metal.Rivet(c, b.Right - 16, y, rivetR);
+        }
+    }
+}
