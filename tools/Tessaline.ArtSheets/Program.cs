@@ -7,6 +7,16 @@ using Tessaline.Engine;
 string outDir = args.Length > 0 ? args[0] : "/tmp/art-sheets";
 int pick = args.Length > 1 ? int.Parse(args[1]) : 3;
 Directory.CreateDirectory(outDir);
+if (pick < 0)
+{
+    // list decorations that draw the same pixels
+    var probe = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 0);
+    var groups = ReferenceCatalogue.Instance.DecorationRows.Select(r => r.Id).Distinct()
+        .GroupBy(id => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(probe.Load($"armor/jewel/{id}")!.Pixels)))
+        .Where(g => g.Count() > 1);
+    foreach (var g in groups) Console.WriteLine(string.Join(" ", g));
+    return;
+}
 var catalogue = ReferenceCatalogue.Instance;
 var art = new ArtProvider(catalogue, memoryBudgetBytes: 2L << 30);
 

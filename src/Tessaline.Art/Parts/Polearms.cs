@@ -6,9 +6,9 @@ namespace Tessaline.Art;
 /// <summary>Long pieces held at the haft: spears, pikes, halberds, glaives, staves and banners. Drawn at natural size; the caller shrinks them.</summary>
 internal static class Polearms
 {
-    static void Haft(PartCanvas pc, float bottom, float top, float r = 12)
+    static void Haft(PartCanvas pc, float bottom, float top, float r = 12, Role role = Role.Trim)
     {
-        if (!pc.Has(Role.Trim)) return;
+        if (!pc.Has(role)) return;
         using var haft = Shapes.RoundRect(-r, bottom, r, top, r);
         Metal.Shadow(pc.C, haft, 2, -4, 4, 100);
         using var sh = Metal.Tube(P(0, bottom), P(0, top), r);
@@ -29,7 +29,7 @@ internal static class Polearms
         var c = pc.C;
         float top = kind == BringKind.Staff ? 820 : s.F("top", 1120, 1180);
         float bottom = kind == BringKind.Staff ? -400 : -360;
-        Haft(pc, bottom, top - 20, kind == BringKind.Staff ? 14 : 12);
+        Haft(pc, bottom, top - 20, kind == BringKind.Staff ? 14 : 12, kind == BringKind.Staff ? Role.Plate : Role.Trim);
         switch (kind)
         {
             case BringKind.Spear:

@@ -40,7 +40,7 @@ internal static class DecorationPainter
             DecorationKind.Chain => new SKSize(220, 96),
             DecorationKind.Filigree => new SKSize(200, 140),
             DecorationKind.Crest => new SKSize(170, 190),
-            DecorationKind.Wing => v % 3 == 2 ? new SKSize(320, 170) : new SKSize(190, 170),
+            DecorationKind.Wing => v / 3 % 3 == 2 ? new SKSize(320, 170) : new SKSize(190, 170),
             DecorationKind.Flame => new SKSize(130, 170),
             DecorationKind.Leaf => new SKSize(130, 150),
             DecorationKind.Rune => new SKSize(110, 140),
@@ -80,6 +80,15 @@ internal static class DecorationPainter
     {
         var (kind, v) = Classify(id);
         var rnd = ArtRandom.For($"jewel/{id}");
+        int period = kind switch
+        {
+            DecorationKind.Cross => 7,
+            DecorationKind.Charge or DecorationKind.Chain or DecorationKind.Filigree or DecorationKind.Skull or DecorationKind.JewelFrame => 12,
+            DecorationKind.Crest => 48,
+            _ => int.MaxValue,
+        };
+        // motifs that come round again get a different mount each time, so no two ids look alike
+        if (v >= period) Mount(c, kind, v / period, LayoutSize(id));
         switch (kind)
         {
             case DecorationKind.Rivet: Rivet(c, v, rnd); break;
@@ -96,6 +105,38 @@ internal static class DecorationPainter
             case DecorationKind.Skull: Skull(c, v); break;
             case DecorationKind.JewelFrame: JewelFrame(c, v); break;
             case DecorationKind.Wing: Wing(c, v, rnd); break;
+        }
+    }
+
+    static void Mount(SKCanvas c, DecorationKind kind, int rep, SKSize size)
+    {
+        float r = MathF.Min(size.Width, size.Height) * 0.46f;
+        switch (rep % 3)
+        {
+            case 1:
+            {
+                using var ring = Circle(0, 0, r);
+                using var hole = Circle(0, 0, r * 0.84f);
+                using var band = Minus(ring, hole);
+                Metal.Shadow(c, band, 2, -3, 3, 90);
+                Metal.Trim(c, band, 2f);
+                break;
+            }
+            case 2:
+            {
+                using var plaque = kind == DecorationKind.Chain ? Shapes.RoundRect(-size.Width * 0.46f, -r * 0.8f, size.Width * 0.46f, r * 0.8f, 12) : Geo.Star(0, 0, 8, r, r * 0.82f, 22.5f);
+                Metal.Shadow(c, plaque, 2, -3, 3, 90);
+                using var sh = Metal.Sheen(plaque.Bounds);
+                Metal.Plate(c, plaque, sh, 3f, 1.2f);
+                break;
+            }
+            default:
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = (45 + 90 * i) * MathF.PI / 180;
+                    Metal.Rivet(c, r * MathF.Cos(a), r * MathF.Sin(a), r * 0.1f);
+                }
+                break;
         }
     }
 
@@ -173,9 +214,10 @@ internal static class DecorationPainter
             stem.MoveTo(10, -66); stem.QuadTo(-14, 0, 6, 66);
             using var st = Shapes.Stroked(stem, 5);
             Motifs.Emboss(c, st, 0, 0, 1);
-            for (int i = 0; i < 5; i++)
+            int pairs = 3 + v / 5;
+            for (int i = 0; i < pairs; i++)
             {
-                float y = -46 + i * 24;
+                float y = -46 + i * 120f / (pairs + 0.5f);
                 for (int side = -1; side <= 1; side += 2)
                 {
                     using var leaf = Shapes.Leaf(0.4f);
@@ -238,7 +280,7 @@ internal static class DecorationPainter
     static void Chain(SKCanvas c, int v, ArtRandom rnd)
     {
         int links = 3 + v % 4;
-        float sag = v % 3 == 2 ? 22 : 0;
+        float sag = v % 3 * 12;
         float span = 200;
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < links; i++)
@@ -322,8 +364,8 @@ internal static class DecorationPainter
                 break;
             default: // a running vine
                 lines.MoveTo(-90, 0);
-                for (int i = 0; i < 4; i++) lines.QuadTo(-67 + i * 45, (i % 2 == 0 ? 40 : -40), -45 + i * 45, 0);
-                for (int i = 0; i < 4; i++) Shapes.Scroll(lines, P(-67 + i * 45, i % 2 == 0 ? 20 : -20), 20, i % 2 == 0 ? 1 : -1, 0.9f);
+                for (int i = 0; i < 4; i++) lines.QuadTo(-67 + i * 45, (i % 2 == 0 ? size * 0.8f : -size * 0.8f), -45 + i * 45, 0);
+                for (int i = 0; i < 4; i++) Shapes.Scroll(lines, P(-67 + i * 45, i % 2 == 0 ? size * 0.4f : -size * 0.4f), size * 0.4f, i % 2 == 0 ? 1 : -1, 0.9f);
                 break;
         }
         using var fill = Shapes.Stroked(lines, 7 + v % 2 * 2);
@@ -394,15 +436,17 @@ internal static class DecorationPainter
 
     static void Wing(SKCanvas c, int v, ArtRandom rnd)
     {
+        // three base-3 digits of the variant: feathers, single left / single right / pair, style
         int feathers = 5 + v % 3;
-        float spread = (v % 4) * 0.25f;
-        bool pair = v % 3 == 2;
-        bool bat = v % 5 == 4;
+        int layout = v / 3 % 3;
+        float spread = v / 9 == 1 ? 0.7f : 0.2f;
+        bool pair = layout == 2;
+        bool bat = v / 9 >= 2;
         for (int side = pair ? -1 : 1; side <= 1; side += 2)
         {
             using var wing = bat ? BatWing() : Shapes.Wing(feathers, spread);
             float dx = pair ? side * -80 : 0;
-            using var placed = Transformed(wing, SKMatrix.CreateScale(pair ? side * 80 : (v % 2 == 0 ? 90 : -90), 80).PostConcat(SKMatrix.CreateTranslation(dx, 0)));
+            using var placed = Transformed(wing, SKMatrix.CreateScale(pair ? side * 80 : (layout == 0 ? 90 : -90), bat ? 64 + v % 3 * 10 : 80).PostConcat(SKMatrix.CreateTranslation(dx, 0)));
             Metal.Shadow(c, placed, 2, -4, 4, 100);
             using var sh = Metal.Sheen(placed.Bounds);
             Metal.Plate(c, placed, sh, 2.6f, 1.3f);

@@ -1,0 +1,42 @@
+using Tessaline.Art;
+
+namespace Tessaline;
+
+/// <summary>The part catalogue as the procedural art sees it: which ids exist, their layer counts and starting scales.</summary>
+public sealed class ArtCatalogue : IArtCatalogue
+{
+    // One category code per directory; the right members of the pairs share the left ones' tables.
+    static readonly (string Dir, int Mode)[] s_dirs =
+        [("body1", 1), ("body2", 2), ("shoulder", 3), ("uarm", 5), ("elbow", 7), ("arm", 9), ("body3", 11), ("head", 12), ("bring", 13)];
+
+    // The login bonus grants: (itemType, part id) of bonuses 1 to 8; the picture kind follows the itemType.
+    static readonly (int ItemType, int Id)[] s_bonus =
+        [(1, 12000), (3, 32001), (1, 12001), (4, 42000), (1, 12002), (3, 32000), (4, 42001), (1, 12003)];
+
+    // After the tables above: static initialisers run in text order.
+    public static readonly ArtCatalogue Instance = new();
+
+    readonly Dictionary<string, ArtRow[]> m_parts;
+    readonly ArtRow[] m_jewels;
+
+    ArtCatalogue()
+    {
+        m_parts = s_dirs.ToDictionary(d => d.Dir, d => Rows(util_ItemSort.getItemSortStrArr(d.Mode)));
+        m_jewels = Rows(util_ItemSort.g_itemSortStrArr_jw);
+        PartDirectories = s_dirs.Select(d => d.Dir).ToArray();
+    }
+
+    public IReadOnlyList<string> PartDirectories { get; }
+
+    public IReadOnlyList<ArtRow> PartRows(string directory) => m_parts.TryGetValue(directory, out var rows) ? rows : [];
+
+    public IReadOnlyList<ArtRow> DecorationRows => m_jewels;
+
+    public IReadOnlyList<int> BonusIds(string kind)
+    {
+        int type = kind switch { "blade" => 1, "tuba" => 2, "tuka" => 3, "kashira" => 4, _ => 0 };
+        return s_bonus.Where(b => b.ItemType == type).Select(b => b.Id).ToArray();
+    }
+
+    static ArtRow[] Rows(IEnumerable<itemSortStr> table) => table.Select(r => new ArtRow(r.itemID, r.ctype, r.dScale)).ToArray();
+}

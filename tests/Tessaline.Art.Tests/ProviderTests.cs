@@ -1,0 +1,84 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Art.Tests;
+
+public class ProviderTests
+{
+    static readonly IArtCatalogue Cat = ArtCatalogue.Instance;
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("armor")]
+    [InlineData("armor/body1/10000")]
+    [InlineData("armor/body1/10000_0")]
+    [InlineData("armor/body1/10000_4")]
+    [InlineData("armor/body1/10010_2")] // ctype 1: no layer 2
+    [InlineData("armor/body1/10000_1.png")]
+    [InlineData("armor/body1/010000_1")]
+    [InlineData("armor/body1/+10000_1")]
+    [InlineData("armor/body1/99999_1")]
+    [InlineData("armor/body1Sq/99999")]
+    [InlineData("armor/body4/0_1")]
+    [InlineData("armor/jewel/100183")]
+    [InlineData("armor/jewel/100635_1")]
+    [InlineData("armor/jewelSq/0")]
+    [InlineData("armor/../body1/10000_1")]
+    [InlineData("/armor/body1/10000_1")]
+    [InlineData("Armor/body1/10000_1")]
+    [InlineData("body/99")]
+    [InlineData("body/-1")]
+    [InlineData("back/110000")]
+    [InlineData("sw/bladeSq/10000")]
+    [InlineData("sw/tubaSq/12000")]
+    [InlineData("sw/blade/12000")]
+    [InlineData("ui/icon/nope")]
+    [InlineData("ui/panel/1")]
+    [InlineData("toumei ")]
+    public void UnknownOrMalformedPathsGiveNull(string path)
+    {
+        Assert.Null(new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path));
+    }
+
+    [Theory]
+    [InlineData("armor/body1/11002_3")]
+    [InlineData("armor/bringSq/91005")]
+    [InlineData("armor/jewel/101038")]
+    [InlineData("body/0")]
+    [InlineData("back/7")]
+    [InlineData("sw/kashiraSq/42001")]
+    [InlineData("ui/icon/gift")]
+    [InlineData("ui/round")]
+    public void SamePathSamePixelsFromFreshProviders(string path)
+    {
+        var a = new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path)!;
+        var b = new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path)!;
+        Assert.Equal(path, a.Path);
+        Assert.Equal(a.Border, b.Border);
+        Assert.Equal(ArtTestHelpers.Hash(a), ArtTestHelpers.Hash(b));
+    }
+
+    [Fact]
+    public void ConcurrentFirstLoadsDrawOncePerPath()
+    {
+        var art = new ArtProvider(Cat);
+        var paths = Cat.DecorationRows.Take(40).Select(r => $"armor/jewelSq/{r.Id}").ToList();
+        var tasks = paths.Concat(paths).Concat(paths).Select(p => art.LoadAsync(p)).ToArray();
+        Task.WhenAll(tasks).GetAwaiter().GetResult();
+        foreach (var group in tasks.Select(t => t.Result!).GroupBy(s => s.Path))
+            Assert.Single(group.Distinct());
+        Assert.Equal(paths.Distinct().Count(), art.MemoryCount);
+    }
+
+    [Fact]
+    public void MemoryBudgetEvictsButStillAnswers()
+    {
+        var art = new ArtProvider(Cat, memoryBudgetBytes: 4 * 1024 * 1024);
+        var reference = new ArtProvider(Cat, memoryBudgetBytes: 0);
+        foreach (var row in Cat.PartRows("head").Skip(1))
+        {
+            var s = art.Load($"armor/head/{row.Id}_1")!;
+            Assert.Equal(ArtTestHelpers.Hash(reference.Load(s.Path)!), ArtTestHelpers.Hash(s));
+        }
+        Assert.InRange(art.MemoryBytes, 1, 4 * 1024 * 1024 + 2 * 1024 * 1024);
+    }
+}
