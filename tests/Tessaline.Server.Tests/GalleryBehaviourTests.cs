@@ -322,6 +322,22 @@ public abstract class GalleryBehaviourTests
         Assert.All(likes, l => Assert.True(l.Succeeded, l.Body));
         Assert.Equal(12, (await g.ListAsync(device, 1)).Int("goodCnt0"));
     }
+
+    [EngineFact]
+    public async Task Many_concurrent_reads_and_writes_all_get_proper_answers()
+    {
+        await using var g = await StartAsync();
+        var devices = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => g.RegisterAsync()));
+        var entries = await Task.WhenAll(devices.Take(6).Select((d, i) => g.UploadOkAsync(d, new TestDesign(i, 60))));
+        var work = Enumerable.Range(0, 400).Select(i => (i % 3) switch
+        {
+            0 => g.ListAsync(devices[i % devices.Length], 1 + i % 5),
+            1 => g.LikeAsync(devices[i % devices.Length], entries[i % entries.Length]),
+            _ => g.DownloadAsync(devices[i % devices.Length], entries[i % entries.Length]),
+        });
+        var answers = await Task.WhenAll(work);
+        Assert.All(answers, a => Assert.True(a.Succeeded, a.Body));
+    }
 }
 
 public sealed class SqliteGalleryBehaviourTests : GalleryBehaviourTests

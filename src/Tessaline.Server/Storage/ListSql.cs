@@ -28,19 +28,22 @@ public static class ListSql
         return $"SELECT COUNT(*) FROM {from} WHERE {where}";
     }
 
+    /// <summary>Number, counters and the asking device's like of each entry on the page; the designs come separately.</summary>
     public static string Page(ListMode mode)
     {
         var (from, where, order) = For(mode);
-        var columns = string.Join(", ", SqlSchema.PartColumns.Select(c => "e." + c));
         return "SELECT e.info_no, e.good_cnt, e.dl_cnt, " +
-               "CASE WHEN EXISTS (SELECT 1 FROM likes l WHERE l.info_no = e.info_no AND l.account_id = @account) THEN 1 ELSE 0 END, " +
-               columns +
+               "CASE WHEN EXISTS (SELECT 1 FROM likes l WHERE l.info_no = e.info_no AND l.account_id = @account) THEN 1 ELSE 0 END" +
                $" FROM {from} WHERE {where} ORDER BY {order} LIMIT @limit OFFSET @offset";
     }
 
+    public static string Designs(int entries) =>
+        $"SELECT info_no, {string.Join(", ", SqlSchema.PartColumns)} FROM entries WHERE info_no IN ({NumberList(entries)})";
+
     public static string Decorations(int entries)
     {
-        var list = string.Join(", ", Enumerable.Range(0, entries).Select(i => "@n" + i));
-        return $"SELECT info_no, idx, {string.Join(", ", SqlSchema.DecorationColumns)} FROM entry_jewels WHERE info_no IN ({list}) ORDER BY info_no, idx";
+        return $"SELECT info_no, idx, {string.Join(", ", SqlSchema.DecorationColumns)} FROM entry_jewels WHERE info_no IN ({NumberList(entries)}) ORDER BY info_no, idx";
     }
+
+    private static string NumberList(int entries) => string.Join(", ", Enumerable.Range(0, entries).Select(i => "@n" + i));
 }

@@ -24,10 +24,11 @@ public sealed class PostgresGalleryStore : SqlGalleryStore
         m_dataSource = NpgsqlDataSource.Create(connectionString);
     }
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await m_dataSource.OpenConnectionAsync(ct);
+    protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
+        new(await m_dataSource.OpenConnectionAsync(ct), c => c.DisposeAsync());
 
     protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
 
-    public override ValueTask DisposeAsync() => m_dataSource.DisposeAsync();
+    protected override ValueTask DisposeEngineAsync() => m_dataSource.DisposeAsync();
 }

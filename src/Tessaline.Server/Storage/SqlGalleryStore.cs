@@ -18,6 +18,7 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     private readonly int m_reportThreshold;
     private readonly SqlDialect m_dialect;
+    private readonly DesignCache m_designs = new(4096);
 
     protected SqlGalleryStore(SqlDialect dialect, int reportThreshold)
     {
@@ -25,7 +26,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         m_reportThreshold = reportThreshold;
     }
 
-    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+    protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
 
     /// <summary>Starts a transaction that takes the write lock at once, so that a check and the write after it see the same data.</summary>
     protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
@@ -33,12 +34,20 @@ public abstract class SqlGalleryStore : IGalleryStore
     /// <summary>Waits for this process's turn to write, where the engine serialises writers anyway.</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
-    public abstract ValueTask DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        m_designs.Dispose();
+        await DisposeEngineAsync();
+        GC.SuppressFinalize(this);
+    }
+
+    protected abstract ValueTask DisposeEngineAsync();
 
     public virtual async Task InitializeAsync(CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
         if (m_dialect.MigrationLock != null) await ExecuteAsync(connection, tx, m_dialect.MigrationLock, ct);
         await ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
@@ -60,7 +69,8 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     public async Task<long?> FindDeviceAsync(string identityHash, CancellationToken ct)
     {
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var cmd = Command(connection, null, "SELECT account_id FROM devices WHERE identity_hash = @h");
         Add(cmd, "@h", identityHash);
         var result = await cmd.ExecuteScalarAsync(ct);
@@ -70,7 +80,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<long> CreateDeviceAsync(string identityHash, long now, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var cmd = Command(connection, null, "INSERT INTO devices (identity_hash, created_at) VALUES (@h, @now) RETURNING account_id");
         Add(cmd, "@h", identityHash);
         Add(cmd, "@now", now);
@@ -81,7 +92,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
         await using (var check = Command(connection, tx, "SELECT last_upload_at FROM devices WHERE account_id = @account" + m_dialect.LockRowSuffix))
@@ -129,7 +141,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     {
         if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
         var (countSql, pageSql) = ListQueries[request.Mode];
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
 
         long total;
         await using (var count = Command(connection, null, countSql))
@@ -140,30 +153,63 @@ public abstract class SqlGalleryStore : IGalleryStore
         var offset = (long)(request.Page - 1) * request.PageSize;
         if (total <= offset) return new ListPage(total, []);
 
-        var rows = new List<(long InfoNo, long Good, long Dl, bool Liked, int[] Parts)>();
+        var rows = new List<(long InfoNo, long Good, long Dl, bool Liked)>();
         await using (var page = Command(connection, null, pageSql))
         {
             AddListParameters(page, request);
             Add(page, "@limit", (long)request.PageSize);
             Add(page, "@offset", offset);
             await using var reader = await page.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct))
+            while (await reader.ReadAsync(ct)) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt32(3) != 0));
+        }
+
+        var designs = new Dictionary<long, UploadedDesign>();
+        var missing = new List<long>();
+        foreach (var row in rows)
+        {
+            if (m_designs.TryGet(row.InfoNo) is { } cached) designs[row.InfoNo] = cached;
+            else missing.Add(row.InfoNo);
+        }
+        if (missing.Count > 0)
+        {
+            foreach (var (infoNo, design) in await LoadDesignsAsync(connection, missing, ct))
             {
-                var parts = new int[DesignFields.PartCount];
-                for (var i = 0; i < parts.Length; i++) parts[i] = reader.GetInt32(4 + i);
-                rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt32(3) != 0, parts));
+                designs[infoNo] = design;
+                m_designs.Add(infoNo, design);
             }
         }
 
-        var decorations = rows.ToDictionary(r => r.InfoNo, r => new int[Math.Clamp(r.Parts[DesignFields.JitemCntIndex], 0, DesignFields.MaxDecorations)][]);
-        if (decorations.Values.Any(d => d.Length > 0))
+        var entries = rows.Where(r => designs.ContainsKey(r.InfoNo))
+            .Select(r => new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, designs[r.InfoNo].Parts, designs[r.InfoNo].Decorations))
+            .ToList();
+        return new ListPage(total, entries);
+    }
+
+    /// <summary>Reads the designs of the given entries: the part columns, then the decoration rows.</summary>
+    private static async Task<Dictionary<long, UploadedDesign>> LoadDesignsAsync(DbConnection connection, List<long> numbers, CancellationToken ct)
+    {
+        var parts = new Dictionary<long, int[]>();
+        await using (var cmd = Command(connection, null, ListSql.Designs(numbers.Count)))
         {
-            await using var jewels = Command(connection, null, ListSql.Decorations(rows.Count));
-            for (var i = 0; i < rows.Count; i++) Add(jewels, "@n" + i, rows[i].InfoNo);
-            await using var reader = await jewels.ExecuteReaderAsync(ct);
+            for (var i = 0; i < numbers.Count; i++) Add(cmd, "@n" + i, numbers[i]);
+            await using var reader = await cmd.ExecuteReaderAsync(ct);
             while (await reader.ReadAsync(ct))
             {
-                var target = decorations[reader.GetInt64(0)];
+                var values = new int[DesignFields.PartCount];
+                for (var i = 0; i < values.Length; i++) values[i] = reader.GetInt32(1 + i);
+                parts[reader.GetInt64(0)] = values;
+            }
+        }
+
+        var decorations = parts.ToDictionary(p => p.Key, p => new int[Math.Clamp(p.Value[DesignFields.JitemCntIndex], 0, DesignFields.MaxDecorations)][]);
+        if (decorations.Values.Any(d => d.Length > 0))
+        {
+            await using var cmd = Command(connection, null, ListSql.Decorations(numbers.Count));
+            for (var i = 0; i < numbers.Count; i++) Add(cmd, "@n" + i, numbers[i]);
+            await using var reader = await cmd.ExecuteReaderAsync(ct);
+            while (await reader.ReadAsync(ct))
+            {
+                if (!decorations.TryGetValue(reader.GetInt64(0), out var target)) continue;
                 var idx = reader.GetInt32(1);
                 if (idx < 0 || idx >= target.Length) continue;
                 var values = new int[DesignFields.DecorationFieldCount];
@@ -172,13 +218,14 @@ public abstract class SqlGalleryStore : IGalleryStore
             }
         }
 
-        var entries = rows.Select(r =>
+        var result = new Dictionary<long, UploadedDesign>();
+        foreach (var (infoNo, values) in parts)
         {
-            var jw = decorations[r.InfoNo];
+            var jw = decorations[infoNo];
             for (var k = 0; k < jw.Length; k++) jw[k] ??= new int[DesignFields.DecorationFieldCount];
-            return new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, r.Parts, jw);
-        }).ToList();
-        return new ListPage(total, entries);
+            result[infoNo] = new UploadedDesign(values, jw);
+        }
+        return result;
     }
 
     public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
@@ -190,7 +237,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var cmd = Command(connection, null, "UPDATE entries SET dl_cnt = dl_cnt + 1 WHERE info_no = @info AND report_cnt < @threshold");
         Add(cmd, "@info", infoNo);
         Add(cmd, "@threshold", (long)m_reportThreshold);
@@ -204,7 +252,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var connection = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
         await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold"))

@@ -16,40 +16,35 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
         LockRowSuffix: "",
         MigrationLock: null);
 
-    private readonly string m_connectionString;
+    private readonly SqliteConnectionPool m_pool;
     private readonly SemaphoreSlim m_writer = new(1, 1);
 
     public SqliteGalleryStore(string path, int reportThreshold) : base(Dialect, reportThreshold)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        m_connectionString = new SqliteConnectionStringBuilder
+        var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
+        m_pool = new SqliteConnectionPool(connectionString, Math.Clamp(Environment.ProcessorCount * 2, 4, 32));
     }
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
-        await using (var connection = await OpenAsync(ct))
+        await using (var lease = await OpenAsync(ct))
         {
             // WAL lets readers go on while one request writes; it is a property of the file and sticks.
-            await ExecuteAsync(connection, null, "PRAGMA journal_mode=WAL", ct);
+            await ExecuteAsync(lease.Connection, null, "PRAGMA journal_mode=WAL", ct);
         }
         await base.InitializeAsync(ct);
     }
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
-    {
-        var connection = new SqliteConnection(m_connectionString);
-        await connection.OpenAsync(ct);
-        await ExecuteAsync(connection, null, "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL", ct);
-        return connection;
-    }
+    protected override ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) => m_pool.RentAsync(ct);
 
     protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read.
@@ -61,11 +56,10 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
         return new Release(m_writer);
     }
 
-    public override ValueTask DisposeAsync()
+    protected override async ValueTask DisposeEngineAsync()
     {
-        SqliteConnection.ClearAllPools();
+        await m_pool.DisposeAsync();
         m_writer.Dispose();
-        return ValueTask.CompletedTask;
     }
 
     private sealed class Release(SemaphoreSlim semaphore) : IDisposable

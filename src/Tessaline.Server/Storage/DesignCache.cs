@@ -1,0 +1,23 @@
+using Microsoft.Extensions.Caching.Memory;
+using Tessaline.Server.Design;
+
+namespace Tessaline.Server.Storage;
+
+/// <summary>
+/// Designs of entries read recently. A stored design never changes, so a cached one is never stale,
+/// also with several server instances on one database; only the counters are read every time.
+/// Reading a design is most of a list request's database work (225 columns and up to 60 rows).
+/// </summary>
+public sealed class DesignCache : IDisposable
+{
+    private readonly MemoryCache m_cache;
+
+    public DesignCache(int capacity) => m_cache = new MemoryCache(new MemoryCacheOptions { SizeLimit = capacity });
+
+    public UploadedDesign? TryGet(long infoNo) => m_cache.TryGetValue(infoNo, out UploadedDesign? design) ? design : null;
+
+    public void Add(long infoNo, UploadedDesign design) =>
+        m_cache.Set(infoNo, design, new MemoryCacheEntryOptions { Size = 1, SlidingExpiration = TimeSpan.FromHours(1) });
+
+    public void Dispose() => m_cache.Dispose();
+}
