@@ -6,6 +6,10 @@ using Tessaline.Server.Hosting;
 // Load on the gallery server in this process over loopback: register devices, upload full designs,
 // then hammer the list, the like and a trivial endpoint for a fixed time each.
 var options = LoadOptions.Parse(args);
+// Load and server share this process's thread pool; start it wide enough for both instead of
+// measuring its slow ramp-up (SQLite calls block their thread while they run).
+ThreadPool.GetMinThreads(out var minWorkers, out var minIo);
+ThreadPool.SetMinThreads(Math.Max(minWorkers, options.Concurrency * 3), minIo);
 const string Salt = "Lo4dTe5tSa1tXy9Zq";
 var tempFolder = Path.Combine(Path.GetTempPath(), "tessaline-loadtest-" + Guid.NewGuid().ToString("N"));
 string? schema = null;
@@ -23,7 +27,7 @@ else
 
 var server = await GalleryServer.StartAsync(
     new GalleryOptions { CheckKeySalt = Salt, Db = db, UploadIntervalSeconds = 3598 },
-    TimeProvider.System, Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
+    TimeProvider.System, Microsoft.Extensions.Logging.LogLevel.Error, CancellationToken.None);
 try
 {
     using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
