@@ -1,0 +1,119 @@
+using SkiaSharp;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+
+namespace Tessaline.App.Tests.Editor;
+
+public class ColourTests
+{
+    private static readonly Color Teal = new(0.1f, 0.6f, 0.55f, 1f);
+    private static readonly Color Rose = new(0.8f, 0.2f, 0.4f, 0.5f);
+
+    [Fact]
+    public void Colour_buttons_follow_the_layer_count_and_the_picker_paints_only_the_active_layer()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(12);
+        Assert.False(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn2"));
+        e.TapCell(80005); // three layers
+        Assert.True(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn2") && e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn3"));
+        Assert.True(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn1/m_colorBtnWaku1"));
+        Assert.False(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn2/m_colorBtnWaku2"));
+
+        var c1 = util_ItemInfo.g_headColor1;
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn2");
+        Assert.Equal(2, e.Panel.m_nowColorMode);
+        Assert.True(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn2/m_colorBtnWaku2"));
+        // Moving the picker's colour square (a drag across it) changes layer 2 only.
+        e.Host.Drag("S_Main/m_colorSheet/m_colorPicker/sv", new System.Numerics.Vector2(60, -40));
+        Assert.NotEqual(util_ItemInfo.DEFAULT_COLOR2, util_ItemInfo.g_headColor2);
+        Assert.Equal(e.Panel.m_colorPicker.Color, util_ItemInfo.g_headColor2);
+        Assert.Equal(util_ItemInfo.g_headColor2, e.Panel.m_img_colorBtn2.Color);
+        Assert.Equal(c1, util_ItemInfo.g_headColor1);
+        Assert.Equal(util_ItemInfo.g_headColor2, e.Armor.m_img_headImg_2.Color);
+
+        // A new part makes layer 1 the active one again.
+        e.TapCell(80003); // one layer
+        Assert.Equal(1, e.Panel.m_nowColorMode);
+        Assert.False(e.Shown("m_moveBtnPanelbtnPanel/m_colorBtn2"));
+    }
+
+    [Fact]
+    public void The_palette_shows_the_design_colours_and_copies_one_onto_the_active_layer()
+    {
+        using var e = new EditorFixture();
+        e.Tap("m_moveBtnPanelbtnPanel/m_paletteBtn");
+        var pal = e.Host.Require("S_Main/obj_palettePanel").GetComponent<obj_palettePanel>()!;
+        Assert.Equal(42, pal.m_img_collBtn.Count);
+        foreach (var (code, img) in pal.m_img_collBtn)
+            Assert.Equal((code % 10) switch { 0 => util_ItemInfo.DEFAULT_COLOR1, 1 => util_ItemInfo.DEFAULT_COLOR2, _ => util_ItemInfo.DEFAULT_COLOR3 }, img.Color);
+        e.Host.Press(Key.Escape);
+
+        e.GoTo(14);
+        e.TapCell(90000); // three layers
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn3");
+        e.Panel.m_colorPicker.Color = Teal;
+        Assert.Equal(Teal, util_ItemInfo.g_bringRColor3);
+
+        e.GoTo(12);
+        e.Host.Tap("S_Main/obj_selectPanel/m_moveBtnPanelbtnPanel/m_paletteBtn");
+        Assert.Equal(Teal, pal.m_img_collBtn[912].Color);
+        e.Host.Tap("S_Main/obj_palettePanel/card/m_collBtn912");
+        Assert.Equal(Teal, util_ItemInfo.g_headColor1);
+        Assert.Equal(Teal, e.Panel.m_img_colorBtn1.Color);
+
+        // A swatch equal to the picker's own colour still reaches the active layer.
+        util_ItemInfo.g_headColor1 = Rose;
+        e.Host.Tap("S_Main/obj_palettePanel/card/m_collBtn912");
+        Assert.Equal(Teal, util_ItemInfo.g_headColor1);
+        // An unknown code counts as swatch 10.
+        pal.onColBtnPush(999);
+        Assert.Equal(pal.m_img_collBtn[10].Color, util_ItemInfo.g_headColor1);
+    }
+
+    [Fact]
+    public void In_the_decoration_mode_the_picker_sets_the_new_decoration_colour_and_recolours_the_selected_one()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        e.Panel.onColorBtn1();
+        e.Panel.m_colorPicker.Color = Teal;  // nothing selected: only the colour for new decorations
+        Assert.Equal(Teal, util_ItemInfo.g_jewelColor1);
+        Assert.Empty(util_ItemInfo.g_listJewel);
+
+        e.TapCell(100020);
+        Assert.Equal(Teal, util_ItemInfo.g_listJewel[0].itemColor1); // new decorations take swatch 1
+        e.TapCell(100021);
+        var second = util_ItemInfo.g_listJewel[1].itemAddID;
+        e.Panel.m_colorPicker.Color = Rose;
+        Assert.Equal(Rose, util_ItemInfo.g_jewelColor1);
+        Assert.Equal(Teal, util_ItemInfo.g_listJewel[0].itemColor1);
+        Assert.Equal(Rose, util_ItemInfo.g_listJewel.Single(j => j.itemAddID == second).itemColor1);
+    }
+
+    [Fact]
+    public void A_body_photo_stays_across_redraws_until_a_prepared_body_replaces_it()
+    {
+        using var e = new EditorFixture();
+        var file = Path.Combine(e.F.PicturesDir, "me.png");
+        File.WriteAllBytes(file, TestPictures.Png(12, 24, SKColors.Orange));
+        e.Tap("m_moveBtnPanelbtnPanel/m_bodyColBtn");
+        var body = e.Host.Require("S_Main/obj_bodyColorPanel").GetComponent<obj_bodyColorPanel>()!;
+        e.Host.Input.FileDropped(file);
+        e.Host.Step();
+        e.F.StepUntil(() => !body.IsLoading && !body.PhotoList!.IsBusy && e.Armor.m_img_bodyBase.Sprite?.Width == 12);
+        var photo = e.Armor.m_img_bodyBase.Sprite;
+        e.Host.Press(Key.Escape);
+
+        e.GoTo(2);
+        e.TapCell(20003); // a redraw of the whole picture
+        Assert.Same(photo, e.Armor.m_img_bodyBase.Sprite);
+
+        e.Tap("m_moveBtnPanelbtnPanel/m_bodyColBtn");
+        e.Host.Tap("S_Main/obj_bodyColorPanel/card/bodyBtn2");
+        Assert.Equal("body/2", e.Armor.m_img_bodyBase.Sprite!.Path);
+        e.Armor.showPanel();
+        Assert.Equal("body/2", e.Armor.m_img_bodyBase.Sprite!.Path);
+    }
+}
