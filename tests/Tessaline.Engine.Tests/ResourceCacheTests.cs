@@ -62,6 +62,19 @@ public class ResourceCacheTests
     }
 
     [Fact]
+    public async Task LoadAsyncAfterAReleaseAsksAgain()
+    {
+        var p = new Provider("p", "z");
+        var cache = new ResourceCache(p);
+        var first = await cache.LoadAsync("z");
+        cache.UnloadUnused(null);
+        var second = await cache.LoadAsync("z");
+        Assert.NotSame(first, second);
+        Assert.Same(second, cache.Load("z"));
+        Assert.Equal(2, p.Asked.Count);
+    }
+
+    [Fact]
     public void UnloadUnusedReleasesWhatNoLiveImageHolds()
     {
         var cache = new ResourceCache(new Provider("p", "held", "hiddenHeld", "free", "orphan"));

@@ -51,12 +51,16 @@ public sealed class ResourceCache
     {
         if (string.IsNullOrEmpty(path)) return Task.FromResult<Sprite?>(null);
         if (_cache.TryGetValue(path, out var s)) return Task.FromResult(s);
-        return _pending.GetOrAdd(path, p => Task.Run(() =>
+        var task = _pending.GetOrAdd(path, p => Task.Run(() =>
         {
             var r = _cache.GetOrAdd(p, Ask(p));
             _pending.TryRemove(p, out _);
             return r;
         }));
+        // A load that finished before it was stored as pending could not remove itself; a stale entry
+        // would answer later calls with a picture the cache has already released.
+        if (task.IsCompleted) _pending.TryRemove(KeyValuePair.Create(path, task));
+        return task;
     }
 
     private Sprite? Ask(string path)
