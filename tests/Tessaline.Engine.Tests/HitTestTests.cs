@@ -49,6 +49,55 @@ public class HitTestTests
         Assert.Equal(expected, host.Input.Raycast(at)?.Path);
     }
 
+    private sealed class Dragger : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Log { get; } = new();
+        public void OnBeginDrag(PointerEvent e) => Log.Add($"begin {e.Position.X},{e.Position.Y} from {e.PressPosition.X},{e.PressPosition.Y}");
+        public void OnDrag(PointerEvent e) => Log.Add($"drag {e.Position.X},{e.Position.Y}");
+        public void OnEndDrag(PointerEvent e) => Log.Add($"end {e.Position.X},{e.Position.Y}");
+    }
+
+    [Fact]
+    public void DragHandlersGetScreenPositionsAndADragIsNotAClick()
+    {
+        int clicks = 0;
+        Dragger? d = null;
+        var host = HostFixture.Scene(root =>
+        {
+            var n = HostFixture.Box(root, "item", 0, 0, 200, 200);
+            n.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+            d = n.AddComponent<Dragger>();
+        });
+        host.Tap("T/item");
+        Assert.Equal(1, clicks);
+        Assert.Empty(d!.Log);
+
+        host.DragFrom(new Vector2(540, 960), new Vector2(100, 40), moves: 4);
+        Assert.Equal(new[]
+        {
+            "begin 565,970 from 540,960", "drag 565,970", // the first move past the threshold starts the drag
+            "drag 590,980", "drag 615,990", "drag 640,1000", "end 640,1000",
+        }, d.Log);
+        Assert.Equal(1, clicks);
+
+        // Small jitter under the threshold is still a tap.
+        host.DragFrom(new Vector2(540, 960), new Vector2(4, 3), moves: 2);
+        Assert.Equal(2, clicks);
+        Assert.Equal(6, d.Log.Count);
+    }
+
+    [Fact]
+    public void FilterIsAskedOnlyInsideTheImage()
+    {
+        var f = new Filter(true);
+        var host = HostFixture.Scene(root => HostFixture.Box(root, "img", 0, 0, 100, 100).Add(f));
+        host.Step();
+        Assert.Null(host.Input.Raycast(new Vector2(540 + 60, 960)));
+        Assert.Equal(0, f.Asked);
+        Assert.Equal("T/img", host.Input.Raycast(new Vector2(540 + 40, 960))?.Path);
+        Assert.Equal(1, f.Asked);
+    }
+
     [Fact]
     public void RefusingFilterPassesTheTapToTheButtonBelow()
     {
