@@ -17,6 +17,7 @@ public abstract class GalleryBehaviourTests
     public async Task Registration_hands_out_an_identity_once_and_gives_it_back_to_its_device()
     {
         await using var g = await StartAsync();
+        Assert.Matches(@"^http://127\.0\.0\.1:[0-9]+/armor/$", g.Server.BaseUrl);
         var first = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux"), new("sendtime", "1780000000"), new("OS", "20")]);
         Assert.Equal(200, first.Status);
         Assert.Equal(["retstatus", "errorstatus", "isInitApp", "versionChk", "uuid", "accountID", "sendtime", "chkKey"], first.Keys);

@@ -23,6 +23,9 @@ public static class GalleryServer
             ContentRootPath = AppContext.BaseDirectory,
             EnvironmentName = Environments.Production,
         });
+        // The host program's own appsettings.json and ASPNETCORE_* variables are not ours: the options
+        // given here are the whole configuration.
+        builder.Configuration.Sources.Clear();
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(logLevel);
