@@ -1,12 +1,22 @@
+using Microsoft.Extensions.Options;
 using Tessaline.Server.Endpoints;
 using Tessaline.Server.Hosting;
 
 var builder = WebApplication.CreateBuilder(args);
 StandaloneConfiguration.Apply(builder, args);
 var options = GalleryServices.ReadOptions(builder.Configuration);
-builder.AddGallery(options, TimeProvider.System);
+try
+{
+    builder.AddGallery(options, TimeProvider.System);
+}
+catch (OptionsValidationException e)
+{
+    foreach (var failure in e.Failures) Console.Error.WriteLine("tessaline-server: " + failure);
+    return 2;
+}
 
 var app = builder.Build();
 app.MapGallery(options);
 await app.InitializeGalleryAsync(app.Lifetime.ApplicationStopping);
 await app.RunAsync();
+return 0;
