@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaline.Composition;
 using Tessaline.Engine;
 using Tessaline.Start;
+using Tessaline.Store;
 
 namespace Tessaline.Editor;
 
@@ -46,6 +47,7 @@ public static class S_Main
         var review = AuxPanelLayout.BuildReviewPanel(root, res);
         var game = AuxPanelLayout.BuildGamePanel(root, res);
         var newVer = AuxPanelLayout.BuildNewVersionPanel(root, res);
+        var store = SelectDataPanelLayout.Build(host, root);
         var msg = AuxPanelLayout.BuildMessagePanel(root, res);
         armor.m_obj_msgPanel = msg;
 
@@ -58,6 +60,7 @@ public static class S_Main
         main.m_newVarAppPael = newVer;
         armor.m_go_Main = main;
         EditorLayout.Wire(editor, main, msg);
+        SelectDataPanelLayout.Wire(store, main, armor, msg);
         return root;
     }
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Store;
+
+/// <summary>
+/// Layout of the saved designs panel, the save confirmation and the editor's save and load buttons.
+/// The panel is a dimmed full-screen dialog with one card: a title and close button, six framed
+/// thumbnails in three columns and two rows (each with its number and a delete button), the notice for
+/// an empty store, and the page arrows around the page text. Its two confirmations are dialogs inside
+/// it, so they draw over the cells.
+/// </summary>
+public static class SelectDataPanelLayout
+{
+    public const string Title = "Saved designs";
+    public const string NoDataText = "No saved designs yet\n\nSave your armour with the Save button\nand it will wait for you here.";
+    public const string LoadAskText = "Load this design into the editor?\nThe design you are editing now\nwill be replaced.";
+    public const string DeleteAskText = "Delete this saved design?\nThis cannot be undone.";
+    public const string SaveAskText = "Save the current design\nas a new saved design?";
+
+    public const int Columns = 3;
+    public const int Rows = 2;
+    public static readonly Vector2 CardSize = new(1040, 1440);
+    public static readonly Vector2 CellSize = new(316, 520);
+    public const float CellSpacing = 22f;
+    /// <summary>The thumbnail's frame inside a cell, and its centre measured from the cell's centre.</summary>
+    public static readonly Vector2 ThumbSize = new(292, 416);
+    public static readonly Vector2 ThumbCenter = new(0, 40);
+    /// <summary>Composition units to cell units: the 1300 x 1720 figure fits the frame with a small margin.</summary>
+    public static readonly float ThumbScale = MathF.Min((ThumbSize.X - 16) / 1300f, (ThumbSize.Y - 16) / 1720f);
+    /// <summary>Middle of the figure in composition units (the panel spans y -990..730).</summary>
+    public const float FigureMiddleY = -130f;
+
+    public static readonly Color CellTint = new(0.22f, 0.24f, 0.30f, 1f);
+    public static readonly Color ThumbTint = new(0.34f, 0.37f, 0.45f, 1f);
+    public static readonly Color DeleteTint = new(0.62f, 0.24f, 0.22f, 1f);
+
+    /// <summary>What the builder made; <see cref="Wire"/> hands it to the controller once that exists.</summary>
+    public sealed class Parts
+    {
+        public required obj_selectDataPanel Panel;
+        public required Node SaveKakunin;
+        public required Button SaveYes, SaveNo;
+        public required StoreStartup Startup;
+        /// <summary>The editor's save and load buttons, when the scene has a top bar for them.</summary>
+        public Button? SaveBtn, LoadBtn;
+    }
+
+    /// <summary>Where the save and load buttons sit in the editor's top bar (its free middle places).</summary>
+    public static readonly Vector2 SaveBtnPos = new(-190, 0), LoadBtnPos = new(-50, 0), TopBtnSize = new(120, 104);
+
+    /// <summary>
+    /// Builds the panel and the save confirmation under the scene root (both hidden), and the save and
+    /// load buttons in the editor's top bar when it is there. Call it after the editor's own panels and
+    /// before the message panel, so the panel covers the editor and messages draw over the panel.
+    /// </summary>
+    public static Parts Build(EngineHost host, Node root)
+    {
+        var res = host.Resources;
+        var dialog = PanelChrome.Dialog(root, "obj_selectDataPanel");
+        var p = dialog.Add(new obj_selectDataPanel());
+
+        var card = PanelChrome.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
+        float top = CardSize.Y / 2;
+        PanelChrome.Label(card, "title", Title, PanelChrome.TitleSize, new Vector2(700, 90), new Vector2(0, top - 80), PanelChrome.Accent);
+        PanelChrome.IconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+
+        var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 30, 0) };
+        card.AddChild(grid);
+        var cells = new pref_loadItemPanel[obj_selectDataPanel.SHOW_ITEM_CNT_MAX];
+        for (int k = 0; k < cells.Length; k++)
+        {
+            int col = k % Columns, row = k / Columns;
+            var at = new Vector2(
+                (col - (Columns - 1) / 2f) * (CellSize.X + CellSpacing),
+                ((Rows - 1) / 2f - row) * (CellSize.Y + CellSpacing));
+            cells[k] = BuildCell(host, grid, "pref_loadItemPanel_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), at);
+        }
+        p.m_pref_loadItemPanelArr = cells;
+
+        p.m_nodataText = PanelChrome.Label(card, "m_nodataText", NoDataText, PanelChrome.BodySize, new Vector2(900, 420), new Vector2(0, 60), PanelChrome.SubtleText).Node;
+        p.m_nodataText.SetActive(false);
+
+        float barY = -top + 100;
+        p.m_leftBtn = PanelChrome.IconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
+        p.m_rightBtn = PanelChrome.IconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
+        p.m_pageText = PanelChrome.Label(card, "m_pageText", "1 / 0", PanelChrome.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+
+        p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
+        p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out _, out _);
+
+        // Bound to the controller by Wire: it does not exist yet.
+        var save = Confirmation(root, res, "m_saveKakuninPanel", "Save design", SaveAskText, "Yes", () => { }, () => { }, out var yes, out var no);
+
+        var startup = root.Add(new StoreStartup());
+        var parts = new Parts { Panel = p, SaveKakunin = save, SaveYes = yes, SaveNo = no, Startup = startup };
+        if (root.Find("m_topBar") is { } bar)
+        {
+            parts.SaveBtn = UiKit.IconButton(host, bar, "m_saveBtn", SaveBtnPos.X, SaveBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "save", "Save", () => { });
+            parts.LoadBtn = UiKit.IconButton(host, bar, "m_loadBtn", LoadBtnPos.X, LoadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "load", "Designs", () => { });
+        }
+        return parts;
+    }
+
+    /// <summary>Hands the panel its editor, view and message box, and binds the save confirmation to the controller.</summary>
+    public static void Wire(Parts parts, go_Main main, obj_armorPanel armor, obj_msgPanel msg)
+    {
+        var p = parts.Panel;
+        p.m_go_Main = main;
+        p.m_obj_armorPanel = armor;
+        p.m_obj_msgPanel = msg;
+        main.m_obj_selectDataPanel = p;
+        main.m_saveKakuninPanel = parts.SaveKakunin;
+        parts.SaveYes.OnClick.AddListener(main.doSave);
+        parts.SaveNo.OnClick.AddListener(main.hideSave);
+        parts.Startup.m_obj_msgPanel = msg;
+        parts.SaveBtn?.OnClick.AddListener(main.onSave);
+        parts.LoadBtn?.OnClick.AddListener(main.onLoad);
+    }
+
+    private static pref_loadItemPanel BuildCell(EngineHost host, Node grid, string name, Vector2 at)
+    {
+        var res = host.Resources;
+        var cellSprite = PanelChrome.Frame(res, "cell");
+        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = cellSprite, Type = cellSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = CellTint });
+        grid.AddChild(node);
+        var cell = node.Add(new pref_loadItemPanel());
+
+        // The thumbnail's frame takes the tap and clips the figure and its decorations to itself.
+        var panelSprite = PanelChrome.Frame(res, "panel");
+        var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(ThumbCenter, 0) };
+        thumb.Add(new Image { Sprite = panelSprite, Type = panelSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = ThumbTint });
+        thumb.Add(new RectMask());
+        thumb.Add(new Button()).OnClick.AddListener(cell.onSelect);
+        node.AddChild(thumb);
+
+        var view = ArmorPanelLayout.Build(thumb, res, isMain: false);
+        view.Node.LocalScale = new Vector3(ThumbScale, ThumbScale, 1);
+        view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * ThumbScale, 0);
+        // A record carries no body picture: thumbnails show the default mannequin in its default colour.
+        ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
+        view.m_img_bodyBase.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
+        cell.m_obj_armorPanel = view;
+
+        float stripY = -CellSize.Y / 2 + 48;
+        cell.m_noText = PanelChrome.Label(node, "m_noText", "", 32f, new Vector2(180, 60), new Vector2(-56, stripY), PanelChrome.SubtleText, TextAlign.MiddleLeft);
+        var del = PanelChrome.IconButton(node, res, "m_delBtn", "trash", "", new Vector2(76, 76), new Vector2(CellSize.X / 2 - 54, stripY), cell.onDelItem);
+        del.Node.GetComponent<Image>()!.Color = DeleteTint;
+
+        node.SetActive(false);
+        return cell;
+    }
+
+    private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Button yesBtn, out Button noBtn)
+    {
+        var dialog = PanelChrome.Dialog(parent, name);
+        var card = PanelChrome.Card(dialog, res, "m_panel", new Vector2(900, 620), Vector2.Zero);
+        PanelChrome.Label(card, "title", title, PanelChrome.TitleSize, new Vector2(820, 90), new Vector2(0, 220), PanelChrome.Accent);
+        PanelChrome.Label(card, "m_expText", text, PanelChrome.BodySize, new Vector2(820, 240), new Vector2(0, 40));
+        noBtn = PanelChrome.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -210), no, primary: false);
+        yesBtn = PanelChrome.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -210), yes);
+        return dialog;
+    }
+}

@@ -1,0 +1,36 @@
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Store;
+
+/// <summary>
+/// Loads the design store when the editor is the first scene of the process, the way the title scene
+/// does when it runs first: once, with the title's load-once flag, telling the user when it fails.
+/// </summary>
+public sealed class StoreStartup : Behaviour
+{
+    public const string MSG_LOAD_FAILED = "Data load failure";
+
+    /// <summary>Where a failed load is reported.</summary>
+    public obj_msgPanel? m_obj_msgPanel;
+
+    // One attempt per process here; a failed load is not retried on every return to the editor.
+    private static bool s_tried;
+
+    protected override void Awake() => LoadOnce();
+
+    /// <summary>Loads the store unless it was loaded (or tried here) before; false only when this call's load failed.</summary>
+    public bool LoadOnce()
+    {
+        if (util_SaveData.g_isStart != 0 || s_tried) return true;
+        s_tried = true;
+        util_SaveData.g_isStart = 1;
+        if (util_SaveData.initData()) return true;
+        util_SaveData.g_isStart = 0;
+        m_obj_msgPanel?.openPanl(MSG_LOAD_FAILED);
+        return false;
+    }
+
+    /// <summary>Forgets the attempt, as a new process would (tests).</summary>
+    public static void ResetForNewProcess() => s_tried = false;
+}

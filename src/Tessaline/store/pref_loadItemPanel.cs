@@ -1,0 +1,52 @@
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline.Store;
+
+/// <summary>
+/// One cell of the saved designs panel: a thumbnail view of its own showing one record of the store,
+/// a tap on it to load, a delete button. A hidden cell draws the empty record so no decoration
+/// widgets or part pictures of an old record stay alive in it.
+/// </summary>
+public sealed class pref_loadItemPanel : Behaviour
+{
+    /// <summary>The record a hidden cell draws: every field 0 and 60 empty decorations, never changed.</summary>
+    public static readonly saveItemInfo EmptyRecord = new() { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT] };
+
+    /// <summary>The cell's own thumbnail view (not the editor's).</summary>
+    public obj_armorPanel m_obj_armorPanel = null!;
+    public obj_selectDataPanel? m_obj_selectDataPanel;
+    public saveItemInfo m_saveItemInfo;
+    /// <summary>The record's index in the store.</summary>
+    public int m_index;
+    /// <summary>"No. n" under the thumbnail; optional.</summary>
+    public Text? m_noText;
+
+    // The thumbnail holds the empty record: clearing it again would change nothing.
+    private bool _cleared;
+
+    public void showItem(int in_index, saveItemInfo in_saveItemInfo, obj_selectDataPanel in_obj_selectDataPanel)
+    {
+        m_obj_selectDataPanel = in_obj_selectDataPanel;
+        m_index = in_index;
+        m_saveItemInfo = in_saveItemInfo;
+        m_obj_armorPanel.setSaveData(in_saveItemInfo);
+        _cleared = false;
+        if (m_noText != null) m_noText.Value = "No. " + (in_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Node.SetActive(true);
+    }
+
+    public void hideItem()
+    {
+        Node.SetActive(false);
+        if (_cleared) return;
+        m_obj_armorPanel.setSaveData(EmptyRecord);
+        _cleared = true;
+    }
+
+    /// <summary>Tap on the thumbnail: ask to load this record.</summary>
+    public void onSelect() => m_obj_selectDataPanel?.selectItem(m_saveItemInfo);
+
+    /// <summary>The cell's delete button: ask to delete this record.</summary>
+    public void onDelItem() => m_obj_selectDataPanel?.delItem(m_index);
+}
