@@ -13,7 +13,9 @@ namespace Tessaline;
 ///
 /// Writes never lose the previous store: every file is replaced atomically, the last pair known to pass
 /// the check is kept as a backup pair that loading falls back to, and files that were refused are moved
-/// aside under a dated name before anything is written over them.
+/// aside under a dated name before anything is written over them. A save first makes the good pair the
+/// backup (its check file copied, its data file renamed), then writes the new data file and last its
+/// check file, so at every moment one of the two pairs passes the check.
 /// All operations run on the main thread and report failure by result.
 /// </summary>
 public static class util_SaveData
@@ -50,10 +52,9 @@ public static class util_SaveData
 
     private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
 
-    // The last pair known to pass the check, as file bytes; null when none is known.
-    private static byte[]? g_goodData;
+    // The check file of the last pair known to pass the check; null when none is known. That pair is the
+    // current one unless g_backupIsGood says the backup pair holds it.
     private static byte[]? g_goodChk;
-    // The backup pair on disk holds exactly the good pair.
     private static bool g_backupIsGood;
     // Files that were refused by the last load (or found without preferences) and must be kept aside.
     private static bool g_keepCurrent;
@@ -98,10 +99,9 @@ public static class util_SaveData
         var folder = AppServices.Data;
 
         var current = new List<saveItemInfo>();
-        if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var data, out var chk, out var currentError))
+        if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var chk, out var currentError))
         {
             g_saveItemInfoArr = current;
-            g_goodData = data;
             g_goodChk = chk;
             g_lastError = "";
             return true;
@@ -109,10 +109,9 @@ public static class util_SaveData
         g_keepCurrent = folder.Exists(FILENAME_SAVEDATA) || folder.Exists(FILENAME_CHK);
 
         var backup = new List<saveItemInfo>();
-        if (LoadPair(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, backup, out data, out chk, out _))
+        if (LoadPair(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, backup, out chk, out _))
         {
             g_saveItemInfoArr = backup;
-            g_goodData = data;
             g_goodChk = chk;
             g_backupIsGood = true;
             g_lastError = "current files refused (" + currentError + "); loaded the backup pair";
@@ -146,16 +145,17 @@ public static class util_SaveData
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
             g_keepCurrent = false;
         }
-        if (g_goodData != null && !g_backupIsGood)
+        if (g_goodChk != null && !g_backupIsGood)
         {
             if (g_keepBackup)
             {
                 if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
                 g_keepBackup = false;
             }
-            if (!folder.WriteBytes(FILENAME_SAVEDATA_BAK, g_goodData) || !folder.WriteBytes(FILENAME_CHK_BAK, g_goodChk!))
+            // Check file first: until the data file follows, the current pair is still whole.
+            if (!folder.WriteBytes(FILENAME_CHK_BAK, g_goodChk) || !folder.Move(FILENAME_SAVEDATA, FILENAME_SAVEDATA_BAK))
             {
-                g_lastError = "the backup pair could not be written";
+                g_lastError = "the backup pair could not be made";
                 return false;
             }
             g_backupIsGood = true;
@@ -171,7 +171,6 @@ public static class util_SaveData
             g_lastError = "the check file could not be written";
             return false;
         }
-        g_goodData = data;
         g_goodChk = chk;
         g_backupIsGood = false;
         g_lastError = "";
@@ -216,12 +215,12 @@ public static class util_SaveData
         return Convert.ToHexStringLower(md5.GetHashAndReset());
     }
 
-    private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? data, out byte[]? chkFile, out string error)
+    private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? chkFile, out string error)
     {
         var folder = AppServices.Data;
         chkFile = folder.ReadBytes(chkName);
         string chk = chkFile == null ? "" : Encoding.UTF8.GetString(WithoutBom(chkFile));
-        data = folder.ReadBytes(dataName);
+        var data = folder.ReadBytes(dataName);
         if (data == null)
         {
             error = dataName + " could not be read";
@@ -269,7 +268,6 @@ public static class util_SaveData
 
     private static void ForgetFiles()
     {
-        g_goodData = null;
         g_goodChk = null;
         g_backupIsGood = false;
         g_keepCurrent = false;
