@@ -74,7 +74,9 @@ public sealed class FileDataFolder : IDataFolder
     /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
     public bool WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));
 
-    public bool WriteBytes(string name, byte[] bytes)
+    public bool WriteBytes(string name, byte[] bytes) => WriteBytes(name, bytes.AsSpan());
+
+    public bool WriteBytes(string name, ReadOnlySpan<byte> bytes)
     {
         if (FullPath(name) is not { } p) return false;
         string? temp = null;

@@ -17,6 +17,8 @@ public interface IDataFolder
     byte[]? ReadBytes(string name);
     bool WriteText(string name, string text);
     bool WriteBytes(string name, byte[] bytes);
+    /// <summary>Writes part of a buffer, so a large file need not be copied into an array of its own first.</summary>
+    bool WriteBytes(string name, ReadOnlySpan<byte> bytes) => WriteBytes(name, bytes.ToArray());
     bool Delete(string name);
     /// <summary>Renames a file inside the folder, replacing the target.</summary>
     bool Move(string from, string to);

@@ -127,17 +127,17 @@ public static class util_SaveData
     /// <summary>Writes the whole store to the data file and its check file.</summary>
     public static bool saveData()
     {
-        byte[] data;
+        ReadOnlySpan<byte> data;
         try
         {
-            data = BuildDataFile(g_saveItemInfoArr, util.GetUnixTimeNOW());
+            data = WriteDataFile(g_saveItemInfoArr, util.GetUnixTimeNOW());
         }
         catch (ArgumentException e)
         {
             g_lastError = e.Message;
             return false;
         }
-        var chk = WithBom(Digest(data.AsSpan(s_bom.Length)));
+        var chk = WithBom(Digest(data[s_bom.Length..]));
         var folder = AppServices.Data;
 
         if (g_keepCurrent)
@@ -188,20 +188,20 @@ public static class util_SaveData
     }
 
     /// <summary>The data file's bytes for a store: a byte-order mark, then the compact JSON text.</summary>
-    public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
+    public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime) => WriteDataFile(records, unixtime).ToArray();
+
+    // One buffer for every save, grown to the largest store once: a full store is some 2.5 MB, which a
+    // fresh buffer would allocate (and collect) again on every save. Valid until the next call.
+    private static ReadOnlySpan<byte> WriteDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
     {
-        // One buffer for every save, grown to the largest store once: a full store is some 2.5 MB, and
-        // growing a fresh buffer each time would cost a copy per doubling plus the collections behind them.
         var buffer = s_buffer;
         buffer.ResetWrittenCount();
         buffer.Write(s_bom);
         util_SaveDataJson.Write(buffer, records, unixtime);
-        var bytes = buffer.WrittenSpan.ToArray();
-        if (buffer.Capacity > 8 << 20) s_buffer = new ArrayBufferWriter<byte>(64 * 1024);
-        return bytes;
+        return buffer.WrittenSpan;
     }
 
-    private static ArrayBufferWriter<byte> s_buffer = new(64 * 1024);
+    private static readonly ArrayBufferWriter<byte> s_buffer = new(64 * 1024);
 
     /// <summary>
     /// The check digest of a data file's text: lower-case MD5 over the constant, the first-start time in
