@@ -192,6 +192,46 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.awake", "p.start", "p.update", "p.update" }, log); // no second Awake or Start
     }
 
+    /// <summary>Listens to the host's keys while alive, as a scene controller does.</summary>
+    private sealed class KeyListener : Behaviour
+    {
+        public bool HadHostInOnDestroy;
+        public int Destroys;
+        protected override void Awake() => Host!.Input.OnUnhandledKey.AddListener(OnKey);
+        protected override void OnDestroy()
+        {
+            Destroys++;
+            HadHostInOnDestroy = Host != null;
+            Host?.Input.OnUnhandledKey.RemoveListener(OnKey);
+            if (Node.Parent != null) Host?.Destroy(Node.Parent); // destroying again from OnDestroy is harmless
+        }
+        private void OnKey(Key k) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnDestroyStillSeesItsHostToUnregister(bool bySceneSwap)
+    {
+        KeyListener? k = null;
+        var host = HostFixture.Scene(root =>
+        {
+            var panel = new Node("panel");
+            root.AddChild(panel);
+            k = panel.AddChild(new Node("c")).AddComponent<KeyListener>();
+        });
+        host.RegisterScene("U", _ => new Node());
+        host.Step();
+        Assert.Equal(1, host.Input.OnUnhandledKey.Count);
+        if (bySceneSwap) host.LoadSceneNow("U");
+        else host.Destroy(host.Require("T/panel"));
+        Assert.True(k!.HadHostInOnDestroy);
+        Assert.Equal(1, k.Destroys);
+        Assert.Equal(0, host.Input.OnUnhandledKey.Count);
+        Assert.Null(k.Host); // detached once Destroy returns
+        Assert.True(k.Node.IsDestroyed);
+    }
+
     [Fact]
     public void NodeCannotMoveUnderItself()
     {

@@ -269,7 +269,6 @@ public sealed class Node
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        Host = null;
         foreach (var c in _children) c.MarkDestroyed();
     }
 

@@ -86,15 +86,17 @@ public class EngineHost
         return c;
     }
 
-    /// <summary>Detaches the node at once and ends every component under it.</summary>
+    /// <summary>Ends every component under the node and detaches it, all before returning.</summary>
     public void Destroy(Node node)
     {
         if (node.IsDestroyed) return;
-        node.SetParent(null);
         var comps = new List<Component>();
         node.RemoveComponentsForDestroy(comps);
+        // Marked first so an OnDestroy cannot start a second Destroy of the same nodes; still attached
+        // while OnDestroy runs, so it can reach its host to unregister what it registered there.
         node.MarkDestroyed();
         foreach (var c in comps) EndComponent(c);
+        node.SetParent(null);
     }
 
     private void EndComponent(Component c)
