@@ -145,6 +145,7 @@ public static class util_SaveData
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
             g_keepCurrent = false;
         }
+        bool movedToBackup = false;
         if (g_goodChk != null && !g_backupIsGood)
         {
             if (g_keepBackup)
@@ -159,10 +160,14 @@ public static class util_SaveData
                 return false;
             }
             g_backupIsGood = true;
+            movedToBackup = true;
         }
         if (!folder.WriteBytes(FILENAME_SAVEDATA, data))
         {
             g_lastError = "the data file could not be written";
+            // Put the good data file back where it was, so a failed save leaves the current pair as it
+            // found it. Should that fail too, the backup pair still holds the store.
+            if (movedToBackup && folder.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) g_backupIsGood = false;
             return false;
         }
         // From here until the check file is written the current pair disagrees; loading then uses the backup.

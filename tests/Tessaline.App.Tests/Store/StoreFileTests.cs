@@ -350,7 +350,7 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_data_write_during_a_save_leaves_the_list_and_the_stored_designs_as_they_were()
+    public void A_failed_data_write_during_a_save_leaves_list_and_files_as_they_were()
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
@@ -363,10 +363,8 @@ public sealed class StoreFileTests : IDisposable
         Assert.False(util_SaveData.doSaveData());
 
         Assert.Equal(list, util_SaveData.g_saveItemInfoArr);
+        Assert.Equal(data, File.ReadAllBytes(f.DataPath));
         Assert.Equal(chk, File.ReadAllBytes(f.ChkPath));
-        // The data file went to the backup pair just before; that pair is the store as it was.
-        Assert.Equal(data, File.ReadAllBytes(Path.Combine(f.Dir, util_SaveData.FILENAME_SAVEDATA_BAK)));
-        Assert.Equal(chk, File.ReadAllBytes(Path.Combine(f.Dir, util_SaveData.FILENAME_CHK_BAK)));
 
         // Writing works again: the next save goes through and keeps the earlier design.
         f.Folder.FailWrites.Clear();
