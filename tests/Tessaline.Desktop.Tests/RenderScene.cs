@@ -50,7 +50,7 @@ internal static class RenderScene
         var host = new EngineHost(services, new ResourceCache()) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
         host.RegisterScene("T", _ => build());
         host.LoadSceneNow("T");
-        using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile());
+        using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
         for (int frame = 0; frame < 3; frame++)
         {
             if (frame == 2) request(host, capture);

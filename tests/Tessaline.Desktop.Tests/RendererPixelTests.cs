@@ -170,4 +170,41 @@ public class RendererPixelTests
         Assert.True(lit > 200, $"only {lit} bright pixels in the text's rectangle");
         Assert.Equal(0, litOutside);
     }
+
+    private static HashSet<(int, int)> Lit(string text, bool bold = false)
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            var n = root.AddChild(new Node("label") { Size = new Vector2(200, 200) });
+            var t = n.AddComponent<Text>();
+            t.Value = text;
+            t.FontSize = 150;
+            t.Bold = bold;
+            return root;
+        });
+        var lit = new HashSet<(int, int)>();
+        for (int y = H / 2 - 100; y < H / 2 + 100; y++)
+            for (int x = W / 2 - 100; x < W / 2 + 100; x++)
+                if (shot.At(x, y).R > 128) lit.Add((x, y));
+        return lit;
+    }
+
+    [RenderTheory]
+    [InlineData("★")] // loaded at start
+    [InlineData("Ω")] // learned when first drawn
+    [InlineData("ĳ")]
+    public void EveryCharacterDrawsItsOwnGlyphNotTheReplacement(string ch)
+    {
+        var glyph = Lit(ch);
+        var replacement = Lit("\u0378"); // unassigned: the font's replacement glyph
+        Assert.NotEmpty(glyph);
+        Assert.False(glyph.SetEquals(replacement), $"{ch} was drawn as the replacement glyph");
+    }
+
+    [RenderFact]
+    public void BoldTextIsHeavier()
+    {
+        Assert.True(Lit("H", bold: true).Count > Lit("H").Count * 1.15, "the bold face is not heavier than the regular one");
+    }
 }

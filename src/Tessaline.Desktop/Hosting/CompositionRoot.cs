@@ -74,7 +74,8 @@ public sealed class CompositionRoot : IDisposable
     /// <summary>Pictures by path: files in the user's resource pack win over the drawn art.</summary>
     private static IEnumerable<IResourceProvider> ResourceProviders(AppPaths paths)
     {
-        yield break;
+        yield return new Art.ResourcePackProvider(paths.ResourcePackFolder);
+        yield return new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder);
     }
 
     private void PublishToApp()

@@ -28,11 +28,17 @@ public static class DesktopWindow
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
+    private static readonly string[] FontFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
+
     /// <summary>The DejaVu Sans file, or null when the fonts are not installed (Raylib's own font is used then).</summary>
-    public static string? FontFile()
+    public static string? FontFile() => Find("DejaVuSans.ttf");
+
+    public static string? BoldFontFile() => Find("DejaVuSans-Bold.ttf");
+
+    private static string? Find(string name)
     {
-        foreach (var f in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf" })
-            if (File.Exists(f)) return f;
+        foreach (var d in FontFolders)
+            if (File.Exists(Path.Combine(d, name))) return Path.Combine(d, name);
         return null;
     }
 }

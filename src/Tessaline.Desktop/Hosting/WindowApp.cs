@@ -21,7 +21,7 @@ public static class WindowApp
         DesktopWindow.Open();
         try
         {
-            using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile());
+            using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
             if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
             var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
             if (o.ScriptFile != null && script == null) return 1;

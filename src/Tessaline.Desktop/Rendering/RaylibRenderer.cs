@@ -17,16 +17,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureStore _textures;
     private readonly QuadWriter _quads = new();
     private readonly FontFace _regular;
+    private readonly FontFace _bold;
     private readonly RaylibScreenCapture? _capture;
     private bool _clipOn;
     private RectF _clip;
     private int _clipChanges;
 
-    public RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile)
+    public RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile, string? boldFontFile = null)
     {
         _textures = new TextureStore(resources);
         _capture = capture;
         _regular = new FontFace(fontFile);
+        // Without a bold file the regular face stands in, so bold texts still draw.
+        _bold = boldFontFile != null && File.Exists(boldFontFile) ? new FontFace(boldFontFile) : _regular;
     }
 
     public RenderStats LastStats { get; private set; }
@@ -38,7 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var it in list.Items)
         {
             if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
-            else if (it.Kind == DrawKind.Text && it.Text != null) _regular.Learn(it.Text);
+            else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
         }
         _textures.FinishUploads();
         if (_capture is { WantsReadBack: true })
@@ -172,7 +175,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawText(in DrawItem it)
     {
-        var face = _regular;
+        var face = it.Bold ? _bold : _regular;
         var font = face.Font;
         _quads.SetTexture(font.Texture.Id);
         var (r, g, b, a) = Bytes(it.Color);
@@ -224,5 +227,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _textures.Dispose();
         _regular.Dispose();
+        if (_bold != _regular) _bold.Dispose();
     }
 }

@@ -25,4 +25,5 @@ public struct DrawItem
     public float FontSize;
     public TextAlign Align;
     public float LineSpacing;
+    public bool Bold;
 }

@@ -55,7 +55,7 @@ internal static class DrawListBuilder
                 list.Items.Add(new DrawItem
                 {
                     Kind = DrawKind.Text, Node = n, Transform = Geometry.To2D(m), Local = local, ScreenBounds = bounds,
-                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = txt.FontSize, Align = txt.Align, LineSpacing = txt.LineSpacing,
+                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = txt.FontSize, Align = txt.Align, LineSpacing = txt.LineSpacing, Bold = txt.Bold,
                 });
             }
             else list.Culled++;

@@ -9,5 +9,7 @@ public sealed class Text : Component
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.MiddleCenter;
     public float LineSpacing { get; set; } = 1.15f;
+    /// <summary>Drawn with the bold face (titles, button labels).</summary>
+    public bool Bold { get; set; }
     public bool Enabled { get; set; } = true;
 }
