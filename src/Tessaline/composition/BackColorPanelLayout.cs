@@ -52,6 +52,7 @@ public static class BackColorPanelLayout
             var pic = UiKit.Box(btn.Node, "picture", 0, 0, 130, 130).AddComponent<Image>();
             pic.Sprite = host.Resources.Load(id == obj_backColorPanel.TOUMEI_ID ? "toumei" : "back/" + id.ToString(CultureInfo.InvariantCulture));
             pic.RaycastTarget = false;
+            pic.Color = new Color(0.55f, 0.60f, 0.70f, 1f); // the light patterns read on the dark card
             if (id == obj_backColorPanel.TOUMEI_ID)
             {
                 p.m_toumeiImg = pic;

@@ -22,23 +22,23 @@ public static class BodyColorPanelLayout
         for (int i = 0; i < BODY_IDS.Length; i++)
         {
             int id = BODY_IDS[i];
-            float x = -375 + i % 4 * 250, y = 400 - i / 4 * 200;
-            var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 180, 180, UiKit.ButtonFace, "ui/button");
+            float x = -375 + i % 4 * 250, y = 420 - i / 4 * 172;
+            var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "ui/button");
             btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onBodyType(id));
-            var pic = UiKit.Box(btn.Node, "picture", 0, 0, 150, 150).AddComponent<Image>();
+            var pic = UiKit.Box(btn.Node, "picture", 0, 0, 136, 136).AddComponent<Image>();
             pic.Sprite = host.Resources.Load("body/" + id.ToString(CultureInfo.InvariantCulture));
             pic.PreserveAspect = true;
             pic.RaycastTarget = false;
         }
-        UiKit.Label(card, "tintLabel", -250, 210, 440, 40, "Tint", UiKit.SmallLabel, color: UiKit.Muted);
+        UiKit.Label(card, "tintLabel", -180, 140, 440, 40, "Tint", UiKit.SmallLabel, color: UiKit.Muted);
         p.m_colorPicker = ColorPicker.Create(card, "m_colorPicker", new Vector2(520, 420), host.Resources.Load("ui/panel"));
-        p.m_colorPicker.Node.LocalPosition = new Vector3(-180, -20, 0);
+        p.m_colorPicker.Node.LocalPosition = new Vector3(-180, -100, 0);
         p.m_colorPicker.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
-        UiKit.IconButton(host, card, "m_photoBtn", 320, 130, 260, 110, "load", "Photo", p.OnPressShowPicker);
-        UiKit.IconButton(host, card, "m_resetBtn", 320, 0, 260, 110, "reset", "Reset", p.resetImg);
-        UiKit.IconButton(host, card, "m_sampleBtn", 320, -130, 260, 110, "star", "Samples", p.getSample);
-        p.m_problemText = UiKit.Label(card, "m_problemText", 0, -330, 920, 90, "", UiKit.SmallLabel, color: UiKit.Accent);
-        UiKit.Label(card, "dropHint", 0, -410, 920, 40, "Tip: drop a picture on the window to use it as the body", 26, color: UiKit.Muted);
+        UiKit.IconButton(host, card, "m_photoBtn", 320, 60, 260, 110, "load", "Photo", p.OnPressShowPicker);
+        UiKit.IconButton(host, card, "m_resetBtn", 320, -70, 260, 110, "reset", "Reset", p.resetImg);
+        UiKit.IconButton(host, card, "m_sampleBtn", 320, -200, 260, 110, "star", "Samples", p.getSample);
+        p.m_problemText = UiKit.Label(card, "m_problemText", 0, -370, 920, 90, "", UiKit.SmallLabel, color: UiKit.Accent);
+        UiKit.Label(card, "dropHint", 0, -440, 920, 40, "Tip: drop a picture on the window to use it as the body", 26, color: UiKit.Muted);
         UiKit.IconButton(host, card, "m_closeBtn", 0, -520, 300, 96, "close", "Close", p.hidePanel);
         root.SetActive(false);
         return p;

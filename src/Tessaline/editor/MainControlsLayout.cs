@@ -24,17 +24,18 @@ public static class MainControlsLayout
         var buttons = new Dictionary<string, Button>();
         void Add(Button b) => buttons[b.Node.Name] = b;
 
+        // The top bar; the save and load buttons of the saved designs panel go in at x -190 and -50.
         var top = UiKit.Box(root, "m_topBar", 0, 900, 1080, 120);
         UiKit.Panel(host, top, "back", 0, 0, 1080, 120, UiKit.Bar);
-        Add(UiKit.IconButton(host, top, "m_resetBtn", -470, 0, 120, 104, "reset", "New", () => { }));
-        Add(UiKit.IconButton(host, top, "m_backcolorBtn", -330, 0, 120, 104, "background", "Backdrop", () => { }));
-        var on = UiKit.IconButton(host, top, "m_soundONBtn", 190, 0, 120, 104, "sound_off", "Sound", () => { });
-        var off = UiKit.IconButton(host, top, "m_soundOffBtn", 190, 0, 120, 104, "sound_on", "Sound", () => { });
+        Add(UiKit.IconButton(host, top, "m_resetBtn", -469, 0, 118, 104, "reset", "New", () => { }));
+        Add(UiKit.IconButton(host, top, "m_backcolorBtn", -335, 0, 118, 104, "background", "Backdrop", () => { }));
+        var on = UiKit.IconButton(host, top, "m_soundONBtn", 214, 0, 118, 104, "sound_off", "Sound", () => { });
+        var off = UiKit.IconButton(host, top, "m_soundOffBtn", 214, 0, 118, 104, "sound_on", "Sound", () => { });
         Add(on); Add(off);
         on.Node.SetActive(false);
-        Add(UiKit.IconButton(host, top, "m_gameBtn", 330, 0, 120, 104, "star", "Apps", () => { }));
-        Add(UiKit.IconButton(host, top, "m_reviewBtn", 470, 0, 120, 104, "heart", "Review", () => { }));
-        Add(UiKit.IconButton(host, top, "m_linkBtn", 50, 0, 120, 104, "share", "More", () => { }));
+        Add(UiKit.IconButton(host, top, "m_gameBtn", 348, 0, 118, 104, "star", "Apps", () => { }));
+        Add(UiKit.IconButton(host, top, "m_reviewBtn", 469, 0, 118, 104, "heart", "Review", () => { }));
+        Add(UiKit.IconButton(host, top, "m_linkBtn", 80, 0, 118, 104, "share", "More", () => { }));
 
         // preview overlay: a dim that takes the tap, a caption card, the two alternative captions, a hint
         var swBack = new Node("m_swBack") { StretchToParent = true };

@@ -19,16 +19,16 @@ public static class PalettePanelLayout
         {
             int itemType = order[i];
             int first = obj_palettePanel.FIRST_CODE[itemType];
-            float x = i % 2 == 0 ? -245 : 245;
+            float x = i % 2 == 0 ? -280 : 210;
             float y = 400 - i / 2 * 140;
-            UiKit.Label(card, "name" + first, x - 110, y, 240, 50, obj_selectPanel.ModeName(itemType), UiKit.SmallLabel, TextAlign.MiddleRight, UiKit.Muted);
+            UiKit.Label(card, "name" + first, x - 90, y, 200, 50, obj_selectPanel.ModeName(itemType), UiKit.SmallLabel, TextAlign.MiddleRight, UiKit.Muted);
             for (int layer = 0; layer < 3; layer++)
             {
                 int code = first + layer;
                 string c = code.ToString(CultureInfo.InvariantCulture);
-                var btn = UiKit.Panel(host, card, "m_collBtn" + c, x + 60 + layer * 96, y, 88, 88, UiKit.ButtonFace, "ui/button");
+                var btn = UiKit.Panel(host, card, "m_collBtn" + c, x + 50 + layer * 88, y, 80, 80, UiKit.ButtonFace, "ui/button");
                 btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onColBtnPush(code));
-                var sw = UiKit.Box(btn.Node, "m_img_collBtn" + c, 0, 0, 66, 66);
+                var sw = UiKit.Box(btn.Node, "m_img_collBtn" + c, 0, 0, 60, 60);
                 var img = sw.AddComponent<Image>();
                 var round = host.Resources.Load("ui/round");
                 img.Sprite = round ?? Sprite.White;

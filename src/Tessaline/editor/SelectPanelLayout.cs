@@ -22,13 +22,16 @@ public static class SelectPanelLayout
         parent.AddChild(root);
         var p = root.AddComponent<obj_selectPanel>();
 
+        // a card behind the controls, so the rows read as one panel
+        UiKit.Panel(host, root, "controlsBack", 0, -472, 1080, 572, new Color(0.09f, 0.10f, 0.13f, 0.80f));
+
         // walk bar
-        UiKit.Panel(host, root, "walkBar", 0, -118, 1080, 112, UiKit.Bar, "ui/panel");
+        UiKit.Panel(host, root, "walkBar", 0, -118, 1080, 112, new Color(0.09f, 0.10f, 0.14f, 0.96f), "ui/panel");
         p.m_backBtn = UiKit.IconButton(host, root, "m_backBtn", -452, -118, 150, 96, "arrow_left", "Back", p.onBackBtn).Node;
         p.m_nextBtn = UiKit.IconButton(host, root, "m_nextBtn", 452, -118, 150, 96, "arrow_right", "Next", p.onNextBtn).Node;
         p.m_previewBtn = UiKit.IconButton(host, root, "m_previewBtn", 452, -118, 150, 96, "eye", "Preview", () => p.m_go_Main?.onPREVIEWBtn(), new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
-        p.m_modeText = UiKit.Label(root, "m_modeText", -60, -102, 480, 60, "", 44);
-        p.m_Indicatorcc = UiKit.Label(root, "m_Indicatorcc", -60, -148, 480, 34, "Parts", UiKit.SmallLabel, color: UiKit.Muted).Node;
+        p.m_modeText = UiKit.Label(root, "m_modeText", -130, -102, 400, 60, "", 44);
+        p.m_Indicatorcc = UiKit.Label(root, "m_Indicatorcc", -130, -148, 400, 34, "Parts", UiKit.SmallLabel, color: UiKit.Muted).Node;
 
         // Buttons of every mode, hidden only in the erase state: layout switch, colour toolbar at the right edge.
         var bar = UiKit.Box(root, "m_moveBtnPanelbtnPanel", 0, 0, 1080, 1920);
@@ -86,7 +89,7 @@ public static class SelectPanelLayout
         UiKit.IconButton(host, p.m_syoukyoBtn2, "m_syoukyoEndBtn", 300, 0, 300, 96, "check", "Done", p.onSyoukyo2);
         p.m_syoukyoBtn2.SetActive(false);
         // The erase button sits with the preview button: both belong to the decoration mode only.
-        UiKit.IconButton(host, p.m_previewBtn, "m_syoukyoBtn", -300, 0, 130, 96, "trash", "Erase", p.onSyoukyo);
+        UiKit.IconButton(host, p.m_previewBtn, "m_syoukyoBtn", -330, 0, 130, 96, "trash", "Erase", p.onSyoukyo);
 
         p.m_itemPref = () => ItemCell(host);
         p.nullImage_Pref = () =>

@@ -140,6 +140,8 @@ public sealed partial class obj_selectPanel : Behaviour
             for (int i = 0; i < table.Length; i++)
             {
                 var cell = m_itemPref();
+                // Named by id so scripts can find a part; a twice-listed id's second cell gets "_b".
+                cell.Node.Name = i > 0 && table[i - 1].itemID == table[i].itemID ? CellName(table[i].itemID) + "_b" : CellName(table[i].itemID);
                 grid.Content.AddChild(cell.Node);
                 cell.setInfo(table[i], i, m_selectMode, this);
                 count++;
@@ -160,6 +162,8 @@ public sealed partial class obj_selectPanel : Behaviour
                 else c.SetParent(null);
             }
     }
+
+    public static string CellName(int itemID) => "item_" + itemID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     internal void QueueThumbnail(pref_selectItemPanel cell) => _thumbs.Add(cell);
 
