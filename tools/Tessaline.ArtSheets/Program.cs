@@ -5,8 +5,28 @@ using Tessaline.Engine;
 
 // Usage: dotnet run --project tools/Tessaline.ArtSheets -- OUTDIR [figure-index]
 string outDir = args.Length > 0 ? args[0] : "/tmp/art-sheets";
-int pick = args.Length > 1 ? int.Parse(args[1]) : 3;
+int pick = args.Length > 1 && int.TryParse(args[1], out int chosen) ? chosen : 3;
 Directory.CreateDirectory(outDir);
+if (args.Length > 1 && args[1] == "--measure")
+{
+    // export the whole pack, then the memory held after visiting every picker category
+    var export = new ArtExporter(ReferenceCatalogue.Instance).Export(outDir);
+    Console.WriteLine($"export: {export.Count} files, {export.Bytes / 1e6:F1} MB, {export.Elapsed.TotalSeconds:F1} s");
+    var visit = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 8L << 30);
+    var cat = ReferenceCatalogue.Instance;
+    var thumbs = cat.PartDirectories.SelectMany(d => cat.PartRows(d).Select(r => $"armor/{d}Sq/{r.Id}"))
+        .Concat(cat.DecorationRows.Select(r => $"armor/jewelSq/{r.Id}")).Distinct().ToList();
+    long t0 = TimeProvider.System.GetTimestamp();
+    Parallel.ForEach(thumbs, p => visit.Load(p));
+    Console.WriteLine($"every picker category: {thumbs.Count} thumbnails, {visit.MemoryBytes / 1e6:F1} MB, {TimeProvider.System.GetElapsedTime(t0).TotalSeconds:F1} s");
+    var jewelTimes = new ArtProvider(cat, memoryBudgetBytes: 0);
+    t0 = TimeProvider.System.GetTimestamp();
+    Parallel.ForEach(cat.DecorationRows.Select(r => $"armor/jewelSq/{r.Id}").Distinct(), p => jewelTimes.Load(p));
+    Console.WriteLine($"decoration category first opening (406 thumbnails, all cores): {TimeProvider.System.GetElapsedTime(t0).TotalSeconds:F2} s");
+    Parallel.ForEach(ArtPaths.All(cat), p => visit.Load(p));
+    Console.WriteLine($"every path: {visit.MemoryCount} pictures, {visit.MemoryBytes / 1e6:F1} MB");
+    return;
+}
 if (pick < 0)
 {
     // list decorations that draw the same pixels

@@ -12,17 +12,19 @@ internal sealed class CuirassPainter : PartPainter
     {
         var c = pc.C;
         float neckW = s.F("neckW", 40, 52), neckY = s.F("neckY", 212, 224);
-        float shW = s.F("shW", 188, 210), shY = s.F("shY", 164, 178);
-        float pitW = s.F("pitW", 146, 160), pitY = s.F("pitY", 40, 66);
-        float chestW = s.F("chestW", 166, 184), waistW = s.F("waistW", 126, 144);
-        float hemW = s.F("hemW", 138, 162), hemY = s.F("hemY", -206, -190);
+        float pitW = s.F("pitW", 150, 164), pitY = s.F("pitY", 40, 64);
+        float shW = pitW + s.F("shOut", 16, 30), shY = s.F("shY", 170, 182);
+        float waistW = pitW - s.F("taper", 16, 30);
+        float hemW = waistW + s.F("flare", 6, 18), hemY = s.F("hemY", -206, -192);
         float drop = s.Family == 1 ? s.F("drop", 18, 34) : s.F("drop", 0, 22);
+        float chestW = pitW + 4;
 
+        // right half from the neck down: shoulder slope, the arm hole cut in, a side narrowing to the waist
         using var body = Symmetric([
-            P(0, neckY - 24), P(neckW, neckY - 2), P(neckW + 48, neckY - 14), P(shW - 18, shY + 10),
-            P(shW, shY - 10), P(shW - 14, shY - 44), P(pitW + 6, pitY + 36), P(pitW, pitY),
-            P(chestW, pitY - 70), P(waistW, -130), P(hemW, hemY + 14), P(hemW - 22, hemY), P(0, hemY - drop),
-        ]);
+            P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 70, neckY - 22), P(shW, shY),
+            P(shW - 12, (shY + pitY) / 2), P(pitW, pitY), P(pitW + 2, pitY - 70), P(waistW, -140),
+            P(hemW, hemY + 14), P(hemW - 18, hemY), P(0, hemY - drop),
+        ], 0.8f);
 
         // gorget lames show above the neck opening
         for (int i = 1; i >= 0; i--)

@@ -30,12 +30,16 @@ internal static class Hafted
                 // chain from the haft top to a spiked ball hanging out to the side
                 var ball = P(-s.F("swing", 90, 130), top + 40);
                 if (pc.Has(Role.Trim))
-                    for (int i = 0; i < 6; i++)
+                {
+                    var dir = ball - P(0, 66);
+                    float ang = MathF.Atan2(dir.Y, dir.X) * 180 / MathF.PI;
+                    for (int i = 0; i < 5; i++)
                     {
-                        var p = Lerp(P(0, 66), ball, (i + 0.5f) / 6.5f);
-                        using var link = Shapes.ChainLink(0.5f, 0.9f);
-                        Motifs.Emboss(c, link, p.X, p.Y, 11, i % 2 * 90 + 35);
+                        var p = Lerp(P(0, 66), ball, (i + 0.5f) / 5.6f);
+                        using var link = i % 2 == 0 ? Shapes.ChainLink(0.45f, 0.9f) : Shapes.RoundRect(-0.2f, -0.9f, 0.2f, 0.9f, 0.2f);
+                        Motifs.Emboss(c, link, p.X, p.Y, 16, ang - 90);
                     }
+                }
                 MorningStar(pc, ball, 46, s);
                 break;
             }

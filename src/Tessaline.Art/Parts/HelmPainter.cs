@@ -195,8 +195,8 @@ internal sealed class HelmPainter : PartPainter
                 float h = s.F("hornH", 150, 190), spread = s.F("spread", 90, 130);
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    using var horn = Smooth([P(side * 10, 40), P(side * (spread * 0.5f), top * 0.9f), P(side * spread, top + h * 0.7f), P(side * (spread + 14), top + h),
-                        P(side * (spread - 4), top + h * 0.65f), P(side * (spread * 0.4f), top * 0.75f), P(side * 24, 36)], true, 0.8f);
+                    using var horn = Smooth([P(side * 8, 44), P(side * (spread * 0.55f), top * 0.85f), P(side * (spread + 6), top + h * 0.6f), P(side * (spread + 22), top + h),
+                        P(side * (spread - 18), top + h * 0.55f), P(side * (spread * 0.3f), top * 0.6f), P(side * 30, 30)], true, 0.8f);
                     Metal.Shadow(c, horn, 2, -4, 4, 100);
                     using var sh = Metal.Sheen(horn.Bounds);
                     Metal.Plate(c, horn, sh, 2.6f, 1.4f);

@@ -60,12 +60,15 @@ internal sealed class PauldronPainter : PartPainter
         }
         if (s.Family == 1 || s.B("haute", 0.3f))
         {
-            // haute-piece: the standing guard at the neck side
-            using var haute = Smooth([joint + P(-40, 40), joint + P(-10, 110), joint + P(10, 116), joint + P(12, 60), joint + P(-20, 20)], true, 0.8f);
+            // haute-piece: a flange standing up along the neck side of the cop
+            using var line = new SKPath();
+            line.MoveTo(f.Map(-rx * 0.1f, ry + 2));
+            line.CubicTo(f.Map(rx * 0.35f, ry + 26), f.Map(rx * 0.8f, ry * 0.7f + 20), f.Map(rx + 14, ry * 0.2f));
+            using var haute = Shapes.Stroked(line, s.F("hauteW", 14, 20));
             if (pc.Has(Role.Trim))
             {
                 Metal.Shadow(c, haute, 2, -4, 4, 100);
-                Metal.Trim(c, haute, 2.6f);
+                Metal.Trim(c, haute, 2.4f);
             }
         }
         if (pc.Has(Role.Ornament))

@@ -72,7 +72,18 @@ internal static class ThumbnailPainter
         var style = new PartStyle(directory, row);
         var bounds = ContentBounds(painter, style);
         c.Save();
-        Fit(c, bounds, box, 2.4f * style.DScale);
+        if (bounds.Height > bounds.Width * 3f)
+        {
+            // long pieces lie across the diagonal so the cell shows more of them
+            const float deg = 34f;
+            float a = deg * MathF.PI / 180, w = bounds.Width, h = bounds.Height;
+            float rw = w * MathF.Cos(a) + h * MathF.Sin(a), rh = w * MathF.Sin(a) + h * MathF.Cos(a);
+            Fit(c, new SKRect(bounds.MidX - rw / 2, bounds.MidY - rh / 2, bounds.MidX + rw / 2, bounds.MidY + rh / 2), box, 2.4f * style.DScale);
+            c.Translate(bounds.MidX, bounds.MidY);
+            c.RotateDegrees(-deg);
+            c.Translate(-bounds.MidX, -bounds.MidY);
+        }
+        else Fit(c, bounds, box, 2.4f * style.DScale);
         for (int layer = 1; layer <= style.CType; layer++)
         {
             using (Tinted(c, s_tints[layer - 1], shadow: layer == 1))
