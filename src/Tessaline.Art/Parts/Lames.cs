@@ -33,6 +33,17 @@ internal static class Lames
         return p;
     }
 
+    /// <summary>The first point from a towards b that lies well inside the shape.</summary>
+    static SKPoint? Inside(SKPath shape, SKPoint a, SKPoint b)
+    {
+        for (float t = 0; t < 0.5f; t += 0.02f)
+        {
+            var p = Lerp(a, b, t + 0.07f);
+            if (shape.Contains(Lerp(a, b, t).X, Lerp(a, b, t).Y) && shape.Contains(p.X, p.Y)) return p;
+        }
+        return null;
+    }
+
     /// <summary>A lame drawn as plate with its lower edge trimmed and rivets at its ends, by role.</summary>
     public static void Draw(PartCanvas pc, SKPath lame, float trimW, float rivetR, bool rivets, SKPath? clip = null)
     {
@@ -53,10 +64,29 @@ internal static class Lames
         }
         if (rivets && pc.Has(Role.Ornament))
         {
+            // the two ends of the lame, whichever way it is turned: walk in from opposite sides of its box
             var b = lame.Bounds;
-            float y = b.Bottom - b.Height * 0.35f;
-            Metal.Rivet(c, b.Left + 16, y, rivetR);
-            Metal.Rivet(c, b.Right - 16, y, rivetR);
+            (SKPoint, SKPoint)[] pairs =
+            [
+                (new SKPoint(b.Left, b.MidY), new SKPoint(b.Right, b.MidY)),
+                (new SKPoint(b.Left, b.Top), new SKPoint(b.Right, b.Bottom)),
+                (new SKPoint(b.Left, b.Bottom), new SKPoint(b.Right, b.Top)),
+            ];
+            SKPoint? bestA = null, bestB = null;
+            float best = 0;
+            foreach (var (s0, s1) in pairs)
+            {
+                var pa = Inside(lame, s0, s1);
+                var pb = Inside(lame, s1, s0);
+                if (pa is null || pb is null) continue;
+                float d = SKPoint.Distance(pa.Value, pb.Value);
+                if (d > best) { best = d; bestA = pa; bestB = pb; }
+            }
+            if (bestA is { } ra && bestB is { } rb)
+            {
+                Metal.Rivet(c, ra.X, ra.Y, rivetR);
+                Metal.Rivet(c, rb.X, rb.Y, rivetR);
+            }
         }
     }
 }
