@@ -38,10 +38,37 @@ public abstract class GalleryBehaviourTests
         Assert.NotEqual(uuid, other.Uuid);
         Assert.NotEqual(first.Int("accountID"), other.AccountId);
 
-        var unknown = await g.PostAsync("app_init.php", [new("uuid", "0123456789abcdef0123456789abcdef"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
-        Assert.Equal(-1, unknown.Int("retstatus"));
-        Assert.NotEqual(0, unknown.Int("errorstatus"));
-        Assert.False(unknown.Has("uuid"));
+        var malformed = await g.PostAsync("app_init.php", [new("uuid", "not-one-of-ours"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        Assert.Equal(-1, malformed.Int("retstatus"));
+        Assert.Equal(403, malformed.Int("errorstatus"));
+        Assert.False(malformed.Has("uuid"));
+    }
+
+    [EngineFact]
+    public async Task A_device_whose_identity_the_server_lost_is_taken_on_again()
+    {
+        await using var g = await StartAsync();
+        const string kept = "0123456789abcdef0123456789abcdef";
+        var answer = await g.PostAsync("app_init.php", [new("uuid", kept), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        Assert.Equal(1, answer.Int("retstatus"));
+        Assert.Equal(0, answer.Int("isInitApp"));
+        Assert.Equal(kept, answer.Str("uuid"));
+        var device = new Device(kept, answer.Int("accountID"));
+        await g.UploadOkAsync(device, new TestDesign(1, 0));
+        Assert.Single(await g.ListNumbersAsync(device, 5));
+
+        var twins = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ =>
+            g.PostAsync("app_init.php", [new("uuid", "fedcba9876543210fedcba9876543210"), new("sendtime", "1")])));
+        Assert.Single(twins.Select(t => t.Int("accountID")).Distinct());
+    }
+
+    [EngineFact]
+    public async Task Unknown_identities_are_refused_when_the_setting_says_so()
+    {
+        await using var g = await StartAsync(o => o.AdoptUnknownIdentities = false);
+        var answer = await g.PostAsync("app_init.php", [new("uuid", "0123456789abcdef0123456789abcdef"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        Assert.Equal(-1, answer.Int("retstatus"));
+        Assert.Equal(403, answer.Int("errorstatus"));
     }
 
     [EngineFact]

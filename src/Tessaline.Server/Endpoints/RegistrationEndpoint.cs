@@ -4,8 +4,9 @@ namespace Tessaline.Server.Endpoints;
 
 /// <summary>
 /// "app_init.php": a device without an identity gets a new one ("isInitApp" 1); a device with one
-/// this server made gets it back ("isInitApp" 0). An identity the server never made is refused, so
-/// nobody can pick their own.
+/// this server knows gets it back ("isInitApp" 0). A well-formed identity the server does not know
+/// (its database was reset, the device kept its identity) is taken on as a new device when the
+/// settings allow, since a device never gives up its identity; anything else is refused.
 /// </summary>
 public static class RegistrationEndpoint
 {
@@ -34,12 +35,15 @@ public static class RegistrationEndpoint
             return g.Answers.Registered(created, created: true, account);
         }
 
-        var known = await g.Store.FindDeviceAsync(DeviceIdentity.Hash(uuid), ct);
-        if (known is not { } id)
+        var hash = DeviceIdentity.Hash(uuid);
+        if (await g.Store.FindDeviceAsync(hash, ct) is { } id) return g.Answers.Registered(uuid, created: false, id);
+        if (!g.Options.AdoptUnknownIdentities || !DeviceIdentity.IsWellFormed(uuid))
         {
             g.Log.LogInformation("{Endpoint}: refused an unknown identity", Path);
             return g.Answers.RegistrationFailed(uuid, GalleryError.UnknownIdentity);
         }
-        return g.Answers.Registered(uuid, created: false, id);
+        var adopted = await g.Store.EnsureDeviceAsync(hash, g.Answers.Now(), ct);
+        g.Log.LogInformation("{Endpoint}: took on an unknown identity as account {Account}", Path, adopted);
+        return g.Answers.Registered(uuid, created: false, adopted);
     }
 }

@@ -24,6 +24,13 @@ public sealed class GalleryOptions
     /// </summary>
     public int TimeWindowSeconds { get; set; } = 57600;
 
+    /// <summary>
+    /// Whether registration takes on an identity of this server's form (32 lower-case hex digits) that it
+    /// does not know, as after the database was reset while devices kept their identities; otherwise
+    /// such a device can never use the gallery again. A taken-on identity is a new device to the server.
+    /// </summary>
+    public bool AdoptUnknownIdentities { get; set; } = true;
+
     /// <summary>Distinct devices whose reports take an entry off the lists.</summary>
     public int ReportThreshold { get; set; } = 3;
 

@@ -13,5 +13,9 @@ public static class DeviceIdentity
 
     public static string Create() => RandomNumberGenerator.GetHexString(Length, lowercase: true);
 
+    /// <summary>True for text of the form <see cref="Create"/> makes.</summary>
+    public static bool IsWellFormed(string identity) =>
+        identity.Length == Length && identity.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
+
     public static string Hash(string identity) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(identity)));
 }

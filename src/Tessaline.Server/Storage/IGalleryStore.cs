@@ -17,6 +17,9 @@ public interface IGalleryStore : IAsyncDisposable
     /// <summary>Registers a new device and returns its account number.</summary>
     Task<long> CreateDeviceAsync(string identityHash, long now, CancellationToken ct);
 
+    /// <summary>The account number of a device, registering it first when the identity is new; safe against a concurrent twin.</summary>
+    Task<long> EnsureDeviceAsync(string identityHash, long now, CancellationToken ct);
+
     /// <summary>Stores a design unless the device's last stored upload is less than minInterval seconds old.</summary>
     Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct);
 

@@ -89,6 +89,22 @@ public abstract class SqlGalleryStore : IGalleryStore
         return Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    public async Task<long> EnsureDeviceAsync(string identityHash, long now, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var connection = lease.Connection;
+        await using (var insert = Command(connection, null, "INSERT INTO devices (identity_hash, created_at) VALUES (@h, @now) ON CONFLICT (identity_hash) DO NOTHING"))
+        {
+            Add(insert, "@h", identityHash);
+            Add(insert, "@now", now);
+            await insert.ExecuteNonQueryAsync(ct);
+        }
+        await using var find = Command(connection, null, "SELECT account_id FROM devices WHERE identity_hash = @h");
+        Add(find, "@h", identityHash);
+        return Convert.ToInt64(await find.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
