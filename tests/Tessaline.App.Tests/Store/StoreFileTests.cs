@@ -389,6 +389,20 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
+    public void A_design_past_the_decoration_limit_is_not_written_as_a_file_that_could_not_be_read_back()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        var files = f.Snapshot();
+
+        Designs.Busy(seed: 9, jewels: util_ItemInfo.MAXItemCnt + 1);
+        Assert.False(util_SaveData.doSaveData());
+
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        Assert.Equal(files, f.Snapshot());
+    }
+
+    [Fact]
     public void A_failed_check_write_after_the_data_write_loses_no_saved_design()
     {
         Assert.True(util_SaveData.initData());
