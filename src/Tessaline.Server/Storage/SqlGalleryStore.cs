@@ -1,6 +1,7 @@
 using System.Data;
 using System.Data.Common;
 using Tessaline.Server.Design;
+using static Tessaline.Server.Storage.Sql;
 
 namespace Tessaline.Server.Storage;
 
@@ -188,7 +189,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         }
         if (missing.Count > 0)
         {
-            foreach (var (infoNo, design) in await LoadDesignsAsync(connection, missing, ct))
+            foreach (var (infoNo, design) in await SqlDesignReader.LoadAsync(connection, missing, ct))
             {
                 designs[infoNo] = design;
                 m_designs.Add(infoNo, design);
@@ -199,49 +200,6 @@ public abstract class SqlGalleryStore : IGalleryStore
             .Select(r => new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, designs[r.InfoNo].Parts, designs[r.InfoNo].Decorations))
             .ToList();
         return new ListPage(total, entries);
-    }
-
-    /// <summary>Reads the designs of the given entries: the part columns, then the decoration rows.</summary>
-    private static async Task<Dictionary<long, UploadedDesign>> LoadDesignsAsync(DbConnection connection, List<long> numbers, CancellationToken ct)
-    {
-        var parts = new Dictionary<long, int[]>();
-        await using (var cmd = Command(connection, null, ListSql.Designs(numbers.Count)))
-        {
-            for (var i = 0; i < numbers.Count; i++) Add(cmd, "@n" + i, numbers[i]);
-            await using var reader = await cmd.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct))
-            {
-                var values = new int[DesignFields.PartCount];
-                for (var i = 0; i < values.Length; i++) values[i] = reader.GetInt32(1 + i);
-                parts[reader.GetInt64(0)] = values;
-            }
-        }
-
-        var decorations = parts.ToDictionary(p => p.Key, p => new int[Math.Clamp(p.Value[DesignFields.JitemCntIndex], 0, DesignFields.MaxDecorations)][]);
-        if (decorations.Values.Any(d => d.Length > 0))
-        {
-            await using var cmd = Command(connection, null, ListSql.Decorations(numbers.Count));
-            for (var i = 0; i < numbers.Count; i++) Add(cmd, "@n" + i, numbers[i]);
-            await using var reader = await cmd.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct))
-            {
-                if (!decorations.TryGetValue(reader.GetInt64(0), out var target)) continue;
-                var idx = reader.GetInt32(1);
-                if (idx < 0 || idx >= target.Length) continue;
-                var values = new int[DesignFields.DecorationFieldCount];
-                for (var f = 0; f < values.Length; f++) values[f] = reader.GetInt32(2 + f);
-                target[idx] = values;
-            }
-        }
-
-        var result = new Dictionary<long, UploadedDesign>();
-        foreach (var (infoNo, values) in parts)
-        {
-            var jw = decorations[infoNo];
-            for (var k = 0; k < jw.Length; k++) jw[k] ??= new int[DesignFields.DecorationFieldCount];
-            result[infoNo] = new UploadedDesign(values, jw);
-        }
-        return result;
     }
 
     public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
@@ -303,40 +261,5 @@ public abstract class SqlGalleryStore : IGalleryStore
         Add(cmd, "@account", request.AccountId);
         if (request.Mode == ListMode.MostLikedThisWeek) Add(cmd, "@since", request.LikedSince);
         if (request.Mode == ListMode.ByNumber) Add(cmd, "@number", request.InfoNo!.Value);
-    }
-
-    protected static DbCommand Command(DbConnection connection, DbTransaction? tx, string sql)
-    {
-        var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        return cmd;
-    }
-
-    protected static void Add(DbCommand cmd, string name, object value)
-    {
-        var p = cmd.CreateParameter();
-        p.ParameterName = name;
-        p.Value = value;
-        p.DbType = value switch
-        {
-            int => DbType.Int32,
-            long => DbType.Int64,
-            _ => DbType.String,
-        };
-        cmd.Parameters.Add(p);
-    }
-
-    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct)
-    {
-        await using var cmd = Command(connection, tx, sql);
-        await cmd.ExecuteNonQueryAsync(ct);
-    }
-
-    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction tx, string sql, CancellationToken ct)
-    {
-        await using var cmd = Command(connection, tx, sql);
-        var result = await cmd.ExecuteScalarAsync(ct);
-        return result is null or DBNull ? null : Convert.ToInt64(result, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using static Tessaline.Server.Storage.Sql;
 
 namespace Tessaline.Server.Storage;
 
