@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessaline.Art;
 using Tessaline.Engine;
 
 namespace Tessaline.Composition;
@@ -13,11 +14,11 @@ namespace Tessaline.Composition;
 /// </summary>
 public static class ArmorPanelLayout
 {
-    /// <summary>Pixels of art per layout unit (the art library draws parts, bodies and decorations at this density).</summary>
-    public const float PixelsPerUnit = 2f;
+    /// <summary>Pixels of art per layout unit (the art draws parts, bodies and decorations at this density).</summary>
+    public const float PixelsPerUnit = ArtMetrics.PixelsPerUnit;
 
-    /// <summary>Where the body picture's centre sits in the panel.</summary>
-    public static readonly Vector2 BodyCenter = new(0, -130);
+    /// <summary>Where the body picture's centre sits in the panel (the art lines its mannequins up with it).</summary>
+    public static readonly Vector2 BodyCenter = new(ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY);
 
     /// <summary>The decoration container's rectangle: the arrow moves' box (x -800..800, y -1110..1332).</summary>
     public static readonly Vector2 JewelAreaSize = new(1600, 2442);

@@ -12,7 +12,7 @@ public static class PanelChrome
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.62f);
     public static readonly Color CardTint = new(0.15f, 0.17f, 0.22f, 1f);
-    public static readonly Color BarTint = new(0.11f, 0.12f, 0.16f, 0.92f);
+    public static readonly Color BarTint = new(0.11f, 0.12f, 0.16f, 1f);
     public static readonly Color TextColor = new(0.95f, 0.95f, 0.97f, 1f);
     public static readonly Color SubtleText = new(0.72f, 0.75f, 0.82f, 1f);
     public static readonly Color Accent = new(0.86f, 0.66f, 0.27f, 1f);
