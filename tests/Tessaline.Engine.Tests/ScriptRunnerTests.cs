@@ -64,6 +64,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void AnIndexPicksAmongChildrenOfOneName()
+    {
+        var host = HostFixture.Create(h =>
+        {
+            var root = new Node();
+            for (int i = 0; i < 3; i++)
+            {
+                var cell = root.AddChild(new Node("cell"));
+                cell.AddComponent<Text>().Value = "cell " + i;
+            }
+            return root;
+        });
+        var r = RunToEnd(host, "expect-text T/cell \"cell 0\"\nexpect-text T/cell[2] \"cell 2\"\nexpect-visible T/cell[3]");
+        Assert.Equal(ScriptState.Failed, r.State);
+        Assert.Equal("t.txt:3: expect-visible: T/cell[3]: T has no child cell[3] (children: cell x3)", r.Failure);
+    }
+
+    [Fact]
     public void WaitRunsTheVirtualClockForward()
     {
         var (host, _) = Scene();

@@ -19,6 +19,12 @@ public static class DesktopWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the app (it closes panels), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (vsync)
+        {
+            // Where the display does not pace swaps (Xvfb), cap the loop at the refresh rate instead of spinning.
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is > 0 and <= 480 ? hz : 60);
+        }
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();

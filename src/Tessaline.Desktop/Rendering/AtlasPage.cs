@@ -71,9 +71,19 @@ internal sealed class AtlasPage : IDisposable
         Texture = t;
         if (!_hasMipmaps && t.Mipmaps > 1)
         {
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            MipFilter(t);
             _hasMipmaps = true;
         }
+    }
+
+    /// <summary>
+    /// Bilinear on the nearest mipmap. On a software renderer trilinear filtering costs half the frame
+    /// rate; the nearest level is smooth enough for pictures shrunk to fit the window.
+    /// </summary>
+    internal static void MipFilter(Texture2D t)
+    {
+        Rlgl.TextureParameters(t.Id, Gl.TextureMinFilter, Gl.LinearMipmapNearest);
+        Rlgl.TextureParameters(t.Id, Gl.TextureMagFilter, Gl.Linear);
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

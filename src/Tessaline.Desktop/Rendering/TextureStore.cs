@@ -130,7 +130,8 @@ internal sealed class TextureStore : IDisposable
         var t = r.Texture;
         Raylib.GenTextureMipmaps(ref t);
         r.Texture = t;
-        Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        if (t.Mipmaps > 1) AtlasPage.MipFilter(t);
+        else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
     }
 
     /// <summary>A sprite whose pixels change is moved to a texture of its own, so its page keeps its mipmaps.</summary>

@@ -235,7 +235,37 @@ public sealed class ScriptRunner
 
     private string FullPath(string name) => Path.GetFullPath(Path.Combine(BaseFolder, name));
 
-    private Node Existing(string path) => _host.Find(path) ?? throw new ScriptException(NotFound(_host, path));
+    private Node Existing(string path) => Resolve(_host, path) ?? throw new ScriptException(NotFound(_host, path));
+
+    /// <summary>
+    /// A node by path; a segment "name[n]" picks the n-th (from 0) of the children with that name, for
+    /// cells made from one template.
+    /// </summary>
+    public static Node? Resolve(EngineHost host, string path)
+    {
+        if (host.Root == null) return null;
+        var parts = path.Split('/');
+        if (parts[0] != host.Root.Name) return null;
+        var n = host.Root;
+        for (int i = 1; i < parts.Length && n != null; i++) n = Child(n, parts[i]);
+        return n;
+    }
+
+    private static Node? Child(Node n, string segment)
+    {
+        int index = 0;
+        var name = segment;
+        int open = segment.LastIndexOf('[');
+        if (open > 0 && segment.EndsWith(']') &&
+            int.TryParse(segment.AsSpan(open + 1, segment.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out var k))
+        {
+            name = segment[..open];
+            index = k;
+        }
+        foreach (var c in n.Children)
+            if (c.Name == name && index-- == 0) return c;
+        return null;
+    }
 
     private Node Visible(string path)
     {
@@ -273,10 +303,14 @@ public sealed class ScriptRunner
         var n = host.Root;
         for (int i = 1; i < parts.Length; i++)
         {
-            var next = n.Find(parts[i]);
+            var next = Child(n, parts[i]);
             if (next == null)
             {
-                var kids = n.Children.Count == 0 ? "none" : string.Join(", ", n.Children.Select(c => c.Name));
+                var kids = n.Children.Count == 0 ? "none" : string.Join(", ", n.Children.Select(c => c.Name).Distinct().Select(k =>
+                {
+                    int same = n.Children.Count(c => c.Name == k);
+                    return same > 1 ? $"{k} x{same}" : k;
+                }));
                 return $"{path}: {n.Path} has no child {parts[i]} (children: {kids})";
             }
             n = next;
