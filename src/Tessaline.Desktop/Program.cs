@@ -13,6 +13,7 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 if (options.BenchRender is { } count) return BenchRender.Run(count);
+if (options.BenchEditor) return BenchEditor.Run();
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
 
 var paths = AppPaths.Resolve(options.Home, Environment.GetEnvironmentVariable);

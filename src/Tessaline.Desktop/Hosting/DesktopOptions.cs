@@ -11,6 +11,8 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
     public bool Headless { get; private set; }
     public int? BenchRender { get; private set; }
+    /// <summary>--bench-editor: editor timings in the window (decoration switch, slider drag).</summary>
+    public bool BenchEditor { get; private set; }
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -23,6 +25,7 @@ public sealed class DesktopOptions
           --frames N               frames to render before the screenshot, or to run headless
           --headless               no window: the same frame loop on a virtual clock
           --bench-render N         draw N tinted, turned images; print frames per second
+          --bench-editor           time the editor in the window: decoration switch, slider drag
           --export-art DIR [P...]  write every picture (or those under the prefixes) as PNG files
           --help                   this text
         """;
@@ -58,6 +61,7 @@ public sealed class DesktopOptions
                 case "--screenshot": o.ScreenshotFile = Value() ?? Missing(a, "a file"); break;
                 case "--frames": o.Frames = Count() ?? MissingNumber(a); break;
                 case "--headless": o.Headless = true; break;
+                case "--bench-editor": o.BenchEditor = true; break;
                 case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
                 case "--export-art":
                     o.ExportArtDir = Value() ?? Missing(a, "a folder");
@@ -72,6 +76,7 @@ public sealed class DesktopOptions
         }
         if (o.Headless && o.ScreenshotFile != null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchRender != null) error = "--bench-render draws in a window; it cannot be used with --headless";
+        else if (o.Headless && o.BenchEditor) error = "--bench-editor draws in a window; it cannot be used with --headless";
         return error;
 
         string? Missing(string opt, string what) { error = $"{opt} needs {what}"; return null; }
