@@ -60,6 +60,10 @@ for (int k = 0; k < 3; k++)
     Sheets.Figure(art, catalogue, pick + k * 7, 0, Path.Combine(outDir, $"figure_{k}.png"));
 Sheets.Figure(art, catalogue, -1, 0, Path.Combine(outDir, "figure_empty.png"));
 Sheets.Figure(art, catalogue, pick, 60, Path.Combine(outDir, "figure_jewels.png"));
+// a close look at native resolution (the preview's largest zoom on a full-size canvas is 1.6 px a unit)
+Sheets.Figure(art, catalogue, pick + 1, 0, Path.Combine(outDir, "closeup.png"), 1.6f, -300, 300, 560, 600);
+Sheets.Figure(art, catalogue, pick + 2, 0, Path.Combine(outDir, "closeup_head.png"), 1.6f, 0, 470, 560, 560);
+Sheets.Figure(art, catalogue, pick + 4, 0, Path.Combine(outDir, "closeup_legs.png"), 0.9f, -150, -560, 900, 900);
 Console.WriteLine($"sheets in {outDir}; cache {art.MemoryBytes / (1024 * 1024)} MB in {art.MemoryCount} pictures");
 
 static class Sheets
@@ -87,11 +91,13 @@ static class Sheets
         Save(bmp, file);
     }
 
+    // the composition view's stacking, lowest first
     static readonly (string Slot, string Dir, float X, float Y, bool Right)[] s_slots =
     [
-        ("body3", "body3", 0, -562, false), ("body2", "body2", 0, -360, false), ("body1", "body1", 0, 196, false),
+        ("body3", "body3", 0, -562, false), ("body2", "body2", 0, -360, false),
         ("uarmL", "uarm", -358, 211, false), ("uarmR", "uarm", 358, 211, true),
         ("armL", "arm", -554, -69, false), ("armR", "arm", 554, -69, true),
+        ("body1", "body1", 0, 196, false),
         ("elbowL", "elbow", -479, 141, false), ("elbowR", "elbow", 479, 141, true),
         ("shoulderL", "shoulder", -308, 364, false), ("shoulderR", "shoulder", 308, 364, true),
         ("head", "head", 0, 566, false),
@@ -99,14 +105,13 @@ static class Sheets
     ];
 
     /// <summary>Composes a design by hand the way the composition view does: each layer centred on its slot at its layout size.</summary>
-    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file)
+    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file, float scale = 0.5f, float cx = 0, float cy = 0, float uw = 1400, float uh = 2000)
     {
-        const float scale = 0.5f; // pixels per layout unit in the sheet
-        int w = (int)(1400 * scale), h = (int)(2000 * scale);
+        int w = (int)(uw * scale), h = (int)(uh * scale);
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var c = new SKCanvas(bmp);
         c.Clear(new SKColor(70, 80, 100));
-        c.Translate(w / 2f, h / 2f);
+        c.Translate(w / 2f - cx * scale, h / 2f + cy * scale);
         c.Scale(scale, scale); // layout units, y down on this canvas: we flip positions by hand
         var body = art.Load("body/0")!;
         Draw(c, body, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, new SKColor(30, 30, 30), 0, 1f);

@@ -141,7 +141,7 @@ internal static class Metal
     }
 
     /// <summary>Rivets spaced along a path (inset paths make them follow a trim).</summary>
-    public static void RivetsAlong(SKCanvas c, SKPath path, float spacing, float r, float start = 0f)
+    public static void RivetsAlong(SKCanvas c, SKPath path, float spacing, float r, float start = 0f, Func<SKPoint, bool>? where = null)
     {
         using var m = new SKPathMeasure(path, false);
         do
@@ -151,7 +151,7 @@ internal static class Metal
             int n = Math.Max(1, (int)MathF.Round(len / spacing));
             float step = len / n;
             for (int i = 0; i < n; i++)
-                if (m.GetPosition(start + step * (i + 0.5f) % len, out var pos)) Rivet(c, pos.X, pos.Y, r);
+                if (m.GetPosition(start + step * (i + 0.5f) % len, out var pos) && (where is null || where(pos))) Rivet(c, pos.X, pos.Y, r);
         } while (m.NextContour());
     }
 

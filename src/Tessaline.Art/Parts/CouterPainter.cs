@@ -21,8 +21,8 @@ internal sealed class CouterPainter : PartPainter
         // small lames linking to the rerebrace and the vambrace
         using var upper = LimbPlate.Tube(f, 86, 52, 34, 50, 5);
         using var lower = LimbPlate.Tube(g, -34, 46, -86, 44, 5);
-        Lames.Draw(pc, lower, s.CType >= 2 ? 4 : 0, 3f, false);
-        Lames.Draw(pc, upper, s.CType >= 2 ? 4 : 0, 3f, false);
+        Lames.Draw(pc, lower, s.CType >= 2 ? 4 : 0, 3f, false, turned: true);
+        Lames.Draw(pc, upper, s.CType >= 2 ? 4 : 0, 3f, false, turned: true);
 
         // the fan on the outer side of the bend
         var outer = P(-(up.X / Len(up) + down.X / Len(down)), -(up.Y / Len(up) + down.Y / Len(down)));

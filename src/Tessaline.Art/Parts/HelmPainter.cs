@@ -83,8 +83,7 @@ internal sealed class HelmPainter : PartPainter
         if (pc.Has(Role.Ornament) && kind is not (Kind.Kabuto or Kind.Horned))
         {
             using var inset = Metal.Offset(shell, -trimW / 2);
-            using var lowPart = Intersect(inset, Shapes.Rect(-300, -90, 300, 0));
-            Metal.RivetsAlong(c, lowPart, 30, 3.4f);
+            Metal.RivetsAlong(c, inset, 30, 3.4f, 0, p => p.Y is > -90 and < 0);
         }
     }
 

@@ -45,7 +45,7 @@ internal static class Lames
     }
 
     /// <summary>A lame drawn as plate with its lower edge trimmed and rivets at its ends, by role.</summary>
-    public static void Draw(PartCanvas pc, SKPath lame, float trimW, float rivetR, bool rivets, SKPath? clip = null)
+    public static void Draw(PartCanvas pc, SKPath lame, float trimW, float rivetR, bool rivets, SKPath? clip = null, bool turned = false)
     {
         var c = pc.C;
         if (pc.Has(Role.Plate))
@@ -58,9 +58,17 @@ internal static class Lames
         {
             var b = lame.Bounds;
             using var band = Metal.InnerBand(lame, trimW);
-            using var lower = Shapes.Rect(b.Left - 5, b.Top - 5, b.Right + 5, b.Top + (b.Height) * 0.45f);
-            using var edge = Intersect(band, lower);
-            Metal.Trim(c, edge, 1.6f);
+            if (turned)
+            {
+                // a turned lame has no level lower edge: trim it all round
+                Metal.Trim(c, band, 1.6f);
+            }
+            else
+            {
+                using var lower = Shapes.Rect(b.Left - 5, b.Top - 5, b.Right + 5, b.Top + (b.Height) * 0.45f);
+                using var edge = Intersect(band, lower);
+                Metal.Trim(c, edge, 1.6f);
+            }
         }
         if (rivets && pc.Has(Role.Ornament))
         {

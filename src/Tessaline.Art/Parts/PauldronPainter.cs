@@ -29,7 +29,7 @@ internal sealed class PauldronPainter : PartPainter
             float v = -ry * 0.55f - i * 28;
             float half = rx * (0.92f - i * 0.08f);
             using var lame = f.Take(Lames.Strip(-half + 10, half + 24, v, v - 40, 10, -half + 18, half + 18, s.Family == 1 && i == lames - 1 ? 1 : 0, 4));
-            Lames.Draw(pc, lame, s.CType >= 2 ? trimW * 0.7f : 0, 3.6f, true);
+            Lames.Draw(pc, lame, s.CType >= 2 ? trimW * 0.6f : 0, 3.6f, true, turned: true);
         }
 
         // the cop

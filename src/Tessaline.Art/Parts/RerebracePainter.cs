@@ -30,7 +30,7 @@ internal sealed class RerebracePainter : PartPainter
             {
                 float a = v0 - i * step + 8, b = a - step - 8;
                 using var lame = LimbPlate.Tube(f, a, Lerp(r0, r1, i / (float)n) + 2, b, Lerp(r0, r1, (i + 1f) / n), 7);
-                Lames.Draw(pc, lame, s.CType >= 2 ? 5 : 0, 3.4f, s.Family != 2);
+                Lames.Draw(pc, lame, s.CType >= 2 ? 5 : 0, 3.4f, s.Family != 2, turned: true);
                 if (s.Family == 2 && pc.Has(Role.Ornament))
                 {
                     var p = f.Map(0, (a + b) / 2);
