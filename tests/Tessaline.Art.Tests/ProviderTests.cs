@@ -67,6 +67,7 @@ public class ProviderTests
         foreach (var group in tasks.Select(t => t.Result!).GroupBy(s => s.Path))
             Assert.Single(group.Distinct());
         Assert.Equal(paths.Distinct().Count(), art.MemoryCount);
+        Assert.Equal(tasks.Select(t => t.Result!).Distinct().Sum(s => (long)s.Pixels.Length), art.MemoryBytes);
     }
 
     [Fact]

@@ -27,12 +27,10 @@ internal sealed class ArtMemoryCache(long budgetBytes)
     public Sprite? GetOrAdd(string path, Func<Sprite?> make)
     {
         if (budgetBytes <= 0) return make();
-        bool added = false;
-        var entry = m_entries.GetOrAdd(path, _ =>
-        {
-            added = true;
-            return new Entry(new Lazy<Sprite?>(make, LazyThreadSafetyMode.ExecutionAndPublication));
-        });
+        // only the thread whose entry went in counts its bytes
+        var candidate = new Entry(new Lazy<Sprite?>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+        var entry = m_entries.GetOrAdd(path, candidate);
+        bool added = ReferenceEquals(entry, candidate);
         entry.LastUse = Interlocked.Increment(ref m_clock);
         Sprite? sprite;
         try { sprite = entry.Value.Value; }

@@ -27,7 +27,7 @@ internal sealed class CouterPainter : PartPainter
         // the fan on the outer side of the bend
         var outer = P(-(up.X / Len(up) + down.X / Len(down)), -(up.Y / Len(up) + down.Y / Len(down)));
         var of = new ArmFrame(P(0, 0), P(-outer.X, -outer.Y)); // v points outwards
-        float fw = s.F("fanW", 46, 60), fl = s.F("fanL", 70, 96);
+        float fw = s.F("fanW", 58, 72), fl = s.F("fanL", 92, 116);
         using SKPath fanShape = kind switch
         {
             1 => Smooth([P(0, 10), P(fw, fl * 0.6f), P(fw * 0.3f, fl), P(0, fl * 0.8f), P(-fw * 0.3f, fl), P(-fw, fl * 0.6f)], true, 0.9f), // heart
