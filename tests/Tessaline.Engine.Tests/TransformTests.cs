@@ -131,6 +131,30 @@ public class TransformTests
         Near(new Vector2(50, 60), World(child, Vector2.Zero));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(1f, 0.25f, 1f, 0f)]
+    public void StretchedChildCoversItsParentWhateverThePivots(float ppx, float ppy, float cpx, float cpy)
+    {
+        Node? parent = null, child = null;
+        var host = HostFixture.Scene(root =>
+        {
+            parent = HostFixture.Box(root, "p", 120, -80, 400, 200);
+            parent.Pivot = new Vector2(ppx, ppy);
+            parent.LocalEulerAngles = new Vector3(0, 0, 90);
+            child = HostFixture.Box(parent, "c", 999, 999, 1, 1);
+            child.Pivot = new Vector2(cpx, cpy);
+            child.StretchToParent = true;
+        });
+        host.Step();
+        Assert.Equal(parent!.Size, child!.Size);
+        var pr = parent.LocalRect;
+        var cr = child.LocalRect;
+        Near(parent.LocalToScreen(new Vector2(pr.X, pr.Y)), child.LocalToScreen(new Vector2(cr.X, cr.Y)));
+        Near(parent.LocalToScreen(new Vector2(pr.X + pr.W, pr.Y + pr.H)), child.LocalToScreen(new Vector2(cr.X + cr.W, cr.Y + cr.H)));
+    }
+
     public static TheoryData<Vector3, Vector3> RoundTripCases => new()
     {
         { Vector3.Zero, Vector3.One },
