@@ -163,15 +163,16 @@ public static class util_SaveDataJson
             throw new JsonException("the text does not start with an object");
         // Long enough for any known name written with escapes; longer names are no known key.
         Span<byte> unescaped = stackalloc byte[384];
+        var guess = new NextKeyGuess();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             long key = -1;
             if (!reader.ValueIsEscaped)
-                key = Classify(reader.ValueSpan);
+                key = Classify(reader.ValueSpan, ref guess);
             else if (reader.ValueSpan.Length <= unescaped.Length)
             {
                 int n = reader.CopyString(unescaped[..reader.ValueSpan.Length]);
-                key = Classify(unescaped[..n]);
+                key = Classify(unescaped[..n], ref guess);
             }
             reader.Read();
             long value = Bad;
@@ -186,7 +187,14 @@ public static class util_SaveDataJson
     }
 
     /// <summary>The packed key of a recognised name, or -1.</summary>
-    private static long Classify(ReadOnlySpan<byte> name)
+    /// <summary>The field names most likely to come next: the written order, one after the last one seen.</summary>
+    private struct NextKeyGuess
+    {
+        public int Slot;
+        public int Jewel;
+    }
+
+    private static long Classify(ReadOnlySpan<byte> name, ref NextKeyGuess guess)
     {
         if (name.SequenceEqual("unixtime"u8)) return TopKey(0);
         if (name.SequenceEqual("saveCnt"u8)) return TopKey(1);
@@ -199,11 +207,16 @@ public static class util_SaveDataJson
             rest = rest[2..];
             // Decorations past the limit are never read, since no record may claim them.
             if (!TakeNumber(ref rest, out int j) || j >= util_ItemInfo.MAXItemCnt) return -1;
-            int f = Lookup(s_jewelLookup, rest);
-            return f < 0 ? -1 : PackKey(i, j, f);
+            // Files come in written order, so the next name is nearly always the one after the last.
+            int f = rest.SequenceEqual(s_jewelKeys[guess.Jewel]) ? guess.Jewel : Lookup(s_jewelLookup, rest);
+            if (f < 0) return -1;
+            guess.Jewel = f + 1 == s_jewelKeys.Length ? 0 : f + 1;
+            return PackKey(i, j, f);
         }
-        int sf = Lookup(s_slotLookup, rest);
-        return sf < 0 ? -1 : PackKey(i, -1, sf);
+        int sf = rest.SequenceEqual(s_slotKeys[guess.Slot]) ? guess.Slot : Lookup(s_slotLookup, rest);
+        if (sf < 0) return -1;
+        guess.Slot = sf + 1 == s_slotKeys.Length ? 0 : sf + 1;
+        return PackKey(i, -1, sf);
     }
 
     /// <summary>A decimal number as the writer makes it: digits without leading zeros, within 32 bits.</summary>
