@@ -275,6 +275,24 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
+    public void Keys_are_found_by_name_in_any_order()
+    {
+        Assert.True(util_SaveData.initData());
+        Designs.Small();
+        Assert.True(util_SaveData.doSaveData());
+        var expected = util_SaveData.g_saveItemInfoArr[0];
+        var obj = JsonNode.Parse(DataText)!.AsObject();
+        var shuffled = new JsonObject();
+        foreach (var (k, v) in obj.OrderBy(p => util.calcMd5(p.Key)).ToList()) shuffled[k] = v!.GetValue<int>();
+        f.WritePair(shuffled.ToJsonString(), T0);
+        DropBackup();
+        f.Restart();
+
+        Assert.True(util_SaveData.initData());
+        Assert.Equal(expected, Assert.Single(util_SaveData.g_saveItemInfoArr));
+    }
+
+    [Fact]
     public void Without_addinfo_a_written_decoration_width_is_ignored()
     {
         WriteEdited(k => k == "addinfo");
