@@ -50,7 +50,7 @@ public static class SelectDataPanelLayout
     }
 
     /// <summary>Where the save and load buttons sit in the editor's top bar (its free middle places).</summary>
-    public static readonly Vector2 SaveBtnPos = new(-190, 0), LoadBtnPos = new(-50, 0), TopBtnSize = new(120, 104);
+    public static readonly Vector2 SaveBtnPos = new(-204, 0), LoadBtnPos = new(-72, 0), TopBtnSize = new(112, 104);
 
     /// <summary>
     /// Builds the panel and the save confirmation under the scene root (both hidden), and the save and
@@ -65,10 +65,11 @@ public static class SelectDataPanelLayout
 
         var card = PanelChrome.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
         float top = CardSize.Y / 2;
-        PanelChrome.Label(card, "title", Title, PanelChrome.TitleSize, new Vector2(700, 90), new Vector2(0, top - 80), PanelChrome.Accent);
+        PanelChrome.Label(card, "title", Title, PanelChrome.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), PanelChrome.Accent);
+        p.m_countText = PanelChrome.Label(card, "m_countText", "", 30f, new Vector2(700, 44), new Vector2(0, top - 128), PanelChrome.SubtleText);
         PanelChrome.IconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
 
-        var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 30, 0) };
+        var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 10, 0) };
         card.AddChild(grid);
         var cells = new pref_loadItemPanel[obj_selectDataPanel.SHOW_ITEM_CNT_MAX];
         for (int k = 0; k < cells.Length; k++)
@@ -90,7 +91,10 @@ public static class SelectDataPanelLayout
         p.m_pageText = PanelChrome.Label(card, "m_pageText", "1 / 0", PanelChrome.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
 
         p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
-        p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out _, out _);
+        p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out var delYes, out _);
+        // Deleting is the one step that cannot be taken back: its yes is red, not the accent.
+        delYes.Node.GetComponent<Image>()!.Color = DeleteTint;
+        delYes.Node.GetComponentsInChildren<Text>()[0].Color = PanelChrome.TextColor;
 
         // Bound to the controller by Wire: it does not exist yet.
         var save = Confirmation(root, res, "m_saveKakuninPanel", "Save design", SaveAskText, "Yes", () => { }, () => { }, out var yes, out var no);
@@ -141,9 +145,8 @@ public static class SelectDataPanelLayout
         var view = ArmorPanelLayout.Build(thumb, res, isMain: false);
         view.Node.LocalScale = new Vector3(ThumbScale, ThumbScale, 1);
         view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * ThumbScale, 0);
-        // A record carries no body picture: thumbnails show the default mannequin in its default colour.
+        // A record carries no body picture: thumbnails show the default mannequin as the editor first shows it.
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
-        view.m_img_bodyBase.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
         cell.m_obj_armorPanel = view;
 
         float stripY = -CellSize.Y / 2 + 48;

@@ -28,6 +28,8 @@ public sealed class obj_selectDataPanel : Behaviour
     public Node m_leftBtn = null!;
     public Node m_rightBtn = null!;
     public Text m_pageText = null!;
+    /// <summary>How many of the 90 places are used; optional.</summary>
+    public Text? m_countText;
 
     /// <summary>Store index of the record awaiting the delete confirmation.</summary>
     public int m_delIndex = -1;
@@ -95,6 +97,8 @@ public sealed class obj_selectDataPanel : Behaviour
         for (int k = filled; k < cells.Length; k++) cells[k].hideItem();
         m_nodataText.SetActive(filled == 0);
         m_pageText.Value = m_pageCnt.ToString(CultureInfo.InvariantCulture) + " / " + m_ttlPageCnt.ToString(CultureInfo.InvariantCulture);
+        if (m_countText != null)
+            m_countText.Value = store.Count.ToString(CultureInfo.InvariantCulture) + " of " + util_SaveData.MAXSaveCnt.ToString(CultureInfo.InvariantCulture) + " places used";
         m_leftBtn.SetActive(false);
         m_rightBtn.SetActive(false);
         if (m_ttlPageCnt >= 2)

@@ -1,0 +1,106 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tessaline.Composition;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+using Tessaline.Start;
+using Tessaline.Store;
+
+namespace Tessaline.Bench;
+
+/// <summary>
+/// Opening the saved designs panel on a page of six full designs: every slot with three colour layers
+/// and 60 decorations each, so six thumbnail views with 43 picture look-ups and 60 new decoration widgets
+/// apiece (360 in all). Opening also releases unused pictures, so the look-ups go back to the provider
+/// behind the cache, as they do in the app. The second figure adds the frame that shows the page.
+/// </summary>
+[MemoryDiagnoser]
+public class SavePanelBenchmarks
+{
+    private sealed class Art : IResourceProvider
+    {
+        public Sprite? Load(string path) => Sprite.Solid(path, 8, 8, 255, 255, 255, 255);
+    }
+
+    private sealed class NoFiles : IDataFolder
+    {
+        public string Root => "/nonexistent";
+        public string? FullPath(string name) => null;
+        public bool Exists(string name) => false;
+        public string? ReadText(string name) => null;
+        public byte[]? ReadBytes(string name) => null;
+        public bool WriteText(string name, string text) => false;
+        public bool WriteBytes(string name, byte[] bytes) => false;
+        public bool Delete(string name) => false;
+        public bool Move(string from, string to) => false;
+    }
+
+    private HeadlessHost _host = null!;
+    private obj_selectDataPanel _panel = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        util_ItemInfo.resetData();
+        // The store counts as loaded, so the panel's scene does not try the (absent) files.
+        util_SaveData.g_isStart = 1;
+        util_SaveData.g_saveItemInfoArr = Enumerable.Range(0, obj_selectDataPanel.SHOW_ITEM_CNT_MAX).Select(FullRecord).ToList();
+        _host = new HeadlessHost(TestPlatform.Create(new NoFiles()), new ResourceCache(new Art()));
+        _host.RegisterScene("B", h =>
+        {
+            var root = new Node("B");
+            root.Add(new CanvasScaler { ReferenceResolution = new Vector2(1080, 1920) });
+            var armor = ArmorPanelLayout.Build(root, h.Resources, isMain: true);
+            var parts = SelectDataPanelLayout.Build(h, root);
+            _panel = parts.Panel;
+            _panel.m_obj_armorPanel = armor;
+            _panel.m_obj_msgPanel = AuxPanelLayout.BuildMessagePanel(root, h.Resources);
+            return root;
+        });
+        _host.LoadSceneNow("B");
+        _host.Step();
+        _panel.openPanl();
+        _host.Step();
+    }
+
+    private static saveItemInfo FullRecord(int n)
+    {
+        var rnd = new Random(n);
+        var r = new saveItemInfo { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT], jitemCnt = saveItemInfo.JEWEL_ARR_CNT };
+        int[] ids = [10002, 20001, 70003, 80005, 30006, 30006, 41000, 41000, 50001, 50001, 60003, 60003, 90000, 92000];
+        for (int s = 0; s < ids.Length; s++)
+        {
+            int b = s * saveItemInfo.SLOT_STRIDE;
+            r.SetSlotField(b, ids[s]);
+            r.SetSlotField(b + 1, 3);
+            r.SetSlotField(b + 2, 100000);
+            for (int c = 6; c < 15; c++) r.SetSlotField(b + c, rnd.Next(0, 100001));
+            r.SetSlotField(saveItemInfo.WIDTH_FIELD_START + s, 100000);
+        }
+        for (int j = 0; j < saveItemInfo.JEWEL_ARR_CNT; j++)
+        {
+            r.structJewelArr[j] = new saveJewelInfo
+            {
+                itemID = 100000 + j, itemColortype = 1, scale = 80000, scaleW = 80000,
+                posX = (-500 + (j % 10) * 100) * 100000, posY = (-600 + (j / 10) * 200) * 100000, rotate = j * 600000,
+                itemColor1_r = rnd.Next(0, 100001), itemColor1_g = rnd.Next(0, 100001), itemColor1_b = rnd.Next(0, 100001),
+            };
+        }
+        return r;
+    }
+
+    [Benchmark]
+    public int OpenPanel()
+    {
+        _panel.openPanl();
+        return _panel.m_pref_loadItemPanelArr[5].m_obj_armorPanel.m_RectTransform_jewelBasePanel.Children.Count;
+    }
+
+    [Benchmark]
+    public int OpenPanelAndFrame()
+    {
+        _panel.openPanl();
+        _host.Step();
+        return _host.BuildDrawList().Items.Count;
+    }
+}
