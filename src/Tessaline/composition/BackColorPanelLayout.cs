@@ -61,11 +61,9 @@ public static class BackColorPanelLayout
         }
         UiKit.Label(card, "colourLabel", -245, 0, 460, 40, "Colour", UiKit.SmallLabel, color: UiKit.Muted);
         UiKit.Label(card, "patternLabel", 245, 0, 460, 40, "Pattern tint", UiKit.SmallLabel, color: UiKit.Muted);
-        p.m_colorPicker = ColorPicker.Create(card, "m_colorPicker", new Vector2(470, 440), host.Resources.Load("ui/panel"));
-        p.m_colorPicker.Node.LocalPosition = new Vector3(-245, -250, 0);
+        p.m_colorPicker = UiKit.Picker(host, card, "m_colorPicker", -245, -250, 470, 440);
         p.m_colorPicker.Color = colour.Color;
-        p.m_colorPicker2 = ColorPicker.Create(card, "m_colorPicker2", new Vector2(470, 440), host.Resources.Load("ui/panel"));
-        p.m_colorPicker2.Node.LocalPosition = new Vector3(245, -250, 0);
+        p.m_colorPicker2 = UiKit.Picker(host, card, "m_colorPicker2", 245, -250, 470, 440);
         p.m_colorPicker2.Color = pattern.Color;
         UiKit.IconButton(host, card, "m_closeBtn", 0, -650, 300, 96, "close", "Close", p.hidePanel);
         root.SetActive(false);

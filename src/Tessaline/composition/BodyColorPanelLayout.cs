@@ -31,8 +31,7 @@ public static class BodyColorPanelLayout
             pic.RaycastTarget = false;
         }
         UiKit.Label(card, "tintLabel", -180, 140, 440, 40, "Tint", UiKit.SmallLabel, color: UiKit.Muted);
-        p.m_colorPicker = ColorPicker.Create(card, "m_colorPicker", new Vector2(520, 420), host.Resources.Load("ui/panel"));
-        p.m_colorPicker.Node.LocalPosition = new Vector3(-180, -100, 0);
+        p.m_colorPicker = UiKit.Picker(host, card, "m_colorPicker", -180, -100, 520, 420);
         p.m_colorPicker.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
         UiKit.IconButton(host, card, "m_photoBtn", 320, 60, 260, 110, "load", "Photo", p.OnPressShowPicker);
         UiKit.IconButton(host, card, "m_resetBtn", 320, -70, 260, 110, "reset", "Reset", p.resetImg);

@@ -14,7 +14,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// <summary>The body tint of a fresh editor and of the reset button: dark grey.</summary>
     public static readonly Color DEFAULT_BODY_COLOR = new(30f / 255f, 30f / 255f, 30f / 255f, 1f);
     /// <summary>Setting that names the page of sample pictures.</summary>
-    public const string SAMPLE_URL_KEY = "SampleUrl";
+    public const string SAMPLE_URL_KEY = "SAMPLE_URL";
     /// <summary>Largest photo file read (bytes); a bigger file is not a photo we can use.</summary>
     public const long MAX_PHOTO_BYTES = 64L * 1024 * 1024;
 

@@ -75,8 +75,7 @@ public static class SelectPanelLayout
         var sheet = UiKit.Panel(host, root, "m_colorSheet", 0, -470, 1060, 580, UiKit.Card).Node;
         p.m_colorSheet = sheet;
         sheet.AddComponent<Button>(); // swallows touches between the picker's parts
-        p.m_colorPicker = ColorPicker.Create(sheet, "m_colorPicker", new Vector2(640, 540), host.Resources.Load("ui/panel"));
-        p.m_colorPicker.Node.LocalPosition = new Vector3(-190, 0, 0);
+        p.m_colorPicker = UiKit.Picker(host, sheet, "m_colorPicker", -190, 0, 640, 540);
         p.m_sheetText = UiKit.Label(sheet, "m_sheetText", 330, 170, 340, 120, "", UiKit.LabelSize);
         UiKit.IconButton(host, sheet, "m_sheetPaletteBtn", 330, 10, 300, 110, "palette", "Palette", p.onOpenPalette);
         UiKit.IconButton(host, sheet, "m_sheetDoneBtn", 330, -170, 300, 110, "check", "Done", p.hideColorSheet);

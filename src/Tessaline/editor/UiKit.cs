@@ -105,6 +105,15 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>The engine's colour picker in the app's frame, its hex text no smaller than a label.</summary>
+    public static ColorPicker Picker(EngineHost host, Node parent, string name, float x, float y, float w, float h)
+    {
+        var picker = ColorPicker.Create(parent, name, new Vector2(w, h), host.Resources.Load("ui/panel"));
+        picker.Node.LocalPosition = new Vector3(x, y, 0);
+        if (picker.HexField.Display is { } t) t.FontSize = MathF.Max(t.FontSize, SmallLabel);
+        return picker;
+    }
+
     /// <summary>A modal: a full-screen dim that swallows touches and a card in the middle.</summary>
     public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0)
     {

@@ -20,8 +20,8 @@ public sealed partial class go_Main : Behaviour
     public const float TURN_STEP = 5f;
     public const string VOLUME_PARAM = "MasterVolume";
     /// <summary>Settings naming the store pages: the app's own (web and store-app form) and the maker's other app.</summary>
-    public const string APP_URL_KEY = "AppUrl";
-    public const string APP_REVIEW_URL_KEY = "AppReviewUrl";
+    public const string APP_URL_KEY = AuxLinks.KEY_APP_STORE_URL;
+    public const string APP_REVIEW_URL_KEY = "APP_REVIEW_URL";
     public const string APP_URL_ANDROID_KEY = "APP_URL_ANDROID";
     public const string APP_URL_IOS_KEY = "APP_URL_IOS";
 
