@@ -14,14 +14,14 @@ internal static class RenderScene
 {
     public static readonly Raylib_cs.Color Background = new(10, 20, 30, 255);
 
-    public static Picture Screenshot(Func<Node> build)
+    public static Picture Screenshot(Func<Node> build, Action<int>? beforeFrame = null)
     {
         var file = Path.Combine(Path.GetTempPath(), $"tessaline-render-{Guid.NewGuid():N}.png");
         try
         {
             RenderThread.Run(() =>
             {
-                Draw(build, (host, capture) => capture.CaptureScreenshot(file));
+                Draw(build, (host, capture) => capture.CaptureScreenshot(file), beforeFrame);
                 return 0;
             });
             Assert.True(File.Exists(file), "the screenshot file was not written");
@@ -43,7 +43,7 @@ internal static class RenderScene
         return got;
     }
 
-    private static void Draw(Func<Node> build, Action<EngineHost, RaylibScreenCapture> request)
+    private static void Draw(Func<Node> build, Action<EngineHost, RaylibScreenCapture> request, Action<int>? beforeFrame = null)
     {
         var capture = new RaylibScreenCapture();
         var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
@@ -53,6 +53,7 @@ internal static class RenderScene
         using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
         for (int frame = 0; frame < 3; frame++)
         {
+            beforeFrame?.Invoke(frame);
             if (frame == 2) request(host, capture);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);

@@ -207,4 +207,95 @@ public class RendererPixelTests
     {
         Assert.True(Lit("H", bold: true).Count > Lit("H").Count * 1.15, "the bold face is not heavier than the regular one");
     }
+
+    [RenderFact]
+    public void ChangedPixelsAreUploadedAgain()
+    {
+        var sprite = Sprite.Solid("test/changing", 8, 8, 255, 0, 0, 255);
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "img", sprite, 0, 0, 100, 100);
+            return root;
+        }, frame =>
+        {
+            if (frame != 1) return; // frame 0 uploaded it red
+            for (int i = 0; i < sprite.Pixels.Length; i += 4) { sprite.Pixels[i] = 0; sprite.Pixels[i + 1] = 255; }
+            sprite.MarkChanged();
+        });
+        Near(shot.At(W / 2, H / 2), (0, 255, 0), 2, "after the change");
+    }
+
+    /// <summary>30 x 30: red corners, green edges, blue middle, borders of 10 on every side.</summary>
+    private static Sprite NineParts()
+    {
+        const int s = 30;
+        var px = new byte[s * s * 4];
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+            {
+                bool ex = x < 10 || x >= 20, ey = y < 10 || y >= 20;
+                int o = (y * s + x) * 4;
+                if (ex && ey) px[o] = 255;
+                else if (ex || ey) px[o + 1] = 255;
+                else px[o + 2] = 255;
+                px[o + 3] = 255;
+            }
+        return new Sprite("test/nine", s, s, px) { Border = new SpriteBorder(10, 10, 10, 10) };
+    }
+
+    public static TheoryData<string, int, int, int, int, int> SliceCases => new()
+    {
+        // where, offset from the image's upper left corner on screen, expected colour
+        { "corner keeps its size", 4, 4, 255, 0, 0 },
+        // (A stretched picture would show its corner up to 100 pixels in.)
+        { "top edge starts after 10 pixels", 50, 4, 0, 255, 0 },
+        { "left edge starts after 10 pixels", 4, 50, 0, 255, 0 },
+        { "middle starts after 10 pixels", 50, 50, 0, 0, 255 },
+        { "lower right corner", 295, 295, 255, 0, 0 },
+    };
+
+    [RenderTheory]
+    [MemberData(nameof(SliceCases))]
+    public void SlicedImagesKeepTheirBorders(string where, int dx, int dy, int r, int g, int b)
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "img", NineParts(), 0, 0, 300, 300).GetComponent<Image>()!.Type = ImageType.Sliced;
+            return root;
+        });
+        Near(shot.At(W / 2 - 150 + dx, H / 2 - 150 + dy), (r, g, b), 3, where);
+    }
+
+    [RenderFact]
+    public void TiledImagesRepeatAtTheirPixelSize()
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            // 20 x 20 red and blue halves over 100 x 20: five tiles.
+            AddImage(root, "img", RedBlueSquare(), 0, 0, 100, 20).GetComponent<Image>()!.Type = ImageType.Tiled;
+            return root;
+        });
+        int left = W / 2 - 50, y = H / 2;
+        for (int tile = 0; tile < 5; tile++)
+        {
+            Near(shot.At(left + tile * 20 + 5, y), (255, 0, 0), 3, $"tile {tile}, left half");
+            Near(shot.At(left + tile * 20 + 15, y), (0, 0, 255), 3, $"tile {tile}, right half");
+        }
+    }
+
+    private static Sprite RedBlueSquare()
+    {
+        var px = new byte[20 * 20 * 4];
+        for (int i = 0; i < 400; i++)
+        {
+            bool leftHalf = i % 20 < 10;
+            px[i * 4] = (byte)(leftHalf ? 255 : 0);
+            px[i * 4 + 2] = (byte)(leftHalf ? 0 : 255);
+            px[i * 4 + 3] = 255;
+        }
+        return new Sprite("test/tile", 20, 20, px);
+    }
 }
