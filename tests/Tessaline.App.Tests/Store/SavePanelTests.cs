@@ -290,4 +290,23 @@ public sealed class SavePanelTests
         Assert.Equal(-1f, f.Main.m_hantennVal);
         Assert.Equal(new System.Numerics.Vector3(0, 180, 0), f.Main.m_armorPanelRect.LocalEulerAngles);
     }
+
+    [Fact]
+    public void Escape_closes_a_confirmation_first_then_the_panel()
+    {
+        using var f = new SavePanelFixture(2);
+        f.OpenPanel();
+        f.TapDelete(0);
+        f.Host.Press(Tessaline.Engine.Key.Escape);
+        Assert.False(f.Active(SavePanelFixture.DeleteAskPath));
+        Assert.True(f.Panel.IsOpen);
+        f.Host.Press(Tessaline.Engine.Key.Escape);
+        Assert.False(f.Panel.IsOpen);
+        Assert.Equal(2, SavePanelFixture.Store.Count);
+
+        f.PressSave();
+        f.Host.Press(Tessaline.Engine.Key.Escape);
+        Assert.False(f.Active(SavePanelFixture.SaveAskPath));
+        Assert.Equal(2, SavePanelFixture.Store.Count);
+    }
 }
