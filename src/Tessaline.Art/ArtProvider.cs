@@ -48,6 +48,10 @@ public sealed class ArtProvider : IResourceProvider
     public Task<Sprite?> LoadAsync(string path, CancellationToken cancel = default) =>
         Task.Run(() => Load(path), cancel);
 
+    /// <summary>Draws (or reads) the given pictures in the background on all cores, so later loads are cheap; unknown paths are skipped.</summary>
+    public Task Warm(IEnumerable<string> paths, CancellationToken cancel = default) =>
+        Task.Run(() => Parallel.ForEach(paths, new ParallelOptions { CancellationToken = cancel }, p => Load(p)), cancel);
+
     public void ClearMemory() => m_memory.Clear();
 
     Sprite Make(ArtPath p)

@@ -71,6 +71,15 @@ public class ProviderTests
     }
 
     [Fact]
+    public void WarmFillsTheMemoryCacheAndSkipsUnknownPaths()
+    {
+        var art = new ArtProvider(Cat);
+        string[] paths = ["armor/elbowSq/0", "armor/elbowSq/50001", "armor/elbow/50001_2", "nothing/here", "ui/icon/star"];
+        art.Warm(paths).GetAwaiter().GetResult();
+        Assert.Equal(4, art.MemoryCount);
+    }
+
+    [Fact]
     public void MemoryBudgetEvictsButStillAnswers()
     {
         var art = new ArtProvider(Cat, memoryBudgetBytes: 4 * 1024 * 1024);
