@@ -37,7 +37,7 @@ internal static class DecorationPainter
         {
             DecorationKind.Rivet => new SKSize(72, 72),
             DecorationKind.Gem => new SKSize(124, 124),
-            DecorationKind.Chain => new SKSize(220, 96),
+            DecorationKind.Chain => new SKSize(300, 110),
             DecorationKind.Filigree => new SKSize(200, 140),
             DecorationKind.Crest => new SKSize(170, 190),
             DecorationKind.Wing => v / 3 % 3 == 2 ? new SKSize(320, 170) : new SKSize(190, 170),
@@ -281,7 +281,8 @@ internal static class DecorationPainter
     {
         int links = 3 + v % 4;
         float sag = v % 3 * 12;
-        float span = 200;
+        const float spacing = 44;
+        float span = spacing * links;
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < links; i++)
             {
@@ -290,7 +291,7 @@ internal static class DecorationPainter
                 float y = -sag * (1 - 4 * (t - 0.5f) * (t - 0.5f)) + sag / 2;
                 bool flat = i % 2 == 0;
                 if (flat != (pass == 0)) continue;
-                float lw = MathF.Min(40, span / links * 0.75f);
+                float lw = spacing * 0.78f; // links overlap their neighbours
                 using var link = flat ? Shapes.ChainLink(0.42f, 0.75f) : Shapes.RoundRect(-0.75f, -0.16f, 0.75f, 0.16f, 0.16f);
                 Motifs.Emboss(c, link, x, y, lw, 90);
             }

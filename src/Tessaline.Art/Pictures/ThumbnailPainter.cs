@@ -22,9 +22,10 @@ internal static class ThumbnailPainter
     public static Sprite Decoration(string path, int id)
     {
         using var surface = new ArtSurface(Size, Size);
-        var box = new SKRect(28, 28, Size - 28, Size - 28);
-        var layout = DecorationPainter.LayoutSize(id);
-        Fit(surface.Canvas, new SKRect(-layout.Width / 2, -layout.Height / 2, layout.Width / 2, layout.Height / 2), box, 4f);
+        var box = new SKRect(26, 26, Size - 26, Size - 26);
+        var bounds = ContentBounds(DecorationPainter.LayoutSize(id), c => DecorationPainter.Paint(c, id));
+        // small motifs keep some air round them, long thin ones (chains) fill the cell's width
+        Fit(surface.Canvas, bounds, box, 2.2f);
         using (Tinted(surface.Canvas, DecorationPainter.SampleTint(id), shadow: true))
             DecorationPainter.Paint(surface.Canvas, id);
         return surface.ToSprite(path);
@@ -93,12 +94,17 @@ internal static class ThumbnailPainter
     }
 
     /// <summary>Where the part actually has pixels, in layout units, found on a coarse draw.</summary>
-    static SKRect ContentBounds(PartPainter painter, PartStyle style)
+    static SKRect ContentBounds(PartPainter painter, PartStyle style) =>
+        ContentBounds(painter.Size(style), c =>
+        {
+            for (int layer = 1; layer <= style.CType; layer++) ArtPainter.PaintLayer(c, painter, style, layer);
+        });
+
+    static SKRect ContentBounds(SKSize size, Action<SKCanvas> paint)
     {
-        var size = painter.Size(style);
         float d = 160f / MathF.Max(size.Width, size.Height);
         using var probe = ArtSurface.ForLayout(size.Width, size.Height, d);
-        for (int layer = 1; layer <= style.CType; layer++) ArtPainter.PaintLayer(probe.Canvas, painter, style, layer);
+        paint(probe.Canvas);
         probe.Canvas.Flush();
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         var bmp = probe.Bitmap;
