@@ -9,6 +9,8 @@ public class DesktopOptionsTests
     [InlineData("--home", "--home needs a folder")]
     [InlineData("--script --headless", "--script needs a file")]
     [InlineData("--fast", "unknown option --fast")]
+    [InlineData("--size 300x640", "--size needs WIDTHxHEIGHT, at least 360x640")]
+    [InlineData("--size 540", "--size needs WIDTHxHEIGHT, at least 360x640")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be used with --headless")]
     public void BadCommandLinesAreNamed(string line, string error)
     {
@@ -19,8 +21,9 @@ public class DesktopOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = DesktopOptions.Parse("--home /h --script s.txt --screenshot x.png --frames 7 --export-art out armor body".Split(' '), out var error);
+        var o = DesktopOptions.Parse("--home /h --script s.txt --screenshot x.png --frames 7 --size 720x1280 --export-art out armor body".Split(' '), out var error);
         Assert.Null(error);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal(("/h", "s.txt", "x.png", 7), (o.Home, o.ScriptFile, o.ScreenshotFile, o.Frames));
         Assert.Equal("out", o.ExportArtDir);
         Assert.Equal(["armor", "body"], o.ExportArtPrefixes);

@@ -14,7 +14,7 @@ public sealed class CompositionRoot : IDisposable
 
     private readonly HttpFormsClient _http = new();
 
-    public CompositionRoot(AppPaths paths, bool window, Action<string> log)
+    public CompositionRoot(AppPaths paths, bool window, Action<string> log, Vector2? screen = null)
     {
         Paths = paths;
         Log = log;
@@ -52,8 +52,9 @@ public sealed class CompositionRoot : IDisposable
         PublishToApp();
 
         Resources = new ResourceCache(ResourceProviders(paths).ToArray());
-        Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, DefaultScreen);
-        Host.ScreenSize = DefaultScreen;
+        var size = screen ?? DefaultScreen;
+        Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, size);
+        Host.ScreenSize = size;
         Host.Log = log;
         Photos.Attach(Host.Input);
         Scenes.Register(Host);

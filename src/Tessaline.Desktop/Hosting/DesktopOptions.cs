@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
+    /// <summary>Window (or headless screen) size at start, in pixels.</summary>
+    public int Width { get; private set; } = DesktopWindow.DefaultWidth;
+    public int Height { get; private set; } = DesktopWindow.DefaultHeight;
 
     public const string Usage = """
         usage: Tessaline.Desktop [options]
@@ -23,6 +26,7 @@ public sealed class DesktopOptions
           --script FILE            play a script of taps, keys and checks (docs/script.md)
           --screenshot FILE        render --frames frames (default 3), save a PNG, exit
           --frames N               frames to render before the screenshot, or to run headless
+          --size WxH               window size at start (default 540x960, at least 360x640)
           --headless               no window: the same frame loop on a virtual clock
           --bench-render N         draw N tinted, turned images; print frames per second
           --bench-editor           time the editor in the window: decoration switch, slider drag
@@ -61,6 +65,20 @@ public sealed class DesktopOptions
                 case "--screenshot": o.ScreenshotFile = Value() ?? Missing(a, "a file"); break;
                 case "--frames": o.Frames = Count() ?? MissingNumber(a); break;
                 case "--headless": o.Headless = true; break;
+                case "--size":
+                {
+                    var v = Value();
+                    var wh = v?.Split('x');
+                    if (wh is [var ws, var hs] && int.TryParse(ws, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        && int.TryParse(hs, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        && w >= DesktopWindow.MinWidth && h >= DesktopWindow.MinHeight && w <= 8192 && h <= 8192)
+                    {
+                        o.Width = w;
+                        o.Height = h;
+                    }
+                    else error = $"--size needs WIDTHxHEIGHT, at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}";
+                    break;
+                }
                 case "--bench-editor": o.BenchEditor = true; break;
                 case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
                 case "--export-art":

@@ -11,7 +11,7 @@ public static class HeadlessApp
     public static int Run(DesktopOptions o, AppPaths paths)
     {
         using var stop = new StopSignal();
-        using var app = new CompositionRoot(paths, window: false, Console.Error.WriteLine);
+        using var app = new CompositionRoot(paths, window: false, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
         var host = (HeadlessHost)app.Host;
         var script = ScriptFile.Load(o.ScriptFile, host, allowShots: false, Console.Error.WriteLine);
         if (o.ScriptFile != null && script == null) return 1;

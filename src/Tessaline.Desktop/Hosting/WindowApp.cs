@@ -16,9 +16,9 @@ public static class WindowApp
     public static int Run(DesktopOptions o, AppPaths paths)
     {
         using var stop = new StopSignal();
-        using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine);
+        using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
         app.BeginGallery();
-        DesktopWindow.Open();
+        DesktopWindow.Open(vsync: true, o.Width, o.Height);
         try
         {
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
@@ -44,7 +44,13 @@ public static class WindowApp
         string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
         for (int frame = 1; !Raylib.WindowShouldClose() && !stop.Requested; frame++)
         {
-            host.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var size = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (size != host.ScreenSize)
+            {
+                // The script and the input of this frame must already see the new size.
+                host.ScreenSize = size;
+                host.UpdateCanvas();
+            }
             input.Poll(host.Input);
             script?.Tick();
             if (script is { State: ScriptState.Failed })
