@@ -10,7 +10,7 @@ internal abstract class PartPainter
 
     public abstract void Paint(PartCanvas pc, PartStyle s);
 
-    /// <summary>Draw the part on the shared helpers' shrink: parts that start scaled up are drawn smaller.</summary>
+    /// <summary>Parts that start scaled up are drawn smaller about the anchor, so at their starting scale every point lands where a 1.0 part's would.</summary>
     protected static void ApplyShrink(SKCanvas c, PartStyle s)
     {
         if (s.DScale != 1f) c.Scale(s.Shrink, s.Shrink);

@@ -12,7 +12,6 @@ internal sealed class TassetPainter : PartPainter
     {
         var c = pc.C;
         ApplyShrink(c, s);
-        c.Translate(0, 345 * (1 - s.Shrink) / s.Shrink); // keep the waist where it is when drawn smaller
         if (s.Family == 2) { Skirt(pc, s); return; }
 
         int faulds = 2 + s.Cycle(3);

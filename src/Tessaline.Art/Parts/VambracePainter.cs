@@ -46,8 +46,21 @@ internal sealed class VambracePainter : PartPainter
             if (s.Family == 1) LimbPlate.Flutes(pc, f, tube, v0, v1, r1, 3);
             else if (pc.Has(Role.Plate))
             {
+                if (s.Cycle(3) == 1)
+                {
+                    // a raised ridge down the outside of the forearm
+                    using var ridge = f.Take(Line(P(-r0 * 0.2f, v0 - 8), P(-r1 * 0.15f, v1 + 8)));
+                    Metal.Ridge(c, ridge, 3f, tube);
+                }
                 using var hinge = f.Take(Line(P(r1 * 0.35f, v0 - 10), P(r1 * 0.3f, v1 + 10)));
                 Metal.Groove(c, hinge, 1.6f, tube);
+            }
+            if (s.Family == 0 && s.Cycle(4) == 3 && pc.Has(Role.Trim))
+            {
+                // a flared bell at the elbow end
+                using var bell = LimbPlate.Tube(f, v0 + 10, r0 + 12, v0 - 22, r0 - 2, 6);
+                Metal.Shadow(c, bell, 1, -3, 3, 100);
+                Metal.Trim(c, bell, 2.2f);
             }
         }
         LimbPlate.Band(pc, f, v0 - 6, r0, 14);

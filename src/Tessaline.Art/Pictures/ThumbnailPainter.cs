@@ -73,7 +73,7 @@ internal static class ThumbnailPainter
         var style = new PartStyle(directory, row);
         var bounds = ContentBounds(painter, style);
         c.Save();
-        if (bounds.Height > bounds.Width * 3f)
+        if (directory == "bring" && bounds.Height > bounds.Width * 3f)
         {
             // long pieces lie across the diagonal so the cell shows more of them
             const float deg = 34f;
