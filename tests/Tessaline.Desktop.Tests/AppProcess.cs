@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Tessaline.Desktop.Tests;
+
+/// <summary>Runs the built desktop app as its own process, in a temporary home, with a time limit.</summary>
+internal sealed class AppProcess : IDisposable
+{
+    public AppProcess()
+    {
+        Home = Directory.CreateTempSubdirectory("tessaline-app-").FullName;
+    }
+
+    public string Home { get; }
+
+    public string Write(string name, string text)
+    {
+        var p = Path.Combine(Home, name);
+        File.WriteAllText(p, text);
+        return p;
+    }
+
+    public (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var dll = typeof(DesktopOptions).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Home };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--home");
+        psi.ArgumentList.Add(Home);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("TESSALINE_HOME");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not end: {string.Join(' ', args)}");
+        }
+        return (p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Home, recursive: true); }
+        catch (IOException) { }
+    }
+}

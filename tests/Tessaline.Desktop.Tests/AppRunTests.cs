@@ -1,0 +1,56 @@
+namespace Tessaline.Desktop.Tests;
+
+/// <summary>The app's command line end to end: scripts, exit codes, what is left on disk.</summary>
+public class AppRunTests
+{
+    [Theory]
+    [InlineData("expect-scene S_Start\nexpect-text S_Start/m_title Tessaline\ntap S_Start/m_startBtn\nwait 1\nexpect-scene S_Main\nquit", 0, "")]
+    [InlineData("expect-text S_Start/m_title Tesaline", 1, "script failed: t.txt:1: expect-text: S_Start/m_title: expected \"Tesaline\", found \"Tessaline\"")]
+    [InlineData("tap S_Start/nothing", 1, "S_Start has no child nothing")]
+    [InlineData("jump", 1, "script error: t.txt:1: unknown command jump")]
+    [InlineData("shot x.png", 1, "there is no window to take a picture of")]
+    public void HeadlessScriptsEndWithTheirVerdict(string script, int code, string message)
+    {
+        using var app = new AppProcess();
+        var file = app.Write("t.txt", script);
+        var (got, _, err) = app.Run("--headless", "--script", file);
+        Assert.True(got == code, $"exit code {got}, expected {code}; stderr:\n{err}");
+        Assert.Contains(message, err);
+    }
+
+    [Fact]
+    public void AnOrderlyExitSavesThePreferencesInTheConfigFolder()
+    {
+        using var app = new AppProcess();
+        var (code, _, err) = app.Run("--headless", "--frames", "3");
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(Path.Combine(app.Home, "config", "prefs.json")), "no prefs.json after the run");
+        Assert.True(Directory.Exists(Path.Combine(app.Home, "data")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a whole number above zero")]
+    [InlineData("--bogus", "unknown option --bogus")]
+    public void ABadCommandLineIsAUsageError(string arg, string message)
+    {
+        using var app = new AppProcess();
+        var (code, _, err) = app.Run(arg);
+        Assert.Equal(2, code);
+        Assert.Contains(message, err);
+        Assert.Contains("usage:", err);
+    }
+
+    [RenderFact]
+    public void AWindowScriptTakesAShotOfTheWindow()
+    {
+        using var app = new AppProcess();
+        var file = app.Write("t.txt", "shot title.png\nquit");
+        var (code, _, err) = app.Run("--script", file);
+        Assert.True(code == 0, err);
+        var shot = Path.Combine(app.Home, "title.png");
+        Assert.True(File.Exists(shot), "the shot was not written");
+        var pic = RenderThread.Run(() => Picture.LoadPng(shot));
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+        Assert.Contains(Enumerable.Range(0, 960).Select(y => pic.At(270, y)), px => px != pic.At(270, 0));
+    }
+}
