@@ -27,8 +27,9 @@ public static class EditorLayout
         var picker = SelectPanelLayout.Build(host, root);
         picker.m_obj_armorPanel = armor;
         // The decoration edit bar lies over the picker's rows (a decoration can be tapped in any mode),
-        // and the colour sheet over the bar, so a selected decoration can be recoloured.
+        // and the second grid layout and the colour sheet over the bar.
         armor.m_moveBtnPanel?.SetAsLastSibling();
+        picker.m_select2.SetParent(root);
         picker.m_colorSheet?.SetParent(root);
         var main = MainControlsLayout.Build(host, root);
         var photos = PhotoListPanelLayout.Build(host, root);

@@ -117,6 +117,7 @@ public sealed partial class obj_selectPanel : Behaviour
     public void showPanel()
     {
         Node.SetActive(true);
+        m_select2.SetActive(m_ViewMode == 2); // laid over the decoration edit bar, outside this node
         // Shown before the first frame (scene start): the first drawing must not wait for Start.
         if (Host != null) StartPanel();
     }
@@ -124,6 +125,7 @@ public sealed partial class obj_selectPanel : Behaviour
     public void hidePanel()
     {
         Node.SetActive(false);
+        m_select2.SetActive(false);
         hideColorSheet();
     }
 

@@ -16,7 +16,7 @@ public sealed class FakeArt : IResourceProvider
 
     public Sprite? Load(string path)
     {
-        Asked.Add(path);
+        lock (Asked) Asked.Add(path); // the picker draws thumbnails on worker threads
         if (path.Contains(MissingId.ToString(), StringComparison.Ordinal)) return null;
         if (path.StartsWith("armor/jewel/", StringComparison.Ordinal)) return Sprite.Solid(path, JewelSide, JewelSide, 255, 255, 255, 255);
         if (path.StartsWith("armor/", StringComparison.Ordinal)) return Sprite.Solid(path, PartW, PartH, 255, 255, 255, 255);

@@ -22,9 +22,11 @@ public sealed class EditorFixture : IDisposable
     public go_Main Main => Host.Root!.GetComponent<go_Main>()!;
     public obj_armorPanel Armor => Host.Require("S_Main/obj_armorPanel").GetComponent<obj_armorPanel>()!;
 
-    public void Tap(string pickerChild) => Host.Tap(Picker + "/" + pickerChild);
+    /// <summary>Taps a control of the picker (or one it lays over other panels, directly under the scene).</summary>
+    public void Tap(string pickerChild) => Host.Tap(Host.Find(Picker + "/" + pickerChild) != null ? Picker + "/" + pickerChild : "S_Main/" + pickerChild);
 
-    public bool Shown(string pickerChild) => Host.Require(Picker + "/" + pickerChild).ActiveInHierarchy;
+    public bool Shown(string pickerChild) =>
+        (Host.Find(Picker + "/" + pickerChild) ?? Host.Require("S_Main/" + pickerChild)).ActiveInHierarchy;
 
     /// <summary>Taps Next until the picker shows the mode.</summary>
     public void GoTo(int mode)
