@@ -24,7 +24,8 @@ internal sealed class HelmPainter : PartPainter
         float trimW = s.F("trimW", 6, 9);
 
         // aventail or bevor lames round the neck, under the helm
-        if (kind is Kind.Spangen) Aventail(pc, w);
+        if (kind is Kind.Spangen) Aventail(pc, w, false);
+        else if (kind is Kind.Kettle or Kind.Horned) Aventail(pc, w, true);
         else if (kind is Kind.Kabuto) Shikoro(pc, s, w);
         else for (int i = 2; i >= 0; i--)
         {
@@ -267,11 +268,16 @@ internal sealed class HelmPainter : PartPainter
         }
     }
 
-    static void Aventail(PartCanvas pc, float w)
+    /// <summary>A mail curtain round the neck; an open helm's is a coif with the face left bare.</summary>
+    static void Aventail(PartCanvas pc, float w, bool coif)
     {
         if (!pc.Has(Role.Trim)) return;
         var c = pc.C;
-        using var mail = Symmetric([P(0, -10), P(w + 4, -16), P(w + 18, -120), P(w * 0.7f, -176), P(0, -186)], 0.9f);
+        using var curtain = coif
+            ? Symmetric([P(0, 40), P(w + 2, 36), P(w + 16, -100), P(w * 0.7f, -170), P(0, -180)], 0.9f)
+            : Symmetric([P(0, -10), P(w + 4, -16), P(w + 18, -120), P(w * 0.7f, -176), P(0, -186)], 0.9f);
+        using var face = Oval(0, -22, w * 0.62f, 84);
+        using var mail = coif ? Minus(curtain, face) : new SKPath(curtain);
         Metal.Shadow(c, mail, 2, -4, 4, 90);
         using (var sh = Metal.Sheen(mail.Bounds)) Metal.Fill(c, mail, sh);
         c.Save();
