@@ -50,7 +50,7 @@ public static class SelectDataPanelLayout
     }
 
     /// <summary>Where the save and load buttons sit in the editor's top bar (its free middle places).</summary>
-    public static readonly Vector2 SaveBtnPos = new(-204, 0), LoadBtnPos = new(-72, 0), TopBtnSize = new(112, 104);
+    public static readonly Vector2 SaveBtnPos = new(-201, 0), LoadBtnPos = new(-67, 0), TopBtnSize = new(118, 104);
 
     /// <summary>
     /// Builds the panel and the save confirmation under the scene root (both hidden), and the save and
