@@ -17,6 +17,8 @@ public class EditorSceneLayoutTests
         AppServices.Prefs = services.Prefs;
         AppServices.WallClock = services.WallClock;
         AppServices.Settings = new AppSettings();
+        // These tests have no files: the store counts as loaded, as after the title scene.
+        util_SaveData.g_isStart = 1;
         var host = new HeadlessHost(services, new ResourceCache(new FakeArt()), screen);
         Scenes.Register(host);
         host.LoadSceneNow(S_Main.SceneName);
