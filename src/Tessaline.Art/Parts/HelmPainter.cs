@@ -84,7 +84,8 @@ internal sealed class HelmPainter : PartPainter
         if (pc.Has(Role.Ornament) && kind is not (Kind.Kabuto or Kind.Horned))
         {
             using var inset = Metal.Offset(shell, -trimW / 2);
-            Metal.RivetsAlong(c, inset, 30, 3.4f, 0, p => p.Y is > -90 and < 0);
+            bool open = kind is Kind.Kettle;
+            Metal.RivetsAlong(c, inset, 30, 3.4f, 0, p => open ? p.Y is > 16 and < 70 : p.Y is > -90 and < 0);
         }
     }
 
