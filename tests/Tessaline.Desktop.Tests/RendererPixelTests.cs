@@ -298,4 +298,41 @@ public class RendererPixelTests
         }
         return new Sprite("test/tile", 20, 20, px);
     }
+
+    [RenderTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TransparentMarginsDoNotMoveWhatIsVisible(bool mirrored)
+    {
+        // 40 x 40, transparent but for a red block from x 10 to 19 and y 20 to 29 (rows from the top).
+        var px = new byte[40 * 40 * 4];
+        for (int y = 20; y < 30; y++)
+            for (int x = 10; x < 20; x++) { px[(y * 40 + x) * 4] = 255; px[(y * 40 + x) * 4 + 3] = 255; }
+        var sprite = new Sprite("test/margins", 40, 40, px);
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            var n = AddImage(root, "img", sprite, 0, 0, 400, 400);
+            if (mirrored) n.LocalEulerAngles = new Vector3(0, 180, 0);
+            return root;
+        });
+        int left = W / 2 - 200, top = H / 2 - 200;
+        int bx = mirrored ? left + 250 : left + 150; // the block's centre, 10 times the picture's pixels
+        Near(shot.At(bx, top + 250), (255, 0, 0), 3, "the block");
+        foreach (var (x, y) in new[] { (bx - 100, top + 250), (bx + 100, top + 250), (bx, top + 150), (bx, top + 350) })
+            Near(shot.At(x, y), (10, 20, 30), 2, $"beside the block at {x}, {y}");
+    }
+
+    [Fact]
+    public void TrimKeepsOnePixelAroundWhatIsVisible()
+    {
+        var px = new byte[10 * 10 * 4];
+        px[(4 * 10 + 3) * 4 + 3] = 255; // one visible pixel at x 3, y 4
+        var t = new TextureRef();
+        t.MeasureTrim(px, 10, 10);
+        Assert.False(t.Empty);
+        Assert.Equal((0.2f, 0.5f, 0.3f, 0.4f), (t.TrimLeft, t.TrimRight, t.TrimTop, t.TrimBottom));
+        t.MeasureTrim(new byte[10 * 10 * 4], 10, 10);
+        Assert.True(t.Empty);
+    }
 }

@@ -106,8 +106,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Tiled(m, flip, s, t, x0, y0, x1, y1, r, g, b, a);
                 break;
             default:
+                if (t.Empty) break;
                 if (it.PreserveAspect) (x0, y0, x1, y1) = Fit(s, x0, y0, x1, y1);
-                _quads.Quad(m, flip, x0, y0, x1, y1, t.U0, t.V0, t.U1, t.V1, r, g, b, a);
+                float w = x1 - x0, h = y1 - y0, du = t.U1 - t.U0, dv = t.V1 - t.V0;
+                _quads.Quad(m, flip,
+                    x0 + t.TrimLeft * w, y0 + t.TrimBottom * h, x1 - t.TrimRight * w, y1 - t.TrimTop * h,
+                    t.U0 + t.TrimLeft * du, t.V0 + t.TrimTop * dv, t.U1 - t.TrimRight * du, t.V1 - t.TrimBottom * dv,
+                    r, g, b, a);
                 break;
         }
     }

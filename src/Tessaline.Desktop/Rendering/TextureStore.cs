@@ -53,6 +53,7 @@ internal sealed class TextureStore : IDisposable
             return r;
         }
         r = new TextureRef { Version = s.Version };
+        r.MeasureTrim(s.Pixels, s.Width, s.Height);
         if (s.Width <= MaxAtlasSide && s.Height <= MaxAtlasSide && s.Version == 0 && TryAtlas(s, r)) { }
         else UploadAlone(s, r);
         s.RendererData = r;
@@ -138,6 +139,7 @@ internal sealed class TextureStore : IDisposable
     private static void Reupload(Sprite s, TextureRef r)
     {
         r.Version = s.Version;
+        r.MeasureTrim(s.Pixels, s.Width, s.Height);
         if (r.Page != null)
         {
             r.Page.Free();
