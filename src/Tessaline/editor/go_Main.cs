@@ -69,11 +69,6 @@ public sealed partial class go_Main : Behaviour
     /// <summary>Held for the layout; the code does not use them.</summary>
     public Node? m_armorPanel, m_backImg, m_backImg2;
 
-    /// <summary>
-    /// Whether the first-use tutorial has ended (0 while it runs). The tutorial and the store own it;
-    /// until they are wired the editor counts it as ended.
-    /// </summary>
-    public Func<int> m_ttrEnd = () => 1;
 
     private bool _keysHooked;
 
@@ -89,6 +84,7 @@ public sealed partial class go_Main : Behaviour
     {
         m_obj_selectPanel.showPanel();
         m_obj_armorPanel.updateCnt();
+        if (util_Net.g_netAccCnt == 0) m_cautionImg?.SetActive(true);
         if (Host != null && !_keysHooked)
         {
             _keysHooked = true;
@@ -113,7 +109,7 @@ public sealed partial class go_Main : Behaviour
         m_swBack.SetActive(true);
         m_swBack2.SetActive(true);
         m_swBackWord1.SetActive(true);
-        m_swBack3.SetActive(m_ttrEnd() >= 1);
+        m_swBack3.SetActive(util_SaveData.g_TtrEnd >= 1);
         m_Indicatorcc.SetActive(true);
     }
 

@@ -15,6 +15,7 @@ public class EditorSceneLayoutTests
         var services = TestPlatform.Create(new NullDataFolder());
         AppServices.Urls = services.Urls;
         AppServices.Prefs = services.Prefs;
+        AppServices.Data = services.Data; // the saved designs start with the editor
         AppServices.WallClock = services.WallClock;
         AppServices.Settings = new AppSettings();
         // These tests have no files: the store counts as loaded, as after the title scene.

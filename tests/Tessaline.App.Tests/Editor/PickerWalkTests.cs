@@ -195,4 +195,17 @@ public class PickerWalkTests
         e.F.StepUntil(() => e.Panel.Thumbnails.Pending == 0, 3000);
         Assert.All(e.Panel.Cells(), c => Assert.Equal(c.ThumbPath, c.m_itemImg.Sprite?.Path));
     }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_strip()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        var grid = e.Panel.m_grid1;
+        Assert.Equal(0f, grid.Offset);
+        e.Host.Input.Wheel(grid.Node.ScreenCenter, -3);
+        e.Host.Step(2);
+        Assert.True(grid.Offset > 0);
+        Assert.True(grid.VisibleRange().First > 0);
+    }
 }

@@ -94,6 +94,22 @@ public class PreviewTests
         }
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void The_preview_hint_shows_only_once_the_tutorial_has_ended(int ttrEnd, bool shown)
+    {
+        using var e = new EditorFixture();
+        util_SaveData.g_TtrEnd = ttrEnd;
+        try
+        {
+            e.Main.onPREVIEWBtn();
+            Assert.Equal(shown, e.Host.Require("S_Main/m_swBack3").ActiveSelf);
+        }
+        finally { util_SaveData.g_TtrEnd = 0; }
+    }
+
     [Fact]
     public void The_second_caption_shows_alone_and_the_bar_can_be_hidden_and_brought_back()
     {
