@@ -127,7 +127,7 @@ public static class util_SaveData
     /// <summary>Writes the whole store to the data file and its check file.</summary>
     public static bool saveData()
     {
-        ReadOnlySpan<byte> data;
+        ReadOnlyMemory<byte> data;
         try
         {
             data = WriteDataFile(g_saveItemInfoArr, util.GetUnixTimeNOW());
@@ -137,9 +137,37 @@ public static class util_SaveData
             g_lastError = e.Message;
             return false;
         }
-        var chk = WithBom(Digest(data[s_bom.Length..]));
-        var folder = AppServices.Data;
 
+        // The digest needs only the text and the disk only the bytes, so one is worked out while the
+        // other is written; both are done before this returns, and nothing else runs meanwhile.
+        var prefix = DigestPrefix();
+        string digest = "";
+        bool written = false;
+        Parallel.Invoke(
+            () => digest = Digest(prefix, data.Span[s_bom.Length..]),
+            () => written = ReplaceDataFile(data.Span));
+        if (!written) return false;
+
+        // Until the check file is written the current pair disagrees; loading then uses the backup.
+        var chk = WithBom(digest);
+        if (!AppServices.Data.WriteBytes(FILENAME_CHK, chk))
+        {
+            g_lastError = "the check file could not be written";
+            return false;
+        }
+        g_goodChk = chk;
+        g_backupIsGood = false;
+        g_lastError = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps refused files aside, makes the good pair the backup, then writes the new data file. False,
+    /// with the good data file back in place where possible, when any step fails.
+    /// </summary>
+    private static bool ReplaceDataFile(ReadOnlySpan<byte> data)
+    {
+        var folder = AppServices.Data;
         if (g_keepCurrent)
         {
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
@@ -165,20 +193,11 @@ public static class util_SaveData
         if (!folder.WriteBytes(FILENAME_SAVEDATA, data))
         {
             g_lastError = "the data file could not be written";
-            // Put the good data file back where it was, so a failed save leaves the current pair as it
-            // found it. Should that fail too, the backup pair still holds the store.
+            // Put the good data file back, so a failed save leaves the current pair as it found it.
+            // Should that fail too, the backup pair still holds the store.
             if (movedToBackup && folder.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) g_backupIsGood = false;
             return false;
         }
-        // From here until the check file is written the current pair disagrees; loading then uses the backup.
-        if (!folder.WriteBytes(FILENAME_CHK, chk))
-        {
-            g_lastError = "the check file could not be written";
-            return false;
-        }
-        g_goodChk = chk;
-        g_backupIsGood = false;
-        g_lastError = "";
         return true;
     }
 
@@ -197,13 +216,13 @@ public static class util_SaveData
 
     // One buffer for every save, grown to the largest store once: a full store is some 2.5 MB, which a
     // fresh buffer would allocate (and collect) again on every save. Valid until the next call.
-    private static ReadOnlySpan<byte> WriteDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
+    private static ReadOnlyMemory<byte> WriteDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
     {
         var buffer = s_buffer;
         buffer.ResetWrittenCount();
         buffer.Write(s_bom);
         util_SaveDataJson.Write(buffer, records, unixtime);
-        return buffer.WrittenSpan;
+        return buffer.WrittenMemory;
     }
 
     private static readonly ArrayBufferWriter<byte> s_buffer = new(64 * 1024);
@@ -212,10 +231,14 @@ public static class util_SaveData
     /// The check digest of a data file's text: lower-case MD5 over the constant, the first-start time in
     /// decimal and the text, the same as <c>util.calcMd5(SAVE_HASH + g_InitDataTime + text)</c>.
     /// </summary>
-    public static string Digest(ReadOnlySpan<byte> text)
+    public static string Digest(ReadOnlySpan<byte> text) => Digest(DigestPrefix(), text);
+
+    private static byte[] DigestPrefix() => Encoding.UTF8.GetBytes(SaveHash + g_InitDataTime.ToString(CultureInfo.InvariantCulture));
+
+    private static string Digest(byte[] prefix, ReadOnlySpan<byte> text)
     {
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        md5.AppendData(Encoding.UTF8.GetBytes(SaveHash + g_InitDataTime.ToString(CultureInfo.InvariantCulture)));
+        md5.AppendData(prefix);
         md5.AppendData(text);
         return Convert.ToHexStringLower(md5.GetHashAndReset());
     }
