@@ -64,6 +64,7 @@ Sheets.Figure(art, catalogue, pick, 60, Path.Combine(outDir, "figure_jewels.png"
 Sheets.Figure(art, catalogue, pick + 1, 0, Path.Combine(outDir, "closeup.png"), 1.6f, -300, 300, 560, 600);
 Sheets.Figure(art, catalogue, pick + 2, 0, Path.Combine(outDir, "closeup_head.png"), 1.6f, 0, 470, 560, 560);
 Sheets.Figure(art, catalogue, pick + 4, 0, Path.Combine(outDir, "closeup_legs.png"), 0.9f, -150, -560, 900, 900);
+Sheets.Figure(art, catalogue, pick + 13, 0, Path.Combine(outDir, "closeup_hand.png"), 1.0f, -470, -100, 560, 1000);
 Console.WriteLine($"sheets in {outDir}; cache {art.MemoryBytes / (1024 * 1024)} MB in {art.MemoryCount} pictures");
 
 static class Sheets

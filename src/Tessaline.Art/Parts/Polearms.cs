@@ -28,7 +28,8 @@ internal static class Polearms
     {
         var c = pc.C;
         float top = kind == BringKind.Staff ? 820 : s.F("top", 1120, 1180);
-        float bottom = kind == BringKind.Staff ? -400 : -360;
+        // long pieces stand on the ground beside the foot: 595 units below the fist at their starting scale
+        float bottom = -590;
         Haft(pc, bottom, top - 20, kind == BringKind.Staff ? 14 : 12, kind == BringKind.Staff ? Role.Plate : Role.Trim);
         switch (kind)
         {
@@ -103,7 +104,7 @@ internal static class Polearms
     {
         var c = pc.C;
         float top = s.F("top", 1200, 1260);
-        Haft(pc, -300, top, 11);
+        Haft(pc, -590, top, 11);
         float h = s.F("clothH", 420, 480), w = s.F("clothW", 360, 400);
         float y0 = top - 30;
         using var cloth = new SKPath();
