@@ -11,6 +11,8 @@ namespace Tessaline.Editor;
 /// </summary>
 public static class SelectPanelLayout
 {
+    public const string JEWEL_HINT = "Tap a decoration below to add it.\nTap one on the armour to move, turn or colour it.";
+    public const string ERASE_HINT = "Tap a decoration on the armour, then Delete selected.\nDone returns to adding.";
     public const float StripY = -852f;
     public const float StripHeight = 196f;
     public const float CellSize = 172f;
@@ -64,11 +66,13 @@ public static class SelectPanelLayout
         UiKit.Panel(host, p.m_select1, "stripBack", 0, 0, 1080, StripHeight + 16, UiKit.Bar);
         p.m_grid1 = Grid(p.m_select1, "m_grid1", 0, 0, 1064, StripHeight, vertical: false, columns: 1);
 
-        // layout 2: rows of thumbnails over the controls
-        p.m_select2 = UiKit.Box(root, "m_select2", 0, -530, 1080, 860);
-        UiKit.Panel(host, p.m_select2, "gridBack", 0, 0, 1080, 860, new Color(0.10f, 0.11f, 0.15f, 0.97f));
-        p.m_grid2 = Grid(p.m_select2, "m_grid2", 0, -36, 1064, 780, vertical: true, columns: 5);
-        UiKit.TextButton(host, p.m_select2, "m_layoutBtn1", 440, 394, 170, 64, "Strip", p.onShowPanel1);
+        // layout 2: rows of thumbnails over the controls, below the walk bar
+        p.m_select2 = UiKit.Box(root, "m_select2", 0, -572, 1080, 776);
+        UiKit.Panel(host, p.m_select2, "gridBack", 0, 0, 1080, 776, new Color(0.10f, 0.11f, 0.15f, 0.98f));
+        p.m_grid2 = Grid(p.m_select2, "m_grid2", 0, -34, 1064, 700, vertical: true, columns: 5);
+        p.m_grid2.Padding = new Vector2((1064 - (5 * CellSize + 4 * 12)) / 2, 12);
+        UiKit.Label(p.m_select2, "caption", -200, 352, 600, 50, "All parts of this category", UiKit.SmallLabel, color: UiKit.Muted);
+        UiKit.TextButton(host, p.m_select2, "m_layoutBtn1", 430, 352, 180, 60, "Strip", p.onShowPanel1);
         p.m_select2.SetActive(false);
 
         // The colour sheet over the controls: opened by a colour button, closed by Done (or Escape).
@@ -87,8 +91,11 @@ public static class SelectPanelLayout
         UiKit.IconButton(host, p.m_syoukyoBtn2, "m_delBtn", -300, 0, 300, 96, "trash", "Delete selected", p.ondelBtnPush);
         UiKit.IconButton(host, p.m_syoukyoBtn2, "m_syoukyoEndBtn", 300, 0, 300, 96, "check", "Done", p.onSyoukyo2);
         p.m_syoukyoBtn2.SetActive(false);
-        // The erase button sits with the preview button: both belong to the decoration mode only.
+        // The erase button and the hint sit with the preview button: they belong to the decoration mode only
+        // (the hint at the middle of the controls area, which the edit bar covers once a decoration is selected).
         UiKit.IconButton(host, p.m_previewBtn, "m_syoukyoBtn", -330, 0, 130, 96, "trash", "Erase", p.onSyoukyo);
+        UiKit.Label(p.m_previewBtn, "m_jewelHint", -452, -354, 1000, 160, JEWEL_HINT, UiKit.LabelSize, color: UiKit.Muted);
+        UiKit.Label(p.m_syoukyoBtn2, "m_eraseHint", 0, -354, 1000, 160, ERASE_HINT, UiKit.LabelSize, color: UiKit.Muted);
 
         p.m_itemPref = () => ItemCell(host);
         p.nullImage_Pref = () =>
