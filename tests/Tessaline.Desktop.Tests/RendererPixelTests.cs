@@ -335,4 +335,66 @@ public class RendererPixelTests
         t.MeasureTrim(new byte[10 * 10 * 4], 10, 10);
         Assert.True(t.Empty);
     }
+
+    [RenderFact]
+    public void PreserveAspectFitsThePictureInsideItsRectangle()
+    {
+        var wide = Sprite.Solid("test/wide", 20, 10, 255, 0, 0, 255);
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "img", wide, 0, 0, 200, 200).GetComponent<Image>()!.PreserveAspect = true;
+            return root;
+        });
+        Near(shot.At(W / 2 - 95, H / 2), (255, 0, 0), 3, "left end of the fitted picture");
+        Near(shot.At(W / 2, H / 2 - 45), (255, 0, 0), 3, "just inside its top");
+        Near(shot.At(W / 2, H / 2 - 60), (10, 20, 30), 2, "above it, inside the rectangle");
+    }
+
+    [RenderFact]
+    public void ReleasedSpritesGiveBackTheirTextures()
+    {
+        var big = Sprite.Solid("test/big", 1500, 1500, 0, 255, 0, 255); // too large for the atlas: a texture of its own
+        var small = Sprite.Solid("test/small", 16, 16, 0, 0, 255, 255);
+        var cache = new ResourceCache(new FixedProvider(big, small));
+        var counts = RenderThread.Run(() =>
+        {
+            var host = new EngineHost(Engine.Testing.TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data"))), cache)
+            {
+                ScreenSize = new Vector2(W, H),
+            };
+            host.RegisterScene("T", h =>
+            {
+                var root = Root();
+                AddImage(root, "a", h.Resources.Load("test/big")!, 0, 0, 100, 100);
+                AddImage(root, "b", h.Resources.Load("test/small")!, 0, 200, 100, 100);
+                return root;
+            });
+            host.LoadSceneNow("T");
+            using var renderer = new RaylibRenderer(cache, null, null);
+            void Frame()
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                host.Frame(1.0 / 60, renderer);
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            Frame();
+            int before = renderer.LastStats.Textures;
+            host.Find("T/a")!.GetComponent<Image>()!.Sprite = null;
+            host.Find("T/b")!.GetComponent<Image>()!.Sprite = null;
+            int released = cache.UnloadUnused(host.Root);
+            Frame();
+            return (before, released, after: renderer.LastStats.Textures, big.RendererData, small.RendererData);
+        });
+        Assert.Equal(2, counts.before);
+        Assert.Equal(2, counts.released);
+        Assert.Equal(0, counts.after);
+        Assert.Null(counts.Item4);
+        Assert.Null(counts.Item5);
+    }
+
+    private sealed class FixedProvider(params Sprite[] sprites) : IResourceProvider
+    {
+        public Sprite? Load(string path) => sprites.FirstOrDefault(s => s.Path == path);
+    }
 }
