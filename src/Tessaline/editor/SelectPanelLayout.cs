@@ -153,6 +153,7 @@ public static class SelectPanelLayout
     {
         var btn = UiKit.Panel(host, parent, "m_colorBtn" + n, x, y, 96, 96, UiKit.ButtonFace, "ui/button");
         btn.Node.AddComponent<Button>().OnClick.AddListener(click);
+        btn.Node.AddComponent<Composition.RaycastMask>();
         var sw = UiKit.Box(btn.Node, "m_img_colorBtn" + n, 0, 0, 70, 70);
         var swImg = sw.AddComponent<Image>();
         var round = host.Resources.Load("ui/round");

@@ -57,6 +57,7 @@ public static class UiKit
         var frame = Panel(host, parent, name, x, y, w, h, face ?? ButtonFace, "ui/button");
         var btn = frame.Node.AddComponent<Button>();
         btn.OnClick.AddListener(onClick);
+        frame.Node.AddComponent<Composition.RaycastMask>(); // the rounded corners let touches through
         float iconSize = caption == null ? MathF.Min(w, h) * 0.62f : MathF.Min(w, h * 0.62f) * 0.7f;
         float iconY = caption == null ? 0 : h * 0.12f;
         var iconNode = Box(frame.Node, "icon", 0, iconY, iconSize, iconSize);
@@ -79,6 +80,7 @@ public static class UiKit
         var frame = Panel(host, parent, name, x, y, w, h, face ?? ButtonFace, "ui/button");
         var btn = frame.Node.AddComponent<Button>();
         btn.OnClick.AddListener(onClick);
+        frame.Node.AddComponent<Composition.RaycastMask>();
         Label(frame.Node, "caption", 0, 0, w, h, caption, MathF.Min(LabelSize, h * 0.42f));
         return btn;
     }
