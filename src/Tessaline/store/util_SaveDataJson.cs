@@ -29,7 +29,7 @@ public static class util_SaveDataJson
     private static readonly JsonWriterOptions s_writerOptions = new() { Indented = false, SkipValidation = true };
 
     // Slot positions of the optional groups and the key that marks each as present.
-    private static readonly int s_body3 = 2, s_head = 3, s_bringL = 12, s_bringR = 13;
+    private const int SLOT_BODY3 = 2, SLOT_HEAD = 3, SLOT_BRING_L = 12, SLOT_BRING_R = 13;
 
     /// <summary>
     /// Writes the store into <paramref name="output"/> (which the caller may have started with a byte-order
@@ -68,8 +68,8 @@ public static class util_SaveDataJson
     /// <summary>
     /// Reads the records of a data file's text (without byte-order mark) into <paramref name="into"/>.
     /// False with a reason when the text is not a JSON object, a required key is missing, a value is not a
-    /// 32-bit integer or a record claims more than 60 decorations; records completed before the failing
-    /// one stay in the list.
+    /// 32-bit integer, a count is negative or a record claims more than 60 decorations; records completed
+    /// before the failing one stay in the list.
     /// </summary>
     public static bool Read(ReadOnlySpan<byte> json, List<saveItemInfo> into, out string error)
     {
@@ -109,9 +109,9 @@ public static class util_SaveDataJson
     private static bool ReadRecord(StoreKeys keys, int i, int addinfo, out saveItemInfo r, out string error)
     {
         r = new saveItemInfo { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT] };
-        bool hasBody3 = keys.Has(i, -1, s_body3 * saveItemInfo.SLOT_STRIDE);
-        bool hasHead = keys.Has(i, -1, s_head * saveItemInfo.SLOT_STRIDE);
-        bool hasBring = keys.Has(i, -1, s_bringL * saveItemInfo.SLOT_STRIDE);
+        bool hasBody3 = keys.Has(i, -1, SLOT_BODY3 * saveItemInfo.SLOT_STRIDE);
+        bool hasHead = keys.Has(i, -1, SLOT_HEAD * saveItemInfo.SLOT_STRIDE);
+        bool hasBring = keys.Has(i, -1, SLOT_BRING_L * saveItemInfo.SLOT_STRIDE);
         bool hasWidth = keys.Has(i, -1, saveItemInfo.WIDTH_FIELD_START);
         for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
         {
@@ -119,9 +119,9 @@ public static class util_SaveDataJson
                 ? hasWidth
                 : (k / saveItemInfo.SLOT_STRIDE) switch
                 {
-                    var s when s == s_body3 => hasBody3,
-                    var s when s == s_head => hasHead,
-                    var s when s == s_bringL || s == s_bringR => hasBring,
+                    SLOT_BODY3 => hasBody3,
+                    SLOT_HEAD => hasHead,
+                    SLOT_BRING_L or SLOT_BRING_R => hasBring,
                     _ => true,
                 };
             if (!present) continue;
