@@ -116,4 +116,24 @@ public class ColourTests
         e.Armor.showPanel();
         Assert.Equal("body/2", e.Armor.m_img_bodyBase.Sprite!.Path);
     }
+
+    [Theory]
+    [InlineData("12", false)]       // too short: the colour stays
+    [InlineData("#12345", false)]
+    [InlineData("GG0000", false)]   // not hex: the field keeps only "0000"
+    [InlineData("33CC66", true)]
+    public void Typed_hex_that_does_not_parse_leaves_the_layer_colour_unchanged(string typed, bool applies)
+    {
+        using var e = new EditorFixture();
+        e.GoTo(12);
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
+        var before = util_ItemInfo.g_headColor1;
+        e.Host.Tap("S_Main/m_colorSheet/m_colorPicker/hex");
+        for (int i = 0; i < 9; i++) e.Host.Press(Key.Backspace);
+        e.Host.Type(typed);
+        e.Host.Press(Key.Enter);
+        if (applies) Assert.Equal(new Color(0x33 / 255f, 0xCC / 255f, 0x66 / 255f, 1f), util_ItemInfo.g_headColor1);
+        else Assert.Equal(before, util_ItemInfo.g_headColor1);
+        Assert.Equal(e.Panel.m_colorPicker.Color.ToHex(), e.Panel.m_colorPicker.HexField.Value);
+    }
 }
