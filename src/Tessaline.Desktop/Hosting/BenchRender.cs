@@ -71,6 +71,11 @@ public static class BenchRender
     public static int Run(int count)
     {
         DesktopWindow.Open(vsync: false);
+        if (!DesktopWindow.IsOpen)
+        {
+            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            return ExitCodes.Failed;
+        }
         Raylib.SetTargetFPS(0);
         try
         {

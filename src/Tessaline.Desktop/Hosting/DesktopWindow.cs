@@ -15,7 +15,9 @@ public static class DesktopWindow
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        if (NoDisplayReason() != null) return;
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) return; // nothing more may touch a window that is not there
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the app (it closes panels), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -28,6 +30,27 @@ public static class DesktopWindow
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();
+
+    /// <summary>
+    /// Why no window can be had here, or null. Checked before Raylib is asked, because its window set-up
+    /// crashes the process instead of failing when the X display is not there.
+    /// </summary>
+    public static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var d = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(d)) return "the window could not be opened: there is no display (DISPLAY is not set; ./run starts a virtual one)";
+        if (d.StartsWith(':'))
+        {
+            var num = d[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{num}") && !Directory.Exists($"/tmp/.X11-unix/X{num}"))
+                return $"the window could not be opened: no X server is running on the display {d} (unset DISPLAY and ./run starts a virtual one)";
+        }
+        return null;
+    }
+
+    public static string OpenFailure() =>
+        NoDisplayReason() ?? $"the window could not be opened on the display {Environment.GetEnvironmentVariable("DISPLAY")}";
 
     public static void Close()
     {

@@ -19,6 +19,11 @@ public static class WindowApp
         using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
         app.BeginGallery();
         DesktopWindow.Open(vsync: true, o.Width, o.Height);
+        if (!DesktopWindow.IsOpen)
+        {
+            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            return ExitCodes.Failed;
+        }
         try
         {
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
