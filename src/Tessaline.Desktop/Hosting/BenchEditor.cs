@@ -18,6 +18,11 @@ public static class BenchEditor
     public static int Run()
     {
         DesktopWindow.Open(vsync: false);
+        if (!DesktopWindow.IsOpen)
+        {
+            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            return ExitCodes.Failed;
+        }
         Raylib.SetTargetFPS(0);
         try
         {
