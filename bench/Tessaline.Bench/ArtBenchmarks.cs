@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tessaline.Art;
+using Tessaline.Desktop;
 
 namespace Tessaline.Bench;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Tessaline.Desktop;
 
 namespace Tessaline.Art.Tests;
 

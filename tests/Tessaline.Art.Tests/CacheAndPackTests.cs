@@ -1,3 +1,4 @@
+using Tessaline.Desktop;
 using Tessaline.Engine;
 
 namespace Tessaline.Art.Tests;

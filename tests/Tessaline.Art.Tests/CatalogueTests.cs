@@ -1,3 +1,5 @@
+using Tessaline.Desktop;
+
 namespace Tessaline.Art.Tests;
 
 /// <summary>The app's catalogue, as the art reads it, against the tables written out by hand.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessaline.Art;
 using Tessaline.Engine;
 
 namespace Tessaline.Composition;
@@ -14,11 +13,14 @@ namespace Tessaline.Composition;
 /// </summary>
 public static class ArmorPanelLayout
 {
+    // The two figures below are the app's side of a contract with the art library, which draws at this
+    // density and lines its mannequins up with this centre; a test that sees both holds the two sides equal.
+
     /// <summary>Pixels of art per layout unit (the art draws parts, bodies and decorations at this density).</summary>
-    public const float PixelsPerUnit = ArtMetrics.PixelsPerUnit;
+    public const float PixelsPerUnit = 2f;
 
     /// <summary>Where the body picture's centre sits in the panel (the art lines its mannequins up with it).</summary>
-    public static readonly Vector2 BodyCenter = new(ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY);
+    public static readonly Vector2 BodyCenter = new(0f, -130f);
 
     /// <summary>The decoration container's rectangle: the arrow moves' box (x -800..800, y -1110..1332).</summary>
     public static readonly Vector2 JewelAreaSize = new(1600, 2442);

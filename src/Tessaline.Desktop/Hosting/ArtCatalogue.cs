@@ -1,8 +1,11 @@
 using Tessaline.Art;
 
-namespace Tessaline;
+namespace Tessaline.Desktop;
 
-/// <summary>The part catalogue as the procedural art sees it: which ids exist, their layer counts and starting scales.</summary>
+/// <summary>
+/// The part catalogue as the procedural art sees it: which ids exist, their layer counts and starting scales.
+/// It lives here, where the app and the art meet, so the app itself never references the art library.
+/// </summary>
 public sealed class ArtCatalogue : IArtCatalogue
 {
     // One category code per directory; the right members of the pairs share the left ones' tables.
