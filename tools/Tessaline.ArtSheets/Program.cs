@@ -27,6 +27,22 @@ if (args.Length > 1 && args[1] == "--measure")
     Console.WriteLine($"every path: {visit.MemoryCount} pictures, {visit.MemoryBytes / 1e6:F1} MB");
     return;
 }
+if (args.Length > 1 && args[1] == "--slowest")
+{
+    // single-threaded draw time of every path, slowest first
+    var timer = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 0);
+    var times = new List<(double Ms, string Path)>();
+    foreach (var p in ArtPaths.All(ReferenceCatalogue.Instance))
+    {
+        long t = TimeProvider.System.GetTimestamp();
+        timer.Load(p);
+        times.Add((TimeProvider.System.GetElapsedTime(t).TotalMilliseconds, p));
+    }
+    foreach (var (ms, p) in times.OrderByDescending(x => x.Ms).Take(25)) Console.WriteLine($"{ms,8:F1} ms  {p}");
+    foreach (var g in times.GroupBy(x => x.Path.Contains("Sq/") ? "thumbnails" : x.Path.Split('/')[0] + (x.Path.StartsWith("armor/jewel/") ? "/jewel" : "")))
+        Console.WriteLine($"{g.Key,-14} {g.Count(),5} pictures  mean {g.Average(x => x.Ms),7:F1} ms  total {g.Sum(x => x.Ms) / 1000,6:F1} s");
+    return;
+}
 if (pick < 0)
 {
     // list decorations that draw the same pixels
