@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Start;
 
 namespace Tessaline.Composition;
 
@@ -15,25 +14,25 @@ public static class JewelEditPanelLayout
 
     public static Node Build(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
-        var bar = PanelChrome.Card(parent, res, "m_moveBtnPanel", Size, pos, PanelChrome.BarTint);
+        var bar = UiKit.Card(parent, res, "m_moveBtnPanel", Size, pos, UiKit.Bar);
         panel.m_moveBtnPanel = bar;
 
         var btn = new Vector2(124, 116);
         float row1 = 200, row2 = 66, step = 142, left = -426;
-        PanelChrome.IconButton(bar, res, "m_leftBtn", "arrow_left", "Left", btn, new Vector2(left, row1), panel.onLeftBtn);
-        PanelChrome.IconButton(bar, res, "m_rightBtn", "arrow_right", "Right", btn, new Vector2(left + step, row1), panel.onRightBtn);
-        PanelChrome.IconButton(bar, res, "m_upBtn", "arrow_up", "Up", btn, new Vector2(left + 2 * step, row1), panel.onupBtn);
-        PanelChrome.IconButton(bar, res, "m_downBtn", "arrow_down", "Down", btn, new Vector2(left + 3 * step, row1), panel.ondownBtn);
-        PanelChrome.IconButton(bar, res, "m_RRoBtn", "turn_left", "Turn", btn, new Vector2(left + 4 * step, row1), panel.onRRoBtn);
-        PanelChrome.IconButton(bar, res, "m_LRoBtn", "turn_right", "Turn", btn, new Vector2(left + 5 * step, row1), panel.onLRoBtn);
-        PanelChrome.IconButton(bar, res, "m_delBtn", "trash", "Delete", btn, new Vector2(left + 6 * step, row1), panel.onDelBtn);
+        UiKit.RoundIconButton(bar, res, "m_leftBtn", "arrow_left", "Left", btn, new Vector2(left, row1), panel.onLeftBtn);
+        UiKit.RoundIconButton(bar, res, "m_rightBtn", "arrow_right", "Right", btn, new Vector2(left + step, row1), panel.onRightBtn);
+        UiKit.RoundIconButton(bar, res, "m_upBtn", "arrow_up", "Up", btn, new Vector2(left + 2 * step, row1), panel.onupBtn);
+        UiKit.RoundIconButton(bar, res, "m_downBtn", "arrow_down", "Down", btn, new Vector2(left + 3 * step, row1), panel.ondownBtn);
+        UiKit.RoundIconButton(bar, res, "m_RRoBtn", "turn_left", "Turn", btn, new Vector2(left + 4 * step, row1), panel.onRRoBtn);
+        UiKit.RoundIconButton(bar, res, "m_LRoBtn", "turn_right", "Turn", btn, new Vector2(left + 5 * step, row1), panel.onLRoBtn);
+        UiKit.RoundIconButton(bar, res, "m_delBtn", "trash", "Delete", btn, new Vector2(left + 6 * step, row1), panel.onDelBtn);
 
-        PanelChrome.IconButton(bar, res, "m_pannBtn", "zoom_out", "Height", btn, new Vector2(left, row2), panel.onpannBtn);
-        PanelChrome.IconButton(bar, res, "m_zoomBtn", "zoom_in", "Height", btn, new Vector2(left + step, row2), panel.onzoomBtn);
-        PanelChrome.IconButton(bar, res, "m_pannBtnW", "zoom_out", "Width", btn, new Vector2(left + 2 * step, row2), panel.onpannBtnW);
-        PanelChrome.IconButton(bar, res, "m_zoomBtnW", "zoom_in", "Width", btn, new Vector2(left + 3 * step, row2), panel.onzoomBtnW);
-        PanelChrome.TextButton(bar, res, "m_zyunnUshiroBtn", "Back", new Vector2(190, 100), new Vector2(200, row2), panel.onZyunnUshiro, primary: false);
-        PanelChrome.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
+        UiKit.RoundIconButton(bar, res, "m_pannBtn", "zoom_out", "Height", btn, new Vector2(left, row2), panel.onpannBtn);
+        UiKit.RoundIconButton(bar, res, "m_zoomBtn", "zoom_in", "Height", btn, new Vector2(left + step, row2), panel.onzoomBtn);
+        UiKit.RoundIconButton(bar, res, "m_pannBtnW", "zoom_out", "Width", btn, new Vector2(left + 2 * step, row2), panel.onpannBtnW);
+        UiKit.RoundIconButton(bar, res, "m_zoomBtnW", "zoom_in", "Width", btn, new Vector2(left + 3 * step, row2), panel.onzoomBtnW);
+        UiKit.TextButton(bar, res, "m_zyunnUshiroBtn", "Back", new Vector2(190, 100), new Vector2(200, row2), panel.onZyunnUshiro, primary: false);
+        UiKit.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
 
         float sliderX = 90, labelX = -390;
         panel.m_scaleHSlider = Row(bar, res, "m_objscaleHSlider", "Height", -70, labelX, sliderX, panel.onSliderZooomHValueChange);
@@ -53,14 +52,14 @@ public static class JewelEditPanelLayout
     /// <summary>The "N / 60" count, bound to the view.</summary>
     public static Text BuildCount(Node parent, obj_armorPanel panel, Vector2 pos)
     {
-        var t = PanelChrome.Label(parent, "m_cntText", "0 / " + util_ItemInfo.MAXItemCnt, 40, new Vector2(260, 60), pos, PanelChrome.SubtleText, TextAlign.MiddleRight);
+        var t = UiKit.Label(parent, "m_cntText", "0 / " + util_ItemInfo.MAXItemCnt, 40, new Vector2(260, 60), pos, UiKit.Muted, TextAlign.MiddleRight);
         panel.m_cntText = t;
         return t;
     }
 
     private static Slider Row(Node bar, ResourceCache res, string name, string caption, float y, float labelX, float sliderX, Action changed)
     {
-        PanelChrome.Label(bar, name + "Label", caption, 36, new Vector2(200, 60), new Vector2(labelX, y), PanelChrome.SubtleText, TextAlign.MiddleLeft);
-        return PanelChrome.SliderBar(bar, res, name, new Vector2(680, 28), new Vector2(sliderX, y), changed);
+        UiKit.Label(bar, name + "Label", caption, 36, new Vector2(200, 60), new Vector2(labelX, y), UiKit.Muted, TextAlign.MiddleLeft);
+        return UiKit.SliderBar(bar, res, name, new Vector2(680, 28), new Vector2(sliderX, y), changed);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessaline.Editor;
 using Tessaline.Engine;
 
 namespace Tessaline.Composition;

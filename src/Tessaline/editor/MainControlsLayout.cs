@@ -44,7 +44,7 @@ public static class MainControlsLayout
         dim.Sprite = Sprite.White;
         dim.Color = new Color(0, 0, 0, 0.35f);
         Add(swBack.AddComponent<Button>());
-        var swBack2 = UiKit.Panel(host, root, "m_swBack2", 0, -560, 900, 220, UiKit.Card).Node;
+        var swBack2 = UiKit.Panel(host, root, "m_swBack2", 0, -560, 900, 220, UiKit.CardTint).Node;
         swBack2.GetComponent<Image>()!.RaycastTarget = false;
         var word1 = UiKit.Label(root, "m_swBackWord1", 0, -560, 860, 200, WORD1, 44).Node;
         var word2 = UiKit.Label(root, "m_swBackWord2", 0, -560, 860, 200, WORD2, 44).Node;

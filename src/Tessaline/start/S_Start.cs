@@ -17,9 +17,9 @@ public static class S_Start
         var back = new Node("m_backImg") { StretchToParent = true };
         back.Add(new Image { Sprite = Sprite.White, Color = new Color(0.12f, 0.13f, 0.17f, 1f), RaycastTarget = false });
         root.AddChild(back);
-        PanelChrome.Label(root, "m_title", "Tessaline", 120, new Vector2(1000, 160), new Vector2(0, 420), PanelChrome.Accent);
-        PanelChrome.Label(root, "m_subtitle", "armour designer", 48, new Vector2(1000, 80), new Vector2(0, 300), PanelChrome.SubtleText);
-        PanelChrome.TextButton(root, res, "m_startBtn", "Start", new Vector2(480, 140), new Vector2(0, -420), () => host.LoadScene(S_Main.SceneName));
+        UiKit.Label(root, "m_title", "Tessaline", 120, new Vector2(1000, 160), new Vector2(0, 420), UiKit.Accent);
+        UiKit.Label(root, "m_subtitle", "armour designer", 48, new Vector2(1000, 80), new Vector2(0, 300), UiKit.Muted);
+        UiKit.TextButton(root, res, "m_startBtn", "Start", new Vector2(480, 140), new Vector2(0, -420), () => host.LoadScene(S_Main.SceneName));
         AuxPanelLayout.BuildMessagePanel(root, res);
         return root;
     }

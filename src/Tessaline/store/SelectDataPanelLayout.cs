@@ -60,14 +60,14 @@ public static class SelectDataPanelLayout
     public static Parts Build(EngineHost host, Node root)
     {
         var res = host.Resources;
-        var dialog = PanelChrome.Dialog(root, "obj_selectDataPanel");
+        var dialog = UiKit.Dialog(root, "obj_selectDataPanel");
         var p = dialog.Add(new obj_selectDataPanel());
 
-        var card = PanelChrome.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
+        var card = UiKit.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
         float top = CardSize.Y / 2;
-        PanelChrome.Label(card, "title", Title, PanelChrome.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), PanelChrome.Accent);
-        p.m_countText = PanelChrome.Label(card, "m_countText", "", 30f, new Vector2(700, 44), new Vector2(0, top - 128), PanelChrome.SubtleText);
-        PanelChrome.IconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
+        p.m_countText = UiKit.Label(card, "m_countText", "", 30f, new Vector2(700, 44), new Vector2(0, top - 128), UiKit.Muted);
+        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
 
         var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 10, 0) };
         card.AddChild(grid);
@@ -82,19 +82,19 @@ public static class SelectDataPanelLayout
         }
         p.m_pref_loadItemPanelArr = cells;
 
-        p.m_nodataText = PanelChrome.Label(card, "m_nodataText", NoDataText, PanelChrome.BodySize, new Vector2(900, 420), new Vector2(0, 60), PanelChrome.SubtleText).Node;
+        p.m_nodataText = UiKit.Label(card, "m_nodataText", NoDataText, UiKit.BodySize, new Vector2(900, 420), new Vector2(0, 60), UiKit.Muted).Node;
         p.m_nodataText.SetActive(false);
 
         float barY = -top + 100;
-        p.m_leftBtn = PanelChrome.IconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
-        p.m_rightBtn = PanelChrome.IconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
-        p.m_pageText = PanelChrome.Label(card, "m_pageText", "1 / 0", PanelChrome.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+        p.m_leftBtn = UiKit.RoundIconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
+        p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
+        p.m_pageText = UiKit.Label(card, "m_pageText", "1 / 0", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
 
         p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
         p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out var delYes, out _);
         // Deleting is the one step that cannot be taken back: its yes is red, not the accent.
         delYes.Node.GetComponent<Image>()!.Color = DeleteTint;
-        delYes.Node.GetComponentsInChildren<Text>()[0].Color = PanelChrome.TextColor;
+        delYes.Node.GetComponentsInChildren<Text>()[0].Color = UiKit.Ink;
 
         // Bound to the controller by Wire: it does not exist yet.
         var save = Confirmation(root, res, "m_saveKakuninPanel", "Save design", SaveAskText, "Yes", () => { }, () => { }, out var yes, out var no);
@@ -128,14 +128,14 @@ public static class SelectDataPanelLayout
     private static pref_loadItemPanel BuildCell(EngineHost host, Node grid, string name, Vector2 at)
     {
         var res = host.Resources;
-        var cellSprite = PanelChrome.Frame(res, "cell");
+        var cellSprite = UiKit.Frame(res, "cell");
         var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
         node.Add(new Image { Sprite = cellSprite, Type = cellSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = CellTint });
         grid.AddChild(node);
         var cell = node.Add(new pref_loadItemPanel());
 
         // The thumbnail's frame takes the tap and clips the figure and its decorations to itself.
-        var panelSprite = PanelChrome.Frame(res, "panel");
+        var panelSprite = UiKit.Frame(res, "panel");
         var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(ThumbCenter, 0) };
         thumb.Add(new Image { Sprite = panelSprite, Type = panelSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = ThumbTint });
         thumb.Add(new RectMask());
@@ -150,8 +150,8 @@ public static class SelectDataPanelLayout
         cell.m_obj_armorPanel = view;
 
         float stripY = -CellSize.Y / 2 + 48;
-        cell.m_noText = PanelChrome.Label(node, "m_noText", "", 32f, new Vector2(180, 60), new Vector2(-56, stripY), PanelChrome.SubtleText, TextAlign.MiddleLeft);
-        var del = PanelChrome.IconButton(node, res, "m_delBtn", "trash", "", new Vector2(76, 76), new Vector2(CellSize.X / 2 - 54, stripY), cell.onDelItem);
+        cell.m_noText = UiKit.Label(node, "m_noText", "", 32f, new Vector2(180, 60), new Vector2(-56, stripY), UiKit.Muted, TextAlign.MiddleLeft);
+        var del = UiKit.RoundIconButton(node, res, "m_delBtn", "trash", "", new Vector2(76, 76), new Vector2(CellSize.X / 2 - 54, stripY), cell.onDelItem);
         del.Node.GetComponent<Image>()!.Color = DeleteTint;
 
         node.SetActive(false);
@@ -160,12 +160,12 @@ public static class SelectDataPanelLayout
 
     private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Button yesBtn, out Button noBtn)
     {
-        var dialog = PanelChrome.Dialog(parent, name);
-        var card = PanelChrome.Card(dialog, res, "m_panel", new Vector2(900, 620), Vector2.Zero);
-        PanelChrome.Label(card, "title", title, PanelChrome.TitleSize, new Vector2(820, 90), new Vector2(0, 220), PanelChrome.Accent);
-        PanelChrome.Label(card, "m_expText", text, PanelChrome.BodySize, new Vector2(820, 240), new Vector2(0, 40));
-        noBtn = PanelChrome.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -210), no, primary: false);
-        yesBtn = PanelChrome.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -210), yes);
+        var dialog = UiKit.Dialog(parent, name);
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(900, 620), Vector2.Zero);
+        UiKit.Label(card, "title", title, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 220), UiKit.Accent);
+        UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 240), new Vector2(0, 40));
+        noBtn = UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -210), no, primary: false);
+        yesBtn = UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -210), yes);
         return dialog;
     }
 }

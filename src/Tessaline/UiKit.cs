@@ -1,0 +1,210 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline;
+
+/// <summary>
+/// The shared look of the app's panels and controls, and the small builders every layout uses for it:
+/// rounded cards from the art's nine-slice frames (plain white tinted when the art has none), a dimmed
+/// backdrop that takes every touch behind a dialog, framed and round buttons, sliders, light readable
+/// text. Layout code only: no behaviour.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Ink = new(0.95f, 0.96f, 0.98f, 1f);
+    public static readonly Color Muted = new(0.70f, 0.74f, 0.82f, 1f);
+    public static readonly Color CardTint = new(0.13f, 0.15f, 0.20f, 0.96f);
+    public static readonly Color Bar = new(0.09f, 0.10f, 0.14f, 0.90f);
+    public static readonly Color ButtonFace = new(0.27f, 0.31f, 0.40f, 1f);
+    public static readonly Color Accent = new(0.93f, 0.71f, 0.24f, 1f);
+    /// <summary>Text on an accent face.</summary>
+    public static readonly Color AccentInk = new(0.10f, 0.09f, 0.07f, 1f);
+    public static readonly Color TrackTint = new(0.26f, 0.28f, 0.34f, 1f);
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.62f);
+
+    public const float TitleSize = 54f;
+    public const float BodySize = 40f;
+    public const float ButtonTextSize = 40f;
+    public const float LabelSize = 34f;
+    public const float SmallLabel = 28f;
+
+    /// <summary>A nine-slice frame of the art ("ui/panel", "ui/button", "ui/round", "ui/cell"), or plain white.</summary>
+    public static Sprite Frame(ResourceCache res, string name) => res.Load("ui/" + name) ?? Sprite.White;
+
+    private static ImageType TypeOf(Sprite s) => s.Border.IsZero ? ImageType.Simple : ImageType.Sliced;
+
+    public static Node Box(Node parent, string name, float x, float y, float w, float h)
+    {
+        var n = new Node(name) { Size = new Vector2(w, h) };
+        parent.AddChild(n);
+        n.LocalPosition = new Vector3(x, y, 0);
+        return n;
+    }
+
+    /// <summary>A tinted nine-slice frame ("panel", "button", "round", "cell") on a new node.</summary>
+    private static Image Framed(ResourceCache res, Node parent, string name, float x, float y, float w, float h, Color color, string frame)
+    {
+        var img = Box(parent, name, x, y, w, h).AddComponent<Image>();
+        var sprite = Frame(res, frame);
+        img.Sprite = sprite;
+        img.Type = TypeOf(sprite);
+        img.Color = color;
+        return img;
+    }
+
+    /// <summary>A framed face that is a button.</summary>
+    private static Button Plate(ResourceCache res, Node parent, string name, float x, float y, float w, float h, Color face, string frame, Action onClick)
+    {
+        var btn = Framed(res, parent, name, x, y, w, h, face, frame).Node.AddComponent<Button>();
+        btn.OnClick.AddListener(onClick);
+        return btn;
+    }
+
+    /// <summary>A tinted nine-slice card (or a plain one when the art has no frame).</summary>
+    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "ui/panel") =>
+        Framed(host.Resources, parent, name, x, y, w, h, color, frame.StartsWith("ui/", StringComparison.Ordinal) ? frame[3..] : frame);
+
+    /// <summary>A rounded card; it takes touches so taps on it never reach what lies below.</summary>
+    public static Node Card(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Color? tint = null) =>
+        Framed(res, parent, name, pos.X, pos.Y, size.X, size.Y, tint ?? CardTint, "panel").Node;
+
+    public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size = LabelSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    {
+        var t = Box(parent, name, x, y, w, h).AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Align = align;
+        t.Color = color ?? Ink;
+        return t;
+    }
+
+    public static Text Label(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 pos, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        Label(parent, name, pos.X, pos.Y, size.X, size.Y, text, fontSize, align, color);
+
+    /// <summary>A framed button with an icon and an optional caption under the icon.</summary>
+    public static Button IconButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string icon, string? caption, Action onClick, Color? face = null)
+    {
+        var btn = Plate(host.Resources, parent, name, x, y, w, h, face ?? ButtonFace, "button", onClick);
+        btn.Node.AddComponent<RaycastMask>(); // the rounded corners let touches through
+        float iconSize = caption == null ? MathF.Min(w, h) * 0.62f : MathF.Min(w, h * 0.62f) * 0.7f;
+        float iconY = caption == null ? 0 : h * 0.12f;
+        var iconImg = Box(btn.Node, "icon", 0, iconY, iconSize, iconSize).AddComponent<Image>();
+        iconImg.Sprite = host.Resources.Load("ui/icon/" + icon);
+        iconImg.RaycastTarget = false;
+        iconImg.PreserveAspect = true;
+        iconImg.Color = Ink;
+        if (caption != null)
+            Label(btn.Node, "caption", 0, -h * 0.30f, w, h * 0.3f, caption, MathF.Min(SmallLabel, h * 0.24f));
+        return btn;
+    }
+
+    /// <summary>
+    /// A round button showing an art icon ("ui/icon/" + <paramref name="icon"/>) with a small caption
+    /// beneath; without the icon the caption alone fills it.
+    /// </summary>
+    public static Button RoundIconButton(Node parent, ResourceCache res, string name, string icon, string caption, Vector2 size, Vector2 pos, Action onClick)
+    {
+        var b = Plate(res, parent, name, pos.X, pos.Y, size.X, size.Y, ButtonFace, "round", onClick);
+        var sprite = res.Load("ui/icon/" + icon);
+        if (sprite != null)
+        {
+            float side = MathF.Min(size.X, size.Y) * 0.56f;
+            var iconImg = Box(b.Node, "icon", 0, caption.Length > 0 ? size.Y * 0.08f : 0, side, side).AddComponent<Image>();
+            iconImg.Sprite = sprite;
+            iconImg.PreserveAspect = true;
+            iconImg.RaycastTarget = false;
+            iconImg.Color = Ink;
+            if (caption.Length > 0)
+                Label(b.Node, "label", caption, size.Y * 0.2f, new Vector2(size.X, size.Y * 0.24f), new Vector2(0, -size.Y * 0.34f), Muted);
+        }
+        else
+        {
+            Label(b.Node, "label", caption, size.Y * 0.3f, size, Vector2.Zero, Ink);
+        }
+        return b;
+    }
+
+    /// <summary>A framed button carrying only a caption.</summary>
+    public static Button TextButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string caption, Action onClick, Color? face = null)
+    {
+        var btn = Plate(host.Resources, parent, name, x, y, w, h, face ?? ButtonFace, "button", onClick);
+        btn.Node.AddComponent<RaycastMask>();
+        Label(btn.Node, "caption", 0, 0, w, h, caption, MathF.Min(LabelSize, h * 0.42f));
+        return btn;
+    }
+
+    /// <summary>A dialog's button with a caption; <paramref name="primary"/> draws it in the accent colour.</summary>
+    public static Button TextButton(Node parent, ResourceCache res, string name, string caption, Vector2 size, Vector2 pos, Action onClick, bool primary = true)
+    {
+        var b = Plate(res, parent, name, pos.X, pos.Y, size.X, size.Y, primary ? Accent : ButtonFace, "button", onClick);
+        Label(b.Node, "label", caption, ButtonTextSize, size, Vector2.Zero, primary ? AccentInk : Ink);
+        return b;
+    }
+
+    /// <summary>The editor's horizontal slider: track, a thin fill and a handle. The slider sits on the returned node.</summary>
+    public static Slider SliderTrack(EngineHost host, Node parent, string name, float x, float y, float w, float h)
+    {
+        var slider = Framed(host.Resources, parent, name, x, y, w, h, new Color(0.22f, 0.25f, 0.32f, 1f), "round").Node.AddComponent<Slider>();
+        var fill = Box(slider.Node, "fill", 0, 0, 0, h * 0.5f).AddComponent<Image>();
+        fill.Sprite = Sprite.White;
+        fill.Color = new Color(Accent.R, Accent.G, Accent.B, 0.55f);
+        fill.RaycastTarget = false;
+        var handle = Framed(host.Resources, slider.Node, "handle", 0, 0, h * 1.5f, h * 1.5f, Accent, "round");
+        handle.RaycastTarget = false;
+        slider.Fill = fill.Node;
+        slider.Handle = handle.Node;
+        return slider;
+    }
+
+    /// <summary>A horizontal slider: a rounded track, an accent fill and a round handle.</summary>
+    public static Slider SliderBar(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Action onChanged)
+    {
+        var track = Framed(res, parent, name, pos.X, pos.Y, size.X, size.Y, TrackTint, "round");
+        var fill = Framed(res, track.Node, "fill", 0, 0, 0, size.Y, Accent, "round");
+        fill.RaycastTarget = false;
+        float knob = size.Y * 1.6f;
+        var handle = Framed(res, track.Node, "handle", 0, 0, knob, knob, Ink, "round");
+        var s = track.Node.AddComponent<Slider>();
+        s.Fill = fill.Node;
+        s.Handle = handle.Node;
+        s.OnValueChanged.AddListener(_ => onChanged());
+        return s;
+    }
+
+    /// <summary>The engine's colour picker in the app's frame, its hex text no smaller than a label.</summary>
+    public static ColorPicker Picker(EngineHost host, Node parent, string name, float x, float y, float w, float h)
+    {
+        var picker = ColorPicker.Create(parent, name, new Vector2(w, h), host.Resources.Load("ui/panel"));
+        picker.Node.LocalPosition = new Vector3(x, y, 0);
+        if (picker.HexField.Display is { } t) t.FontSize = MathF.Max(t.FontSize, SmallLabel);
+        return picker;
+    }
+
+    /// <summary>A full-screen dimmed layer that swallows touches; a dialog's root.</summary>
+    private static Node Dimmed(Node parent, string name)
+    {
+        var root = new Node(name) { StretchToParent = true };
+        parent.AddChild(root);
+        var dim = root.AddComponent<Image>();
+        dim.Sprite = Sprite.White;
+        dim.Color = Backdrop;
+        return root;
+    }
+
+    /// <summary>A dialog's root: a dimmed layer that takes every touch behind it. Starts hidden.</summary>
+    public static Node Dialog(Node parent, string name)
+    {
+        var n = Dimmed(parent, name);
+        n.SetActive(false);
+        return n;
+    }
+
+    /// <summary>A modal: a full-screen dim that swallows touches and a card in the middle.</summary>
+    public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0)
+    {
+        var root = Dimmed(parent, name);
+        var card = Panel(host, root, "card", 0, y, w, h, CardTint);
+        return (root, card.Node);
+    }
+}
