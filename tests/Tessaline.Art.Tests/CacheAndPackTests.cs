@@ -52,6 +52,16 @@ public class CacheAndPackTests : IDisposable
     }
 
     [Fact]
+    public void UnwritableCacheFolderStillDraws()
+    {
+        string notAFolder = Path.Combine(m_dir, "file");
+        File.WriteAllText(notAFolder, "x");
+        var s = new ArtProvider(Cat, notAFolder).Load("armor/elbow/50001_1");
+        Assert.NotNull(s);
+        Assert.Equal("x", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
     public void ResourcePackPngWinsOverTheDrawing()
     {
         string pack = Path.Combine(m_dir, "pack");

@@ -47,6 +47,7 @@ public sealed class ArtDiskCache
         }
         catch (IOException) { TryDelete(temp); }
         catch (UnauthorizedAccessException) { TryDelete(temp); }
+        catch (InvalidOperationException) { TryDelete(temp); } // the encoder gave up: keep the picture in memory only
     }
 
     static void TryDelete(string file)
