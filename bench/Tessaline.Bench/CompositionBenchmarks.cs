@@ -14,24 +14,6 @@ namespace Tessaline.Bench;
 [MemoryDiagnoser]
 public class CompositionBenchmarks
 {
-    private sealed class CachedArt : IResourceProvider
-    {
-        public Sprite? Load(string path) => Sprite.Solid(path, 8, 8, 255, 255, 255, 255);
-    }
-
-    private sealed class NoFiles : IDataFolder
-    {
-        public string Root => "/nonexistent";
-        public string? FullPath(string name) => null;
-        public bool Exists(string name) => false;
-        public string? ReadText(string name) => null;
-        public byte[]? ReadBytes(string name) => null;
-        public bool WriteText(string name, string text) => false;
-        public bool WriteBytes(string name, byte[] bytes) => false;
-        public bool Delete(string name) => false;
-        public bool Move(string from, string to) => false;
-    }
-
     private HeadlessHost _host = null!;
     private obj_armorPanel _panel = null!;
 
@@ -39,7 +21,7 @@ public class CompositionBenchmarks
     public void Setup()
     {
         util_ItemInfo.resetData();
-        _host = new HeadlessHost(TestPlatform.Create(new NoFiles()), new ResourceCache(new CachedArt()));
+        _host = new HeadlessHost(TestPlatform.Create(new NullDataFolder()), new ResourceCache(new WhiteArt()));
         _host.RegisterScene("B", h =>
         {
             var root = new Node("B");

@@ -13,11 +13,6 @@ namespace Tessaline.Bench;
 [MemoryDiagnoser]
 public class EditorBenchmarks
 {
-    private sealed class CachedArt : IResourceProvider
-    {
-        public Sprite? Load(string path) => Sprite.Solid(path, 8, 8, 255, 255, 255, 255);
-    }
-
     private HeadlessHost _host = null!;
     private obj_selectPanel _panel = null!;
     private Node? _keepAlive;
@@ -33,7 +28,7 @@ public class EditorBenchmarks
         AppServices.Urls = services.Urls;
         AppServices.Audio = services.Audio;
         AppServices.Settings = new AppSettings();
-        _host = new HeadlessHost(services, new ResourceCache(new CachedArt()));
+        _host = new HeadlessHost(services, new ResourceCache(new WhiteArt()));
         Scenes.Register(_host);
         _host.LoadSceneNow(S_Main.SceneName);
         _host.Step(2);

@@ -47,7 +47,7 @@ public class EngineBenchmarks
 
     private static HeadlessHost Host(Func<EngineHost, Node> build)
     {
-        var host = new HeadlessHost(TestPlatform.Create(new NoFiles()), new ResourceCache(), new Vector2(1080, 1920));
+        var host = new HeadlessHost(TestPlatform.Create(new NullDataFolder()), new ResourceCache(), new Vector2(1080, 1920));
         host.RegisterScene("B", build);
         host.LoadSceneNow("B");
         host.RethrowErrors = true;
@@ -197,18 +197,5 @@ public class EngineBenchmarks
         _grid.Offset = (_query++ % 100) * 170f;
         var (first, last) = _grid.VisibleRange();
         return last - first;
-    }
-
-    private sealed class NoFiles : IDataFolder
-    {
-        public string Root => "/nonexistent";
-        public string? FullPath(string name) => null;
-        public bool Exists(string name) => false;
-        public string? ReadText(string name) => null;
-        public byte[]? ReadBytes(string name) => null;
-        public bool WriteText(string name, string text) => false;
-        public bool WriteBytes(string name, byte[] bytes) => false;
-        public bool Delete(string name) => false;
-        public bool Move(string from, string to) => false;
     }
 }

@@ -17,24 +17,6 @@ namespace Tessaline.Bench;
 [MemoryDiagnoser]
 public class SavePanelBenchmarks
 {
-    private sealed class Art : IResourceProvider
-    {
-        public Sprite? Load(string path) => Sprite.Solid(path, 8, 8, 255, 255, 255, 255);
-    }
-
-    private sealed class NoFiles : IDataFolder
-    {
-        public string Root => "/nonexistent";
-        public string? FullPath(string name) => null;
-        public bool Exists(string name) => false;
-        public string? ReadText(string name) => null;
-        public byte[]? ReadBytes(string name) => null;
-        public bool WriteText(string name, string text) => false;
-        public bool WriteBytes(string name, byte[] bytes) => false;
-        public bool Delete(string name) => false;
-        public bool Move(string from, string to) => false;
-    }
-
     private HeadlessHost _host = null!;
     private obj_selectDataPanel _panel = null!;
 
@@ -45,7 +27,7 @@ public class SavePanelBenchmarks
         // The store counts as loaded, so the panel's scene does not try the (absent) files.
         util_SaveData.g_isStart = 1;
         util_SaveData.g_saveItemInfoArr = Enumerable.Range(0, obj_selectDataPanel.SHOW_ITEM_CNT_MAX).Select(FullRecord).ToList();
-        _host = new HeadlessHost(TestPlatform.Create(new NoFiles()), new ResourceCache(new Art()));
+        _host = new HeadlessHost(TestPlatform.Create(new NullDataFolder()), new ResourceCache(new WhiteArt()));
         _host.RegisterScene("B", h =>
         {
             var root = new Node("B");

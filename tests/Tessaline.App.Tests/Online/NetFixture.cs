@@ -19,7 +19,7 @@ internal sealed class NetFixture : IDisposable
     public NetFixture(string hostUrl, IHttpForms? http = null)
     {
         if (http == null) http = _client = new HttpFormsClient();
-        var p = TestPlatform.Create(new NoDataFolder(), http, util.UNIX_EPOCH.AddSeconds(Now));
+        var p = TestPlatform.Create(new NullDataFolder(), http, util.UNIX_EPOCH.AddSeconds(Now));
         Host = new HeadlessHost(p, new ResourceCache());
         AppServices.Prefs = p.Prefs;
         AppServices.Data = p.Data;
@@ -72,17 +72,4 @@ internal sealed class NetFixture : IDisposable
     }
 
     public void Dispose() => _client?.Dispose();
-
-    private sealed class NoDataFolder : IDataFolder
-    {
-        public string Root => "/nonexistent";
-        public string? FullPath(string name) => null;
-        public bool Exists(string name) => false;
-        public string? ReadText(string name) => null;
-        public byte[]? ReadBytes(string name) => null;
-        public bool WriteText(string name, string text) => false;
-        public bool WriteBytes(string name, byte[] bytes) => false;
-        public bool Delete(string name) => false;
-        public bool Move(string from, string to) => false;
-    }
 }

@@ -1,8 +1,6 @@
-using Tessaline.Engine;
+namespace Tessaline.Engine.Testing;
 
-namespace Tessaline.App.Tests.Composition;
-
-/// <summary>A data folder that holds nothing; the composition never touches files.</summary>
+/// <summary>A data folder that holds nothing and takes nothing: for hosts whose code under test never touches files.</summary>
 public sealed class NullDataFolder : IDataFolder
 {
     public string Root => "/nonexistent";
