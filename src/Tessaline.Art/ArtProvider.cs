@@ -23,6 +23,8 @@ public sealed class ArtProvider : IResourceProvider
         m_catalogue = catalogue;
         m_memory = new ArtMemoryCache(memoryBudgetBytes);
         m_disk = diskCacheRoot is null ? null : new ArtDiskCache(diskCacheRoot);
+        // pictures of an older look are never read again; clear them out of the way in the background
+        if (m_disk is { } disk) Task.Run(disk.DropOtherVersions);
     }
 
     public ArtDiskCache? DiskCache => m_disk;

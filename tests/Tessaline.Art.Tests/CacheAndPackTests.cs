@@ -52,6 +52,22 @@ public class CacheAndPackTests : IDisposable
     }
 
     [Fact]
+    public void OtherArtVersionsAreDroppedAndOtherFoldersKept()
+    {
+        string old = Path.Combine(m_dir, (ArtVersion.Current - 1).ToString(), "armor", "head");
+        string mine = Path.Combine(m_dir, "notes");
+        Directory.CreateDirectory(old);
+        Directory.CreateDirectory(mine);
+        File.WriteAllText(Path.Combine(old, "80000_1.png"), "stale");
+        var cache = new ArtDiskCache(m_dir);
+        new ArtProvider(Cat, m_dir).Load("ui/cell");
+        cache.DropOtherVersions();
+        Assert.False(Directory.Exists(Path.Combine(m_dir, (ArtVersion.Current - 1).ToString())));
+        Assert.True(Directory.Exists(mine));
+        Assert.True(File.Exists(cache.FileOf("ui/cell")));
+    }
+
+    [Fact]
     public void UnwritableCacheFolderStillDraws()
     {
         string notAFolder = Path.Combine(m_dir, "file");

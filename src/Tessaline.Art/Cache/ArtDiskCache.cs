@@ -11,7 +11,30 @@ public sealed class ArtDiskCache
 {
     public ArtDiskCache(string root)
     {
-        Folder = Path.Combine(Path.GetFullPath(root), ArtVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Root = Path.GetFullPath(root);
+        Folder = Path.Combine(Root, ArtVersion.Current.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The folder that holds one version folder per art version.</summary>
+    public string Root { get; }
+
+    /// <summary>Deletes the folders of other art versions (numbered folders only; anything else in the root is left alone).</summary>
+    public void DropOtherVersions()
+    {
+        try
+        {
+            if (!Directory.Exists(Root)) return;
+            foreach (string dir in Directory.EnumerateDirectories(Root))
+            {
+                string name = Path.GetFileName(dir);
+                if (name.Length == 0 || !name.All(char.IsAsciiDigit) || dir == Folder) continue;
+                try { Directory.Delete(dir, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>The versioned folder the files live in.</summary>
