@@ -22,12 +22,7 @@ public class EditorBenchmarks
     {
         util_ItemInfo.resetData();
         var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-bench-editor")));
-        AppServices.Prefs = services.Prefs;
-        AppServices.Data = services.Data;
-        AppServices.WallClock = services.WallClock;
-        AppServices.Urls = services.Urls;
-        AppServices.Audio = services.Audio;
-        AppServices.Settings = new AppSettings();
+        AppServices.Use(services);
         _host = new HeadlessHost(services, new ResourceCache(new WhiteArt()));
         Scenes.Register(_host);
         _host.LoadSceneNow(S_Main.SceneName);

@@ -25,4 +25,23 @@ public static class AppServices
     /// <summary>The user's picture folders for the body photo list; null when the host has none.</summary>
     public static IPictureLibrary? Pictures { get; set; }
     public static AppSettings Settings { get; set; } = new();
+
+    /// <summary>Publishes every service of <paramref name="services"/> and the settings (empty ones when none are given).</summary>
+    public static void Use(PlatformServices services, AppSettings? settings = null)
+    {
+        Prefs = services.Prefs;
+        Data = services.Data;
+        WallClock = services.WallClock;
+        Urls = services.Urls;
+        Http = services.Http;
+        Audio = services.Audio;
+        Os = services.Os;
+        Share = services.Share;
+        Photos = services.Photos;
+        Consent = services.Consent;
+        Capture = services.Capture;
+        Images = services.Images;
+        Pictures = services.Pictures;
+        Settings = settings ?? new AppSettings();
+    }
 }

@@ -28,12 +28,7 @@ public static class BenchEditor
         {
             var tmp = Path.Combine(Path.GetTempPath(), "tessaline-bench-editor");
             var services = Engine.Testing.TestPlatform.Create(new FileDataFolder(tmp));
-            AppServices.Prefs = services.Prefs;
-            AppServices.Data = services.Data;
-            AppServices.WallClock = services.WallClock;
-            AppServices.Urls = services.Urls;
-            AppServices.Audio = services.Audio;
-            AppServices.Settings = new AppSettings();
+            AppServices.Use(services);
             util_ItemInfo.resetData();
             var resources = new ResourceCache(new Art.ArtProvider(ArtCatalogue.Instance));
             var host = new EngineHost(services, resources) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };

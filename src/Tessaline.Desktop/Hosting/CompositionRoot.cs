@@ -79,23 +79,7 @@ public sealed class CompositionRoot : IDisposable
         yield return new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder);
     }
 
-    private void PublishToApp()
-    {
-        AppServices.Prefs = Services.Prefs;
-        AppServices.Data = Services.Data;
-        AppServices.WallClock = Services.WallClock;
-        AppServices.Urls = Services.Urls;
-        AppServices.Http = Services.Http;
-        AppServices.Audio = Services.Audio;
-        AppServices.Os = Services.Os;
-        AppServices.Share = Services.Share;
-        AppServices.Photos = Services.Photos;
-        AppServices.Consent = Services.Consent;
-        AppServices.Capture = Services.Capture;
-        AppServices.Images = Services.Images;
-        AppServices.Pictures = Services.Pictures;
-        AppServices.Settings = Settings;
-    }
+    private void PublishToApp() => AppServices.Use(Services, Settings);
 
     /// <summary>
     /// Starts the in-process gallery when the settings name no server, so sharing works out of the box.

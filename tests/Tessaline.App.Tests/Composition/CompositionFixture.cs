@@ -24,10 +24,7 @@ public sealed class CompositionFixture
         util_ItemInfo.resetData();
         var services = TestPlatform.Create(new NullDataFolder());
         Urls = (RecordingUrlOpener)services.Urls;
-        AppServices.Urls = Urls;
-        AppServices.Prefs = services.Prefs;
-        AppServices.WallClock = services.WallClock;
-        AppServices.Settings = new AppSettings();
+        AppServices.Use(services);
         Art = new FakeArt();
         Host = new HeadlessHost(services, new ResourceCache(Art));
         Host.RegisterScene(Scene, h =>

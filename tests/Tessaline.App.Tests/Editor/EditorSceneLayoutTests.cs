@@ -13,11 +13,7 @@ public class EditorSceneLayoutTests
     {
         util_ItemInfo.resetData();
         var services = TestPlatform.Create(new NullDataFolder());
-        AppServices.Urls = services.Urls;
-        AppServices.Prefs = services.Prefs;
-        AppServices.Data = services.Data; // the saved designs start with the editor
-        AppServices.WallClock = services.WallClock;
-        AppServices.Settings = new AppSettings();
+        AppServices.Use(services); // the saved designs start with the editor and read its data folder
         // These tests have no files: the store counts as loaded, as after the title scene.
         util_SaveData.g_isStart = 1;
         var host = new HeadlessHost(services, new ResourceCache(new FakeArt()), screen);

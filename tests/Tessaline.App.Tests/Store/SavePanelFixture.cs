@@ -32,14 +32,7 @@ public sealed class SavePanelFixture : IDisposable
         Disk = new FileDataFolder(Path.Combine(Dir, "data"));
         Folder = new FaultyDataFolder(Disk);
         Services = TestPlatform.Create(Folder);
-        AppServices.Prefs = Services.Prefs;
-        AppServices.Data = Folder;
-        AppServices.WallClock = Services.WallClock;
-        AppServices.Urls = Services.Urls;
-        AppServices.Http = Services.Http;
-        AppServices.Audio = Services.Audio;
-        AppServices.Os = Services.Os;
-        AppServices.Settings = new AppSettings();
+        AppServices.Use(Services);
         AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, StoreFixture.Hash);
         util_ItemInfo.resetData();
         util_SaveData.g_saveItemInfoArr = new List<saveItemInfo>();
