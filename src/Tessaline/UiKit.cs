@@ -32,7 +32,8 @@ public static class UiKit
     /// <summary>A nine-slice frame of the art ("ui/panel", "ui/button", "ui/round", "ui/cell"), or plain white.</summary>
     public static Sprite Frame(ResourceCache res, string name) => res.Load("ui/" + name) ?? Sprite.White;
 
-    private static ImageType TypeOf(Sprite s) => s.Border.IsZero ? ImageType.Simple : ImageType.Sliced;
+    /// <summary>How a frame picture is drawn: nine-sliced when it has borders, stretched when it has none or is missing.</summary>
+    public static ImageType SliceFor(Sprite? s) => s != null && !s.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
 
     public static Node Box(Node parent, string name, float x, float y, float w, float h)
     {
@@ -48,7 +49,7 @@ public static class UiKit
         var img = Box(parent, name, x, y, w, h).AddComponent<Image>();
         var sprite = Frame(res, frame);
         img.Sprite = sprite;
-        img.Type = TypeOf(sprite);
+        img.Type = SliceFor(sprite);
         img.Color = color;
         return img;
     }
@@ -132,6 +133,19 @@ public static class UiKit
         btn.Node.AddComponent<RaycastMask>();
         Label(btn.Node, "caption", 0, 0, w, h, caption, MathF.Min(LabelSize, h * 0.42f));
         return btn;
+    }
+
+    /// <summary>
+    /// A framed button holding a round colour swatch that its owner tints; the swatch takes no touches.
+    /// Returns the button's frame and the swatch.
+    /// </summary>
+    public static (Image Button, Image Swatch) SwatchButton(EngineHost host, Node parent, string name, string swatchName, float x, float y, float side, float swatchSide, Action onClick)
+    {
+        var btn = Plate(host.Resources, parent, name, x, y, side, side, ButtonFace, "button", onClick);
+        btn.Node.AddComponent<RaycastMask>();
+        var swatch = Framed(host.Resources, btn.Node, swatchName, 0, 0, swatchSide, swatchSide, Color.White, "round");
+        swatch.RaycastTarget = false;
+        return (btn.Node.GetComponent<Image>()!, swatch);
     }
 
     /// <summary>A dialog's button with a caption; <paramref name="primary"/> draws it in the accent colour.</summary>

@@ -29,7 +29,7 @@ public static class JewelItemLayout
         var node = new Node("pref_jewelItemPanel") { Size = new Vector2(80, 80) };
         var img = node.Add(new Image());
         var waku = new Node("m_waku") { StretchToParent = true };
-        waku.Add(new Image { Sprite = frame, Type = frame.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = FrameTint, RaycastTarget = false });
+        waku.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = FrameTint, RaycastTarget = false });
         node.AddChild(waku);
         waku.SetActive(false);
         var w = node.Add(new pref_jewelItemPanel());

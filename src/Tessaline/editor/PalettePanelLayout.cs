@@ -26,15 +26,7 @@ public static class PalettePanelLayout
             {
                 int code = first + layer;
                 string c = code.ToString(CultureInfo.InvariantCulture);
-                var btn = UiKit.Panel(host, card, "m_collBtn" + c, x + 50 + layer * 88, y, 80, 80, UiKit.ButtonFace, "ui/button");
-                btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onColBtnPush(code));
-                btn.Node.AddComponent<Composition.RaycastMask>();
-                var sw = UiKit.Box(btn.Node, "m_img_collBtn" + c, 0, 0, 60, 60);
-                var img = sw.AddComponent<Image>();
-                var round = host.Resources.Load("ui/round");
-                img.Sprite = round ?? Sprite.White;
-                img.Type = round != null && !round.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
-                img.RaycastTarget = false;
+                var (btn, img) = UiKit.SwatchButton(host, card, "m_collBtn" + c, "m_img_collBtn" + c, x + 50 + layer * 88, y, 80, 60, () => p.onColBtnPush(code));
                 p.m_collBtn[code] = btn.Node;
                 p.m_img_collBtn[code] = img;
             }

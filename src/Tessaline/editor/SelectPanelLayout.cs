@@ -151,21 +151,13 @@ public static class SelectPanelLayout
 
     private static (Node Btn, Image Swatch, Node Frame) ColorButton(EngineHost host, Node parent, int n, float x, float y, Action click)
     {
-        var btn = UiKit.Panel(host, parent, "m_colorBtn" + n, x, y, 96, 96, UiKit.ButtonFace, "ui/button");
-        btn.Node.AddComponent<Button>().OnClick.AddListener(click);
-        btn.Node.AddComponent<Composition.RaycastMask>();
-        var sw = UiKit.Box(btn.Node, "m_img_colorBtn" + n, 0, 0, 70, 70);
-        var swImg = sw.AddComponent<Image>();
-        var round = host.Resources.Load("ui/round");
-        swImg.Sprite = round ?? Sprite.White;
-        swImg.Type = round != null && !round.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
-        swImg.RaycastTarget = false;
+        var (btn, swImg) = UiKit.SwatchButton(host, parent, "m_colorBtn" + n, "m_img_colorBtn" + n, x, y, 96, 70, click);
         UiKit.Label(btn.Node, "n", 30, -30, 30, 30, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, color: UiKit.Ink);
         var frame = UiKit.Box(btn.Node, "m_colorBtnWaku" + n, 0, 0, 108, 108);
         var fImg = frame.AddComponent<Image>();
         var sel = host.Resources.Load(pref_selectItemPanel.SELECT_FRAME);
         fImg.Sprite = sel ?? Sprite.White;
-        fImg.Type = sel != null && !sel.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        fImg.Type = UiKit.SliceFor(sel);
         fImg.Color = UiKit.Accent;
         fImg.RaycastTarget = false;
         frame.SetActive(false);
@@ -197,7 +189,7 @@ public static class SelectPanelLayout
         var back = node.AddComponent<Image>();
         var cellSprite = host.Resources.Load("ui/cell");
         back.Sprite = cellSprite ?? Sprite.White;
-        back.Type = cellSprite != null && !cellSprite.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        back.Type = UiKit.SliceFor(cellSprite);
         back.Color = new Color(0.80f, 0.83f, 0.90f, 1f);
         var cell = node.AddComponent<pref_selectItemPanel>();
         node.AddComponent<Button>().OnClick.AddListener(cell.onBtnPush);
@@ -209,7 +201,7 @@ public static class SelectPanelLayout
         cell.m_wakuImg = frame.AddComponent<Image>();
         var sel = host.Resources.Load(pref_selectItemPanel.SELECT_FRAME);
         cell.m_wakuImg.Sprite = sel;
-        cell.m_wakuImg.Type = sel != null && !sel.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
+        cell.m_wakuImg.Type = UiKit.SliceFor(sel);
         cell.m_wakuImg.Color = UiKit.Accent;
         cell.m_wakuImg.RaycastTarget = false;
         frame.SetActive(false);

@@ -130,14 +130,14 @@ public static class SelectDataPanelLayout
         var res = host.Resources;
         var cellSprite = UiKit.Frame(res, "cell");
         var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
-        node.Add(new Image { Sprite = cellSprite, Type = cellSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = CellTint });
+        node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = CellTint });
         grid.AddChild(node);
         var cell = node.Add(new pref_loadItemPanel());
 
         // The thumbnail's frame takes the tap and clips the figure and its decorations to itself.
         var panelSprite = UiKit.Frame(res, "panel");
         var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(ThumbCenter, 0) };
-        thumb.Add(new Image { Sprite = panelSprite, Type = panelSprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced, Color = ThumbTint });
+        thumb.Add(new Image { Sprite = panelSprite, Type = UiKit.SliceFor(panelSprite), Color = ThumbTint });
         thumb.Add(new RectMask());
         thumb.Add(new Button()).OnClick.AddListener(cell.onSelect);
         node.AddChild(thumb);
