@@ -17,13 +17,7 @@ public static class BenchEditor
 
     public static int Run()
     {
-        DesktopWindow.Open(vsync: false);
-        if (!DesktopWindow.IsOpen)
-        {
-            Console.Error.WriteLine(DesktopWindow.OpenFailure());
-            return ExitCodes.Failed;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open()) return ExitCodes.Failed;
         try
         {
             var tmp = Path.Combine(Path.GetTempPath(), "tessaline-bench-editor");

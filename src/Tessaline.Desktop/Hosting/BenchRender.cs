@@ -70,13 +70,7 @@ public static class BenchRender
 
     public static int Run(int count)
     {
-        DesktopWindow.Open(vsync: false);
-        if (!DesktopWindow.IsOpen)
-        {
-            Console.Error.WriteLine(DesktopWindow.OpenFailure());
-            return ExitCodes.Failed;
-        }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open()) return ExitCodes.Failed;
         try
         {
             var tmp = Path.Combine(Path.GetTempPath(), "tessaline-bench");
