@@ -13,24 +13,3 @@ public sealed class Coroutine
     public bool IsDone { get; internal set; }
     public Exception? Error { get; internal set; }
 }
-
-/// <summary>Resume after this many seconds of the frame clock.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) { Seconds = seconds; }
-    public float Seconds { get; }
-}
-
-/// <summary>Resume on the first frame the condition holds.</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) { Condition = condition; }
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>Resume once the .NET task has finished (in any state).</summary>
-public sealed class WaitForTask
-{
-    public WaitForTask(Task task) { Task = task; }
-    public Task Task { get; }
-}

@@ -289,5 +289,3 @@ public class EngineHost
         if (RethrowErrors) throw new EngineException(text, e);
     }
 }
-
-public sealed class EngineException(string message, Exception inner) : Exception(message, inner);

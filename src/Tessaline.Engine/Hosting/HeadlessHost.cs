@@ -92,5 +92,3 @@ public sealed class HeadlessHost : EngineHost
 
     public string Dump(bool includeInactive = false) => TreeDump.ToJson(this, includeInactive);
 }
-
-public sealed class ScriptException(string message) : Exception(message);

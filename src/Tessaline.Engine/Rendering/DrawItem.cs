@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Tessaline.Engine;
 
-public enum DrawKind { Image, Text }
-
 /// <summary>
 /// One thing to draw: a picture or a text in a local rectangle, placed on screen by a 2D affine matrix
 /// (local units to pixels, y down), tinted, optionally clipped to a screen rectangle.

@@ -52,8 +52,3 @@ public sealed class Sprite
         return new Sprite(path, w, h, px);
     }
 }
-
-public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top)
-{
-    public bool IsZero => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
-}

@@ -1,7 +1,5 @@
 namespace Tessaline.Engine;
 
-public enum TextContent { Standard, Integer, Hex }
-
 /// <summary>
 /// One line of typed text. A tap gives it the focus; typing appends, Backspace removes the last
 /// character, a paste inserts the clipboard's first line, Enter or a tap elsewhere ends the edit.
