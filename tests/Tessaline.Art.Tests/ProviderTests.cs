@@ -59,12 +59,12 @@ public class ProviderTests
     }
 
     [Fact]
-    public void ConcurrentFirstLoadsDrawOncePerPath()
+    public async Task ConcurrentFirstLoadsDrawOncePerPath()
     {
         var art = new ArtProvider(Cat);
         var paths = Cat.DecorationRows.Take(40).Select(r => $"armor/jewelSq/{r.Id}").ToList();
         var tasks = paths.Concat(paths).Concat(paths).Select(p => art.LoadAsync(p)).ToArray();
-        Task.WhenAll(tasks).GetAwaiter().GetResult();
+        await Task.WhenAll(tasks);
         foreach (var group in tasks.Select(t => t.Result!).GroupBy(s => s.Path))
             Assert.Single(group.Distinct());
         Assert.Equal(paths.Distinct().Count(), art.MemoryCount);
@@ -72,11 +72,11 @@ public class ProviderTests
     }
 
     [Fact]
-    public void WarmFillsTheMemoryCacheAndSkipsUnknownPaths()
+    public async Task WarmFillsTheMemoryCacheAndSkipsUnknownPaths()
     {
         var art = new ArtProvider(Cat);
         string[] paths = ["armor/elbowSq/0", "armor/elbowSq/50001", "armor/elbow/50001_2", "nothing/here", "ui/icon/star"];
-        art.Warm(paths).GetAwaiter().GetResult();
+        await art.Warm(paths);
         Assert.Equal(4, art.MemoryCount);
     }
 
