@@ -32,24 +32,8 @@ public sealed class HeadlessHost : EngineHost
         do Frame(FrameSeconds, Renderer); while (Clock.Now < end);
     }
 
-    /// <summary>Finds a node or fails with the path and what exists at the deepest match.</summary>
-    public Node Require(string path) => Find(path) ?? throw new ScriptException(NotFoundMessage(path));
-
-    public string NotFoundMessage(string path)
-    {
-        if (Root == null) return $"no scene is loaded (looking for {path})";
-        var parts = path.Split('/');
-        if (parts[0] != Root.Name) return $"{path}: the scene is {Root.Name}";
-        var n = Root;
-        for (int i = 1; i < parts.Length; i++)
-        {
-            var next = n.Find(parts[i]);
-            if (next == null)
-                return $"{path}: {n.Path} has no child {parts[i]} (children: {string.Join(", ", n.Children.Select(c => c.Name))})";
-            n = next;
-        }
-        return path;
-    }
+    /// <summary>Finds a node by <see cref="NodePath"/> or fails with the path and what exists at the deepest match.</summary>
+    public Node Require(string path) => NodePath.Resolve(this, path) ?? throw new ScriptException(NodePath.NotFound(this, path));
 
     /// <summary>Taps the centre of the node (press and release a frame apart), then steps a frame.</summary>
     public void Tap(string path) => TapAt(Require(path).ScreenCenter);
