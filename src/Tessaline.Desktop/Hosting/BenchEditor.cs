@@ -29,15 +29,20 @@ public static class BenchEditor
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
             using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            var probe = new FrameProbe(renderer);
             var sw = new Stopwatch();
+            var split = new FrameSplit();
             double Frame()
             {
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 28, 255));
-                host.Frame(1.0 / 60, renderer);
+                host.Frame(1.0 / 60, probe);
+                long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                split.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - probe.DrawMs, probe.DrawMs, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                return total;
             }
             for (int i = 0; i < 30; i++) Frame();
             var panel = host.Find("S_Main/obj_selectPanel")!.GetComponent<obj_selectPanel>()!;
@@ -59,10 +64,15 @@ public static class BenchEditor
 
             while (panel.m_selectMode != 3) { panel.onBackBtn(); Frame(); }
             for (int i = 0; i < 60; i++) Frame();
+            split = new FrameSplit();
             var idle = Stopwatch.StartNew();
             int idleFrames = 0;
             while (idle.Elapsed.TotalSeconds < 2 && !Raylib.WindowShouldClose()) { Frame(); idleFrames++; }
             double idleFps = idleFrames / idle.Elapsed.TotalSeconds;
+            var idleSplit = split;
+            double idleCoverage = probe.Coverage;
+            int idleItems = probe.Items;
+            split = new FrameSplit();
             var track = host.Find("S_Main/obj_selectPanel/m_objhightSlider/m_hightSlider")!;
             var start = track.ScreenCenter;
             float half = track.Size.X * host.CanvasScale * 0.45f;
@@ -85,7 +95,9 @@ public static class BenchEditor
             Console.WriteLine($"  switch into decorations: onNextBtn {switchMs:0.0} ms, first frame with the new grid {firstFrame:0.0} ms");
             Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames, worst frame {worst:0.0} ms");
             Console.WriteLine($"  editor at rest: {idleFps:0.0} frames per second ({1000 / idleFps:0.00} ms per frame)");
+            Console.WriteLine($"    at rest, per frame: {idleSplit}; {idleItems} items covering {idleCoverage:0.0} screens");
             Console.WriteLine($"  slider drag: {fps:0.0} frames per second ({1000 / fps:0.00} ms per frame, worst {dragWorst:0.0} ms, {frames} frames, a full redraw each)");
+            Console.WriteLine($"    dragging, per frame: {split}");
             return 0;
         }
         finally { DesktopWindow.Close(); }
