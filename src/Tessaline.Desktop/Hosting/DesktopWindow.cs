@@ -25,11 +25,15 @@ public static class DesktopWindow
         {
             // Where the display does not pace swaps (Xvfb), cap the loop at the refresh rate instead of spinning.
             int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(hz is > 0 and <= 480 ? hz : 60);
+            TargetFps = hz is > 0 and <= 480 ? hz : 60;
+            Raylib.SetTargetFPS(TargetFps);
         }
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();
+
+    /// <summary>Frames per second the window's loop is paced at.</summary>
+    public static int TargetFps { get; private set; } = 60;
 
     /// <summary>
     /// Why no window can be had here, or null. Checked before Raylib is asked, because its window set-up

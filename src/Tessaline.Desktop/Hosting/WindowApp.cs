@@ -44,17 +44,31 @@ public static class WindowApp
         var host = app.Host;
         var capture = app.WindowCapture!;
         var input = new RaylibInput();
+        var window = new WindowFrame(renderer, capture);
         int shotFrame = o.ScreenshotFile != null ? o.Frames ?? 3 : -1;
         int lastFrame = o.ScreenshotFile == null && o.Frames is { } f ? f : -1;
         string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
+        double period = 1.0 / DesktopWindow.TargetFps;
+        // Frames left undrawn do not reach Raylib's frame timer, so the loop keeps its own clock.
+        double last = Raylib.GetTime();
+        bool focused = Raylib.IsWindowFocused();
         for (int frame = 1; !Raylib.WindowShouldClose() && !stop.Requested; frame++)
         {
+            double begin = Raylib.GetTime();
+            double step = Math.Clamp(begin - last, 0, MaxStep);
+            last = begin;
             var size = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (size != host.ScreenSize)
             {
                 // The script and the input of this frame must already see the new size.
                 host.ScreenSize = size;
                 host.UpdateCanvas();
+            }
+            // A restored or refocused window may have lost its contents.
+            if (Raylib.IsWindowResized() || Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                window.Idle.Invalidate();
             }
             input.Poll(host.Input);
             script?.Tick();
@@ -66,12 +80,21 @@ public static class WindowApp
             if (script is { State: ScriptState.Quit }) return 0;
             if (frame == shotFrame) capture.CaptureScreenshot(shotPath!);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            host.Frame(Math.Clamp(Raylib.GetFrameTime(), 0, MaxStep), renderer);
-            capture.CaptureScreen();
-            Raylib.EndDrawing();
-            if (frame == 1) ReportFirstFrame();
+            window.Reset();
+            host.Frame(step, window);
+            if (window.Drew)
+            {
+                capture.CaptureScreen();
+                Raylib.EndDrawing();
+                if (frame == 1) ReportFirstFrame();
+            }
+            else
+            {
+                // Nothing new to show: keep the shown frame, take the input in and wait out the frame.
+                Raylib.PollInputEvents();
+                double rest = period - (Raylib.GetTime() - begin);
+                if (rest > 0) Raylib.WaitTime(rest);
+            }
             try { capture.Deliver(); }
             catch (Exception e) { Console.Error.WriteLine($"read-back handler: {e.GetType().Name}: {e.Message}"); }
 

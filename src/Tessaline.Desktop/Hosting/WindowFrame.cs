@@ -1,0 +1,28 @@
+using Raylib_cs;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// The window's renderer: begins a Raylib frame and draws only when the picture changed (or a capture
+/// waits); an unchanged frame is left out, swap included. <see cref="Drew"/> tells the loop whether to
+/// finish and show the frame or only poll input and wait.
+/// </summary>
+internal sealed class WindowFrame(RaylibRenderer renderer, RaylibScreenCapture? capture) : IRenderer
+{
+    public IdleFrames Idle { get; } = new();
+    public bool Drew { get; private set; }
+
+    /// <summary>Call before each engine frame.</summary>
+    public void Reset() => Drew = false;
+
+    public void Draw(DrawList list, EngineHost host)
+    {
+        bool waiting = capture is { WantsReadBack: true } || capture is { HasPendingShots: true };
+        if (!Idle.ShouldDraw(list, host.ScreenSize, waiting)) return;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        renderer.Draw(list, host);
+        Drew = true;
+    }
+}
