@@ -103,7 +103,6 @@ internal sealed class HelmPainter : PartPainter
                 using (var t = Symmetric([P(0, 40), P(64, 40), P(64, 14), P(20, 4), P(22, -90), P(0, -100)], 0.3f))
                 {
                     c.DrawPath(t, dark);
-                    Metal.Bevel(c, t, -1);
                     Metal.Outline(c, t, 2.4f, 120, 220);
                 }
                 return;

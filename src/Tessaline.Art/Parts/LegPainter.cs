@@ -121,8 +121,7 @@ internal sealed class LegPainter : PartPainter
         {
             // mail under the splints
             using var sh = Metal.Tube(P(kx, top), P(-100, bottom), shin + 8);
-            using (var flat = SKShader.CreateColor(Metal.Grey(150)))
-                Metal.Fill(c, greave, sh);
+            Metal.Fill(c, greave, sh);
             Metal.Outline(c, greave, 1.4f);
             int n = 5;
             for (int i = 0; i < n; i++)

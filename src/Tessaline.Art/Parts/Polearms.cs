@@ -142,7 +142,6 @@ internal static class Polearms
             // cloth folds: soft vertical light and shade bands
             using var sh = SKShader.CreateLinearGradient(P(-w, 0), P(0, 0),
                 [Metal.Grey(200), Metal.Grey(245), Metal.Grey(210), Metal.Grey(250), Metal.Grey(205), Metal.Grey(240)], null, SKShaderTileMode.Clamp);
-            using var clothRel = kind == BringKind.Standard ? Transformed(cloth, SKMatrix.CreateTranslation(0, 0)) : new SKPath(cloth);
             Metal.Fill(c, cloth, sh);
             Metal.Bevel(c, cloth, 3f, 120, 80);
             Metal.Outline(c, cloth, 1.6f);
@@ -150,7 +149,6 @@ internal static class Polearms
         if (pc.Has(Role.Trim))
         {
             using var band = Metal.InnerBand(cloth, 14);
-            using var fringe = new SKPaint { IsAntialias = true, Color = Metal.Grey(235) };
             Metal.Trim(c, band, 1.4f);
             if (kind == BringKind.Standard)
             {

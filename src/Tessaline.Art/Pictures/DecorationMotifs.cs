@@ -135,7 +135,6 @@ internal static class DecorationMotifs
         {
             using var stone = Smooth([P(0, 66), P(46, 58), P(50, -50), P(0, -66), P(-50, -52), P(-46, 56)], true, 0.9f);
             Motifs.Emboss(c, stone, 0, 0, 1, 0, true);
-            using var cut = Shapes.Stroked(lines, 9);
             Metal.Groove(c, lines, 9, stone);
             return;
         }
