@@ -102,6 +102,8 @@ public sealed partial class go_Main : Behaviour
         m_obj_selectPanel.hidePanel();
         m_prevBtnPanel.SetActive(false);
         m_topBar?.SetActive(false);
+        // The decoration count belongs to editing; over the preview it would float on the figure.
+        m_obj_armorPanel.m_cntText?.Node.SetActive(false);
         m_armorPanelRect.LocalPosition = Vector3.Zero;
         m_armorPanelRect.LocalScale = Vector3.One;
         m_moveBtnPanel.SetActive(false);
@@ -143,6 +145,7 @@ public sealed partial class go_Main : Behaviour
         m_prevBtnPanel.SetActive(false);
         m_hideBtn2.SetActive(false);
         m_topBar?.SetActive(true);
+        m_obj_armorPanel.m_cntText?.Node.SetActive(true);
         m_armorPanelRect.LocalPosition = m_editPos;
         m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
         m_Indicatorcc.SetActive(false);

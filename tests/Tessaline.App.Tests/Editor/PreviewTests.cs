@@ -94,6 +94,24 @@ public class PreviewTests
         }
     }
 
+    [Fact]
+    public void The_editing_chrome_stays_off_the_picture_through_the_overlay_and_the_preview()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        e.TapCell(100001);
+        string[] chrome = ["S_Main/m_topBar", "S_Main/m_cntText", "S_Main/m_moveBtnPanel"];
+        Assert.True(e.Host.Require("S_Main/m_moveBtnPanel").ActiveSelf);
+        e.Tap("m_previewBtn");
+        foreach (var path in chrome) Assert.False(e.Host.Require(path).ActiveInHierarchy, path + " over the overlay");
+        e.Host.Tap("S_Main/m_swBack");
+        foreach (var path in chrome) Assert.False(e.Host.Require(path).ActiveInHierarchy, path + " over the preview");
+        e.Host.Tap("S_Main/m_prevBtnPanel/m_backPreviewBtn");
+        Assert.True(e.Host.Require("S_Main/m_topBar").ActiveInHierarchy);
+        Assert.True(e.Host.Require("S_Main/m_cntText").ActiveInHierarchy);
+        Assert.Equal("1 / 60", e.Host.Require("S_Main/m_cntText").GetComponent<Tessaline.Engine.Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
