@@ -14,7 +14,8 @@ public static class JewelEditPanelLayout
 
     public static Node Build(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
-        var bar = UiKit.Card(parent, res, "m_moveBtnPanel", Size, pos, UiKit.Bar);
+        // Opaque: the bar lies over the picker's rows and the decoration hint, which must not show through.
+        var bar = UiKit.Card(parent, res, "m_moveBtnPanel", Size, pos, UiKit.Bar with { A = 1f });
         panel.m_moveBtnPanel = bar;
 
         var btn = new Vector2(124, 116);

@@ -76,7 +76,8 @@ public static class SelectPanelLayout
         p.m_select2.SetActive(false);
 
         // The colour sheet over the controls: opened by a colour button, closed by Done (or Escape).
-        var sheet = UiKit.Panel(host, root, "m_colorSheet", 0, -470, 1060, 580, UiKit.CardTint).Node;
+        // Opaque, so the slider rows under it do not show through.
+        var sheet = UiKit.Panel(host, root, "m_colorSheet", 0, -470, 1060, 580, UiKit.CardTint with { A = 1f }).Node;
         p.m_colorSheet = sheet;
         sheet.AddComponent<Button>(); // swallows touches between the picker's parts
         p.m_colorPicker = UiKit.Picker(host, sheet, "m_colorPicker", -190, 0, 640, 540);
