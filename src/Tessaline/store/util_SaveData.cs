@@ -173,14 +173,16 @@ public static class util_SaveData
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
             g_keepCurrent = false;
         }
+        // A refused backup pair goes aside now, not when a good pair first replaces it: a later process
+        // loads the new current pair, never learns that the backup was refused, and would write over it.
+        if (g_keepBackup)
+        {
+            if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
+            g_keepBackup = false;
+        }
         bool movedToBackup = false;
         if (g_goodChk != null && !g_backupIsGood)
         {
-            if (g_keepBackup)
-            {
-                if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
-                g_keepBackup = false;
-            }
             // Check file first: until the data file follows, the current pair is still whole.
             if (!folder.WriteBytes(FILENAME_CHK_BAK, g_goodChk) || !folder.Move(FILENAME_SAVEDATA, FILENAME_SAVEDATA_BAK))
             {

@@ -500,6 +500,32 @@ public sealed class StoreFileTests : IDisposable
         Assert.Contains(f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX + "20261222-170000", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Refused_backup_files_are_kept_through_the_saves_of_later_starts()
+    {
+        // Two saves: a current pair and a backup pair, both under the first start time.
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        SaveDesign(10002);
+        var old = f.Snapshot();
+
+        // The preferences are lost: both old pairs now fail the check.
+        f.Clock.Advance(TimeSpan.FromHours(5));
+        f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        Assert.True(util_SaveData.initData());
+
+        // Later starts load the new pair and save over it; the old backup pair is never written over.
+        for (int start = 0; start < 2; start++)
+        {
+            f.Clock.Advance(TimeSpan.FromMinutes(1));
+            f.Restart();
+            Assert.True(util_SaveData.initData());
+            SaveDesign(10003 + start);
+        }
+        AssertKept(old);
+        Assert.Equal(2, util_SaveData.g_saveItemInfoArr.Count);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "not JSON", "hello" },
