@@ -95,7 +95,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     {
         if (imagePicker == null) return;
         if (!Node.ActiveInHierarchy && !imagePicker.Node.ActiveInHierarchy) return;
-        imagePicker.Pick(path, OnimagePickerCompleted);
+        imagePicker.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
     }
 
     public void OnimagePickerCompleted(string path)

@@ -68,25 +68,40 @@ public sealed class obj_photoListPanel : Behaviour
         t.Color = new Color(0.93f, 0.94f, 0.97f, 1f);
     }
 
-    /// <summary>Copies the file into the data folder and hands the copy on; a bad file is ignored with a note.</summary>
-    public void Pick(string sourcePath, Action<string>? done)
+    /// <summary>
+    /// Copies the file into the data folder and hands the copy on. A bad file is ignored with a note here
+    /// (and a call of <paramref name="failed"/> when it was read but is no picture); the copy already in
+    /// the data folder stays as it was.
+    /// </summary>
+    public void Pick(string sourcePath, Action<string>? done, Action? failed = null)
     {
         if (string.IsNullOrEmpty(sourcePath) || done == null) return;
-        StartCoroutine(Copy(sourcePath, done));
+        StartCoroutine(Copy(sourcePath, done, failed));
     }
 
-    private IEnumerator Copy(string sourcePath, Action<string> done)
+    private IEnumerator Copy(string sourcePath, Action<string> done, Action? failed)
     {
         int serial = ++_pickSerial;
         IsBusy = true;
         byte[]? bytes = null;
-        var read = Task.Run(() => bytes = ReadPhoto(sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES));
+        bool picture = false;
+        var decoder = AppServices.Images;
+        var read = Task.Run(() =>
+        {
+            bytes = ReadPhoto(sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES);
+            // Checked before the copy is written: the body may be showing the copy that is there now,
+            // and a file that is no picture must not take its place on disk.
+            picture = bytes != null && (decoder == null || decoder.Decode(bytes, "photo/check") != null);
+        });
         yield return new WaitForTask(read);
         if (serial != _pickSerial) yield break;
         IsBusy = false;
-        if (bytes == null || !AppServices.Data.WriteBytes(ALBUM_FILE, bytes) || AppServices.Data.FullPath(ALBUM_FILE) is not { } copy)
+        if (bytes == null || !picture || !AppServices.Data.WriteBytes(ALBUM_FILE, bytes) || AppServices.Data.FullPath(ALBUM_FILE) is not { } copy)
         {
-            m_problemText.Value = READ_PROBLEM;
+            // A file that is gone or a folder is only noted in the list; one that is no picture is told.
+            bool notPicture = bytes != null && !picture;
+            m_problemText.Value = notPicture ? obj_bodyColorPanel.PHOTO_PROBLEM : READ_PROBLEM;
+            if (notPicture) failed?.Invoke();
             yield break;
         }
         hidePanel();

@@ -113,12 +113,23 @@ public class BodyPhotoTests
         Assert.Equal((4, 4), (good!.Width, good.Height));
         var goodPath = util_ItemInfo.g_bodyImgPath;
 
-        f.Host.Input.FileDropped(Write(f.PicturesDir, "bad.png", [1, 2, 3]));
-        f.Host.Step();
-        Wait(f, p);
-        Assert.Same(good, p.m_img_bodyBase.Sprite);
-        Assert.Equal(goodPath, util_ItemInfo.g_bodyImgPath);
-        Assert.NotEqual("", p.m_problemText!.Value);
+        // The copy the path names keeps the good picture's bytes, whatever bad file comes next.
+        string[] bad =
+        [
+            Write(f.PicturesDir, "bad.png", [1, 2, 3]),
+            Write(f.PicturesDir, "huge.png", TestPictures.PngHeaderOnly(12000, 12000)),
+            Path.Combine(f.PicturesDir, "gone.png"),
+        ];
+        foreach (var file in bad)
+        {
+            f.Host.Input.FileDropped(file);
+            f.Host.Step();
+            Wait(f, p);
+            Assert.Same(good, p.m_img_bodyBase.Sprite);
+            Assert.Equal(goodPath, util_ItemInfo.g_bodyImgPath);
+            Assert.Equal(Bmp(4, 4), File.ReadAllBytes(goodPath));
+        }
+        Assert.Equal(obj_bodyColorPanel.PHOTO_PROBLEM, p.m_problemText!.Value);
     }
 
     [Fact]
