@@ -37,7 +37,16 @@ internal sealed class LegPainter : PartPainter
         using var greave = Smooth([P(kx - shin - 4, -30), P(kx - shin - 12, -120), P(kx - shin * 0.72f - 6, -300), P(-100 - 36, -338),
             P(-100 + 34, -338), P(kx + shin * 0.7f, -260), P(kx + shin + 4, -110), P(kx + shin, -30)], true, 0.9f);
         if (s.Family == 2) Splints(pc, greave, kx, shin, -30, -338);
-        else PlatePiece(pc, greave, P(kx, -30), P(-100, -338), shin + 10);
+        else
+        {
+            PlatePiece(pc, greave, P(kx, -30), P(-100, -338), shin + 10);
+            if (pc.Has(Role.Plate))
+            {
+                // the shin's edge, raised down the front of the greave
+                using var shinRidge = Line(P(kx + 6, -44), P(-100 + 4, -322));
+                Metal.Ridge(c, shinRidge, 2.4f, greave);
+            }
+        }
         if (pc.Has(Role.Trim))
         {
             using var top = Intersect(Metal.InnerBand(greave, trimW), Shapes.Rect(-300, -70, 300, 0));
