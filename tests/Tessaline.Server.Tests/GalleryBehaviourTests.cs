@@ -1,4 +1,6 @@
 using System.Globalization;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaline.Server.Storage;
 using Tessaline.Server.Tests.Support;
 
 namespace Tessaline.Server.Tests;
@@ -365,6 +367,58 @@ public abstract class GalleryBehaviourTests
         });
         var answers = await Task.WhenAll(work);
         Assert.All(answers, a => Assert.True(a.Succeeded, a.Body));
+    }
+
+    [EngineFact]
+    public async Task Requests_that_meet_a_closed_store_answer_503()
+    {
+        await using var g = await StartAsync();
+        var device = await g.RegisterAsync();
+        // What a request still running while the server stops meets once the store is gone.
+        await g.Server.Services.GetRequiredService<IGalleryStore>().DisposeAsync();
+
+        var list = await g.ListAsync(device, 1);
+        var registration = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        foreach (var answer in new[] { list, registration })
+        {
+            Assert.Equal(503, answer.Status);
+            Assert.Equal(1, answer.Int("errorstatus"));
+        }
+    }
+
+    [EngineFact]
+    public async Task Stopping_while_requests_are_in_flight_answers_each_or_drops_its_connection()
+    {
+        await using var g = await StartAsync();
+        var devices = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => g.RegisterAsync()));
+        var entry = await g.UploadOkAsync(devices[0], new TestDesign(1, 60));
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var work = Enumerable.Range(0, 200).Select(async i =>
+        {
+            if (i == 20) started.TrySetResult();
+            try
+            {
+                var d = devices[i % devices.Length];
+                return (i % 3) switch
+                {
+                    0 => await g.ListAsync(d, 1 + i % 5),
+                    1 => await g.LikeAsync(d, entry),
+                    _ => await g.DownloadAsync(d, entry),
+                };
+            }
+            catch (HttpRequestException)
+            {
+                return null; // the listener had closed or the connection was cut: what a stopping server may do
+            }
+        }).ToList();
+        await started.Task;
+        await g.Server.StopAsync();
+
+        foreach (var answer in await Task.WhenAll(work))
+        {
+            if (answer is null) continue;
+            Assert.True(answer.Status is 200 or 503, answer.Status + " " + answer.Body);
+        }
     }
 }
 

@@ -20,6 +20,10 @@ public abstract class SqlGalleryStore : IGalleryStore
     private readonly int m_reportThreshold;
     private readonly SqlDialect m_dialect;
     private readonly DesignCache m_designs = new(4096);
+    private readonly object m_gate = new();
+    private readonly TaskCompletionSource m_idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int m_inFlight;
+    private bool m_closed;
 
     protected SqlGalleryStore(SqlDialect dialect, int reportThreshold)
     {
@@ -29,6 +33,42 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
 
+    /// <summary>
+    /// A connection for one operation of this store. Once the store is closing no new one is lent, and
+    /// closing waits for the ones out, so no operation finds its connection or engine disposed under it.
+    /// </summary>
+    protected async ValueTask<ConnectionLease> LeaseAsync(CancellationToken ct)
+    {
+        lock (m_gate)
+        {
+            if (m_closed) throw new StoreClosedException();
+            m_inFlight++;
+        }
+        ConnectionLease inner;
+        try
+        {
+            inner = await OpenAsync(ct);
+        }
+        catch
+        {
+            Leave();
+            throw;
+        }
+        return new ConnectionLease(inner.Connection, async _ =>
+        {
+            try { await inner.DisposeAsync(); }
+            finally { Leave(); }
+        });
+    }
+
+    private void Leave()
+    {
+        lock (m_gate)
+        {
+            if (--m_inFlight == 0 && m_closed) m_idle.TrySetResult();
+        }
+    }
+
     /// <summary>Starts a transaction that takes the write lock at once, so that a check and the write after it see the same data.</summary>
     protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
@@ -37,6 +77,15 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     public async ValueTask DisposeAsync()
     {
+        lock (m_gate)
+        {
+            if (m_closed) return;
+            m_closed = true;
+            if (m_inFlight == 0) m_idle.TrySetResult();
+        }
+        // Operations already holding a connection finish first (a stopping host has let its requests
+        // end or cancelled them, so this does not wait long).
+        await m_idle.Task;
         m_designs.Dispose();
         await DisposeEngineAsync();
         GC.SuppressFinalize(this);
@@ -47,7 +96,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public virtual async Task InitializeAsync(CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
         if (m_dialect.MigrationLock != null) await ExecuteAsync(connection, tx, m_dialect.MigrationLock, ct);
@@ -70,7 +119,7 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     public async Task<long?> FindDeviceAsync(string identityHash, CancellationToken ct)
     {
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var cmd = Command(connection, null, "SELECT account_id FROM devices WHERE identity_hash = @h");
         Add(cmd, "@h", identityHash);
@@ -81,7 +130,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<long> CreateDeviceAsync(string identityHash, long now, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var cmd = Command(connection, null, "INSERT INTO devices (identity_hash, created_at) VALUES (@h, @now) RETURNING account_id");
         Add(cmd, "@h", identityHash);
@@ -93,7 +142,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<long> EnsureDeviceAsync(string identityHash, long now, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using (var insert = Command(connection, null, "INSERT INTO devices (identity_hash, created_at) VALUES (@h, @now) ON CONFLICT (identity_hash) DO NOTHING"))
         {
@@ -109,7 +158,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
@@ -158,7 +207,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     {
         if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
         var (countSql, pageSql) = ListQueries[request.Mode];
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
 
         long total;
@@ -211,7 +260,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var cmd = Command(connection, null, "UPDATE entries SET dl_cnt = dl_cnt + 1 WHERE info_no = @info AND report_cnt < @threshold");
         Add(cmd, "@info", infoNo);
@@ -226,7 +275,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
-        await using var lease = await OpenAsync(ct);
+        await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 

@@ -23,7 +23,7 @@ public sealed class SqliteConnectionPool : IAsyncDisposable
 
     public async ValueTask<ConnectionLease> RentAsync(CancellationToken ct)
     {
-        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_disposed) throw new StoreClosedException();
         await m_slots.WaitAsync(ct);
         try
         {
@@ -58,7 +58,12 @@ public sealed class SqliteConnectionPool : IAsyncDisposable
     private ValueTask Return(System.Data.Common.DbConnection connection)
     {
         // A connection that broke, or one returned after shutdown, is closed instead of kept.
-        if (!m_disposed && connection.State == System.Data.ConnectionState.Open) m_idle.Add((SqliteConnection)connection);
+        if (!m_disposed && connection.State == System.Data.ConnectionState.Open)
+        {
+            m_idle.Add((SqliteConnection)connection);
+            // Closed while this one was being put back: the closing drain may already have run.
+            if (m_disposed) DrainIdle();
+        }
         else connection.Dispose();
         m_slots.Release();
         return ValueTask.CompletedTask;
@@ -67,7 +72,12 @@ public sealed class SqliteConnectionPool : IAsyncDisposable
     public ValueTask DisposeAsync()
     {
         m_disposed = true;
-        while (m_idle.TryTake(out var connection)) connection.Dispose();
+        DrainIdle();
         return ValueTask.CompletedTask;
+    }
+
+    private void DrainIdle()
+    {
+        while (m_idle.TryTake(out var connection)) connection.Dispose();
     }
 }

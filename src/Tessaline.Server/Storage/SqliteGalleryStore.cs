@@ -37,7 +37,7 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
-        await using (var lease = await OpenAsync(ct))
+        await using (var lease = await LeaseAsync(ct))
         {
             // WAL lets readers go on while one request writes; it is a property of the file and sticks.
             await ExecuteAsync(lease.Connection, null, "PRAGMA journal_mode=WAL", ct);
@@ -57,11 +57,9 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
         return new Release(m_writer);
     }
 
-    protected override async ValueTask DisposeEngineAsync()
-    {
-        await m_pool.DisposeAsync();
-        m_writer.Dispose();
-    }
+    // The writer semaphore is not disposed: a writer that met the closed store still releases it on its
+    // way out, and a SemaphoreSlim whose wait handle was never asked for holds nothing to free.
+    protected override ValueTask DisposeEngineAsync() => m_pool.DisposeAsync();
 
     private sealed class Release(SemaphoreSlim semaphore) : IDisposable
     {
