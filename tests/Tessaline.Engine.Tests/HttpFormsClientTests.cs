@@ -56,10 +56,10 @@ public class HttpFormsClientTests
     [Fact]
     public async Task RefusedConnectionIsATransportFailure()
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop(); // nothing listens there now
+        // Bound but not listening: the port refuses connections and no other program can take it meanwhile.
+        using var closed = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)closed.LocalEndPoint!).Port;
         using var client = new HttpFormsClient();
         var r = await client.PostAsync($"http://127.0.0.1:{port}/x", [new("k", "v")], Long);
         Assert.True(r.TransportFailed);

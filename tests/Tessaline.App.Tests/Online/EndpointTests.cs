@@ -159,8 +159,9 @@ public sealed class EndpointTests : IDisposable
     [InlineData(false)]
     public void Offline_every_endpoint_fails_once_without_retry(bool dropped)
     {
+        using var closed = new ClosedPort();
         if (dropped) _server.Answer = _ => null;
-        else AppServices.Settings.Set(util_Net.SETTING_HOSTURL, $"http://127.0.0.1:{ScriptedGallery.FreePort()}/armor/");
+        else AppServices.Settings.Set(util_Net.SETTING_HOSTURL, closed.BaseUrl);
 
         Assert.Equal((-1L, 20000), _net.Run(done => util_Net.PostItemAction(util_Net.URL_TUUHOU, 3, done)));
         Assert.Equal(dropped ? 1 : 0, _server.Seen.Count);

@@ -139,7 +139,8 @@ public sealed class RegistrationTests : IDisposable
     public void Offline_the_registration_fails_and_keeps_any_identity(bool refused, string? stored, int code, int isStart)
     {
         // Nothing listens on the port, or no server address is set at all.
-        AppServices.Settings.Set(util_Net.SETTING_HOSTURL, refused ? $"http://127.0.0.1:{ScriptedGallery.FreePort()}/armor/" : "");
+        using var closed = new ClosedPort();
+        AppServices.Settings.Set(util_Net.SETTING_HOSTURL, refused ? closed.BaseUrl : "");
         if (stored != null) _net.StoreIdentity(stored);
 
         var result = _net.Run(util_Net.PostUUData);

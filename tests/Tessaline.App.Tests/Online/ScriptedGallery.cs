@@ -16,9 +16,22 @@ internal sealed class ScriptedGallery : IDisposable
 
     public ScriptedGallery()
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // HttpListener cannot be given port 0: take a free port, and another if some other program
+        // took that one in the moment between.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _listener.Prefixes.Clear();
+            }
+        }
         _loop = Task.Run(ServeAsync);
     }
 
@@ -30,8 +43,7 @@ internal sealed class ScriptedGallery : IDisposable
 
     public ConcurrentQueue<SeenRequest> Seen { get; } = new();
 
-    /// <summary>A loopback port nothing listens on (it was free a moment ago).</summary>
-    public static int FreePort()
+    private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
