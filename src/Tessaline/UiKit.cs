@@ -62,9 +62,9 @@ public static class UiKit
         return btn;
     }
 
-    /// <summary>A tinted nine-slice card (or a plain one when the art has no frame).</summary>
-    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "ui/panel") =>
-        Framed(host.Resources, parent, name, x, y, w, h, color, frame.StartsWith("ui/", StringComparison.Ordinal) ? frame[3..] : frame);
+    /// <summary>A tinted nine-slice card (or a plain one when the art has no frame); <paramref name="frame"/> names the art's frame as <see cref="Frame"/> does.</summary>
+    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "panel") =>
+        Framed(host.Resources, parent, name, x, y, w, h, color, frame);
 
     /// <summary>A rounded card; it takes touches so taps on it never reach what lies below.</summary>
     public static Node Card(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Color? tint = null) =>

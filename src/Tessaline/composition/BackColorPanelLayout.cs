@@ -44,7 +44,7 @@ public static class BackColorPanelLayout
         {
             int id = i < PatternCount ? i : obj_backColorPanel.TOUMEI_ID;
             float x = -400 + i % 5 * 200, y = 560 - i / 5 * 180;
-            var btn = UiKit.Panel(host, card, "pref_selectBackPtnBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "ui/button");
+            var btn = UiKit.Panel(host, card, "pref_selectBackPtnBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "button");
             var b = btn.Node.AddComponent<pref_selectBackPtnBtn>();
             b.obj_colorPanel = p;
             btn.Node.AddComponent<Button>().OnClick.AddListener(() => b.onBtn(id));

@@ -22,7 +22,7 @@ public static class BodyColorPanelLayout
         {
             int id = BODY_IDS[i];
             float x = -375 + i % 4 * 250, y = 420 - i / 4 * 172;
-            var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "ui/button");
+            var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "button");
             btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onBodyType(id));
             var pic = UiKit.Box(btn.Node, "picture", 0, 0, 136, 136).AddComponent<Image>();
             pic.Sprite = host.Resources.Load("body/" + id.ToString(CultureInfo.InvariantCulture));

@@ -28,7 +28,7 @@ public static class SelectPanelLayout
         UiKit.Panel(host, root, "controlsBack", 0, -472, 1080, 572, new Color(0.09f, 0.10f, 0.13f, 0.80f));
 
         // walk bar
-        UiKit.Panel(host, root, "walkBar", 0, -118, 1080, 112, new Color(0.09f, 0.10f, 0.14f, 0.96f), "ui/panel");
+        UiKit.Panel(host, root, "walkBar", 0, -118, 1080, 112, new Color(0.09f, 0.10f, 0.14f, 0.96f), "panel");
         p.m_backBtn = UiKit.IconButton(host, root, "m_backBtn", -452, -118, 150, 96, "arrow_left", "Back", p.onBackBtn).Node;
         p.m_nextBtn = UiKit.IconButton(host, root, "m_nextBtn", 452, -118, 150, 96, "arrow_right", "Next", p.onNextBtn).Node;
         p.m_previewBtn = UiKit.IconButton(host, root, "m_previewBtn", 452, -118, 150, 96, "eye", "Preview", () => p.m_go_Main?.onPREVIEWBtn(), new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
