@@ -68,7 +68,7 @@ public static class SelectPanelLayout
 
         // layout 2: rows of thumbnails over the controls, below the walk bar
         p.m_select2 = UiKit.Box(root, "m_select2", 0, -572, 1080, 776);
-        UiKit.Panel(host, p.m_select2, "gridBack", 0, 0, 1080, 776, new Color(0.10f, 0.11f, 0.15f, 0.98f));
+        UiKit.Panel(host, p.m_select2, "gridBack", 0, 0, 1080, 776, new Color(0.10f, 0.11f, 0.15f, 1f)); // opaque over the rows
         p.m_grid2 = Grid(p.m_select2, "m_grid2", 0, -34, 1064, 700, vertical: true, columns: 5);
         p.m_grid2.Padding = new Vector2((1064 - (5 * CellSize + 4 * 12)) / 2, 12);
         UiKit.Label(p.m_select2, "caption", -200, 352, 600, 50, "All parts of this category", UiKit.SmallLabel, color: UiKit.Muted);
