@@ -307,7 +307,10 @@ public sealed partial class go_Main : Behaviour
             if (top == null || DrawsAbove(p.Node, top.Value.Node)) top = p;
         }
         if (top != null) { top.Value.Close(); return true; }
-        if (!m_obj_selectPanel.Node.ActiveSelf && m_prevBtnPanel.ActiveSelf) { onBackPREVIEWBtn(); return true; }
+        if (m_obj_selectPanel.Node.ActiveSelf) return false;
+        // Preview in any of its states: over the overlay, with the bar, or with the bar hidden.
+        if (m_swBack.ActiveSelf) onswBack();
+        if (m_prevBtnPanel.ActiveSelf || m_hideBtn2.ActiveSelf) { onBackPREVIEWBtn(); return true; }
         return false;
     }
 

@@ -113,6 +113,24 @@ public class PreviewTests
     }
 
     [Theory]
+    [InlineData("overlay")]
+    [InlineData("bar")]
+    [InlineData("bar hidden")]
+    public void Escape_returns_from_every_state_of_the_preview_to_editing(string state)
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        e.Tap("m_previewBtn");
+        if (state != "overlay") e.Host.Tap("S_Main/m_swBack");
+        if (state == "bar hidden") e.Host.Tap("S_Main/m_prevBtnPanel/m_hideBtn");
+        e.Host.Press(Tessaline.Engine.Key.Escape);
+        Assert.True(e.Host.Require(EditorFixture.Picker).ActiveInHierarchy);
+        string[] gone = ["S_Main/m_swBack", "S_Main/m_swBack2", "S_Main/m_swBackWord1", "S_Main/m_prevBtnPanel", "S_Main/m_hideBtn2", "S_Main/m_Indicatorcc"];
+        foreach (var path in gone) Assert.False(e.Host.Require(path).ActiveSelf, path);
+        Assert.Equal(1, e.F.Prefs.GetInt(go_Main.KEY_PreViewCnt));
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, true)]
