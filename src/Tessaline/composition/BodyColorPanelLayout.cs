@@ -31,7 +31,8 @@ public static class BodyColorPanelLayout
         }
         UiKit.Label(card, "tintLabel", -180, 140, 440, 40, "Tint", UiKit.SmallLabel, color: UiKit.Muted);
         p.m_colorPicker = UiKit.Picker(host, card, "m_colorPicker", -180, -100, 520, 420);
-        p.m_colorPicker.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
+        // The picker starts on the tint the body shows, so its first look does not claim another colour.
+        p.m_colorPicker.Color = bodyBase.Color;
         UiKit.IconButton(host, card, "m_photoBtn", 320, 60, 260, 110, "load", "Photo", p.OnPressShowPicker);
         UiKit.IconButton(host, card, "m_resetBtn", 320, -70, 260, 110, "reset", "Reset", p.resetImg);
         UiKit.IconButton(host, card, "m_sampleBtn", 320, -200, 260, 110, "star", "Samples", p.getSample);

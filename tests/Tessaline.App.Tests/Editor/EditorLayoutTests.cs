@@ -83,4 +83,14 @@ public class EditorLayoutTests
         Assert.True(cell.m_wakuImg.Node.SiblingIndex > cell.m_itemImg.Node.SiblingIndex);
         Assert.DoesNotContain(e.Panel.Cells(), c => c != cell && c.m_wakuImg.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void The_body_panel_opens_on_the_tint_the_body_shows()
+    {
+        using var e = new EditorFixture();
+        e.Tap("m_moveBtnPanelbtnPanel/m_bodyColBtn");
+        var body = e.Host.Require("S_Main/obj_bodyColorPanel").GetComponent<Tessaline.Composition.obj_bodyColorPanel>()!;
+        Assert.Equal(e.Armor.m_img_bodyBase.Color, body.m_colorPicker.Color);
+        Assert.Equal(e.Armor.m_img_bodyBase.Color.ToHex(), e.Host.Require("S_Main/obj_bodyColorPanel/card/m_colorPicker/hex").GetComponent<TextField>()!.Value);
+    }
 }
