@@ -30,7 +30,9 @@ internal static class ArtPainter
         ArtPathKind.Decoration => DecorationPainter.Draw(p.Path, p.Id),
         ArtPathKind.DecorationThumbnail => ThumbnailPainter.Decoration(p.Path, p.Id),
         ArtPathKind.Body => BodyPainter.Draw(p.Path, p.Id),
+        ArtPathKind.BodyThumbnail => BodyPainter.Thumbnail(p.Path, p.Id),
         ArtPathKind.Background => BackgroundPainter.Draw(p.Path, p.Id),
+        ArtPathKind.BackgroundThumbnail => BackgroundPainter.Thumbnail(p.Path, p.Id),
         ArtPathKind.BonusPicture => ThumbnailPainter.Bonus(p.Path, p.Directory, p.Id),
         ArtPathKind.Transparent => new Sprite(p.Path, 8, 8, new byte[8 * 8 * 4]),
         ArtPathKind.SelectFrame => UiPainter.SelectFrame(p.Path),
@@ -44,7 +46,8 @@ internal static class ArtPainter
     public static (int Width, int Height) SizeOf(ArtPath p) => p.Kind switch
     {
         ArtPathKind.PartLayer => PartPixelSize(p.Directory, p.Row),
-        ArtPathKind.PartThumbnail or ArtPathKind.DecorationThumbnail or ArtPathKind.BonusPicture => (ArtMetrics.ThumbnailSize, ArtMetrics.ThumbnailSize),
+        ArtPathKind.PartThumbnail or ArtPathKind.DecorationThumbnail or ArtPathKind.BonusPicture
+            or ArtPathKind.BodyThumbnail or ArtPathKind.BackgroundThumbnail => (ArtMetrics.ThumbnailSize, ArtMetrics.ThumbnailSize),
         ArtPathKind.Decoration => DecorationPainter.PixelSize(p.Id),
         ArtPathKind.Body => ArtSurface.PixelSize(ArtMetrics.BodyWidth, ArtMetrics.BodyHeight),
         ArtPathKind.Background => (ArtMetrics.BackgroundWidth, ArtMetrics.BackgroundHeight),

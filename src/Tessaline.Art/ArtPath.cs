@@ -44,8 +44,12 @@ public sealed record ArtPath(ArtPathKind Kind, string Path, string Directory = "
                 return new ArtPath(ArtPathKind.UiFrame, path, Name: seg[1]);
             case "body" when seg.Length == 2 && TryId(seg[1], out int body) && body < BodyCount:
                 return new ArtPath(ArtPathKind.Body, path, Id: body);
+            case "bodySq" when seg.Length == 2 && TryId(seg[1], out int bodySq) && bodySq < BodyCount:
+                return new ArtPath(ArtPathKind.BodyThumbnail, path, Id: bodySq);
             case "back" when seg.Length == 2 && TryId(seg[1], out int back) && back < BackgroundCount:
                 return new ArtPath(ArtPathKind.Background, path, Id: back);
+            case "backSq" when seg.Length == 2 && TryId(seg[1], out int backSq) && backSq < BackgroundCount:
+                return new ArtPath(ArtPathKind.BackgroundThumbnail, path, Id: backSq);
             case "sw" when seg.Length == 3:
                 return ParseBonus(path, seg, catalogue);
             case "armor" when seg.Length == 3:

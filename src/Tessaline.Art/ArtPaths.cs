@@ -21,7 +21,9 @@ public static class ArtPaths
             list.Add($"armor/jewel/{id}");
         }
         for (int i = 0; i < ArtPath.BodyCount; i++) list.Add($"body/{i}");
+        for (int i = 0; i < ArtPath.BodyCount; i++) list.Add($"bodySq/{i}");
         for (int i = 0; i < ArtPath.BackgroundCount; i++) list.Add($"back/{i}");
+        for (int i = 0; i < ArtPath.BackgroundCount; i++) list.Add($"backSq/{i}");
         foreach (string kind in ArtPath.BonusKinds)
             foreach (int id in catalogue.BonusIds(kind).Distinct())
                 list.Add($"sw/{kind}Sq/{id}");

@@ -68,6 +68,7 @@ Sheets.Grid(art, jewels, 24, 96, Path.Combine(outDir, "thumbs_jewel.png"), dark:
 Sheets.Grid(art, catalogue.DecorationRows.Select(r => $"armor/jewel/{r.Id}").Distinct().Take(160).ToList(), 20, 96, Path.Combine(outDir, "jewel_raw.png"), dark: true);
 Sheets.Grid(art, Enumerable.Range(0, ArtPath.BodyCount).Select(i => $"body/{i}").ToList(), 4, 400, Path.Combine(outDir, "bodies.png"), dark: true);
 Sheets.Grid(art, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"back/{i}").ToList(), 7, 240, Path.Combine(outDir, "backs.png"), dark: false);
+Sheets.Grid(art, Enumerable.Range(0, ArtPath.BodyCount).Select(i => $"bodySq/{i}").Concat(Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"backSq/{i}")).ToList(), 11, 140, Path.Combine(outDir, "buttons.png"), dark: true);
 Sheets.Grid(art, ArtPath.IconNames.Select(n => $"ui/icon/{n}").Concat(ArtPath.FrameNames.Select(n => $"ui/{n}"))
     .Concat(["rectselect", "iconbonus", "toumei"]).Concat(ArtPath.BonusKinds.SelectMany(k => catalogue.BonusIds(k).Select(i => $"sw/{k}Sq/{i}"))).ToList(),
     10, 110, Path.Combine(outDir, "ui.png"), dark: true);

@@ -15,9 +15,26 @@ internal static class BackgroundPainter
 
     public static Sprite Draw(string path, int id)
     {
-        int w = ArtMetrics.BackgroundWidth, h = ArtMetrics.BackgroundHeight;
-        using var surface = new ArtSurface(w, h);
+        using var surface = new ArtSurface(ArtMetrics.BackgroundWidth, ArtMetrics.BackgroundHeight);
+        Paint(surface.Canvas, id);
+        return surface.ToSprite(path);
+    }
+
+    /// <summary>A square button picture: the middle of the canvas, scaled down, so it shows the whole look.</summary>
+    public static Sprite Thumbnail(string path, int id)
+    {
+        const int n = ArtMetrics.ThumbnailSize;
+        using var surface = new ArtSurface(n, n);
         var c = surface.Canvas;
+        c.Scale(n / (float)ArtMetrics.BackgroundWidth);
+        c.Translate(0, -(ArtMetrics.BackgroundHeight - ArtMetrics.BackgroundWidth) / 2f);
+        Paint(c, id);
+        return surface.ToSprite(path);
+    }
+
+    static void Paint(SKCanvas c, int id)
+    {
+        int w = ArtMetrics.BackgroundWidth, h = ArtMetrics.BackgroundHeight;
         c.Clear(new SKColor(236, 236, 236));
         switch (id)
         {
@@ -41,7 +58,6 @@ internal static class BackgroundPainter
                 break;
             }
         }
-        return surface.ToSprite(path);
     }
 
     static SKPaint Ink(int tone, int alpha = 255) => new() { IsAntialias = true, Color = new SKColor((byte)tone, (byte)tone, (byte)tone, (byte)alpha) };

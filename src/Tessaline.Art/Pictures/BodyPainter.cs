@@ -33,7 +33,24 @@ internal static class BodyPainter
     public static Sprite Draw(string path, int id)
     {
         using var surface = ArtSurface.ForLayout(ArtMetrics.BodyWidth, ArtMetrics.BodyHeight);
-        var c = surface.Canvas;
+        Paint(surface.Canvas, id);
+        return surface.ToSprite(path);
+    }
+
+    /// <summary>A square button picture of the whole figure (the full picture is 2320 x 3440 pixels).</summary>
+    public static Sprite Thumbnail(string path, int id)
+    {
+        const int n = ArtMetrics.ThumbnailSize;
+        using var surface = new ArtSurface(n, n);
+        float d = (n - 8) / ArtMetrics.BodyHeight;
+        surface.Canvas.Translate(n / 2f, n / 2f);
+        surface.Canvas.Scale(d, -d);
+        Paint(surface.Canvas, id);
+        return surface.ToSprite(path);
+    }
+
+    static void Paint(SKCanvas c, int id)
+    {
         c.Translate(-ArtMetrics.BodyCenterX, -ArtMetrics.BodyCenterY);
         var b = Variant(id);
         if (b.ChildScale != 1f)
@@ -59,7 +76,6 @@ internal static class BodyPainter
             c.Restore();
         }
         Head(c, b);
-        return surface.ToSprite(path);
     }
 
     static void Limb(SKCanvas c, SKPoint a, SKPoint z, float ra, float rz, Build b)

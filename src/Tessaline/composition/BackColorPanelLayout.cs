@@ -49,7 +49,8 @@ public static class BackColorPanelLayout
             b.obj_colorPanel = p;
             btn.Node.AddComponent<Button>().OnClick.AddListener(() => b.onBtn(id));
             var pic = UiKit.Box(btn.Node, "picture", 0, 0, 130, 130).AddComponent<Image>();
-            pic.Sprite = host.Resources.Load(id == obj_backColorPanel.TOUMEI_ID ? "toumei" : "back/" + id.ToString(CultureInfo.InvariantCulture));
+            // the square button picture, not the full-canvas pattern itself
+            pic.Sprite = host.Resources.Load(id == obj_backColorPanel.TOUMEI_ID ? "toumei" : "backSq/" + id.ToString(CultureInfo.InvariantCulture));
             pic.RaycastTarget = false;
             pic.Color = new Color(0.55f, 0.60f, 0.70f, 1f); // the light patterns read on the dark card
             if (id == obj_backColorPanel.TOUMEI_ID)

@@ -25,7 +25,8 @@ public static class BodyColorPanelLayout
             var btn = UiKit.Panel(host, card, "bodyBtn" + id.ToString(CultureInfo.InvariantCulture), x, y, 160, 160, UiKit.ButtonFace, "button");
             btn.Node.AddComponent<Button>().OnClick.AddListener(() => p.onBodyType(id));
             var pic = UiKit.Box(btn.Node, "picture", 0, 0, 136, 136).AddComponent<Image>();
-            pic.Sprite = host.Resources.Load("body/" + id.ToString(CultureInfo.InvariantCulture));
+            // the square button picture, not the 2320 x 3440 body itself
+            pic.Sprite = host.Resources.Load("bodySq/" + id.ToString(CultureInfo.InvariantCulture));
             pic.PreserveAspect = true;
             pic.RaycastTarget = false;
         }
