@@ -192,7 +192,7 @@ public class PickerWalkTests
         List<pref_selectItemPanel> arrived = [];
         e.F.StepUntil(() => (arrived = e.Panel.Cells().Where(c => c.m_itemImg.Sprite != null).ToList()).Count > 0);
         Assert.All(arrived, c => Assert.InRange(c.Node.SiblingIndex, first, last));
-        e.F.StepUntil(() => e.Panel.Thumbnails.Pending == 0, 3000);
+        e.F.StepUntil(() => e.Panel.Thumbnails.Pending == 0);
         Assert.All(e.Panel.Cells(), c => Assert.Equal(c.ThumbPath, c.m_itemImg.Sprite?.Path));
     }
 

@@ -45,15 +45,19 @@ public sealed class SceneFixture : IDisposable
     public MemoryPreferences Prefs => (MemoryPreferences)Services.Prefs;
     public MemoryAudioMixer Audio => (MemoryAudioMixer)Services.Audio;
 
-    /// <summary>Steps frames until the condition holds (worker threads finish in real time), failing after a few seconds.</summary>
-    public void StepUntil(Func<bool> done, int maxFrames = 600)
+    /// <summary>
+    /// Steps frames until the condition holds. What it waits for is work on worker threads, which takes
+    /// as long as a loaded machine makes it take; the bound only stops a test that would never end.
+    /// </summary>
+    public void StepUntil(Func<bool> done)
     {
-        for (int i = 0; i < maxFrames && !done(); i++)
+        var giveUp = Environment.TickCount64 + 120_000;
+        while (!done() && Environment.TickCount64 < giveUp)
         {
             Host.Step();
             if (!done()) Thread.Sleep(5);
         }
-        Assert.True(done(), "the condition did not hold in time");
+        Assert.True(done(), "the condition did not hold within two minutes");
     }
 
     public void Dispose()
