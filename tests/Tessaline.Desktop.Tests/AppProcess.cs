@@ -31,7 +31,8 @@ internal sealed class AppProcess : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        // A hang guard, not a speed check: a cold start of the app has taken most of a minute on a loaded machine.
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the app did not end: {string.Join(' ', args)}");

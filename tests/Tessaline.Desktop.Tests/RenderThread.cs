@@ -57,7 +57,9 @@ internal static class RenderThread
             try { done.SetResult(f()); }
             catch (Exception e) { done.SetException(e); }
         });
-        if (!done.Task.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("the render thread did not answer");
+        // The wait includes the work other test classes queued first on the one render thread, on a
+        // software renderer that a loaded machine slows down a lot: only a hang is an error here.
+        if (!done.Task.Wait(TimeSpan.FromMinutes(5))) throw new TimeoutException("the render thread did not answer in five minutes");
         return done.Task.GetAwaiter().GetResult();
     }
 }

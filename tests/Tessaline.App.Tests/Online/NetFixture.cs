@@ -47,7 +47,7 @@ internal sealed class NetFixture : IDisposable
     {
         var calls = new List<(long, int, int)>();
         Host.StartCoroutine(start((s, c) => calls.Add((s, c, Environment.CurrentManagedThreadId))));
-        var deadline = Environment.TickCount64 + 30_000;
+        var deadline = Environment.TickCount64 + 120_000; // a hang guard; the client's own time-out ends a slow request first
         while (calls.Count == 0 && Environment.TickCount64 < deadline)
         {
             Host.Step();

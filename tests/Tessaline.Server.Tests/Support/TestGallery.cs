@@ -23,7 +23,8 @@ public sealed class TestGallery : IAsyncDisposable
         Server = server;
         Clock = clock;
         Options = options;
-        Http = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromSeconds(30) };
+        // Long enough to mean "hung", never "slow": the concurrency tests queue hundreds of requests at once.
+        Http = new HttpClient { BaseAddress = new Uri(server.BaseUrl), Timeout = TimeSpan.FromMinutes(5) };
     }
 
     public RunningGallery Server { get; }
