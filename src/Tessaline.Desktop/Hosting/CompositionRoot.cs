@@ -73,10 +73,27 @@ public sealed class CompositionRoot : IDisposable
     public EngineHost Host { get; }
 
     /// <summary>Pictures by path: files in the user's resource pack win over the drawn art.</summary>
-    private static IEnumerable<IResourceProvider> ResourceProviders(AppPaths paths)
+    private IEnumerable<IResourceProvider> ResourceProviders(AppPaths paths)
     {
         yield return new Art.ResourcePackProvider(paths.ResourcePackFolder);
-        yield return new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder);
+        _art = new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder);
+        yield return _art;
+    }
+
+    private Art.ArtProvider? _art;
+
+    /// <summary>
+    /// What the editor shows first: the mannequin, the first category's thumbnails and the interface
+    /// pictures. Drawn on worker threads while the title is up, so entering the editor does not wait
+    /// for them on a first start with an empty cache.
+    /// </summary>
+    private static readonly string[] FirstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
+
+    private void WarmFirstPictures()
+    {
+        if (_art == null) return;
+        var paths = Art.ArtPaths.Under(ArtCatalogue.Instance, FirstPictures);
+        _ = _art.Warm(paths).ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     private void PublishToApp() => AppServices.Use(Services, Settings);
@@ -100,6 +117,7 @@ public sealed class CompositionRoot : IDisposable
 
     public void Start()
     {
+        WarmFirstPictures();
         BeginGallery();
         if (_gallery != null)
         {
