@@ -183,6 +183,22 @@ public sealed partial class obj_selectPanel : Behaviour
         foreach (var cell in Cells(2)) cell.setSelect(false);
     }
 
+    /// <summary>
+    /// Shows the design as it now is in the controls of the current mode (the framed cell, the sliders,
+    /// the colour buttons) without changing it: after a design was loaded they would still show the old one.
+    /// </summary>
+    public void showCurrentState()
+    {
+        offSelectWaku();
+        if (CurrentSlot is not { } s) return;
+        foreach (var cell in Cells())
+            if (cell.m_itemID == s.ID) cell.setSelect(true);
+        setSliderPos(m_selectMode);
+        if (m_nowColorMode > Math.Max(1, s.colorType)) m_nowColorMode = 1;
+        setColorBtn();
+        setBtnColor();
+    }
+
     public void doSelect(int itemID, int itemType, int itemColortype, float defaultscale)
     {
         offSelectWaku();

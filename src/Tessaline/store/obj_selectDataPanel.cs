@@ -134,6 +134,7 @@ public sealed class obj_selectDataPanel : Behaviour
     {
         m_loadDataKakuninnPanel.SetActive(false);
         m_obj_armorPanel.showPanel2(m_load_saveItemInfo);
+        m_go_Main?.m_obj_selectPanel?.showCurrentState();
         if (m_isNotPreview) m_go_Main?.onPREVIEWBtn2();
         hidePanl();
     }

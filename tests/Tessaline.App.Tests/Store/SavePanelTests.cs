@@ -266,6 +266,21 @@ public sealed class SavePanelTests
     }
 
     [Fact]
+    public void After_a_load_the_picker_frames_the_loaded_part_and_its_sliders_show_its_place()
+    {
+        using var f = new SavePanelFixture(3);
+        var picker = f.Main.m_obj_selectPanel;
+        Assert.Contains(picker.Cells(), c => c.m_itemID == 0 && c.IsSelected);
+        f.Main.onLoad2();
+        f.TapCell(2);
+        f.Tap(SavePanelFixture.LoadAskPath + "/m_panel/m_yesBtn");
+        Assert.Equal(10002, util_ItemInfo.g_body1ID);
+        Assert.Equal([10002], picker.Cells().Where(c => c.IsSelected).Select(c => c.m_itemID));
+        Assert.Equal((util_ItemInfo.g_body1Y + 1000f) / 2200f, picker.m_hightSlider.Value, 5);
+        Assert.Equal(util_ItemInfo.g_body1Color1, picker.m_img_colorBtn1.Color);
+    }
+
+    [Fact]
     public void Closing_the_panel_after_onLoad2_brings_the_preview_back_for_the_next_visit()
     {
         using var f = new SavePanelFixture(1);
