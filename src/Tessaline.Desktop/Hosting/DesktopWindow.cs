@@ -42,15 +42,40 @@ public static class DesktopWindow
     public static string? NoDisplayReason()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        var d = Environment.GetEnvironmentVariable("DISPLAY");
+        return NoDisplayReason(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp/.X11-unix");
+    }
+
+    /// <summary>The same for a DISPLAY value, with the folder that holds the local X servers' sockets.</summary>
+    public static string? NoDisplayReason(string? display, string socketFolder)
+    {
+        var d = display;
         if (string.IsNullOrEmpty(d)) return "the window could not be opened: there is no display (DISPLAY is not set; ./run starts a virtual one)";
         if (d.StartsWith(':'))
         {
             var num = d[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{num}") && !Directory.Exists($"/tmp/.X11-unix/X{num}"))
+            var socket = Path.Combine(socketFolder, "X" + num);
+            if (!File.Exists(socket) && !Directory.Exists(socket))
                 return $"the window could not be opened: no X server is running on the display {d} (unset DISPLAY and ./run starts a virtual one)";
+            // A server that died leaves its socket behind; nothing answers on it then.
+            if (Refused(socket))
+                return $"the window could not be opened: the X server of the display {d} is gone (only its socket is left; unset DISPLAY and ./run starts a virtual one)";
         }
         return null;
+    }
+
+    // True only when the socket plainly has no listener; any other outcome leaves the decision to the window set-up.
+    private static bool Refused(string socketPath)
+    {
+        try
+        {
+            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return false;
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            return e.SocketErrorCode == System.Net.Sockets.SocketError.ConnectionRefused;
+        }
     }
 
     public static string OpenFailure() =>
