@@ -88,7 +88,8 @@ public static class SelectPanelLayout
 
         // decorations: the erase state's bar
         p.m_syoukyoBtn2 = UiKit.Box(root, "m_syoukyoBtn2", 0, -118, 1080, 112);
-        UiKit.Panel(host, p.m_syoukyoBtn2, "back", 0, 0, 1080, 112, new Color(0.35f, 0.10f, 0.10f, 0.95f));
+        // Opaque: it lies over the walk bar, whose mode caption must not show through.
+        UiKit.Panel(host, p.m_syoukyoBtn2, "back", 0, 0, 1080, 112, new Color(0.35f, 0.10f, 0.10f, 1f));
         UiKit.IconButton(host, p.m_syoukyoBtn2, "m_delBtn", -300, 0, 300, 96, "trash", "Delete selected", p.ondelBtnPush);
         UiKit.IconButton(host, p.m_syoukyoBtn2, "m_syoukyoEndBtn", 300, 0, 300, 96, "check", "Done", p.onSyoukyo2);
         p.m_syoukyoBtn2.SetActive(false);
