@@ -14,14 +14,15 @@ internal static class RenderScene
 {
     public static readonly Raylib_cs.Color Background = new(10, 20, 30, 255);
 
-    public static Picture Screenshot(Func<Node> build, Action<int>? beforeFrame = null)
+    /// <param name="setUp">Called with the renderer before the first frame (options under test).</param>
+    public static Picture Screenshot(Func<Node> build, Action<int>? beforeFrame = null, Action<RaylibRenderer>? setUp = null)
     {
         var file = Path.Combine(Path.GetTempPath(), $"tessaline-render-{Guid.NewGuid():N}.png");
         try
         {
             RenderThread.Run(() =>
             {
-                Draw(build, (host, capture) => capture.CaptureScreenshot(file), beforeFrame);
+                Draw(build, (host, capture) => capture.CaptureScreenshot(file), beforeFrame, setUp);
                 return 0;
             });
             Assert.True(File.Exists(file), "the screenshot file was not written");
@@ -43,7 +44,8 @@ internal static class RenderScene
         return got;
     }
 
-    private static void Draw(Func<Node> build, Action<EngineHost, RaylibScreenCapture> request, Action<int>? beforeFrame = null)
+    private static void Draw(Func<Node> build, Action<EngineHost, RaylibScreenCapture> request, Action<int>? beforeFrame = null,
+        Action<RaylibRenderer>? setUp = null)
     {
         var capture = new RaylibScreenCapture();
         var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
@@ -51,6 +53,7 @@ internal static class RenderScene
         host.RegisterScene("T", _ => build());
         host.LoadSceneNow("T");
         using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+        setUp?.Invoke(renderer);
         for (int frame = 0; frame < 3; frame++)
         {
             beforeFrame?.Invoke(frame);

@@ -13,7 +13,10 @@ namespace Tessaline.Desktop;
 /// </summary>
 public static class BenchEditor
 {
+    private static readonly Raylib_cs.Color Backdrop = new(20, 20, 28, 255);
     public const double DragSeconds = 5;
+    public const double TurnSeconds = 0.5;
+    public const int Turns = 12;
 
     public static int Run()
     {
@@ -29,6 +32,7 @@ public static class BenchEditor
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
             using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            renderer.CacheBackdrop(Backdrop);
             var probe = new FrameProbe(renderer);
             var sw = new Stopwatch();
             var split = new FrameSplit();
@@ -36,7 +40,7 @@ public static class BenchEditor
             {
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 28, 255));
+                Raylib.ClearBackground(Backdrop);
                 host.Frame(1.0 / 60, probe);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
@@ -72,10 +76,13 @@ public static class BenchEditor
             var idleSplit = split;
             double idleCoverage = probe.Coverage;
             int idleItems = probe.Items;
+            var idleStats = renderer.LastStats;
+            int idleCached = renderer.CachedItems;
             split = new FrameSplit();
             var track = host.Find("S_Main/obj_selectPanel/m_objhightSlider/m_hightSlider")!;
             var start = track.ScreenCenter;
             float half = track.Size.X * host.CanvasScale * 0.45f;
+            int rebuildsBefore = renderer.BackdropRebuilds;
             host.Input.PointerDown(start);
             Frame();
             int frames = 0;
@@ -91,15 +98,52 @@ public static class BenchEditor
             host.Input.PointerUp(start);
             Frame();
             double fps = frames / sw.Elapsed.TotalSeconds;
+            var (onFps, offFps) = DragInTurns(host, renderer, start, half, Frame);
             Console.WriteLine($"bench-editor at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}:");
             Console.WriteLine($"  switch into decorations: onNextBtn {switchMs:0.0} ms, first frame with the new grid {firstFrame:0.0} ms");
             Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames, worst frame {worst:0.0} ms");
             Console.WriteLine($"  editor at rest: {idleFps:0.0} frames per second ({1000 / idleFps:0.00} ms per frame)");
-            Console.WriteLine($"    at rest, per frame: {idleSplit}; {idleItems} items covering {idleCoverage:0.0} screens");
+            Console.WriteLine($"    at rest, per frame: {idleSplit}; {idleItems} items covering {idleCoverage:0.0} screens, " +
+                $"{idleStats.Quads} quads, {idleStats.TextureSwitches} texture switches, {idleStats.ClipChanges} clip changes, " +
+                $"{idleCached} items copied from the backdrop cache");
             Console.WriteLine($"  slider drag: {fps:0.0} frames per second ({1000 / fps:0.00} ms per frame, worst {dragWorst:0.0} ms, {frames} frames, a full redraw each)");
-            Console.WriteLine($"    dragging, per frame: {split}");
+            Console.WriteLine($"    dragging, per frame: {split}; {renderer.CachedItems} items copied from the backdrop cache, rebuilt {renderer.BackdropRebuilds - rebuildsBefore} times");
+            Console.WriteLine($"  slider drag, backdrop cache on and off in turns of {TurnSeconds} s: on {onFps:0.0}, off {offFps:0.0} frames per second");
             return 0;
         }
         finally { DesktopWindow.Close(); }
+    }
+
+    /// <summary>
+    /// The slider dragged again with the backdrop cache switched on and off every half second, so both
+    /// halves see the same load of a busy machine.
+    /// </summary>
+    private static (double On, double Off) DragInTurns(EngineHost host, RaylibRenderer renderer, Vector2 start, float half, Func<double> frame)
+    {
+        double[] seconds = new double[2];
+        int[] frames = new int[2];
+        host.Input.PointerDown(start);
+        frame();
+        int n = 0;
+        for (int turn = 0; turn < Turns && !Raylib.WindowShouldClose(); turn++)
+        {
+            int on = turn % 2 == 0 ? 1 : 0;
+            renderer.CacheBackdrop(on == 1 ? Backdrop : null);
+            // The first frame of a turn may rebuild the cache: not counted.
+            host.Input.PointerMove(start + new Vector2(half * MathF.Sin(n++ * 0.05f), 0));
+            frame();
+            var t = Stopwatch.StartNew();
+            while (t.Elapsed.TotalSeconds < TurnSeconds)
+            {
+                host.Input.PointerMove(start + new Vector2(half * MathF.Sin(n++ * 0.05f), 0));
+                frame();
+                frames[on]++;
+            }
+            seconds[on] += t.Elapsed.TotalSeconds;
+        }
+        host.Input.PointerUp(start);
+        renderer.CacheBackdrop(Backdrop);
+        frame();
+        return (frames[1] / Math.Max(1e-9, seconds[1]), frames[0] / Math.Max(1e-9, seconds[0]));
     }
 }

@@ -8,8 +8,19 @@ namespace Tessaline.Desktop;
 /// waits); an unchanged frame is left out, swap included. <see cref="Drew"/> tells the loop whether to
 /// finish and show the frame or only poll input and wait.
 /// </summary>
-internal sealed class WindowFrame(RaylibRenderer renderer, RaylibScreenCapture? capture) : IRenderer
+internal sealed class WindowFrame : IRenderer
 {
+    private static readonly Raylib_cs.Color Clear = new(0, 0, 0, 255);
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibScreenCapture? _capture;
+
+    public WindowFrame(RaylibRenderer renderer, RaylibScreenCapture? capture)
+    {
+        _renderer = renderer;
+        _capture = capture;
+        renderer.CacheBackdrop(Clear);
+    }
+
     public IdleFrames Idle { get; } = new();
     public bool Drew { get; private set; }
 
@@ -18,11 +29,11 @@ internal sealed class WindowFrame(RaylibRenderer renderer, RaylibScreenCapture? 
 
     public void Draw(DrawList list, EngineHost host)
     {
-        bool waiting = capture is { WantsReadBack: true } || capture is { HasPendingShots: true };
+        bool waiting = _capture is { WantsReadBack: true } || _capture is { HasPendingShots: true };
         if (!Idle.ShouldDraw(list, host.ScreenSize, waiting)) return;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        renderer.Draw(list, host);
+        Raylib.ClearBackground(Clear);
+        _renderer.Draw(list, host);
         Drew = true;
     }
 }

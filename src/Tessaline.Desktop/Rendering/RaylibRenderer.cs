@@ -22,10 +22,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _clipOn;
     private RectF _clip;
     private int _clipChanges;
+    private BackdropCache? _backdrop;
+    private Raylib_cs.Color _clear;
+    private bool _useBackdrop;
+    private bool _upright;
+    private readonly Action<DrawList, int, int> _drawRange;
 
     public RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile, string? boldFontFile = null)
     {
         _textures = new TextureStore(resources);
+        _drawRange = DrawUpright;
         _capture = capture;
         _regular = new FontFace(fontFile);
         // Without a bold file the regular face stands in, so bold texts still draw.
@@ -33,6 +39,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     public RenderStats LastStats { get; private set; }
+    /// <summary>Items of the last frame copied from the backdrop cache instead of drawn.</summary>
+    public int CachedItems { get; private set; }
+    public int BackdropRebuilds => _backdrop?.Rebuilds ?? 0;
+
+    /// <summary>
+    /// Lets the renderer keep the unchanged leading items as one texture (null: draw every item). Only for
+    /// a screen cleared to this colour before each frame, which the cached pixels are drawn over.
+    /// </summary>
+    public void CacheBackdrop(Raylib_cs.Color? clear)
+    {
+        _useBackdrop = clear != null;
+        if (clear == null) return;
+        _backdrop ??= new BackdropCache();
+        _clear = clear.Value;
+    }
     public bool HasTrueTypeFont => _regular.IsTrueType;
 
     public void Draw(DrawList list, EngineHost host)
@@ -44,19 +65,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
         }
         _textures.FinishUploads();
+        _quads.BeginFrame();
+        _clipChanges = 0;
+        int w = (int)host.ScreenSize.X, h = (int)host.ScreenSize.Y;
         if (_capture is { WantsReadBack: true })
-            _capture.RenderReadBack((int)host.ScreenSize.X, (int)host.ScreenSize.Y, () => DrawItems(list));
-        DrawItems(list);
+            _capture.RenderReadBack(w, h, () => DrawRange(list, 0, list.Items.Count));
+        // The window may be larger than the host's screen for a frame while resizing: no copy then.
+        bool fits = w == Raylib.GetRenderWidth() && h == Raylib.GetRenderHeight();
+        CachedItems = _backdrop != null && _useBackdrop && fits ? _backdrop.Apply(list, w, h, _clear, _drawRange) : 0;
+        if (CachedItems > 0) _quads.Invalidate();
+        DrawRange(list, CachedItems, list.Items.Count);
         LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount);
     }
 
-    private void DrawItems(DrawList list)
+    /// <summary>Draws into the backdrop cache, whose rows run top to bottom like the screen's.</summary>
+    private void DrawUpright(DrawList list, int start, int end)
     {
-        _quads.BeginFrame();
+        _upright = true;
+        try { DrawRange(list, start, end); }
+        finally { _upright = false; }
+    }
+
+    private void DrawRange(DrawList list, int start, int end)
+    {
+        _quads.Invalidate();
         _clipOn = false;
-        _clipChanges = 0;
-        foreach (var it in list.Items)
+        var items = list.Items;
+        for (int i = start; i < end; i++)
         {
+            var it = items[i];
             SetClip(it.HasClip, it.Clip);
             if (it.Kind == DrawKind.Image) DrawImage(it);
             else DrawText(it);
@@ -75,7 +112,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
             int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
-            Raylib.BeginScissorMode(x, y, w, h);
+            if (_upright)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, y, w, h);
+            }
+            else Raylib.BeginScissorMode(x, y, w, h);
         }
         _clipChanges++;
         _quads.Invalidate();
@@ -230,6 +273,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _backdrop?.Dispose();
         _textures.Dispose();
         _regular.Dispose();
         if (_bold != _regular) _bold.Dispose();
