@@ -230,8 +230,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var m = it.Transform;
         bool flip = QuadWriter.IsMirrored(m);
         float size = it.FontSize, scale = size / font.BaseSize, step = size * it.LineSpacing;
-        var lines = it.Text!.Replace("\r\n", "\n").Split('\n');
-        float blockH = size + (lines.Length - 1) * step;
+        var text = it.Text.AsSpan();
+        int lineCount = TextLines.Count(text);
+        float blockH = size + (lineCount - 1) * step;
         float left = it.Local.X, bottom = it.Local.Y, w = it.Local.W, h = it.Local.H, top = bottom + h;
         float firstTop = it.Align switch
         {
@@ -240,9 +241,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _ => top - (h - blockH) / 2,
         };
         float invW = 1f / font.Texture.Width, invH = 1f / font.Texture.Height, pad = font.GlyphPadding;
-        for (int li = 0; li < lines.Length; li++)
+        int pos = 0;
+        for (int li = 0; TextLines.Next(text, ref pos, out var line); li++)
         {
-            var line = lines[li];
             float width = 0;
             foreach (var rune in line.EnumerateRunes()) width += face.Advance(face.GlyphIndex(rune.Value)) * scale;
             float pen = it.Align switch
