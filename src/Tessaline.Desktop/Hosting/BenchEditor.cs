@@ -45,7 +45,7 @@ public static class BenchEditor
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                split.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - probe.DrawMs, probe.DrawMs, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                split.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - probe.DrawMs, probe.DrawMs, Stopwatch.GetElapsedTime(t1).TotalMilliseconds, probe.DrawBytes);
                 return total;
             }
             for (int i = 0; i < 30; i++) Frame();

@@ -11,15 +11,19 @@ namespace Tessaline.Desktop;
 public sealed class FrameProbe(IRenderer inner) : IRenderer
 {
     public double DrawMs { get; private set; }
+    /// <summary>Managed bytes the renderer allocated in the last frame.</summary>
+    public long DrawBytes { get; private set; }
     public int Items { get; private set; }
     /// <summary>Screen pixels covered by the items' clipped bounds, over the screen's pixels.</summary>
     public double Coverage { get; private set; }
 
     public void Draw(DrawList list, EngineHost host)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         inner.Draw(list, host);
         DrawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        DrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Items = list.Items.Count;
         var screen = new RectF(0, 0, host.ScreenSize.X, host.ScreenSize.Y);
         double area = 0;
