@@ -75,6 +75,26 @@ public class ResourceCacheTests
     }
 
     [Fact]
+    public async Task ConcurrentLoadAsyncOfOnePathAsksOnce()
+    {
+        // Many threads asking at the same moment while the first draw is still going: one draw for all.
+        for (int round = 0; round < 30; round++)
+        {
+            var p = new Provider("p", "w");
+            var cache = new ResourceCache(p);
+            using var start = new Barrier(16);
+            // Threads of their own: sixteen pool threads blocked on the barrier would wait for the pool to grow.
+            var sprites = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                return cache.LoadAsync("w");
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap()));
+            Assert.Single(sprites.Distinct());
+            Assert.Single(p.Asked);
+        }
+    }
+
+    [Fact]
     public void UnloadUnusedReleasesWhatNoLiveImageHolds()
     {
         var cache = new ResourceCache(new Provider("p", "held", "hiddenHeld", "free", "orphan"));

@@ -51,15 +51,18 @@ public sealed class ResourceCache
     {
         if (string.IsNullOrEmpty(path)) return Task.FromResult<Sprite?>(null);
         if (_cache.TryGetValue(path, out var s)) return Task.FromResult(s);
-        var task = _pending.GetOrAdd(path, p => Task.Run(() =>
+        // The load starts only once it is the pending entry, and takes itself out (only itself) before it
+        // completes: an entry left behind would answer later calls with a picture the cache has already
+        // released, and a load removing another's entry would let the same path be drawn twice.
+        Task<Sprite?> load = null!;
+        load = new Task<Sprite?>(() =>
         {
-            var r = _cache.GetOrAdd(p, Ask(p));
-            _pending.TryRemove(p, out _);
-            return r;
-        }));
-        // A load that finished before it was stored as pending could not remove itself; a stale entry
-        // would answer later calls with a picture the cache has already released.
-        if (task.IsCompleted) _pending.TryRemove(KeyValuePair.Create(path, task));
+            // A caller that missed the cache just before an earlier load of the path finished gets here too.
+            try { return _cache.TryGetValue(path, out var done) ? done : _cache.GetOrAdd(path, Ask(path)); }
+            finally { _pending.TryRemove(KeyValuePair.Create(path, load)); }
+        });
+        var task = _pending.GetOrAdd(path, load);
+        if (ReferenceEquals(task, load)) load.Start(TaskScheduler.Default);
         return task;
     }
 
