@@ -127,16 +127,26 @@ public static class util_SaveData
     /// <summary>Writes the whole store to the data file and its check file.</summary>
     public static bool saveData()
     {
-        ReadOnlyMemory<byte> data;
+        var records = g_saveItemInfoArr;
+        int unixtime = util.GetUnixTimeNOW();
         try
         {
-            data = WriteDataFile(g_saveItemInfoArr, util.GetUnixTimeNOW());
+            util_SaveDataJson.CheckRecords(records);
         }
         catch (ArgumentException e)
         {
             g_lastError = e.Message;
             return false;
         }
+
+        // Records that passed the check always make a text, so the files are made ready (refused ones
+        // aside, the good pair as backup) while the text is built; neither needs the other.
+        ReadOnlyMemory<byte> data = default;
+        bool ready = false, movedToBackup = false;
+        Parallel.Invoke(
+            () => data = WriteDataFile(records, unixtime),
+            () => ready = MakeBackup(out movedToBackup));
+        if (!ready) return false;
 
         // The digest needs only the text and the disk only the bytes, so one is worked out while the
         // other is written; both are done before this returns, and nothing else runs meanwhile.
@@ -145,7 +155,7 @@ public static class util_SaveData
         bool written = false;
         Parallel.Invoke(
             () => digest = Digest(prefix, data.Span[s_bom.Length..]),
-            () => written = ReplaceDataFile(data.Span));
+            () => written = WriteNewDataFile(data.Span, movedToBackup));
         if (!written) return false;
 
         // Until the check file is written the current pair disagrees; loading then uses the backup.
@@ -161,13 +171,11 @@ public static class util_SaveData
         return true;
     }
 
-    /// <summary>
-    /// Keeps refused files aside, makes the good pair the backup, then writes the new data file. False,
-    /// with the good data file back in place where possible, when any step fails.
-    /// </summary>
-    private static bool ReplaceDataFile(ReadOnlySpan<byte> data)
+    /// <summary>Keeps refused files aside and makes the good pair the backup. False when any step fails.</summary>
+    private static bool MakeBackup(out bool movedToBackup)
     {
         var folder = AppServices.Data;
+        movedToBackup = false;
         if (g_keepCurrent)
         {
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
@@ -180,7 +188,6 @@ public static class util_SaveData
             if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
             g_keepBackup = false;
         }
-        bool movedToBackup = false;
         if (g_goodChk != null && !g_backupIsGood)
         {
             // Check file first: until the data file follows, the current pair is still whole.
@@ -192,6 +199,13 @@ public static class util_SaveData
             g_backupIsGood = true;
             movedToBackup = true;
         }
+        return true;
+    }
+
+    /// <summary>Writes the new data file; false, with the good data file back in place where possible, when that fails.</summary>
+    private static bool WriteNewDataFile(ReadOnlySpan<byte> data, bool movedToBackup)
+    {
+        var folder = AppServices.Data;
         if (!folder.WriteBytes(FILENAME_SAVEDATA, data))
         {
             g_lastError = "the data file could not be written";
@@ -223,7 +237,7 @@ public static class util_SaveData
         var buffer = s_buffer;
         buffer.ResetWrittenCount();
         buffer.Write(s_bom);
-        util_SaveDataJson.Write(buffer, records, unixtime);
+        util_SaveDataJson.WriteParallel(buffer, records, unixtime);
         return buffer.WrittenMemory;
     }
 

@@ -38,15 +38,66 @@ public static class util_SaveDataJson
     /// </summary>
     public static void Write(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
     {
-        using var w = new Utf8JsonWriter(output, s_writerOptions);
-        Span<byte> key = stackalloc byte[64];
-        w.WriteStartObject();
-        w.WriteNumber("unixtime"u8, unixtime);
+        CheckRecords(records);
+        WritePart(output, records, 0, records.Count, unixtime, last: true);
+    }
+
+    // Records per part of a parallel write: below this a part costs more to hand out than to write.
+    private const int RecordsPerPart = 8;
+    private const int MaxParts = 12;
+    private static readonly ArrayBufferWriter<byte>[] s_parts = [.. Enumerable.Range(0, MaxParts).Select(_ => new ArrayBufferWriter<byte>(64 * 1024))];
+
+    /// <summary>
+    /// Writes the same bytes as <see cref="Write"/>, with runs of records written side by side into
+    /// buffers kept from call to call and joined in order. Not for two callers at once.
+    /// </summary>
+    public static void WriteParallel(ArrayBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
+    {
+        CheckRecords(records);
+        int count = records.Count;
+        int parts = Math.Clamp(count / RecordsPerPart, 1, Math.Min(MaxParts, Environment.ProcessorCount));
+        if (parts == 1)
+        {
+            WritePart(output, records, 0, count, unixtime, last: true);
+            return;
+        }
+        // Each part is an object of its own; the file is their keys, in order, in one object.
+        Parallel.For(0, parts, p =>
+        {
+            var buffer = s_parts[p];
+            buffer.ResetWrittenCount();
+            WritePart(buffer, records, count * p / parts, count * (p + 1) / parts, p == 0 ? unixtime : null, p == parts - 1);
+        });
+        output.Write("{"u8);
+        for (int p = 0; p < parts; p++)
+        {
+            if (p > 0) output.Write(","u8);
+            output.Write(s_parts[p].WrittenSpan[1..^1]);
+        }
+        output.Write("}"u8);
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
+    public static void CheckRecords(IReadOnlyList<saveItemInfo> records)
+    {
         for (int i = 0; i < records.Count; i++)
         {
             var r = records[i];
             if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
                 throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
+        }
+    }
+
+    /// <summary>One object holding records [from, to), led by "unixtime" when given and closed by the counts when last.</summary>
+    private static void WritePart(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int from, int to, int? unixtime, bool last)
+    {
+        using var w = new Utf8JsonWriter(output, s_writerOptions);
+        Span<byte> key = stackalloc byte[64];
+        w.WriteStartObject();
+        if (unixtime is int t) w.WriteNumber("unixtime"u8, t);
+        for (int i = from; i < to; i++)
+        {
+            var r = records[i];
             int head = RecordPrefix(key, i);
             for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
                 w.WriteNumber(Key(key, head, s_slotKeys[k]), r.GetSlotField(k));
@@ -59,8 +110,11 @@ public static class util_SaveDataJson
                     w.WriteNumber(Key(key, jhead, s_jewelKeys[k]), jw.GetKey(k));
             }
         }
-        w.WriteNumber("saveCnt"u8, records.Count);
-        w.WriteNumber("addinfo"u8, 1);
+        if (last)
+        {
+            w.WriteNumber("saveCnt"u8, records.Count);
+            w.WriteNumber("addinfo"u8, 1);
+        }
         w.WriteEndObject();
         w.Flush();
     }
