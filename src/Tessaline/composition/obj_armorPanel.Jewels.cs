@@ -69,11 +69,7 @@ public sealed partial class obj_armorPanel
     {
         delAllJWSub();
         SpawnAll();
-        if (m_pref_jewelItemPanelSelect != null)
-        {
-            m_pref_jewelItemPanelSelect.setWaku(false);
-            m_pref_jewelItemPanelSelect = null;
-        }
+        DropSelection();
     }
 
     /// <summary>Destroys every child of the decoration container.</summary>
@@ -102,6 +98,7 @@ public sealed partial class obj_armorPanel
         m_PreItemID = 0;
         // The selected widget was just destroyed; edits must not reach it.
         m_pref_jewelItemPanelSelect = null;
+        if (m_isMain) m_moveBtnPanel?.SetActive(false);
     }
 
     /// <summary>Creates the widget of one entry as the last child of the container, frame hidden.</summary>
@@ -142,12 +139,19 @@ public sealed partial class obj_armorPanel
         }
     }
 
-    /// <summary>Clears the selection; the edit buttons stay as they are and then do nothing.</summary>
-    public void offWaku()
+    /// <summary>Clears the selection and hides the edit buttons with it.</summary>
+    public void offWaku() => DropSelection();
+
+    // The edit bar acts only on the selection: left up without one it would cover the part controls
+    // beneath it and answer no tap.
+    private void DropSelection()
     {
-        if (m_pref_jewelItemPanelSelect == null) return;
-        m_pref_jewelItemPanelSelect.setWaku(false);
-        m_pref_jewelItemPanelSelect = null;
+        if (m_pref_jewelItemPanelSelect != null)
+        {
+            m_pref_jewelItemPanelSelect.setWaku(false);
+            m_pref_jewelItemPanelSelect = null;
+        }
+        if (m_isMain) m_moveBtnPanel?.SetActive(false);
     }
 
     /// <summary>Writes a widget's appearance into every entry with its identity; nothing is redrawn.</summary>

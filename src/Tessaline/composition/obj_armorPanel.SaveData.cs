@@ -38,11 +38,7 @@ public sealed partial class obj_armorPanel
             spawnJewel(arr![i].ToJewel(i, id), i);
         }
 
-        if (m_pref_jewelItemPanelSelect != null)
-        {
-            m_pref_jewelItemPanelSelect.setWaku(false);
-            m_pref_jewelItemPanelSelect = null;
-        }
+        DropSelection();
     }
 
     /// <summary>

@@ -22,11 +22,12 @@ public sealed partial class go_Main
 
     public void hideSave() => m_saveKakuninPanel.SetActive(false);
 
-    /// <summary>Saves the design as the newest record; a failed write leaves the store as it was and is not shown.</summary>
+    /// <summary>Saves the design as the newest record; a failed write leaves the store as it was and says so.</summary>
     public void doSave()
     {
         m_saveKakuninPanel.SetActive(false);
-        util_SaveData.doSaveData();
+        // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
+        if (!util_SaveData.doSaveData()) m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED);
     }
 
     /// <summary>Opens the saved designs panel; a confirmed load goes on into preview.</summary>

@@ -192,15 +192,21 @@ public sealed class SavePanelTests
     }
 
     [Fact]
-    public void A_failed_save_leaves_the_store_as_it_was_and_says_nothing()
+    public void A_failed_save_leaves_the_store_and_its_files_as_they_were_and_says_Save_failed()
     {
         using var f = new SavePanelFixture(2);
         var before = SavePanelFixture.Store.ToList();
+        var files = new[] { util_SaveData.FILENAME_SAVEDATA, util_SaveData.FILENAME_CHK }
+            .ToDictionary(n => n, n => File.ReadAllBytes(Path.Combine(f.Disk.Root, n)));
         f.Folder.FailWrites.Add(util_SaveData.FILENAME_SAVEDATA);
         f.PressSave();
         f.Tap(SavePanelFixture.SaveAskPath + "/m_panel/m_yesBtn");
+
         Assert.Equal(before, SavePanelFixture.Store);
-        Assert.False(f.Active(SavePanelFixture.Root + "/obj_msgPanel"));
+        Assert.False(f.Active(SavePanelFixture.SaveAskPath));
+        Assert.True(f.Active(SavePanelFixture.Root + "/obj_msgPanel"));
+        Assert.Equal("Save failed", f.Main.m_obj_msgPanel!.m_expText.Value);
+        foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(f.Disk.Root, name)));
     }
 
     [Fact]
