@@ -77,7 +77,7 @@ public class DecorationLayerTests
     }
 
     [Fact]
-    public void A_redraw_drops_the_selection_and_clearing_it_leaves_the_edit_bar_idle()
+    public void A_redraw_or_clearing_drops_the_selection_and_hides_the_edit_bar()
     {
         var f = new CompositionFixture();
         int a = f.AddSelected();
@@ -85,13 +85,15 @@ public class DecorationLayerTests
         f.Redraw();
         Assert.Null(f.Panel.SelectedJewel);
         Assert.All(f.Widgets(), w => Assert.False(w.m_waku.ActiveSelf));
+        Assert.False(f.Host.Require(CompositionFixture.BarPath).ActiveSelf);
 
         f.Panel.setCurrenJWItem(a);
-        f.Panel.offWaku();
         Assert.True(f.Host.Require(CompositionFixture.BarPath).ActiveSelf);
+        f.Panel.offWaku();
+        Assert.False(f.Host.Require(CompositionFixture.BarPath).ActiveSelf);
         var before = f.Entry(a);
-        f.Host.Tap(Bar("m_upBtn"));
-        f.Host.Tap(Bar("m_zoomBtn"));
+        f.Panel.onupBtn();
+        f.Panel.onzoomBtn();
         Assert.Equal(before, f.Entry(a));
     }
 
