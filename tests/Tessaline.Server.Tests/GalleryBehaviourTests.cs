@@ -406,7 +406,7 @@ public abstract class GalleryBehaviourTests
                     _ => await g.DownloadAsync(d, entry),
                 };
             }
-            catch (HttpRequestException)
+            catch (Exception e) when (DroppedConnection.Is(e))
             {
                 return null; // the listener had closed or the connection was cut: what a stopping server may do
             }
