@@ -72,6 +72,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("null")]
     [InlineData("\xFF\xFE not json")]
+    [InlineData("{\"a\": 1, \"b\": \"\\ud800\"}")]
     public void CorruptFileGivesDefaultsAndIsMovedAsideNeverOverwritten(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);

@@ -15,11 +15,18 @@ public interface IDataFolder
     bool Exists(string name);
     string? ReadText(string name);
     byte[]? ReadBytes(string name);
+    /// <summary>Reads a file of at most maxBytes: null for a larger one, so no hostile file can fill the memory.</summary>
+    byte[]? ReadBytes(string name, long maxBytes) => ReadBytes(name) is { } b && b.Length <= maxBytes ? b : null;
     bool WriteText(string name, string text);
     bool WriteBytes(string name, byte[] bytes);
     /// <summary>Writes part of a buffer, so a large file need not be copied into an array of its own first.</summary>
     bool WriteBytes(string name, ReadOnlySpan<byte> bytes) => WriteBytes(name, bytes.ToArray());
     bool Delete(string name);
+    /// <summary>
+    /// Removes the temporary files that writes of this name left behind when they never finished (the
+    /// process was killed between creating and renaming them). Call only while nothing writes the name.
+    /// </summary>
+    void DeleteTemporaries(string name) { }
     /// <summary>Renames a file inside the folder, replacing the target.</summary>
     bool Move(string from, string to);
 }

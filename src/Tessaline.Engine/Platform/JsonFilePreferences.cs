@@ -38,7 +38,8 @@ public sealed class JsonFilePreferences : IPreferences
                 else if (p.Value.ValueKind == JsonValueKind.String) _values[p.Name] = new(false, 0, p.Value.GetString()!);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: a string holding a lone surrogate escape ("\ud800") parses but has no text.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
             QuarantinedTo = MoveAside();

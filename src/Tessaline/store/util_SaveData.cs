@@ -52,6 +52,9 @@ public static class util_SaveData
 
     private static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
 
+    /// <summary>Largest store file read: a full store is some 2.6 MB, anything far beyond it is no store.</summary>
+    public const long MAX_FILE_BYTES = 32L * 1024 * 1024;
+
     // The check file of the last pair known to pass the check; null when none is known. That pair is the
     // current one unless g_backupIsGood says the backup pair holds it.
     private static byte[]? g_goodChk;
@@ -67,6 +70,7 @@ public static class util_SaveData
     {
         g_saveItemInfoArr = new List<saveItemInfo>();
         ForgetFiles();
+        DeleteTemporaries();
         var prefs = AppServices.Prefs;
         if (prefs.GetInt(KEY_KeyInitFile, 0) != 0)
         {
@@ -262,9 +266,9 @@ public static class util_SaveData
     private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? chkFile, out string error)
     {
         var folder = AppServices.Data;
-        chkFile = folder.ReadBytes(chkName);
+        chkFile = folder.ReadBytes(chkName, MAX_FILE_BYTES);
         string chk = chkFile == null ? "" : Encoding.UTF8.GetString(WithoutBom(chkFile));
-        var data = folder.ReadBytes(dataName);
+        var data = folder.ReadBytes(dataName, MAX_FILE_BYTES);
         if (data == null)
         {
             error = dataName + " could not be read";
@@ -308,6 +312,14 @@ public static class util_SaveData
             }
         }
         return true;
+    }
+
+    // Writes killed before their rename leave temporary files as large as the store; nothing writes the
+    // store before it is loaded, so any found now is such a leftover.
+    private static void DeleteTemporaries()
+    {
+        foreach (var name in new[] { FILENAME_SAVEDATA, FILENAME_CHK, FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK })
+            AppServices.Data.DeleteTemporaries(name);
     }
 
     private static void ForgetFiles()

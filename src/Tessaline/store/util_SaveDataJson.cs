@@ -150,6 +150,8 @@ public static class util_SaveDataJson
         if (!top.TryTop(0, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
         // No writer makes a negative count; such a file is refused rather than read as an empty store.
         if (saveCnt < 0) { error = "saveCnt is negative"; return false; }
+        // Nor more than the store holds: such a list could never be saved again.
+        if (saveCnt > util_SaveData.MAXSaveCnt) { error = $"saveCnt is {saveCnt}, above {util_SaveData.MAXSaveCnt}"; return false; }
 
         for (int i = 0; i < saveCnt; i++)
         {

@@ -20,6 +20,11 @@ public sealed class FaultyDataFolder(IDataFolder inner) : IDataFolder
     public bool Exists(string name) => !Dead && inner.Exists(name);
     public string? ReadText(string name) => Dead ? null : inner.ReadText(name);
     public byte[]? ReadBytes(string name) => Dead ? null : inner.ReadBytes(name);
+    public byte[]? ReadBytes(string name, long maxBytes) => Dead ? null : inner.ReadBytes(name, maxBytes);
+    public void DeleteTemporaries(string name)
+    {
+        if (!Dead) inner.DeleteTemporaries(name);
+    }
     public bool WriteText(string name, string text) => WriteBytes(name, System.Text.Encoding.UTF8.GetBytes(text));
 
     public bool WriteBytes(string name, byte[] bytes)

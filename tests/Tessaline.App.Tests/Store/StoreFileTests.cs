@@ -539,6 +539,7 @@ public sealed class StoreFileTests : IDisposable
         { "jitemCnt above 60", SmallStoreText.Compact.Replace("\"si0jitemCnt\":2", "\"si0jitemCnt\":61") },
         { "negative jitemCnt", SmallStoreText.Compact.Replace("\"si0jitemCnt\":2", "\"si0jitemCnt\":-1") },
         { "negative saveCnt", SmallStoreText.Compact.Replace("\"saveCnt\":1", "\"saveCnt\":-1") },
+        { "saveCnt above 90", SmallStoreText.Compact.Replace("\"saveCnt\":1", "\"saveCnt\":91") },
         { "no saveCnt", SmallStoreText.Compact.Replace(",\"saveCnt\":1", "") },
         { "no unixtime", SmallStoreText.Compact.Replace("\"unixtime\":1797940800,", "") },
         { "deep nesting", new string('[', 100000) + new string(']', 100000) },
@@ -583,12 +584,72 @@ public sealed class StoreFileTests : IDisposable
     {
         var sb = new StringBuilder("{\"unixtime\":1,");
         for (int i = 0; sb.Length < 20 * 1024 * 1024; i++) sb.Append("\"si").Append(i).Append("body1ID\":0,");
-        sb.Append("\"saveCnt\":2147483647}");
+        sb.Append("\"saveCnt\":90}");
         f.WritePair(sb.ToString(), T0 + 1); // a check made with another first-start time
         f.Restart(StoreFixture.PrefsSetUpAt(T0));
 
         Assert.False(util_SaveData.initData());
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
         Assert.Contains("si0body1colorType missing", util_SaveData.g_lastError);
+    }
+
+    public static TheoryData<string, string> OddFiles => new()
+    {
+        { "a link to the zero device", Data },
+        { "a link to the zero device", Chk },
+        { "a FIFO", Data },
+        { "a FIFO", Chk },
+        { "a file far larger than a full store", Data },
+        { "a file far larger than a full store", Chk },
+    };
+
+    [Theory, MemberData(nameof(OddFiles))]
+    public void A_store_file_that_is_no_plain_file_of_store_size_reads_as_unreadable(string what, string name)
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        var path = Path.Combine(f.Dir, name);
+        File.Delete(path);
+        switch (what)
+        {
+            case "a link to the zero device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            default:
+                using (var big = File.Create(path)) big.SetLength(util_SaveData.MAX_FILE_BYTES + 1); // sparse: costs no disk
+                break;
+        }
+        f.Restart();
+
+        // The backup pair (the empty store before the save) is what loads; nothing hangs or runs out of memory.
+        Assert.True(util_SaveData.initData(), what);
+        Assert.Empty(util_SaveData.g_saveItemInfoArr);
+        SaveDesign(10002);
+        f.Restart();
+        Assert.True(util_SaveData.initData());
+        Assert.Equal([10002], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_killed_writes_are_removed_at_start()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        string[] leftovers = ["." + Data + ".k3j2h1g0.f9e.tmp", "." + Chk + ".a1b2c3d4.e5f.tmp", "." + util_SaveData.FILENAME_CHK_BAK + ".q1w2e3r4.t5y.tmp"];
+        foreach (var name in leftovers) File.WriteAllBytes(Path.Combine(f.Dir, name), new byte[1000]);
+        var other = Path.Combine(f.Dir, ".image.png.z9x8c7v6.b5n.tmp");
+        File.WriteAllBytes(other, [1]);
+        f.Restart();
+
+        Assert.True(util_SaveData.initData());
+
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        foreach (var name in leftovers) Assert.False(File.Exists(Path.Combine(f.Dir, name)), name);
+        Assert.True(File.Exists(other));
     }
 }

@@ -42,7 +42,15 @@ public sealed class StoreWriterTests
         Assert.True(parallel.WrittenSpan[..6].SequenceEqual("prefix"u8));
         Assert.Equal(System.Text.Encoding.UTF8.GetString(one.WrittenSpan), System.Text.Encoding.UTF8.GetString(parallel.WrittenSpan[6..]));
         var back = new List<saveItemInfo>();
-        Assert.True(util_SaveDataJson.Read(parallel.WrittenSpan[6..], back, out var error), error);
+        bool read = util_SaveDataJson.Read(parallel.WrittenSpan[6..], back, out var error);
+        // More records than the store holds are written alike, but no store of them is taken on.
+        if (count > util_SaveData.MAXSaveCnt)
+        {
+            Assert.False(read);
+            Assert.Empty(back);
+            return;
+        }
+        Assert.True(read, error);
         Assert.Equal(count, back.Count);
         for (int i = 0; i < count; i++)
         {
