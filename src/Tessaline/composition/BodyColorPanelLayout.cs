@@ -16,6 +16,9 @@ public static class BodyColorPanelLayout
         var p = root.AddComponent<obj_bodyColorPanel>();
         p.m_img_bodyBase = bodyBase;
         p.m_img_bodyBase_dl = bodyBaseDl;
+        // The body starts as its reset leaves it, so start, reset and the tint picker agree.
+        bodyBase.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
+        if (bodyBaseDl != null) bodyBaseDl.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
         p.PhotoList = photos;
         UiKit.Label(card, "title", 0, 540, 900, 70, "Body", 52);
         for (int i = 0; i < BODY_IDS.Length; i++)

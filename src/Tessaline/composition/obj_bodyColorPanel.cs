@@ -11,7 +11,7 @@ namespace Tessaline.Composition;
 /// </summary>
 public sealed class obj_bodyColorPanel : Behaviour
 {
-    /// <summary>The body tint of the reset button: dark grey. A fresh editor shows the body untinted.</summary>
+    /// <summary>The body tint of a fresh editor and of the reset button: dark grey.</summary>
     public static readonly Color DEFAULT_BODY_COLOR = new(30f / 255f, 30f / 255f, 30f / 255f, 1f);
     /// <summary>Setting that names the page of sample pictures.</summary>
     public const string SAMPLE_URL_KEY = "SAMPLE_URL";

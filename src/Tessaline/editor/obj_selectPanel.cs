@@ -191,8 +191,7 @@ public sealed partial class obj_selectPanel : Behaviour
     {
         offSelectWaku();
         if (CurrentSlot is not { } s) return;
-        foreach (var cell in Cells())
-            if (cell.m_itemID == s.ID) cell.setSelect(true);
+        MarkCurrent();
         setSliderPos(m_selectMode);
         if (m_nowColorMode > Math.Max(1, s.colorType)) m_nowColorMode = 1;
         setColorBtn();
@@ -326,6 +325,7 @@ public sealed partial class obj_selectPanel : Behaviour
     {
         m_ViewMode = 1;
         setViewItem();
+        MarkCurrent();
         m_select1.SetActive(true);
         m_select2.SetActive(false);
     }
@@ -334,8 +334,18 @@ public sealed partial class obj_selectPanel : Behaviour
     {
         m_ViewMode = 2;
         setViewItem();
+        MarkCurrent();
         m_select1.SetActive(false);
         m_select2.SetActive(true);
+    }
+
+    // A grid that has just been built frames the part the slot holds, so the user sees what is chosen
+    // without picking it again.
+    private void MarkCurrent()
+    {
+        if (CurrentSlot is not { } s) return;
+        foreach (var cell in Cells())
+            if (cell.m_itemID == s.ID) cell.setSelect(true);
     }
 
     public void onSyoukyo()

@@ -100,7 +100,7 @@ public class PickerWalkTests
     }
 
     [Fact]
-    public void The_second_layout_rebuilds_the_cells_and_frames_none_until_the_next_pick()
+    public void The_second_layout_rebuilds_the_cells_and_frames_the_part_the_slot_holds()
     {
         using var e = new EditorFixture();
         e.GoTo(3);
@@ -110,13 +110,13 @@ public class PickerWalkTests
         Assert.False(e.Shown("m_select1"));
         Assert.Equal(29, e.Panel.Cells(2).Count());
         Assert.Empty(e.Panel.Cells(1));
-        Assert.DoesNotContain(e.Panel.Cells(), c => c.IsSelected);
+        Assert.Equal([util_ItemInfo.g_shoulderLID], e.Panel.Cells().Where(c => c.IsSelected).Select(c => c.m_itemID));
         e.TapCell(30002);
         Assert.Equal(30002, util_ItemInfo.g_shoulderLID);
         Assert.Equal([30002], e.Panel.Cells(2).Where(c => c.IsSelected).Select(c => c.m_itemID));
         e.Tap("m_select2/m_layoutBtn1");
         Assert.Equal(1, e.Panel.m_ViewMode);
-        Assert.DoesNotContain(e.Panel.Cells(), c => c.IsSelected);
+        Assert.Equal([30002], e.Panel.Cells().Where(c => c.IsSelected).Select(c => c.m_itemID));
     }
 
     [Fact]
