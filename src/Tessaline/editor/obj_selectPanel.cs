@@ -292,6 +292,8 @@ public sealed partial class obj_selectPanel : Behaviour
         UpdateCaption();
         if (m == JEWEL_MODE)
         {
+            // Decorations have one colour: the buttons of a two- or three-layer part must not stay.
+            setColorBtn();
             m_backBtn.SetActive(true);
             m_previewBtn.SetActive(true);
             m_Indicatorcc.SetActive(false);

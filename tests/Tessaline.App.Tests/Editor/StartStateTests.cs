@@ -19,4 +19,20 @@ public sealed class StartStateTests
         body.resetImg();
         Assert.Equal(obj_bodyColorPanel.DEFAULT_BODY_COLOR, body.m_img_bodyBase.Color);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_decoration_mode_shows_one_colour_button_after_a_part_of_more_layers(int layers)
+    {
+        using var e = new EditorFixture(new Vector2(1080, 1920));
+        e.GoTo(14);
+        util_ItemInfo.g_bringRcolorType = layers;
+        e.Panel.setColorBtn();
+        Assert.True(e.Panel.m_colorBtn2.ActiveInHierarchy);
+        e.Tap("m_nextBtn");
+        Assert.Equal(Tessaline.Editor.obj_selectPanel.JEWEL_MODE, e.Panel.m_selectMode);
+        Assert.False(e.Panel.m_colorBtn2.ActiveInHierarchy);
+        Assert.False(e.Panel.m_colorBtn3.ActiveInHierarchy);
+    }
 }
