@@ -16,8 +16,9 @@ public static class S_Main
     public const string SceneName = "S_Main";
 
     /// <summary>Where the composition view sits while editing, and its scale.</summary>
-    public static readonly Vector2 EditPosition = new(0, 450);
-    public const float EditScale = 0.54f;
+    // The figure, feet included, fits between the top bar and the category bar.
+    public static readonly Vector2 EditPosition = new(0, 462);
+    public const float EditScale = 0.5f;
 
     /// <summary>Centre of the decoration edit bar: over the picker's transform rows (hidden with decorations), above the strip.</summary>
     public static readonly Vector2 EditBarPosition = new(0, -472);

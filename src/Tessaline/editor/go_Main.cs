@@ -18,6 +18,11 @@ public sealed partial class go_Main : Behaviour
     public const float MINScale = 0.5f;
     public const float ZOOM_STEP = 0.05f;
     public const float TURN_STEP = 5f;
+    /// <summary>
+    /// Canvas scale of a preview at zoom 1: the whole figure with what it holds in its hands fits the
+    /// canvas (at the view's own size the arms and feet would run off the screen).
+    /// </summary>
+    public const float PREVIEW_FIT = 0.8f;
     public const string VOLUME_PARAM = "MasterVolume";
     /// <summary>Settings naming the store pages: the app's own (web and store-app form) and the maker's other app.</summary>
     public const string APP_URL_KEY = AuxLinks.KEY_APP_STORE_URL;
@@ -105,7 +110,7 @@ public sealed partial class go_Main : Behaviour
         // The decoration count belongs to editing; over the preview it would float on the figure.
         m_obj_armorPanel.m_cntText?.Node.SetActive(false);
         m_armorPanelRect.LocalPosition = Vector3.Zero;
-        m_armorPanelRect.LocalScale = Vector3.One;
+        m_armorPanelRect.LocalScale = PreviewScale(1f);
         m_moveBtnPanel.SetActive(false);
         m_obj_armorPanel.offWaku();
         m_swBack.SetActive(true);
@@ -136,8 +141,11 @@ public sealed partial class go_Main : Behaviour
     public void setSWPos()
     {
         m_armorPanelRect.LocalPosition = Vector3.Zero;
-        m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+        m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
     }
+
+    /// <summary>The composition's local scale for a preview zoom factor.</summary>
+    public static Vector3 PreviewScale(float zoom) => new(zoom * PREVIEW_FIT, zoom * PREVIEW_FIT, 1);
 
     public void onBackPREVIEWBtn()
     {
@@ -194,7 +202,7 @@ public sealed partial class go_Main : Behaviour
         if (m_nowSacle < MAXScale)
         {
             m_nowSacle += ZOOM_STEP;
-            m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+            m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
         }
         ApplyRotation();
     }
@@ -204,7 +212,7 @@ public sealed partial class go_Main : Behaviour
         if (m_nowSacle > MINScale)
         {
             m_nowSacle -= ZOOM_STEP;
-            m_armorPanelRect.LocalScale = new Vector3(m_nowSacle, m_nowSacle, 1);
+            m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
         }
         ApplyRotation();
     }

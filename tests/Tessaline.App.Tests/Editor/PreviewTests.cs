@@ -21,17 +21,18 @@ public class PreviewTests
         using var e = new EditorFixture();
         EnterPreview(e);
         var rect = e.Main.m_armorPanelRect;
-        float last = rect.LocalScale.X;
+        float last = e.Main.m_nowSacle;
         for (int i = 0; i < changing; i++)
         {
             e.Host.Tap("S_Main/m_prevBtnPanel/" + button);
-            Assert.NotEqual(last, rect.LocalScale.X);
-            last = rect.LocalScale.X;
+            Assert.NotEqual(last, e.Main.m_nowSacle);
+            last = e.Main.m_nowSacle;
+            Assert.Equal(go_Main.PreviewScale(last), rect.LocalScale);
         }
         Assert.InRange(last, low, high);
         Assert.True(button == "m_zoomBtn" ? last < 1.65f : last < 0.5f);
         e.Host.Tap("S_Main/m_prevBtnPanel/" + button);
-        Assert.Equal(last, rect.LocalScale.X);
+        Assert.Equal(go_Main.PreviewScale(last), rect.LocalScale);
         Assert.Equal(last, e.Main.m_nowSacle);
     }
 
@@ -78,7 +79,7 @@ public class PreviewTests
             Assert.False(e.Host.Require(EditorFixture.Picker).ActiveSelf);
             Assert.True(e.Host.Require("S_Main/m_swBackWord1").ActiveSelf);
             Assert.False(e.Host.Require("S_Main/m_swBackWord2").ActiveSelf);
-            Assert.Equal((Vector3.Zero, Vector3.One), (e.Main.m_armorPanelRect.LocalPosition, e.Main.m_armorPanelRect.LocalScale));
+            Assert.Equal((Vector3.Zero, go_Main.PreviewScale(1f)), (e.Main.m_armorPanelRect.LocalPosition, e.Main.m_armorPanelRect.LocalScale));
             e.Host.Tap("S_Main/m_swBack");
             Assert.True(e.Host.Require("S_Main/m_prevBtnPanel").ActiveSelf);
             Assert.True(e.Host.Require("S_Main/m_Indicatorcc").ActiveSelf);

@@ -35,4 +35,26 @@ public sealed class StartStateTests
         Assert.False(e.Panel.m_colorBtn2.ActiveInHierarchy);
         Assert.False(e.Panel.m_colorBtn3.ActiveInHierarchy);
     }
+
+    // The mannequin's picture in the composition's own units (centre, size): its feet are its bottom edge.
+    private static RectF FigureOnCanvas(EditorFixture e) =>
+        Geometry.Bounds(e.Armor.Node.WorldMatrix, Tessaline.Art.ArtMetrics.BodyCenterX - Tessaline.Art.ArtMetrics.BodyWidth / 2,
+            Tessaline.Art.ArtMetrics.BodyCenterY - Tessaline.Art.ArtMetrics.BodyHeight / 2, Tessaline.Art.ArtMetrics.BodyWidth, Tessaline.Art.ArtMetrics.BodyHeight);
+
+    [Fact]
+    public void The_whole_figure_shows_while_editing_and_in_the_preview()
+    {
+        using var e = new EditorFixture(new Vector2(1080, 1920));
+        var figure = FigureOnCanvas(e);
+        var walkBar = e.Host.Require(EditorFixture.Picker + "/walkBar");
+        var topBar = e.Host.Require("S_Main/m_topBar");
+        // Canvas units, y up: the feet stay above the category bar, the head below the top bar.
+        Assert.True(figure.Y >= walkBar.LocalPosition.Y + walkBar.Size.Y / 2, "feet under the category bar at " + figure.Y);
+        Assert.True(figure.Bottom <= topBar.LocalPosition.Y - topBar.Size.Y / 2, "head under the top bar at " + figure.Bottom);
+
+        e.GoTo(Tessaline.Editor.obj_selectPanel.JEWEL_MODE);
+        e.Tap("m_previewBtn");
+        figure = FigureOnCanvas(e);
+        Assert.True(figure.X >= -540 && figure.Right <= 540 && figure.Y >= -960 && figure.Bottom <= 960, "preview cuts the figure: " + figure);
+    }
 }
