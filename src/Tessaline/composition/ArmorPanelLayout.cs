@@ -47,33 +47,33 @@ public static class ArmorPanelLayout
         p.m_bodyBase = p.m_img_bodyBase.Node;
 
         (p.m_Rect_bodyImg3, p.m_img_body3Img_1, p.m_bodyImg3_1, p.m_img_body3Img_2, p.m_bodyImg3_2, p.m_img_body3Img_3, p.m_bodyImg3_3)
-            = Slot(root, "m_Rect_bodyImg3", "m_bodyImg3", 0, -562, false);
+            = Slot(root, "body3");
         (p.m_Rect_bodyImg2, p.m_img_body2Img_1, p.m_bodyImg2_1, p.m_img_body2Img_2, p.m_bodyImg2_2, p.m_img_body2Img_3, p.m_bodyImg2_3)
-            = Slot(root, "m_Rect_bodyImg2", "m_bodyImg2", 0, -360, false);
+            = Slot(root, "body2");
         (p.m_Rect_uarmLImg, p.m_img_uarmLImg_1, p.m_uarmLImg_1, p.m_img_uarmLImg_2, p.m_uarmLImg_2, p.m_img_uarmLImg_3, p.m_uarmLImg_3)
-            = Slot(root, "m_Rect_uarmLImg", "m_uarmLImg", -358, 211, false);
+            = Slot(root, "uarmL");
         (p.m_Rect_uarmRImg, p.m_img_uarmRImg_1, p.m_uarmRImg_1, p.m_img_uarmRImg_2, p.m_uarmRImg_2, p.m_img_uarmRImg_3, p.m_uarmRImg_3)
-            = Slot(root, "m_Rect_uarmRImg", "m_uarmRImg", 358, 211, true);
+            = Slot(root, "uarmR");
         (p.m_Rect_armLImg, p.m_img_armLImg_1, p.m_armLImg_1, p.m_img_armLImg_2, p.m_armLImg_2, p.m_img_armLImg_3, p.m_armLImg_3)
-            = Slot(root, "m_Rect_armLImg", "m_armLImg", -554, -69, false);
+            = Slot(root, "armL");
         (p.m_Rect_armRImg, p.m_img_armRImg_1, p.m_armRImg_1, p.m_img_armRImg_2, p.m_armRImg_2, p.m_img_armRImg_3, p.m_armRImg_3)
-            = Slot(root, "m_Rect_armRImg", "m_armRImg", 554, -69, true);
+            = Slot(root, "armR");
         (p.m_Rect_bodyImg1, p.m_img_bodyImg1_1, p.m_bodyImg1_1, p.m_img_bodyImg1_2, p.m_bodyImg1_2, p.m_img_bodyImg1_3, p.m_bodyImg1_3)
-            = Slot(root, "m_Rect_bodyImg1", "m_bodyImg1", 0, 196, false);
+            = Slot(root, "body1");
         (p.m_Rect_elbowLImg, p.m_img_elbowLImg_1, p.m_elbowLImg_1, p.m_img_elbowLImg_2, p.m_elbowLImg_2, p.m_img_elbowLImg_3, p.m_elbowLImg_3)
-            = Slot(root, "m_Rect_elbowLImg", "m_elbowLImg", -479, 141, false);
+            = Slot(root, "elbowL");
         (p.m_Rect_elbowRImg, p.m_img_elbowRImg_1, p.m_elbowRImg_1, p.m_img_elbowRImg_2, p.m_elbowRImg_2, p.m_img_elbowRImg_3, p.m_elbowRImg_3)
-            = Slot(root, "m_Rect_elbowRImg", "m_elbowRImg", 479, 141, true);
+            = Slot(root, "elbowR");
         (p.m_Rect_shoulderLImg, p.m_img_shoulderLImg_1, p.m_shoulderLImg_1, p.m_img_shoulderLImg_2, p.m_shoulderLImg_2, p.m_img_shoulderLImg_3, p.m_shoulderLImg_3)
-            = Slot(root, "m_Rect_shoulderLImg", "m_shoulderLImg", -308, 364, false);
+            = Slot(root, "shoulderL");
         (p.m_Rect_shoulderRImg, p.m_img_shoulderRImg_1, p.m_shoulderRImg_1, p.m_img_shoulderRImg_2, p.m_shoulderRImg_2, p.m_img_shoulderRImg_3, p.m_shoulderRImg_3)
-            = Slot(root, "m_Rect_shoulderRImg", "m_shoulderRImg", 308, 364, true);
+            = Slot(root, "shoulderR");
         (p.m_Rect_headImg, p.m_img_headImg_1, p.m_headImg_1, p.m_img_headImg_2, p.m_headImg_2, p.m_img_headImg_3, p.m_headImg_3)
-            = Slot(root, "m_Rect_headImg", "m_headImg", 0, 566, false);
+            = Slot(root, "head");
         (p.m_Rect_bringLImg, p.m_img_bringLImg_1, p.m_bringLImg_1, p.m_img_bringLImg_2, p.m_bringLImg_2, p.m_img_bringLImg_3, p.m_bringLImg_3)
-            = Slot(root, "m_Rect_bringLImg", "m_bringLImg", -460, -360, false);
+            = Slot(root, "bringL");
         (p.m_Rect_bringRImg, p.m_img_bringRImg_1, p.m_bringRImg_1, p.m_img_bringRImg_2, p.m_bringRImg_2, p.m_img_bringRImg_3, p.m_bringRImg_3)
-            = Slot(root, "m_Rect_bringRImg", "m_bringRImg", 460, -360, true);
+            = Slot(root, "bringR");
 
         // Decorations sit over everything; their positions are measured from the panel's origin.
         var jewels = new Node("m_jewelBasePanel") { Size = JewelAreaSize, Pivot = new Vector2(0.5f, (JewelAreaSize.Y / 2 - JewelAreaCenter.Y) / JewelAreaSize.Y) };
@@ -101,12 +101,24 @@ public static class ArmorPanelLayout
         return img;
     }
 
-    private static (Node, Image, Node, Image, Node, Image, Node) Slot(Node parent, string rectName, string layerStem, float x, float y, bool mirrored)
+    /// <summary>The middle of a slot's node names: "m_Rect_" + stem for its container, "m_" + stem + "_1" for layer 1.</summary>
+    public static string NodeStem(PartSlot slot) => slot.Name switch
     {
-        var rect = Container(parent, rectName, x, y);
-        var l1 = Layer(rect, layerStem + "_1", mirrored);
-        var l2 = Layer(rect, layerStem + "_2", mirrored);
-        var l3 = Layer(rect, layerStem + "_3", mirrored);
+        "body1" => "bodyImg1",
+        "body2" => "bodyImg2",
+        "body3" => "bodyImg3",
+        _ => slot.Name + "Img",
+    };
+
+    // A slot's container at its default place with its three layers; the right member of a pair mirrors its pictures.
+    private static (Node, Image, Node, Image, Node, Image, Node) Slot(Node parent, string slotName)
+    {
+        var slot = PartSlots.Named(slotName);
+        string stem = NodeStem(slot);
+        var rect = Container(parent, "m_Rect_" + stem, slot.DefaultX, slot.DefaultY);
+        var l1 = Layer(rect, "m_" + stem + "_1", slot.IsRightMember);
+        var l2 = Layer(rect, "m_" + stem + "_2", slot.IsRightMember);
+        var l3 = Layer(rect, "m_" + stem + "_3", slot.IsRightMember);
         l2.Node.SetActive(false);
         l3.Node.SetActive(false);
         return (rect, l1, l1.Node, l2, l2.Node, l3, l3.Node);

@@ -24,23 +24,22 @@ public sealed class ArmorSlot
     private int _pathId = int.MinValue;
     private readonly string[] _paths = new string[3];
 
-    public ArmorSlot(string name, int itemType, bool mirrorGroup, Node rect, Image layer1, Image layer2, Image layer3, Node obj1, Node obj2, Node obj3)
+    public ArmorSlot(PartSlot slot, Node rect, Image layer1, Image layer2, Image layer3, Node obj1, Node obj2, Node obj3)
     {
-        Name = name;
-        ItemType = itemType;
-        IsMirrorGroup = mirrorGroup;
-        Directory = "armor/" + util_ItemSort.getDarStr(itemType) + "/";
+        Slot = slot;
         Rect = rect;
         _layers = [layer1, layer2, layer3];
         _objects = [obj1, obj2, obj3];
     }
 
-    public string Name { get; }
-    public int ItemType { get; }
+    /// <summary>The slot of the table this container draws.</summary>
+    public PartSlot Slot { get; }
+    public string Name => Slot.Name;
+    public int ItemType => Slot.ItemType;
     /// <summary>body1, body2, body3 and head: mirrored by a flag, placed on the centre line, never turned.</summary>
-    public bool IsMirrorGroup { get; }
+    public bool IsMirrorGroup => Slot.IsMirrorGroup;
     /// <summary>"armor/" + the category's directory + "/".</summary>
-    public string Directory { get; }
+    public string Directory => Slot.Directory;
     public Node Rect { get; }
     public IReadOnlyList<Image> Layers => _layers;
     public IReadOnlyList<Node> LayerObjects => _objects;

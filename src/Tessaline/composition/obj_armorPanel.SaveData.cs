@@ -18,11 +18,11 @@ public sealed partial class obj_armorPanel
         else delAllJW();
 
         var slots = Slots;
-        Span<ArmorSlotState> s = stackalloc ArmorSlotState[DesignSlots.Count];
+        Span<SlotState> s = stackalloc SlotState[DesignSlots.Count];
         ReadRecord(in in_saveItemInfo, s);
 
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Tint(s[i].Color1, s[i].Color2, s[i].Color3);
-        for (int i = 4; i < DesignSlots.Count; i++) slots[i].Turn(s[i].rotate);
+        for (int i = 0; i < DesignSlots.Count; i++) if (!slots[i].IsMirrorGroup) slots[i].Turn(s[i].rotate);
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Place(slots[i].IsMirrorGroup ? 0f : s[i].X, s[i].Y);
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Stretch(s[i].ScaleW, s[i].Scale);
         var res = Resources;
@@ -56,29 +56,9 @@ public sealed partial class obj_armorPanel
     }
 
     /// <summary>The drawing values of a record's fourteen slots, in the view's slot order, fixed point read back as floats.</summary>
-    private static void ReadRecord(in saveItemInfo r, Span<ArmorSlotState> into)
+    private static void ReadRecord(in saveItemInfo r, Span<SlotState> into)
     {
-        for (int i = 0; i < DesignSlots.Count; i++)
-        {
-            int b = i * saveItemInfo.SLOT_STRIDE;
-            into[i] = new ArmorSlotState
-            {
-                ID = r.GetSlotField(b),
-                colorType = r.GetSlotField(b + 1),
-                Scale = saveItemInfo.FromFixed(r.GetSlotField(b + 2)),
-                X = saveItemInfo.FromFixed(r.GetSlotField(b + 3)),
-                Y = saveItemInfo.FromFixed(r.GetSlotField(b + 4)),
-                LR = i < 4 ? r.GetSlotField(b + 5) : 0,
-                rotate = i < 4 ? 0f : saveItemInfo.FromFixed(r.GetSlotField(b + 5)),
-                Color1 = RecordColor(in r, b + 6),
-                Color2 = RecordColor(in r, b + 9),
-                Color3 = RecordColor(in r, b + 12),
-                ScaleW = saveItemInfo.FromFixed(r.GetSlotField(saveItemInfo.WIDTH_FIELD_START + i)),
-            };
-        }
+        var all = PartSlots.All;
+        for (int i = 0; i < DesignSlots.Count; i++) into[i] = r.GetSlot(all[i]);
     }
-
-    // Records keep no alpha: every colour is drawn opaque.
-    private static Color RecordColor(in saveItemInfo r, int at) =>
-        new(saveItemInfo.FromFixed(r.GetSlotField(at)), saveItemInfo.FromFixed(r.GetSlotField(at + 1)), saveItemInfo.FromFixed(r.GetSlotField(at + 2)), 1f);
 }

@@ -97,13 +97,13 @@ public sealed partial class obj_armorPanel : Behaviour
     public void showPanel()
     {
         var slots = Slots;
-        Span<ArmorSlotState> s = stackalloc ArmorSlotState[DesignSlots.Count];
+        Span<SlotState> s = stackalloc SlotState[DesignSlots.Count];
         DesignSlots.Read(s);
 
         // 1. Mirror group: a half turn about the vertical axis, or none.
-        for (int i = 0; i < 4; i++) slots[i].Mirror(s[i].LR);
+        for (int i = 0; i < DesignSlots.Count; i++) if (slots[i].IsMirrorGroup) slots[i].Mirror(s[i].LR);
         // 2. Rotate group: a turn in the screen plane.
-        for (int i = 4; i < DesignSlots.Count; i++) slots[i].Turn(s[i].rotate);
+        for (int i = 0; i < DesignSlots.Count; i++) if (!slots[i].IsMirrorGroup) slots[i].Turn(s[i].rotate);
         // 3. Positions; the mirror group stays on the centre line whatever its X holds.
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Place(slots[i].IsMirrorGroup ? 0f : s[i].X, s[i].Y);
         // 4. Stretch in the container's own axes (applied before the turn by the transform).
@@ -140,21 +140,23 @@ public sealed partial class obj_armorPanel : Behaviour
         return _bodyPath;
     }
 
-    private ArmorSlot[] BuildSlots() =>
-    [
-        new("body1", 1, true, m_Rect_bodyImg1, m_img_bodyImg1_1, m_img_bodyImg1_2, m_img_bodyImg1_3, m_bodyImg1_1, m_bodyImg1_2, m_bodyImg1_3),
-        new("body2", 2, true, m_Rect_bodyImg2, m_img_body2Img_1, m_img_body2Img_2, m_img_body2Img_3, m_bodyImg2_1, m_bodyImg2_2, m_bodyImg2_3),
-        new("body3", 11, true, m_Rect_bodyImg3, m_img_body3Img_1, m_img_body3Img_2, m_img_body3Img_3, m_bodyImg3_1, m_bodyImg3_2, m_bodyImg3_3),
-        new("head", 12, true, m_Rect_headImg, m_img_headImg_1, m_img_headImg_2, m_img_headImg_3, m_headImg_1, m_headImg_2, m_headImg_3),
-        new("shoulderL", 3, false, m_Rect_shoulderLImg, m_img_shoulderLImg_1, m_img_shoulderLImg_2, m_img_shoulderLImg_3, m_shoulderLImg_1, m_shoulderLImg_2, m_shoulderLImg_3),
-        new("shoulderR", 4, false, m_Rect_shoulderRImg, m_img_shoulderRImg_1, m_img_shoulderRImg_2, m_img_shoulderRImg_3, m_shoulderRImg_1, m_shoulderRImg_2, m_shoulderRImg_3),
-        new("uarmL", 5, false, m_Rect_uarmLImg, m_img_uarmLImg_1, m_img_uarmLImg_2, m_img_uarmLImg_3, m_uarmLImg_1, m_uarmLImg_2, m_uarmLImg_3),
-        new("uarmR", 6, false, m_Rect_uarmRImg, m_img_uarmRImg_1, m_img_uarmRImg_2, m_img_uarmRImg_3, m_uarmRImg_1, m_uarmRImg_2, m_uarmRImg_3),
-        new("elbowL", 7, false, m_Rect_elbowLImg, m_img_elbowLImg_1, m_img_elbowLImg_2, m_img_elbowLImg_3, m_elbowLImg_1, m_elbowLImg_2, m_elbowLImg_3),
-        new("elbowR", 8, false, m_Rect_elbowRImg, m_img_elbowRImg_1, m_img_elbowRImg_2, m_img_elbowRImg_3, m_elbowRImg_1, m_elbowRImg_2, m_elbowRImg_3),
-        new("armL", 9, false, m_Rect_armLImg, m_img_armLImg_1, m_img_armLImg_2, m_img_armLImg_3, m_armLImg_1, m_armLImg_2, m_armLImg_3),
-        new("armR", 10, false, m_Rect_armRImg, m_img_armRImg_1, m_img_armRImg_2, m_img_armRImg_3, m_armRImg_1, m_armRImg_2, m_armRImg_3),
-        new("bringL", 13, false, m_Rect_bringLImg, m_img_bringLImg_1, m_img_bringLImg_2, m_img_bringLImg_3, m_bringLImg_1, m_bringLImg_2, m_bringLImg_3),
-        new("bringR", 14, false, m_Rect_bringRImg, m_img_bringRImg_1, m_img_bringRImg_2, m_img_bringRImg_3, m_bringRImg_1, m_bringRImg_2, m_bringRImg_3),
-    ];
+    // The containers of the layout, by slot name; their order and groups come from the slot table.
+    private ArmorSlot[] BuildSlots() => [.. PartSlots.All.Select(slot => slot.Name switch
+    {
+        "body1" => new ArmorSlot(slot, m_Rect_bodyImg1, m_img_bodyImg1_1, m_img_bodyImg1_2, m_img_bodyImg1_3, m_bodyImg1_1, m_bodyImg1_2, m_bodyImg1_3),
+        "body2" => new ArmorSlot(slot, m_Rect_bodyImg2, m_img_body2Img_1, m_img_body2Img_2, m_img_body2Img_3, m_bodyImg2_1, m_bodyImg2_2, m_bodyImg2_3),
+        "body3" => new ArmorSlot(slot, m_Rect_bodyImg3, m_img_body3Img_1, m_img_body3Img_2, m_img_body3Img_3, m_bodyImg3_1, m_bodyImg3_2, m_bodyImg3_3),
+        "head" => new ArmorSlot(slot, m_Rect_headImg, m_img_headImg_1, m_img_headImg_2, m_img_headImg_3, m_headImg_1, m_headImg_2, m_headImg_3),
+        "shoulderL" => new ArmorSlot(slot, m_Rect_shoulderLImg, m_img_shoulderLImg_1, m_img_shoulderLImg_2, m_img_shoulderLImg_3, m_shoulderLImg_1, m_shoulderLImg_2, m_shoulderLImg_3),
+        "shoulderR" => new ArmorSlot(slot, m_Rect_shoulderRImg, m_img_shoulderRImg_1, m_img_shoulderRImg_2, m_img_shoulderRImg_3, m_shoulderRImg_1, m_shoulderRImg_2, m_shoulderRImg_3),
+        "uarmL" => new ArmorSlot(slot, m_Rect_uarmLImg, m_img_uarmLImg_1, m_img_uarmLImg_2, m_img_uarmLImg_3, m_uarmLImg_1, m_uarmLImg_2, m_uarmLImg_3),
+        "uarmR" => new ArmorSlot(slot, m_Rect_uarmRImg, m_img_uarmRImg_1, m_img_uarmRImg_2, m_img_uarmRImg_3, m_uarmRImg_1, m_uarmRImg_2, m_uarmRImg_3),
+        "elbowL" => new ArmorSlot(slot, m_Rect_elbowLImg, m_img_elbowLImg_1, m_img_elbowLImg_2, m_img_elbowLImg_3, m_elbowLImg_1, m_elbowLImg_2, m_elbowLImg_3),
+        "elbowR" => new ArmorSlot(slot, m_Rect_elbowRImg, m_img_elbowRImg_1, m_img_elbowRImg_2, m_img_elbowRImg_3, m_elbowRImg_1, m_elbowRImg_2, m_elbowRImg_3),
+        "armL" => new ArmorSlot(slot, m_Rect_armLImg, m_img_armLImg_1, m_img_armLImg_2, m_img_armLImg_3, m_armLImg_1, m_armLImg_2, m_armLImg_3),
+        "armR" => new ArmorSlot(slot, m_Rect_armRImg, m_img_armRImg_1, m_img_armRImg_2, m_img_armRImg_3, m_armRImg_1, m_armRImg_2, m_armRImg_3),
+        "bringL" => new ArmorSlot(slot, m_Rect_bringLImg, m_img_bringLImg_1, m_img_bringLImg_2, m_img_bringLImg_3, m_bringLImg_1, m_bringLImg_2, m_bringLImg_3),
+        "bringR" => new ArmorSlot(slot, m_Rect_bringRImg, m_img_bringRImg_1, m_img_bringRImg_2, m_img_bringRImg_3, m_bringRImg_1, m_bringRImg_2, m_bringRImg_3),
+        _ => throw new InvalidOperationException("the composition view has no container for " + slot.Name),
+    })];
 }

@@ -24,10 +24,10 @@ public sealed partial class obj_selectPanel
     public Slider m_roSlider = null!;
 
     /// <summary>The slot of the current mode, or null in the decoration mode (and any mode without a slot).</summary>
-    private SlotAccess? CurrentSlot => SlotAccess.For(m_selectMode);
+    private PartSlot? CurrentSlot => SlotAccess.For(m_selectMode);
 
     /// <summary>The current slot when it belongs to the rotate group (left and right members).</summary>
-    private SlotAccess? CurrentTurnable => CurrentSlot is { IsMirrorGroup: false } s ? s : null;
+    private PartSlot? CurrentTurnable => CurrentSlot is { IsMirrorGroup: false } s ? s : null;
 
     private void AfterButton()
     {

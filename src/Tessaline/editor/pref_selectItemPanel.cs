@@ -43,7 +43,7 @@ public sealed class pref_selectItemPanel : Behaviour
         else panel.QueueThumbnail(this);
 
         // The right member of a pair shows the left member's picture mirrored.
-        bool right = itemType is 4 or 6 or 8 or 10 or 14;
+        bool right = PartSlots.ForCode(itemType)?.IsRightMember ?? false;
         m_itemImg.Node.LocalEulerAngles = right ? new Vector3(0, 180, 0) : Vector3.Zero;
 
         if (m_isBonusblock >= 1)

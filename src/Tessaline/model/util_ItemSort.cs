@@ -80,20 +80,7 @@ public static class util_ItemSort
         (101000, 101020, 1.3f), (101021, 101042, 1.8f), (101043, 101069, 1.6f));
 
     /// <summary>Resource directory of a category code, or "" for an unknown code.</summary>
-    public static string getDarStr(int mode) => mode switch
-    {
-        1 => "body1",
-        2 => "body2",
-        3 or 4 => "shoulder",
-        5 or 6 => "uarm",
-        7 or 8 => "elbow",
-        9 or 10 => "arm",
-        11 => "body3",
-        12 => "head",
-        13 or 14 => "bring",
-        100 => "jewel",
-        _ => "",
-    };
+    public static string getDarStr(int mode) => mode == 100 ? "jewel" : PartSlots.ForCode(mode)?.Folder ?? "";
 
     /// <summary>Rows of a category code's table, or 0 for an unknown code.</summary>
     public static int getItemCnt(int mode) => getItemSortStrArr(mode).Length;

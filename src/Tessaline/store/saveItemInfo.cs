@@ -15,11 +15,11 @@ namespace Tessaline;
 public partial struct saveItemInfo : IEquatable<saveItemInfo>
 {
     /// <summary>Number of slot fields: fifteen for each of fourteen slots, then fourteen width scales.</summary>
-    public const int SLOT_FIELD_CNT = 224;
+    public const int SLOT_FIELD_CNT = WIDTH_FIELD_START + PartSlots.Count;
     /// <summary>Fields per slot before the width scales.</summary>
     public const int SLOT_STRIDE = 15;
     /// <summary>Position of the first width scale field.</summary>
-    public const int WIDTH_FIELD_START = 210;
+    public const int WIDTH_FIELD_START = SLOT_STRIDE * PartSlots.Count;
     /// <summary>Decorations a record's array holds.</summary>
     public const int JEWEL_ARR_CNT = util_ItemInfo.MAXItemCnt;
 
@@ -31,48 +31,12 @@ public partial struct saveItemInfo : IEquatable<saveItemInfo>
 
     private SlotFields m_slot;
 
-    /// <summary>Slot field names in declaration order; file keys and server keys are built from them.</summary>
+    /// <summary>
+    /// Slot field names in declaration order, from the slot table: each slot's fifteen fields in record
+    /// order, then the fourteen width scales. File keys and server keys are built from them.
+    /// </summary>
     public static readonly ImmutableArray<string> SlotFieldNames =
-    [
-        "body1ID", "body1colorType", "body1Scale", "body1X", "body1Y", "body1LR",
-        "body1Color1_r", "body1Color1_g", "body1Color1_b", "body1Color2_r", "body1Color2_g", "body1Color2_b",
-        "body1Color3_r", "body1Color3_g", "body1Color3_b", "body2ID", "body2colorType", "body2Scale",
-        "body2X", "body2Y", "body2LR", "body2Color1_r", "body2Color1_g", "body2Color1_b",
-        "body2Color2_r", "body2Color2_g", "body2Color2_b", "body2Color3_r", "body2Color3_g", "body2Color3_b",
-        "body3ID", "body3colorType", "body3Scale", "body3X", "body3Y", "body3LR",
-        "body3Color1_r", "body3Color1_g", "body3Color1_b", "body3Color2_r", "body3Color2_g", "body3Color2_b",
-        "body3Color3_r", "body3Color3_g", "body3Color3_b", "headID", "headcolorType", "headScale",
-        "headX", "headY", "headLR", "headColor1_r", "headColor1_g", "headColor1_b",
-        "headColor2_r", "headColor2_g", "headColor2_b", "headColor3_r", "headColor3_g", "headColor3_b",
-        "shoulderLID", "shoulderLcolorType", "shoulderLScale", "shoulderLX", "shoulderLY", "shoulderLrotate",
-        "shoulderLColor1_r", "shoulderLColor1_g", "shoulderLColor1_b", "shoulderLColor2_r", "shoulderLColor2_g", "shoulderLColor2_b",
-        "shoulderLColor3_r", "shoulderLColor3_g", "shoulderLColor3_b", "shoulderRID", "shoulderRcolorType", "shoulderRScale",
-        "shoulderRX", "shoulderRY", "shoulderRrotate", "shoulderRColor1_r", "shoulderRColor1_g", "shoulderRColor1_b",
-        "shoulderRColor2_r", "shoulderRColor2_g", "shoulderRColor2_b", "shoulderRColor3_r", "shoulderRColor3_g", "shoulderRColor3_b",
-        "uarmLID", "uarmLcolorType", "uarmLScale", "uarmLX", "uarmLY", "uarmLrotate",
-        "uarmLColor1_r", "uarmLColor1_g", "uarmLColor1_b", "uarmLColor2_r", "uarmLColor2_g", "uarmLColor2_b",
-        "uarmLColor3_r", "uarmLColor3_g", "uarmLColor3_b", "uarmRID", "uarmRcolorType", "uarmRScale",
-        "uarmRX", "uarmRY", "uarmRrotate", "uarmRColor1_r", "uarmRColor1_g", "uarmRColor1_b",
-        "uarmRColor2_r", "uarmRColor2_g", "uarmRColor2_b", "uarmRColor3_r", "uarmRColor3_g", "uarmRColor3_b",
-        "elbowLID", "elbowLcolorType", "elbowLScale", "elbowLX", "elbowLY", "elbowLrotate",
-        "elbowLColor1_r", "elbowLColor1_g", "elbowLColor1_b", "elbowLColor2_r", "elbowLColor2_g", "elbowLColor2_b",
-        "elbowLColor3_r", "elbowLColor3_g", "elbowLColor3_b", "elbowRID", "elbowRcolorType", "elbowRScale",
-        "elbowRX", "elbowRY", "elbowRrotate", "elbowRColor1_r", "elbowRColor1_g", "elbowRColor1_b",
-        "elbowRColor2_r", "elbowRColor2_g", "elbowRColor2_b", "elbowRColor3_r", "elbowRColor3_g", "elbowRColor3_b",
-        "armLID", "armLcolorType", "armLScale", "armLX", "armLY", "armLrotate",
-        "armLColor1_r", "armLColor1_g", "armLColor1_b", "armLColor2_r", "armLColor2_g", "armLColor2_b",
-        "armLColor3_r", "armLColor3_g", "armLColor3_b", "armRID", "armRcolorType", "armRScale",
-        "armRX", "armRY", "armRrotate", "armRColor1_r", "armRColor1_g", "armRColor1_b",
-        "armRColor2_r", "armRColor2_g", "armRColor2_b", "armRColor3_r", "armRColor3_g", "armRColor3_b",
-        "bringLID", "bringLcolorType", "bringLScale", "bringLX", "bringLY", "bringLrotate",
-        "bringLColor1_r", "bringLColor1_g", "bringLColor1_b", "bringLColor2_r", "bringLColor2_g", "bringLColor2_b",
-        "bringLColor3_r", "bringLColor3_g", "bringLColor3_b", "bringRID", "bringRcolorType", "bringRScale",
-        "bringRX", "bringRY", "bringRrotate", "bringRColor1_r", "bringRColor1_g", "bringRColor1_b",
-        "bringRColor2_r", "bringRColor2_g", "bringRColor2_b", "bringRColor3_r", "bringRColor3_g", "bringRColor3_b",
-        "body1ScaleW", "body2ScaleW", "body3ScaleW", "headScaleW", "shoulderLScaleW", "shoulderRScaleW",
-        "uarmLScaleW", "uarmRScaleW", "elbowLScaleW", "elbowRScaleW", "armLScaleW", "armRScaleW",
-        "bringLScaleW", "bringRScaleW",
-    ];
+        [.. PartSlots.All.SelectMany(s => s.RecordFieldNames), .. PartSlots.All.Select(s => s.WidthFieldName)];
 
     /// <summary>Slot field by position (0 to 223, declaration order).</summary>
     public readonly int GetSlotField(int index) => m_slot[index];
@@ -80,18 +44,7 @@ public partial struct saveItemInfo : IEquatable<saveItemInfo>
     /// <summary>Sets a slot field by position (0 to 223, declaration order).</summary>
     public void SetSlotField(int index, int value) => m_slot[index] = value;
 
-    /// <summary>
-    /// Whether a slot field is fixed-point (Scale, ScaleW, X, Y, rotate, colour channels) rather than a
-    /// plain integer (ID, colorType, LR).
-    /// </summary>
-    public static bool IsFixedPointSlotField(int index)
-    {
-        if (index >= WIDTH_FIELD_START) return true;
-        int k = index % SLOT_STRIDE;
-        // ID and colorType are plain; the fourth transform value is LR (plain) for the first four slots.
-        return k switch { 0 or 1 => false, 5 => index >= 4 * SLOT_STRIDE, _ => true };
-    }
-
+    // The named fields below are checked against SlotFieldNames, position by position, by the record tests.
     public int body1ID { readonly get => m_slot[0]; set => m_slot[0] = value; }
     public int body1colorType { readonly get => m_slot[1]; set => m_slot[1] = value; }
     public int body1Scale { readonly get => m_slot[2]; set => m_slot[2] = value; }

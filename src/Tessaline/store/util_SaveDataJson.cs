@@ -29,7 +29,8 @@ public static class util_SaveDataJson
     private static readonly JsonWriterOptions s_writerOptions = new() { Indented = false, SkipValidation = true };
 
     // Slot positions of the optional groups and the key that marks each as present.
-    private const int SLOT_BODY3 = 2, SLOT_HEAD = 3, SLOT_BRING_L = 12, SLOT_BRING_R = 13;
+    private static readonly int s_slotBody3 = PartSlots.Named("body3").RecordIndex, s_slotHead = PartSlots.Named("head").RecordIndex,
+        s_slotBringL = PartSlots.Named("bringL").RecordIndex, s_slotBringR = PartSlots.Named("bringR").RecordIndex;
 
     /// <summary>
     /// Writes the store into <paramref name="output"/> (which the caller may have started with a byte-order
@@ -165,21 +166,18 @@ public static class util_SaveDataJson
     private static bool ReadRecord(StoreKeys keys, int i, int addinfo, out saveItemInfo r, out string error)
     {
         r = new saveItemInfo { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT] };
-        bool hasBody3 = keys.Has(i, -1, SLOT_BODY3 * saveItemInfo.SLOT_STRIDE);
-        bool hasHead = keys.Has(i, -1, SLOT_HEAD * saveItemInfo.SLOT_STRIDE);
-        bool hasBring = keys.Has(i, -1, SLOT_BRING_L * saveItemInfo.SLOT_STRIDE);
+        bool hasBody3 = keys.Has(i, -1, s_slotBody3 * saveItemInfo.SLOT_STRIDE);
+        bool hasHead = keys.Has(i, -1, s_slotHead * saveItemInfo.SLOT_STRIDE);
+        bool hasBring = keys.Has(i, -1, s_slotBringL * saveItemInfo.SLOT_STRIDE);
         bool hasWidth = keys.Has(i, -1, saveItemInfo.WIDTH_FIELD_START);
         for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
         {
-            bool present = k >= saveItemInfo.WIDTH_FIELD_START
-                ? hasWidth
-                : (k / saveItemInfo.SLOT_STRIDE) switch
-                {
-                    SLOT_BODY3 => hasBody3,
-                    SLOT_HEAD => hasHead,
-                    SLOT_BRING_L or SLOT_BRING_R => hasBring,
-                    _ => true,
-                };
+            int slot = k / saveItemInfo.SLOT_STRIDE;
+            bool present = k >= saveItemInfo.WIDTH_FIELD_START ? hasWidth
+                : slot == s_slotBody3 ? hasBody3
+                : slot == s_slotHead ? hasHead
+                : slot == s_slotBringL || slot == s_slotBringR ? hasBring
+                : true;
             if (!present) continue;
             if (!keys.TryGet(i, -1, k, out int v, out error)) return false;
             r.SetSlotField(k, v);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tessaline.Composition;
 using Tessaline.Engine;
 
 namespace Tessaline.App.Tests.Composition;
@@ -8,22 +9,11 @@ public static class SlotTable
 {
     public sealed record Slot(string Name, string Dir, string Rect, string Layer, bool Mirror);
 
+    /// <summary>The slots of the app's table with the node names its layout gives them.</summary>
     public static readonly Slot[] All =
     [
-        new("body1", "body1", "m_Rect_bodyImg1", "m_bodyImg1", true),
-        new("body2", "body2", "m_Rect_bodyImg2", "m_bodyImg2", true),
-        new("body3", "body3", "m_Rect_bodyImg3", "m_bodyImg3", true),
-        new("head", "head", "m_Rect_headImg", "m_headImg", true),
-        new("shoulderL", "shoulder", "m_Rect_shoulderLImg", "m_shoulderLImg", false),
-        new("shoulderR", "shoulder", "m_Rect_shoulderRImg", "m_shoulderRImg", false),
-        new("uarmL", "uarm", "m_Rect_uarmLImg", "m_uarmLImg", false),
-        new("uarmR", "uarm", "m_Rect_uarmRImg", "m_uarmRImg", false),
-        new("elbowL", "elbow", "m_Rect_elbowLImg", "m_elbowLImg", false),
-        new("elbowR", "elbow", "m_Rect_elbowRImg", "m_elbowRImg", false),
-        new("armL", "arm", "m_Rect_armLImg", "m_armLImg", false),
-        new("armR", "arm", "m_Rect_armRImg", "m_armRImg", false),
-        new("bringL", "bring", "m_Rect_bringLImg", "m_bringLImg", false),
-        new("bringR", "bring", "m_Rect_bringRImg", "m_bringRImg", false),
+        .. PartSlots.All.Select(s => new Slot(s.Name, s.Folder,
+            "m_Rect_" + ArmorPanelLayout.NodeStem(s), "m_" + ArmorPanelLayout.NodeStem(s), s.IsMirrorGroup)),
     ];
 
     public static Slot Get(string name) => All.Single(s => s.Name == name);

@@ -7,15 +7,74 @@ namespace Tessaline.App.Tests.Model;
 
 public class ItemInfoTests
 {
-    public static TheoryData<string, float, float, bool> Slots => new()
+    // The one hand-written copy of the slot table in the tests, in record order: it pins the app's table,
+    // which every other test walks.
+    private static readonly (string Name, int ItemType, string Folder, float X, float Y, bool Mirror)[] Expected =
+    [
+        ("body1", 1, "body1", 0, 196, true), ("body2", 2, "body2", 0, -360, true),
+        ("body3", 11, "body3", 0, -562, true), ("head", 12, "head", 0, 566, true),
+        ("shoulderL", 3, "shoulder", -308, 364, false), ("shoulderR", 4, "shoulder", 308, 364, false),
+        ("uarmL", 5, "uarm", -358, 211, false), ("uarmR", 6, "uarm", 358, 211, false),
+        ("elbowL", 7, "elbow", -479, 141, false), ("elbowR", 8, "elbow", 479, 141, false),
+        ("armL", 9, "arm", -554, -69, false), ("armR", 10, "arm", 554, -69, false),
+        ("bringL", 13, "bring", -460, -360, false), ("bringR", 14, "bring", 460, -360, false),
+    ];
+
+    public static TheoryData<string, float, float, bool> Slots
     {
-        { "body1", 0, 196, true }, { "body2", 0, -360, true }, { "body3", 0, -562, true }, { "head", 0, 566, true },
-        { "shoulderL", -308, 364, false }, { "shoulderR", 308, 364, false },
-        { "uarmL", -358, 211, false }, { "uarmR", 358, 211, false },
-        { "elbowL", -479, 141, false }, { "elbowR", 479, 141, false },
-        { "armL", -554, -69, false }, { "armR", 554, -69, false },
-        { "bringL", -460, -360, false }, { "bringR", 460, -360, false },
-    };
+        get
+        {
+            var d = new TheoryData<string, float, float, bool>();
+            foreach (var e in Expected) d.Add(e.Name, e.X, e.Y, e.Mirror);
+            return d;
+        }
+    }
+
+    [Fact]
+    public void The_slot_table_holds_every_slot_in_record_order_with_its_code_folder_and_group()
+    {
+        Assert.Equal(Expected.Select(e => (e.Name, e.ItemType, e.Folder, e.X, e.Y, e.Mirror)),
+            PartSlots.All.Select(s => (s.Name, s.ItemType, s.Folder, s.DefaultX, s.DefaultY, s.IsMirrorGroup)));
+        Assert.Equal(Enumerable.Range(0, 14), PartSlots.All.Select(s => s.RecordIndex));
+        Assert.Equal(Enumerable.Range(1, 14), PartSlots.ByCode.Select(s => s.ItemType));
+        Assert.Equal([4, 6, 8, 10, 14], PartSlots.All.Where(s => s.IsRightMember).Select(s => s.ItemType).Order());
+        Assert.Null(PartSlots.ForCode(0));
+        Assert.Null(PartSlots.ForCode(15));
+        Assert.Null(PartSlots.ForCode(100));
+    }
+
+    /// <summary>A value for a state field unlike that of any other field, so a crossed accessor shows.</summary>
+    private static object Distinct(Type t, int n) =>
+        t == typeof(int) ? 1000 + n : t == typeof(float) ? 0.5f + n : new Color(n / 400f, 0.25f, 0.75f, 0.5f);
+
+    [Fact]
+    public void Every_accessor_of_the_table_reaches_the_state_field_of_its_own_name()
+    {
+        var fields = new[] { "ID", "colorType", "Scale", "ScaleW", "X", "Y", "LR", "rotate", "Color1", "Color2", "Color3" };
+        int n = 0;
+        foreach (var slot in PartSlots.All)
+        {
+            foreach (var field in fields)
+            {
+                var fi = typeof(util_ItemInfo).GetField($"g_{slot.Name}{field}", BindingFlags.Public | BindingFlags.Static);
+                var prop = typeof(PartSlot).GetProperty(field)!;
+                if (fi == null)
+                {
+                    // The group's missing fourth value reads 0 and takes no writes.
+                    Assert.Equal(slot.IsMirrorGroup ? "rotate" : "LR", field);
+                    Assert.Equal(0, Convert.ToInt32(prop.GetValue(slot), System.Globalization.CultureInfo.InvariantCulture));
+                    continue;
+                }
+                var v = Distinct(fi.FieldType, ++n);
+                fi.SetValue(null, v);
+                Assert.Equal(v, prop.GetValue(slot));
+                var w = Distinct(fi.FieldType, ++n);
+                prop.SetValue(slot, w);
+                Assert.Equal(w, fi.GetValue(null));
+            }
+        }
+        util_ItemInfo.resetData();
+    }
 
     private static readonly Color Black = new(0f, 0f, 0f, 1f);
     private static readonly Color DarkBlue = new(0f, 0.039215688f, 0.29411766f, 1f);

@@ -6,7 +6,7 @@ namespace Tessaline.App.Tests.Online;
 /// <summary>The client against the real gallery server on loopback, on a SQLite file of its own.</summary>
 public sealed class GalleryRoundTripTests : IAsyncLifetime
 {
-    private static readonly string[] Slots = ["body1", "body2", "body3", "head", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR", "bringL", "bringR"];
+    private static readonly string[] Slots = [.. PartSlots.All.Select(s => s.Name)];
     private static readonly string[] Colours = ["Color1_r", "Color1_g", "Color1_b", "Color2_r", "Color2_g", "Color2_b", "Color3_r", "Color3_g", "Color3_b"];
     private static readonly string[] JewelFields = ["itemID", "itemColortype", "scale", "scaleW", "rotate", "posX", "posY", "itemColor1_r", "itemColor1_g", "itemColor1_b", "itemColor2_r", "itemColor2_g", "itemColor2_b"];
 
