@@ -20,7 +20,7 @@ internal sealed class RaylibInput
         [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right,
         [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down, [KeyboardKey.Home] = Key.Home,
         [KeyboardKey.End] = Key.End, [KeyboardKey.PageUp] = Key.PageUp, [KeyboardKey.PageDown] = Key.PageDown,
-        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.Space] = Key.Space, [KeyboardKey.F1] = Key.F1,
     };
 
     // Held keys that repeat: the press queue reports only the first press.
@@ -35,28 +35,25 @@ internal sealed class RaylibInput
             input.PointerMove(p);
             _last = p;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_down)
-        {
-            _down = true;
-            input.PointerDown(p);
-        }
-        if (_down && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            _down = false;
-            input.PointerUp(p);
-        }
+        _down = MouseEdges.Apply(_down, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left), p, input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(p, wheel);
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var mods = (ctrl ? KeyModifiers.Ctrl : 0) | (shift ? KeyModifiers.Shift : 0) | (alt ? KeyModifiers.Alt : 0);
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
             if (ctrl && key == KeyboardKey.V) input.KeyPress(Key.Paste);
-            else if (Keys.TryGetValue(key, out var mapped)) input.KeyPress(mapped);
+            else if (Keys.TryGetValue(key, out var mapped)) input.KeyPress(mapped, mods);
+            // Letters are keys only as shortcuts; alone they are typed text.
+            else if ((ctrl || alt) && key >= KeyboardKey.A && key <= KeyboardKey.Z) input.KeyPress(Key.A + (key - KeyboardKey.A), mods);
         }
         foreach (var key in Repeating)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPress(Keys[key]);
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPress(Keys[key], mods);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (ctrl || c < 32 || c == 127 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;

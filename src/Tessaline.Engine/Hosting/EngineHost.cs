@@ -6,7 +6,7 @@ namespace Tessaline.Engine;
 /// Runs one live tree: scenes by name, the frame loop, input, delayed calls, resumable tasks and the
 /// draw list. The desktop shell and the headless host both drive it; neither the app nor the engine
 /// reads real time except through <see cref="Clock"/>.
-/// Frame order: input events, due delayed calls, resumable tasks, Start, Update, layout, draw, post-draw hooks.
+/// Frame order: input events (then held step buttons repeat), due delayed calls, resumable tasks, Start, Update, layout, draw, post-draw hooks.
 /// </summary>
 public class EngineHost
 {
@@ -123,6 +123,7 @@ public class EngineHost
         Clock.Advance(seconds);
         UpdateCanvas();
         Input.ProcessQueued();
+        Input.StepHeldButtons();
         Scheduler.RunDue(ReportError);
         Tasks.Step();
         RunStarts();

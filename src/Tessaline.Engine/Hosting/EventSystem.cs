@@ -10,7 +10,7 @@ namespace Tessaline.Engine;
 public sealed class EventSystem
 {
     private enum Kind { Down, Move, Up, Wheel, Key, Text, Drop }
-    private readonly record struct Queued(Kind Kind, Vector2 Pos, float Wheel, Key Key, string? Text);
+    private readonly record struct Queued(Kind Kind, Vector2 Pos, float Wheel, Key Key, string? Text, KeyModifiers Mods = KeyModifiers.None);
 
     private readonly EngineHost _host;
     private readonly Queue<Queued> _queue = new();
@@ -28,6 +28,10 @@ public sealed class EventSystem
 
     /// <summary>Keys nobody with the focus took (Escape to close a panel, arrows to nudge).</summary>
     public Signal<Key> OnUnhandledKey { get; } = new();
+    /// <summary>The same keys with the modifiers held (Ctrl+Z); raised right after <see cref="OnUnhandledKey"/>.</summary>
+    public Signal<KeyChord> OnUnhandledChord { get; } = new();
+    /// <summary>Typed text nobody with the focus took ("?" for a help overlay).</summary>
+    public Signal<string> OnUnhandledText { get; } = new();
     /// <summary>Files dropped on the window.</summary>
     public Signal<string> OnFileDropped { get; } = new();
 
@@ -38,6 +42,17 @@ public sealed class EventSystem
     public void PointerUp(Vector2 p) => _queue.Enqueue(new(Kind.Up, p, 0, Key.Unknown, null));
     public void Wheel(Vector2 p, float amount) => _queue.Enqueue(new(Kind.Wheel, p, amount, Key.Unknown, null));
     public void KeyPress(Key k) => _queue.Enqueue(new(Kind.Key, default, 0, k, null));
+    public void KeyPress(Key k, KeyModifiers mods) => _queue.Enqueue(new(Kind.Key, default, 0, k, null, mods));
+
+    /// <summary>
+    /// A press and a release that arrived together (a touchpad tap within one frame): the press is
+    /// handled first and the release right after it, so it clicks like any other tap.
+    /// </summary>
+    public void PointerClick(Vector2 p)
+    {
+        PointerDown(p);
+        PointerUp(p);
+    }
     public void TextInput(string s) => _queue.Enqueue(new(Kind.Text, default, 0, Key.Unknown, s));
     public void FileDropped(string path) => _queue.Enqueue(new(Kind.Drop, default, 0, Key.Unknown, path));
 
@@ -65,10 +80,15 @@ public sealed class EventSystem
                 break;
             case Kind.Key:
                 if (Focus != null) Focus.OnKey(q.Key);
-                else OnUnhandledKey.Invoke(q.Key);
+                else
+                {
+                    OnUnhandledKey.Invoke(q.Key);
+                    OnUnhandledChord.Invoke(new KeyChord(q.Key, q.Mods));
+                }
                 break;
             case Kind.Text:
-                Focus?.OnText(q.Text!);
+                if (Focus != null) Focus.OnText(q.Text!);
+                else OnUnhandledText.Invoke(q.Text!);
                 break;
             case Kind.Drop:
                 OnFileDropped.Invoke(q.Text!);
@@ -88,7 +108,7 @@ public sealed class EventSystem
         var focusable = _pressNode?.GetComponentInParent<IKeyboardFocus>();
         if (focusable != Focus) SetFocus(null);
         if (_pressNode == null) return;
-        foreach (var b in Chain<Button>(_pressNode)) { b.IsPressed = b.Interactable; _pressedButtons.Add(b); break; }
+        foreach (var b in Chain<Button>(_pressNode)) { b.IsPressed = b.Interactable; b.BeginHold(_host.Clock.Now); _pressedButtons.Add(b); break; }
         var ev = Ev(p, default);
         Bubble<IPointerDownHandler>(_pressNode, h => h.OnPointerDown(ev));
         var imm = FirstDragTarget(_pressNode, immediateOnly: true);
@@ -143,6 +163,21 @@ public sealed class EventSystem
         var clickTarget = FirstWith<IPointerClickHandler>(press);
         if (clickTarget != null && FirstWith<IPointerClickHandler>(hit) == clickTarget)
             clickTarget.OnPointerClick(ev);
+    }
+
+    /// <summary>Lets a held step button repeat; the host calls it once a frame after the input.</summary>
+    internal void StepHeldButtons()
+    {
+        if (!_pressed || _dragging || _pressedButtons.Count == 0) return;
+        // Only while the pointer stays on the button: sliding off pauses the repeats.
+        var under = Raycast(_lastPos);
+        for (int i = 0; i < _pressedButtons.Count; i++)
+        {
+            var b = _pressedButtons[i];
+            if (IsGone(b) || !b.RepeatWhileHeld || under == null || !Chain<Button>(under).Contains(b)) continue;
+            try { b.StepHold(_host.Clock.Now); }
+            catch (Exception e) { _host.ReportError(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e, "held button"); }
+        }
     }
 
     private void ReleaseButtons()

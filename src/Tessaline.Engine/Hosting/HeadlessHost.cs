@@ -46,6 +46,23 @@ public sealed class HeadlessHost : EngineHost
         Step();
     }
 
+    /// <summary>Presses and releases on the node's centre within one frame (a quick touchpad tap), then steps a frame.</summary>
+    public void TapSameFrame(string path)
+    {
+        Input.PointerClick(Require(path).ScreenCenter);
+        Step();
+    }
+
+    /// <summary>Presses on the node's centre and holds for the given time before releasing.</summary>
+    public void Hold(string path, double seconds)
+    {
+        var p = Require(path).ScreenCenter;
+        Input.PointerDown(p);
+        Advance(seconds);
+        Input.PointerUp(p);
+        Step();
+    }
+
     /// <summary>Drags from the node's centre by a screen offset in several moves.</summary>
     public void Drag(string path, Vector2 by, int moves = 8) => DragFrom(Require(path).ScreenCenter, by, moves);
 
@@ -71,6 +88,12 @@ public sealed class HeadlessHost : EngineHost
     public void Press(Key key)
     {
         Input.KeyPress(key);
+        Step();
+    }
+
+    public void Press(Key key, KeyModifiers mods)
+    {
+        Input.KeyPress(key, mods);
         Step();
     }
 

@@ -47,7 +47,7 @@ public sealed class ScriptLine
             for (int i = cmd == "drag" ? 1 : cmd == "wheel" ? 1 : 0; i < args.Count; i++) line.Number(i);
         if (cmd == "key")
         {
-            try { ScriptRunner.ParseKey(args[0]); }
+            try { ScriptRunner.ParseChord(args[0]); }
             catch (ScriptException e) { throw new ScriptException($"{source}:{number}: key: {e.Message}"); }
         }
         return line;

@@ -147,7 +147,8 @@ public sealed class ScriptRunner
                 _waitFrames = 1;
                 return true;
             case "key":
-                _host.Input.KeyPress(ParseKey(l.Arg(0)));
+                var chord = ParseChord(l.Arg(0));
+                _host.Input.KeyPress(chord.Key, chord.Modifiers);
                 _waitFrames = 1;
                 return true;
             case "drop":
@@ -269,11 +270,30 @@ public sealed class ScriptRunner
         ["pgup"] = Key.PageUp, ["pgdn"] = Key.PageDown,
     };
 
+    /// <summary>A key with modifiers written before it: "ctrl+z", "ctrl+shift+z", "f1" ("ctrl+v" stays the paste key).</summary>
+    public static KeyChord ParseChord(string name)
+    {
+        if (KeyAliases.TryGetValue(name, out var alias)) return new KeyChord(alias);
+        var parts = name.Split('+');
+        var mods = KeyModifiers.None;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            mods |= parts[i].ToLowerInvariant() switch
+            {
+                "ctrl" or "control" => KeyModifiers.Ctrl,
+                "shift" => KeyModifiers.Shift,
+                "alt" => KeyModifiers.Alt,
+                _ => throw new ScriptException($"unknown modifier {parts[i]} in {name} (ctrl, shift, alt)"),
+            };
+        }
+        return new KeyChord(ParseKey(parts[^1]), mods);
+    }
+
     public static Key ParseKey(string name)
     {
         if (KeyAliases.TryGetValue(name, out var k)) return k;
         if (Enum.TryParse<Key>(name, ignoreCase: true, out k) && k != Key.Unknown && !int.TryParse(name, out _)) return k;
         var names = string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.Unknown)).Select(n => n.ToLowerInvariant()));
-        throw new ScriptException($"unknown key {name} (keys: {names}, ctrl+v)");
+        throw new ScriptException($"unknown key {name} (keys: {names}, ctrl+v; modifiers as in ctrl+shift+z)");
     }
 }

@@ -9,6 +9,17 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public Color PressedTint { get; set; } = new(0.72f, 0.72f, 0.78f, 1f);
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
 
+    /// <summary>
+    /// A step button: held down, it clicks again after <see cref="RepeatDelay"/> and then every
+    /// <see cref="RepeatInterval"/> seconds; a release after repeats adds no click of its own.
+    /// </summary>
+    public bool RepeatWhileHeld { get; set; }
+    public double RepeatDelay { get; set; } = 0.4;
+    public double RepeatInterval { get; set; } = 0.07;
+    /// <summary>Clicks given by holding during the current press.</summary>
+    public int HeldRepeats { get; private set; }
+    private double _nextRepeat;
+
     /// <summary>The tint the renderer multiplies into this button's own image.</summary>
     public Color StateTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
 
@@ -19,6 +30,25 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     {
         if (!Interactable) return;
         e.Used = true;
+        if (HeldRepeats > 0) return; // the hold already did the steps
+        OnClick.Invoke();
+    }
+
+    /// <summary>A new press starts at <paramref name="now"/>.</summary>
+    internal void BeginHold(double now)
+    {
+        HeldRepeats = 0;
+        _nextRepeat = now + RepeatDelay;
+    }
+
+    /// <summary>Called every frame while the press lasts; clicks once per interval that has passed.</summary>
+    internal void StepHold(double now)
+    {
+        if (!RepeatWhileHeld || !IsPressed || !Interactable) return;
+        // One click a frame at most: a stalled frame must not fire a burst of steps.
+        if (now + 1e-9 < _nextRepeat) return;
+        HeldRepeats++;
+        _nextRepeat = Math.Max(_nextRepeat + RepeatInterval, now);
         OnClick.Invoke();
     }
 

@@ -20,18 +20,18 @@ public static class JewelEditPanelLayout
 
         var btn = new Vector2(124, 116);
         float row1 = 200, row2 = 66, step = 142, left = -426;
-        UiKit.RoundIconButton(bar, res, "m_leftBtn", "arrow_left", "Left", btn, new Vector2(left, row1), panel.onLeftBtn);
-        UiKit.RoundIconButton(bar, res, "m_rightBtn", "arrow_right", "Right", btn, new Vector2(left + step, row1), panel.onRightBtn);
-        UiKit.RoundIconButton(bar, res, "m_upBtn", "arrow_up", "Up", btn, new Vector2(left + 2 * step, row1), panel.onupBtn);
-        UiKit.RoundIconButton(bar, res, "m_downBtn", "arrow_down", "Down", btn, new Vector2(left + 3 * step, row1), panel.ondownBtn);
-        UiKit.RoundIconButton(bar, res, "m_RRoBtn", "turn_left", "Turn", btn, new Vector2(left + 4 * step, row1), panel.onRRoBtn);
-        UiKit.RoundIconButton(bar, res, "m_LRoBtn", "turn_right", "Turn", btn, new Vector2(left + 5 * step, row1), panel.onLRoBtn);
+        Step(UiKit.RoundIconButton(bar, res, "m_leftBtn", "arrow_left", "Left", btn, new Vector2(left, row1), panel.onLeftBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_rightBtn", "arrow_right", "Right", btn, new Vector2(left + step, row1), panel.onRightBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_upBtn", "arrow_up", "Up", btn, new Vector2(left + 2 * step, row1), panel.onupBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_downBtn", "arrow_down", "Down", btn, new Vector2(left + 3 * step, row1), panel.ondownBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_RRoBtn", "turn_left", "Turn", btn, new Vector2(left + 4 * step, row1), panel.onRRoBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_LRoBtn", "turn_right", "Turn", btn, new Vector2(left + 5 * step, row1), panel.onLRoBtn));
         UiKit.RoundIconButton(bar, res, "m_delBtn", "trash", "Delete", btn, new Vector2(left + 6 * step, row1), panel.onDelBtn);
 
-        UiKit.RoundIconButton(bar, res, "m_pannBtn", "zoom_out", "Height", btn, new Vector2(left, row2), panel.onpannBtn);
-        UiKit.RoundIconButton(bar, res, "m_zoomBtn", "zoom_in", "Height", btn, new Vector2(left + step, row2), panel.onzoomBtn);
-        UiKit.RoundIconButton(bar, res, "m_pannBtnW", "zoom_out", "Width", btn, new Vector2(left + 2 * step, row2), panel.onpannBtnW);
-        UiKit.RoundIconButton(bar, res, "m_zoomBtnW", "zoom_in", "Width", btn, new Vector2(left + 3 * step, row2), panel.onzoomBtnW);
+        Step(UiKit.RoundIconButton(bar, res, "m_pannBtn", "zoom_out", "Height", btn, new Vector2(left, row2), panel.onpannBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_zoomBtn", "zoom_in", "Height", btn, new Vector2(left + step, row2), panel.onzoomBtn));
+        Step(UiKit.RoundIconButton(bar, res, "m_pannBtnW", "zoom_out", "Width", btn, new Vector2(left + 2 * step, row2), panel.onpannBtnW));
+        Step(UiKit.RoundIconButton(bar, res, "m_zoomBtnW", "zoom_in", "Width", btn, new Vector2(left + 3 * step, row2), panel.onzoomBtnW));
         UiKit.TextButton(bar, res, "m_zyunnUshiroBtn", "Back", new Vector2(190, 100), new Vector2(200, row2), panel.onZyunnUshiro, primary: false);
         UiKit.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
 
@@ -57,6 +57,9 @@ public static class JewelEditPanelLayout
         panel.m_cntText = t;
         return t;
     }
+
+    /// <summary>A step button: held, it keeps stepping.</summary>
+    private static void Step(Button b) => b.RepeatWhileHeld = true;
 
     private static Slider Row(Node bar, ResourceCache res, string name, string caption, float y, float labelX, float sliderX, Action changed)
     {

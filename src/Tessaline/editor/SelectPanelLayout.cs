@@ -141,8 +141,11 @@ public static class SelectPanelLayout
         var obj = UiKit.Box(parent, objName, 0, y, 1080, 104);
         UiKit.Panel(host, obj, "rowBack", 0, 0, 1064, 102, new Color(0.11f, 0.12f, 0.16f, 0.86f));
         UiKit.Label(obj, "label", 0, 30, 700, 36, caption, UiKit.SmallLabel, color: UiKit.Muted);
-        var m = UiKit.IconButton(host, parent, minusName, -462, y, 120, 92, minusIcon, null, minus).Node;
-        var pl = UiKit.IconButton(host, parent, plusName, 462, y, 120, 92, plusIcon, null, plus).Node;
+        var mb = UiKit.IconButton(host, parent, minusName, -462, y, 120, 92, minusIcon, null, minus);
+        var pb = UiKit.IconButton(host, parent, plusName, 462, y, 120, 92, plusIcon, null, plus);
+        mb.RepeatWhileHeld = pb.RepeatWhileHeld = true; // step buttons: held, they keep stepping
+        var m = mb.Node;
+        var pl = pb.Node;
         var slider = UiKit.SliderTrack(host, obj, key switch
         {
             "hight" => "m_hightSlider", "lr" => "m_lrSlider", "scaleW" => "m_scaleWSlider", "scaleH" => "m_scaleHSlider", _ => "m_roSlider",
