@@ -89,6 +89,7 @@ public sealed partial class go_Main : Behaviour
     {
         m_obj_selectPanel.showPanel();
         m_obj_armorPanel.updateCnt();
+        ShowSoundState();
         if (util_Net.g_netAccCnt == 0) m_cautionImg?.SetActive(true);
         if (Host != null && !_keysHooked)
         {
@@ -264,6 +265,16 @@ public sealed partial class go_Main : Behaviour
         m_soundONBtn.SetActive(true);
         m_soundOffBtn.SetActive(false);
         mixer?.SetFloat(VOLUME_PARAM, -80f);
+    }
+
+    // The mixer outlives the scene (sound muted here stays muted after New): the buttons show what it
+    // does, not what the layout starts with.
+    private void ShowSoundState()
+    {
+        if (mixer == null || !mixer.GetFloat(VOLUME_PARAM, out var db)) return;
+        bool muted = db <= -80f;
+        m_soundONBtn.SetActive(muted);
+        m_soundOffBtn.SetActive(!muted);
     }
 
     public void onAppReview() => OpenSetting(APP_REVIEW_URL_KEY);

@@ -57,4 +57,20 @@ public sealed class StartStateTests
         figure = FigureOnCanvas(e);
         Assert.True(figure.X >= -540 && figure.Right <= 540 && figure.Y >= -960 && figure.Bottom <= 960, "preview cuts the figure: " + figure);
     }
+
+    [Fact]
+    public void After_muting_and_New_the_next_editor_shows_the_mixer_muted()
+    {
+        using var e = new EditorFixture(new Vector2(1080, 1920));
+        e.Host.Tap("S_Main/m_topBar/m_soundOffBtn");
+        Assert.Equal(-80f, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
+        e.Host.Tap("S_Main/m_topBar/m_resetBtn");
+        e.Host.Step();
+        e.Host.LoadSceneNow(Tessaline.Editor.S_Main.SceneName);
+        e.Host.Step();
+
+        Assert.Equal(-80f, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
+        Assert.True(e.Host.Require("S_Main/m_topBar/m_soundONBtn").ActiveSelf);
+        Assert.False(e.Host.Require("S_Main/m_topBar/m_soundOffBtn").ActiveSelf);
+    }
 }
