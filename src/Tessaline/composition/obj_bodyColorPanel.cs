@@ -90,11 +90,14 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// <summary>The album button: the chooser lists the user's pictures and copies the chosen one.</summary>
     public void OnPressShowPicker() => imagePicker?.openPanel("Select Image", OnimagePickerCompleted);
 
-    /// <summary>A picture dropped on the window while this panel or its chooser is open becomes the photo.</summary>
+    /// <summary>
+    /// A picture dropped on the window becomes the photo. With the panel closed it opens first, so the
+    /// drop is answered where its result (or its problem) can be seen instead of doing nothing.
+    /// </summary>
     private void OnFileDropped(string path)
     {
         if (imagePicker == null) return;
-        if (!Node.ActiveInHierarchy && !imagePicker.Node.ActiveInHierarchy) return;
+        if (!Node.ActiveInHierarchy && !imagePicker.Node.ActiveInHierarchy) openPanel();
         imagePicker.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
     }
 
