@@ -4,7 +4,7 @@ namespace Tessaline.Desktop.Tests;
 public class AppRunTests
 {
     [Theory]
-    [InlineData("expect-scene S_Start\nexpect-text S_Start/m_title Tessaline\ntap S_Start/m_startBtn\nwait 1\nexpect-scene S_Main\nquit", 0, "")]
+    [InlineData("expect-scene S_Start\nexpect-text S_Start/m_title Tessaline\nwait-visible S_Start/m_startBtn\ntap S_Start/m_startBtn\nwait 1\nexpect-scene S_Main\nquit", 0, "")]
     [InlineData("expect-text S_Start/m_title Tesaline", 1, "script failed: t.txt:1: expect-text: S_Start/m_title: expected \"Tesaline\", found \"Tessaline\"")]
     [InlineData("tap S_Start/nothing", 1, "S_Start has no child nothing")]
     [InlineData("jump", 1, "script error: t.txt:1: unknown command jump")]

@@ -12,10 +12,6 @@ public sealed class ArtCatalogue : IArtCatalogue
     static readonly (string Dir, int Mode)[] s_dirs =
         [("body1", 1), ("body2", 2), ("shoulder", 3), ("uarm", 5), ("elbow", 7), ("arm", 9), ("body3", 11), ("head", 12), ("bring", 13)];
 
-    // The login bonus grants: (itemType, part id) of bonuses 1 to 8; the picture kind follows the itemType.
-    static readonly (int ItemType, int Id)[] s_bonus =
-        [(1, 12000), (3, 32001), (1, 12001), (4, 42000), (1, 12002), (3, 32000), (4, 42001), (1, 12003)];
-
     // After the tables above: static initialisers run in text order.
     public static readonly ArtCatalogue Instance = new();
 
@@ -38,7 +34,8 @@ public sealed class ArtCatalogue : IArtCatalogue
     public IReadOnlyList<int> BonusIds(string kind)
     {
         int type = kind switch { "blade" => 1, "tuba" => 2, "tuka" => 3, "kashira" => 4, _ => 0 };
-        return s_bonus.Where(b => b.ItemType == type).Select(b => b.Id).ToArray();
+        // The login bonus grants; the picture kind follows the itemType.
+        return util_loginBonus.Table.Where(b => b.ItemType == type).Select(b => b.ItemID).ToArray();
     }
 
     static ArtRow[] Rows(IEnumerable<itemSortStr> table) => table.Select(r => new ArtRow(r.itemID, r.ctype, r.dScale)).ToArray();

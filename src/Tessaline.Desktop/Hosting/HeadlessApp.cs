@@ -5,6 +5,9 @@ namespace Tessaline.Desktop;
 /// <summary>
 /// --headless: the same app and frame loop with no window, a null renderer and the virtual clock (1/60 s
 /// a frame, as fast as the machine goes). Ends with the script, or after --frames frames (default 1).
+/// The virtual clock stands still while a task waits for outside work (a server request): a script then
+/// sees the answer as if it came at once, however loaded the machine is, instead of racing the
+/// title's time-out with frames that cost nothing.
 /// </summary>
 public static class HeadlessApp
 {
@@ -28,6 +31,7 @@ public static class HeadlessApp
                     return 1;
                 }
                 if (script is { IsDone: true }) return 0;
+                WaitForOutsideWork(host, stop);
                 host.Step();
             }
             return 0;
@@ -38,5 +42,11 @@ public static class HeadlessApp
             Console.Error.WriteLine(e.InnerException?.StackTrace);
             return 1;
         }
+    }
+
+    /// <summary>Lets real time pass while a task waits for a request; every request ends by its own time-out.</summary>
+    private static void WaitForOutsideWork(HeadlessHost host, StopSignal stop)
+    {
+        while (host.Tasks.WaitingOnWork && !stop.Requested) Thread.Sleep(1);
     }
 }

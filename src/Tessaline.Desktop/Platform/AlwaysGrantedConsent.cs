@@ -2,8 +2,13 @@ using Tessaline.Engine;
 
 namespace Tessaline.Desktop;
 
-/// <summary>A desktop build shows no consent form: the answer is always granted, at once.</summary>
+/// <summary>
+/// The desktop's consent service: there is no advertising or tracking to consent to, so the update
+/// succeeds at once and no form is ever required.
+/// </summary>
 public sealed class AlwaysGrantedConsent : IConsentService
 {
-    public void RequestUpdate(Action<bool> done) => done(true);
+    public void RequestUpdate(bool tagForUnderAgeOfConsent, Action<string?> done) => done(null);
+
+    public void LoadAndShowFormIfRequired(Action<string?> dismissed) => dismissed(null);
 }

@@ -22,6 +22,17 @@ public sealed class TaskRunner
 
     public int RunningCount => _running.Count;
 
+    /// <summary>True while some task waits for work outside the frame loop (a .NET task, such as a request) to finish.</summary>
+    public bool WaitingOnWork
+    {
+        get
+        {
+            foreach (var c in _running)
+                if (!c.IsDone && c.Waiting is Task { IsCompleted: false }) return true;
+            return false;
+        }
+    }
+
     public Coroutine Start(object? owner, IEnumerator routine)
     {
         var c = new Coroutine { Owner = owner };

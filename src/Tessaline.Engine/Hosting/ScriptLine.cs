@@ -9,7 +9,7 @@ public sealed class ScriptLine
     {
         ["tap"] = (1, 1), ["drag"] = (3, 3), ["wheel"] = (2, 2), ["type"] = (1, int.MaxValue), ["key"] = (1, 1),
         ["drop"] = (1, 1), ["wait"] = (1, 1), ["frames"] = (1, 1), ["dump"] = (0, 1), ["shot"] = (1, 1),
-        ["expect-visible"] = (1, 1), ["expect-hidden"] = (1, 1), ["expect-text"] = (2, int.MaxValue),
+        ["expect-visible"] = (1, 1), ["wait-visible"] = (1, 2), ["expect-hidden"] = (1, 1), ["expect-text"] = (2, int.MaxValue),
         ["expect-scene"] = (1, 1), ["quit"] = (0, 0),
     };
 

@@ -19,7 +19,9 @@ public sealed class ScriptRunner
     private double _waitUntil = double.NegativeInfinity;
     private Func<bool>? _waitFor;
     private Func<string>? _waitForFailure;
-    private long _waitForDeadline;
+    private Func<bool>? _waitForExpired;
+    /// <summary>Seconds <c>wait-visible</c> waits when the script names no limit.</summary>
+    public const float DefaultVisibleWait = 30f;
     private int _errorsSeen;
 
     public const int DragMoves = 8;
@@ -77,7 +79,7 @@ public sealed class ScriptRunner
         {
             if (!_waitFor())
             {
-                if (_host.Clock.Frame < _waitForDeadline) return;
+                if (_waitForExpired == null || !_waitForExpired()) return;
                 var why = _waitForFailure?.Invoke() ?? "timed out";
                 _waitFor = null;
                 Fail(_lines[_next - 1], why);
@@ -197,13 +199,27 @@ public sealed class ScriptRunner
                 _host.Services.Capture.CaptureScreenshot(path);
                 _waitFor = () => File.Exists(path);
                 _waitForFailure = () => $"{path} was not written";
-                _waitForDeadline = _host.Clock.Frame + 120;
+                long deadline = _host.Clock.Frame + 120;
+                _waitForExpired = () => _host.Clock.Frame >= deadline;
                 return true;
             }
             case "expect-visible":
             {
                 Visible(l.Arg(0));
                 return false;
+            }
+            case "wait-visible":
+            {
+                var path = l.Arg(0);
+                float limit = l.Args.Count > 1 ? l.Number(1) : DefaultVisibleWait;
+                if (!(limit >= 0)) throw new ScriptException($"cannot wait {l.Arg(1)} seconds");
+                double until = _host.Clock.Now + limit;
+                _waitFor = () => NodePath.Resolve(_host, path) is { ActiveInHierarchy: true };
+                _waitForFailure = () => NodePath.Resolve(_host, path) == null
+                    ? NodePath.NotFound(_host, path)
+                    : $"{path} did not become visible within {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)} s";
+                _waitForExpired = () => _host.Clock.Now >= until;
+                return true;
             }
             case "expect-hidden":
             {

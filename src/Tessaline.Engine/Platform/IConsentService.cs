@@ -1,7 +1,14 @@
 namespace Tessaline.Engine;
 
-/// <summary>Updates the user's consent information and shows its form when one is required.</summary>
+/// <summary>
+/// The user's consent information: an update, then the form when the service says one is required.
+/// Each step reports once through its callback, on the main thread, with null or an error text.
+/// </summary>
 public interface IConsentService
 {
-    void RequestUpdate(Action<bool> done);
+    /// <summary>Updates the consent information; <paramref name="tagForUnderAgeOfConsent"/> says whether the user is tagged as under the age of consent.</summary>
+    void RequestUpdate(bool tagForUnderAgeOfConsent, Action<string?> done);
+
+    /// <summary>Loads and shows the consent form if one is required; <paramref name="dismissed"/> runs when it is gone (at once when none is needed).</summary>
+    void LoadAndShowFormIfRequired(Action<string?> dismissed);
 }

@@ -4,4 +4,11 @@ namespace Tessaline.Engine;
 public interface IUrlOpener
 {
     void Open(string url);
+
+    /// <summary>Opens the address; false when it plainly could not be handed on (no opener, a refused address).</summary>
+    bool TryOpen(string url)
+    {
+        Open(url);
+        return true;
+    }
 }

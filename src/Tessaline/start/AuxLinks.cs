@@ -13,6 +13,15 @@ public static class AuxLinks
     public const string KEY_OTHER_APP_URL = "OTHER_APP_URL_";
     /// <summary>Names shown on the other-applications buttons: this prefix and 1 to 4.</summary>
     public const string KEY_OTHER_APP_NAME = "OTHER_APP_NAME_";
+    /// <summary>The application's help page.</summary>
+    public const string KEY_HELP_URL = "HELP_URL";
+    /// <summary>The invite page of the application's community chat.</summary>
+    public const string KEY_COMMUNITY_URL = "COMMUNITY_URL";
+
+    /// <summary>Told when a link has no address in the settings.</summary>
+    public const string MSG_NO_ADDRESS = "This link is not set up.";
+    /// <summary>Told when the platform could not open a link; the address follows, so it can be typed in by hand.</summary>
+    public const string MSG_NOT_OPENED = "The link could not be opened.\nIts address is:\n";
 
     public static string Get(string key) => AppServices.Settings.Get(key);
 
@@ -27,5 +36,22 @@ public static class AuxLinks
         }
         AppServices.Urls.Open(url);
         return true;
+    }
+
+    /// <summary>
+    /// Opens the address a setting names; when there is none, or the platform cannot open it, the
+    /// message panel says so and shows the address instead of nothing happening.
+    /// </summary>
+    public static bool OpenOrSay(string key, obj_msgPanel? msg)
+    {
+        var url = Get(key).Trim();
+        if (url.Length == 0)
+        {
+            msg?.openPanl(MSG_NO_ADDRESS);
+            return false;
+        }
+        if (AppServices.Urls.TryOpen(url)) return true;
+        msg?.openPanl(MSG_NOT_OPENED + url);
+        return false;
     }
 }

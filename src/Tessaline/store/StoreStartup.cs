@@ -31,6 +31,9 @@ public sealed class StoreStartup : Behaviour
         return false;
     }
 
+    /// <summary>The title scene has tried the load itself; the editor then leaves retrying to the title's next start.</summary>
+    public static void NoteTried() => s_tried = true;
+
     /// <summary>Forgets the attempt, as a new process would (tests).</summary>
     public static void ResetForNewProcess() => s_tried = false;
 }

@@ -16,14 +16,19 @@ public sealed class SceneFixture : IDisposable
     {
     }
 
-    /// <summary>Registers scenes (the app's own through <see cref="Scenes.Register"/>) and loads the first.</summary>
-    public SceneFixture(Action<EngineHost> register, string first, Vector2? screen = null)
+    /// <summary>
+    /// Registers scenes (the app's own through <see cref="Scenes.Register"/>) and loads the first;
+    /// <paramref name="http"/> replaces the offline network, and <paramref name="beforeLoad"/> runs once
+    /// the services are in place, before the first scene starts (to seed preferences or files).
+    /// </summary>
+    public SceneFixture(Action<EngineHost> register, string first, Vector2? screen = null, IHttpForms? http = null,
+        Action<SceneFixture>? beforeLoad = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "tessaline-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         PicturesDir = Path.Combine(Dir, "Pictures");
         Directory.CreateDirectory(PicturesDir);
-        Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")));
+        Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), http);
         AppServices.Use(Services);
         AppServices.Images = new SkiaImageDecoder();
         AppServices.Pictures = new FolderPictureLibrary(PicturesDir);
@@ -31,6 +36,7 @@ public sealed class SceneFixture : IDisposable
         Pictures = new TestPictures.AnyPath();
         Host = new HeadlessHost(Services, new ResourceCache(Pictures), screen);
         register(Host);
+        beforeLoad?.Invoke(this);
         Host.LoadSceneNow(first);
         Host.Step();
     }
@@ -44,6 +50,8 @@ public sealed class SceneFixture : IDisposable
     public RecordingUrlOpener Urls => (RecordingUrlOpener)Services.Urls;
     public MemoryPreferences Prefs => (MemoryPreferences)Services.Prefs;
     public MemoryAudioMixer Audio => (MemoryAudioMixer)Services.Audio;
+    public ManualWallClock Wall => (ManualWallClock)Services.WallClock;
+    public ImmediateConsent Consent => (ImmediateConsent)Services.Consent;
 
     /// <summary>
     /// Steps frames until the condition holds. What it waits for is work on worker threads, which takes
