@@ -11,13 +11,13 @@ namespace Tessaline.Start;
 /// </summary>
 public sealed class TitleFigure : Behaviour
 {
-    /// <summary>Part and colour layer count of each slot, in the record's slot order.</summary>
-    public static readonly (int ItemType, int ID, int ColorType)[] Parts =
+    /// <summary>The part of each slot, by slot name; its colour layer count is its catalogue row's.</summary>
+    public static readonly (string Slot, int ID)[] Parts =
     [
-        (1, 10003, 3), (2, 20005, 3), (11, 70003, 3), (12, 80011, 3),
-        (3, 30006, 3), (4, 30006, 3), (5, 40000, 2), (6, 40000, 2),
-        (7, 50001, 2), (8, 50001, 2), (9, 60003, 3), (10, 60003, 3),
-        (13, 90000, 3), (14, 91000, 3),
+        ("body1", 10003), ("body2", 20005), ("body3", 70003), ("head", 80011),
+        ("shoulderL", 30006), ("shoulderR", 30006), ("uarmL", 40000), ("uarmR", 40000),
+        ("elbowL", 50001), ("elbowR", 50001), ("armL", 60003), ("armR", 60003),
+        ("bringL", 90000), ("bringR", 91000),
     ];
 
     /// <summary>Plate, trim and ornament colours of every part: bright steel, brass and a deep red.</summary>
@@ -39,30 +39,38 @@ public sealed class TitleFigure : Behaviour
     public static IEnumerable<string> Paths()
     {
         yield return BODY_PATH;
-        foreach (var (type, id, layers) in Parts)
+        foreach (var (name, id) in Parts)
         {
-            string stem = "armor/" + util_ItemSort.getDarStr(type) + "/" + id.ToString(CultureInfo.InvariantCulture) + "_";
-            for (int n = 1; n <= layers; n++) yield return stem + n.ToString(CultureInfo.InvariantCulture);
+            var slot = PartSlots.Named(name);
+            string stem = "armor/" + slot.Folder + "/" + id.ToString(CultureInfo.InvariantCulture) + "_";
+            for (int n = 1; n <= Layers(slot, id); n++) yield return stem + n.ToString(CultureInfo.InvariantCulture);
         }
     }
 
-    /// <summary>The design as a record: the fresh design's places and scales with the title's parts and colours.</summary>
+    private static int Layers(PartSlot slot, int id)
+    {
+        foreach (var row in util_ItemSort.getItemSortStrArr(slot.ItemType))
+            if (row.itemID == id) return row.ctype;
+        return 1;
+    }
+
+    /// <summary>The design as a record: every slot at its default place with the title's part and colours.</summary>
     public static saveItemInfo Record()
     {
-        var r = saveItemInfo.FromState();
-        r.jitemCnt = 0;
-        int[] colours =
-        [
-            saveItemInfo.ToFixed(Plate.R), saveItemInfo.ToFixed(Plate.G), saveItemInfo.ToFixed(Plate.B),
-            saveItemInfo.ToFixed(Trim.R), saveItemInfo.ToFixed(Trim.G), saveItemInfo.ToFixed(Trim.B),
-            saveItemInfo.ToFixed(Ornament.R), saveItemInfo.ToFixed(Ornament.G), saveItemInfo.ToFixed(Ornament.B),
-        ];
-        for (int slot = 0; slot < Parts.Length; slot++)
+        var r = new saveItemInfo { structJewelArr = new saveJewelInfo[saveItemInfo.JEWEL_ARR_CNT] };
+        foreach (var slot in PartSlots.All)
         {
-            int at = slot * saveItemInfo.SLOT_STRIDE;
-            r.SetSlotField(at, Parts[slot].ID);
-            r.SetSlotField(at + 1, Parts[slot].ColorType);
-            for (int c = 0; c < colours.Length; c++) r.SetSlotField(at + 6 + c, colours[c]);
+            var s = slot.Default;
+            s.Color1 = Plate;
+            s.Color2 = Trim;
+            s.Color3 = Ornament;
+            foreach (var (name, id) in Parts)
+            {
+                if (name != slot.Name) continue;
+                s.ID = id;
+                s.colorType = Layers(slot, id);
+            }
+            r.PutSlot(slot, s);
         }
         return r;
     }
