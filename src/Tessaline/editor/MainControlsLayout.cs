@@ -3,21 +3,27 @@ using Tessaline.Engine;
 namespace Tessaline.Editor;
 
 /// <summary>
-/// The scene controller's own controls: the top bar (reset, sound, background, other apps, review and
-/// link), the preview overlay with its two captions, the preview bar, the button that brings a hidden
+/// The scene controller's own controls: the top bar (reset, background, sound and the More menu of
+/// the other apps, review and link), the preview overlay with its two captions, the preview bar, the button that brings a hidden
 /// bar back and the preview marker.
 /// </summary>
 public static class MainControlsLayout
 {
     public sealed class Controls
     {
-        public required Node TopBar, SwBack, SwBack2, SwBack3, Word1, Word2, PrevBar, HideBtn2, Indicator, SoundOn, SoundOff;
+        public required Node TopBar, MoreMenu, SwBack, SwBack2, SwBack3, Word1, Word2, PrevBar, HideBtn2, Indicator, SoundOn, SoundOff;
         public required Dictionary<string, Button> Buttons;
     }
 
     public const string WORD1 = "Preview\nTap anywhere to view your armour";
     public const string WORD2 = "Design loaded\nTap anywhere to view it";
     public const string WORD3 = "Turn, zoom and mirror it with the buttons below";
+
+    /// <summary>The preview bar has room for nine buttons; the eight here take the first places, the gallery's browse the last.</summary>
+    public const int PrevBarPlaces = 9;
+    public static readonly System.Numerics.Vector2 PrevBarButton = new(110, 150);
+
+    public static float PrevBarX(int place) => -472 + place * (944f / (PrevBarPlaces - 1));
 
     public static Controls Build(EngineHost host, Node root)
     {
@@ -29,13 +35,13 @@ public static class MainControlsLayout
         UiKit.Panel(host, top, "back", 0, 0, 1080, 120, UiKit.Bar);
         Add(UiKit.IconButton(host, top, "m_resetBtn", -469, 0, 118, 104, "reset", "New", () => { }));
         Add(UiKit.IconButton(host, top, "m_backcolorBtn", -335, 0, 118, 104, "background", "Backdrop", () => { }));
-        var on = UiKit.IconButton(host, top, "m_soundONBtn", 214, 0, 118, 104, "sound_off", "Sound", () => { });
-        var off = UiKit.IconButton(host, top, "m_soundOffBtn", 214, 0, 118, 104, "sound_on", "Sound", () => { });
+        var on = UiKit.IconButton(host, top, "m_soundONBtn", 335, 0, 118, 104, "sound_off", "Sound", () => { });
+        var off = UiKit.IconButton(host, top, "m_soundOffBtn", 335, 0, 118, 104, "sound_on", "Sound", () => { });
         Add(on); Add(off);
         on.Node.SetActive(false);
-        Add(UiKit.IconButton(host, top, "m_gameBtn", 348, 0, 118, 104, "star", "Apps", () => { }));
-        Add(UiKit.IconButton(host, top, "m_reviewBtn", 469, 0, 118, 104, "heart", "Review", () => { }));
-        Add(UiKit.IconButton(host, top, "m_linkBtn", 80, 0, 118, 104, "share", "More", () => { }));
+        // The other-apps, review and store links share one menu; the gallery's buttons go in at x 67 and 201.
+        Add(UiKit.IconButton(host, top, "m_moreBtn", 469, 0, 118, 104, "star", "More", () => { }));
+        var more = MoreMenuLayout.Build(host, root, buttons);
 
         // preview overlay: a dim that takes the tap, a caption card, the two alternative captions, a hint
         var swBack = new Node("m_swBack") { StretchToParent = true };
@@ -58,7 +64,7 @@ public static class MainControlsLayout
         string[] icons = ["arrow_left", "turn_right", "reset", "turn_left", "zoom_out", "zoom_in", "mirror", "eye"];
         string[] captions = ["Edit", "Turn", "Straight", "Turn", "Smaller", "Bigger", "Mirror", "Hide"];
         for (int i = 0; i < names.Length; i++)
-            Add(UiKit.IconButton(host, bar, names[i], -472 + i * 135, 0, 124, 150, icons[i], captions[i], () => { }));
+            Add(UiKit.IconButton(host, bar, names[i], PrevBarX(i), 0, PrevBarButton.X, PrevBarButton.Y, icons[i], captions[i], () => { }));
         bar.SetActive(false);
 
         var hide2 = UiKit.IconButton(host, root, "m_hideBtn2", 470, -880, 110, 110, "eye", null, () => { }, new Color(0.2f, 0.22f, 0.28f, 0.7f));
@@ -69,7 +75,7 @@ public static class MainControlsLayout
 
         return new Controls
         {
-            TopBar = top, SwBack = swBack, SwBack2 = swBack2, SwBack3 = swBack3, Word1 = word1, Word2 = word2,
+            TopBar = top, MoreMenu = more, SwBack = swBack, SwBack2 = swBack2, SwBack3 = swBack3, Word1 = word1, Word2 = word2,
             PrevBar = bar, HideBtn2 = hide2.Node, Indicator = marker, SoundOn = on.Node, SoundOff = off.Node, Buttons = buttons,
         };
     }
@@ -93,9 +99,12 @@ public static class MainControlsLayout
         b["m_backcolorBtn"].OnClick.AddListener(main.onBackcolor);
         b["m_soundONBtn"].OnClick.AddListener(main.onSoundOn);
         b["m_soundOffBtn"].OnClick.AddListener(main.onSoundOff);
-        b["m_gameBtn"].OnClick.AddListener(main.onGame);
-        b["m_reviewBtn"].OnClick.AddListener(main.onAppReview);
-        b["m_linkBtn"].OnClick.AddListener(main.onAppLing);
+        main.m_moreMenu = c.MoreMenu;
+        b["m_moreBtn"].OnClick.AddListener(main.onMoreBtn);
+        b["m_moreClose"].OnClick.AddListener(main.hideMoreMenu);
+        b["m_gameBtn"].OnClick.AddListener(main.onMoreGame);
+        b["m_reviewBtn"].OnClick.AddListener(main.onMoreReview);
+        b["m_linkBtn"].OnClick.AddListener(main.onMoreLink);
         b["m_swBack"].OnClick.AddListener(main.onswBack);
         b["m_backPreviewBtn"].OnClick.AddListener(main.onBackPREVIEWBtn);
         b["m_ro1Btn"].OnClick.AddListener(main.onActionRo1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessaline.Composition;
 using Tessaline.Engine;
+using Tessaline.Online;
 using Tessaline.Start;
 using Tessaline.Store;
 
@@ -49,6 +50,7 @@ public static class S_Main
         var game = AuxPanelLayout.BuildGamePanel(root, res);
         var newVer = AuxPanelLayout.BuildNewVersionPanel(root, res);
         var store = SelectDataPanelLayout.Build(host, root);
+        var gallery = NetworkPanelLayout.Build(host, root);
         var msg = AuxPanelLayout.BuildMessagePanel(root, res);
         armor.m_obj_msgPanel = msg;
 
@@ -62,6 +64,7 @@ public static class S_Main
         armor.m_go_Main = main;
         EditorLayout.Wire(editor, main, msg);
         SelectDataPanelLayout.Wire(store, main, armor, msg);
+        NetworkPanelLayout.Wire(gallery, main, armor, msg);
         return root;
     }
 }

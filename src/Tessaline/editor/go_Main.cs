@@ -312,6 +312,7 @@ public sealed partial class go_Main : Behaviour
         if (m_obj_reviewPanel != null) yield return (m_obj_reviewPanel.Node, m_obj_reviewPanel.onCancel);
         if (m_obj_selectPanel.m_colorSheet != null) yield return (m_obj_selectPanel.m_colorSheet, m_obj_selectPanel.hideColorSheet);
         foreach (var p in SaveClosable()) yield return p;
+        foreach (var p in NetworkClosable()) yield return p;
     }
 
     private bool AnyPanelOpen() => Closable().Any(p => p.Node.ActiveInHierarchy);

@@ -174,9 +174,22 @@ public class PreviewTests
 
         AppServices.Settings.Set(go_Main.APP_URL_ANDROID_KEY, "https://example.org/other");
         AppServices.Settings.Set(go_Main.APP_REVIEW_URL_KEY, "https://example.org/review");
-        e.Host.Tap("S_Main/m_topBar/m_linkBtn");
-        e.Host.Tap("S_Main/m_topBar/m_reviewBtn");
+        // The store links live in the More menu, which each of them closes.
+        e.Host.Tap("S_Main/m_topBar/m_moreBtn");
+        e.Host.Tap("S_Main/m_moreMenu/card/m_linkBtn");
+        Assert.False(e.Host.Require("S_Main/m_moreMenu").ActiveSelf);
+        e.Host.Tap("S_Main/m_topBar/m_moreBtn");
+        e.Host.Tap("S_Main/m_moreMenu/card/m_reviewBtn");
         Assert.Equal(["https://example.org/other", "https://example.org/review"], e.F.Urls.Opened);
+        e.Host.Tap("S_Main/m_topBar/m_moreBtn");
+        e.Host.Tap("S_Main/m_moreMenu/card/m_gameBtn");
+        Assert.True(e.Host.Require("S_Main/obj_gamePanel").ActiveSelf);
+        e.Host.Press(Engine.Key.Escape);
+        // A tap beside the menu closes it and opens nothing.
+        e.Host.Tap("S_Main/m_topBar/m_moreBtn");
+        e.Host.TapAt(new System.Numerics.Vector2(100, 1000));
+        Assert.False(e.Host.Require("S_Main/m_moreMenu").ActiveSelf);
+        Assert.Equal(2, e.F.Urls.Opened.Count);
 
         e.Host.Tap("S_Main/m_topBar/m_backcolorBtn");
         Assert.True(e.Host.Require("S_Main/obj_backColorPanel").ActiveSelf);

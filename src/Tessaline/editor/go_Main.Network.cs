@@ -1,0 +1,113 @@
+using System.Globalization;
+using Tessaline.Engine;
+using Tessaline.Online;
+using Tessaline.Start;
+
+namespace Tessaline.Editor;
+
+// The editor's gallery buttons: browsing the shared designs (from the editor and from the preview
+// view) and uploading the design being edited, each after checking that the device has a server
+// identity and that the server speaks this version.
+public sealed partial class go_Main
+{
+    public const string MSG_NO_IDENTITY = "Server connection failure";
+    public const string MSG_NO_ARMOR = "no armor data";
+    public const string MSG_UPLOAD_WAIT = "Please wait\nuntil the next upload\n";
+    /// <summary>Least time between two upload attempts, in seconds.</summary>
+    public const int UPLOAD_INTERVAL = 3598;
+
+    public obj_networkPanel? m_obj_networkPanel;
+    public obj_sharePanel? m_obj_sharePanel;
+    /// <summary>The second message panel: only the wait before the next upload.</summary>
+    public obj_msgPanel? m_uploadTimeKakuninPanel;
+
+    /// <summary>The editor's browse button: a download from it goes on into the preview.</summary>
+    public void onNetwork() => OpenBrowser(fromPreview: false);
+
+    /// <summary>The preview view's browse button: a download from it stays in the preview.</summary>
+    public void onNetwork2() => OpenBrowser(fromPreview: true);
+
+    private void OpenBrowser(bool fromPreview)
+    {
+        if (util_Net.g_uuid.Length == 0)
+        {
+            m_obj_msgPanel.openPanl(MSG_NO_IDENTITY);
+            return;
+        }
+        if (util_Net.DATA_versionChk_server != util_Net.DATA_versionChk)
+        {
+            m_newVarAppPael?.openPanl();
+            return;
+        }
+        if (fromPreview) m_obj_networkPanel?.openPanl2();
+        else m_obj_networkPanel?.openPanl();
+        m_cautionImg?.SetActive(false);
+        util_Net.g_netAccCnt++;
+        AppServices.Prefs.SetInt(util_Net.KEY_CautionShow, util_Net.g_netAccCnt);
+        AppServices.Prefs.Save();
+    }
+
+    /// <summary>The upload button: identity, a design worth sharing, the version, then the wait since the last attempt.</summary>
+    public void onNetworkUpload()
+    {
+        if (util_Net.g_uuid.Length == 0)
+        {
+            m_obj_msgPanel.openPanl(MSG_NO_IDENTITY);
+            return;
+        }
+        if (!HasArmor())
+        {
+            m_obj_msgPanel.openPanl(MSG_NO_ARMOR);
+            return;
+        }
+        if (util_Net.DATA_versionChk_server != util_Net.DATA_versionChk)
+        {
+            m_newVarAppPael?.openPanl();
+            return;
+        }
+        // Long arithmetic: a stored time from a clock far off must not wrap into a pass.
+        long elapsed = (long)util.GetUnixTimeNOW() - AppServices.Prefs.GetInt(util_Net.KEY_UploadTime, 0);
+        if (elapsed >= UPLOAD_INTERVAL)
+        {
+            m_obj_sharePanel?.openPanl();
+            return;
+        }
+        m_uploadTimeKakuninPanel?.openPanl(UploadWaitText(UPLOAD_INTERVAL - elapsed));
+    }
+
+    /// <summary>The wait message: minutes and seconds of the remaining time within the hour, two digits each.</summary>
+    public static string UploadWaitText(long remaining)
+    {
+        long minutes = remaining % 3600 / 60;
+        long seconds = remaining % 60;
+        return MSG_UPLOAD_WAIT + Two(minutes) + ":" + Two(seconds);
+
+        static string Two(long v) => (v < 10 ? "0" : "") + v.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Whether the design is worth uploading: a part in one of the nine slots of the body2, shoulder,
+    /// upper arm, elbow and arm groups, or a decoration. The cuirass, tasset, helmet and held items alone do not count.
+    /// </summary>
+    public static bool HasArmor() =>
+        util_ItemInfo.g_listJewel.Count > 0
+        || util_ItemInfo.g_body2ID != 0
+        || util_ItemInfo.g_shoulderLID != 0 || util_ItemInfo.g_shoulderRID != 0
+        || util_ItemInfo.g_uarmLID != 0 || util_ItemInfo.g_uarmRID != 0
+        || util_ItemInfo.g_elbowLID != 0 || util_ItemInfo.g_elbowRID != 0
+        || util_ItemInfo.g_armLID != 0 || util_ItemInfo.g_armRID != 0;
+
+    /// <summary>What Escape can close here (the browser's confirmations over the browser), and the More menu.</summary>
+    private IEnumerable<(Node Node, Action Close)> NetworkClosable()
+    {
+        if (m_moreMenu != null) yield return (m_moreMenu, hideMoreMenu);
+        if (m_uploadTimeKakuninPanel != null) yield return (m_uploadTimeKakuninPanel.Node, m_uploadTimeKakuninPanel.hidePanl);
+        if (m_obj_sharePanel != null) yield return (m_obj_sharePanel.Node, m_obj_sharePanel.hidePanl);
+        if (m_newVarAppPael != null) yield return (m_newVarAppPael.Node, m_newVarAppPael.hidePanl);
+        var p = m_obj_networkPanel;
+        if (p == null) yield break;
+        yield return (p.Node, p.hidePanl);
+        yield return (p.m_dlDataKakuninnPanel, p.hidedlDataKakuninnPanel);
+        yield return (p.m_tuuhouKakuninnPanel, p.closeTuuhou);
+    }
+}

@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Online;
+
+/// <summary>
+/// Layout of the shared design browser and its two confirmations, the upload panel, the second message
+/// panel for the upload wait, and the editor's gallery buttons (browse and upload in the top bar, browse
+/// in the preview bar). The browser is a dimmed full-screen dialog with one card: a title and close
+/// button, six mode buttons and the number field, six framed cells in three columns and two rows, the
+/// notice for an empty list, the page arrows around the page text and a busy label. Every thumbnail is
+/// clipped to its frame, so no entry can draw outside its cell.
+/// </summary>
+public static class NetworkPanelLayout
+{
+    public const string Title = "Gallery";
+    public static readonly string[] ModeCaptions = ["Newest", "Most liked", "Most downloaded", "This week", "Mine", "By number"];
+    public const string NumberHint = "Entry number, then By number";
+    public const string NoDataText = "No designs here yet\n\nShare yours with the Upload button.";
+    public const string BusyText = "Loading...";
+    public const string DownloadAskText = "Load this design into the editor?\nThe design you are editing now will be replaced.";
+    public const string ReportAskText = "Report this design?\nReported designs are checked\nand may leave the gallery.";
+    public const string ShareAskText = "Share the current design\nin the gallery?\nEveryone will be able to see it.";
+    public const string SharingText = "Sending...";
+
+    public const int Columns = 3;
+    public const int Rows = 2;
+    public static readonly Vector2 CardSize = new(1040, 1800);
+    public static readonly Vector2 CardPos = new(0, -40);
+    public static readonly Vector2 CellSize = new(316, 560);
+    public const float CellSpacing = 20f;
+    public static readonly Vector2 GridCenter = new(0, -110);
+    public static readonly Vector2 ThumbSize = new(292, 400);
+    public static readonly Vector2 ThumbCenter = new(0, 70);
+    /// <summary>Composition units to cell units: the 1300 x 1720 figure fits the frame with a small margin.</summary>
+    public static readonly float ThumbScale = MathF.Min((ThumbSize.X - 16) / 1300f, (ThumbSize.Y - 16) / 1720f);
+    /// <summary>Middle of the figure in composition units (it spans y -990..730).</summary>
+    public const float FigureMiddleY = -130f;
+    public static readonly Vector2 PreviewSize = new(620, 820);
+
+    public static readonly Color CellTint = new(0.22f, 0.24f, 0.30f, 1f);
+    public static readonly Color ThumbTint = new(0.34f, 0.37f, 0.45f, 1f);
+    public static readonly Color LikeTint = new(0.80f, 0.30f, 0.36f, 1f);
+    public static readonly Color ReportTint = new(0.62f, 0.24f, 0.22f, 1f);
+
+    /// <summary>The browse and upload buttons' places in the editor's top bar.</summary>
+    public static readonly Vector2 BrowseBtnPos = new(67, 0), UploadBtnPos = new(201, 0), TopBtnSize = new(118, 104);
+
+    /// <summary>What the builder made; <see cref="Wire"/> hands it to the controller once that exists.</summary>
+    public sealed class Parts
+    {
+        public required obj_networkPanel Browser;
+        public required obj_sharePanel Share;
+        public required obj_msgPanel UploadWait;
+        public Button? BrowseBtn, UploadBtn, BrowseBtn2;
+        public Node? Caution;
+    }
+
+    /// <summary>
+    /// Builds the panels under the scene root (all hidden) and the gallery buttons in the top bar and the
+    /// preview bar when they are there. Call it after the saved designs panel and before the message
+    /// panel, so messages draw over the browser.
+    /// </summary>
+    public static Parts Build(EngineHost host, Node root)
+    {
+        var browser = BuildBrowser(host, root);
+        var share = BuildSharePanel(host, root);
+        var wait = AuxPanelLayout.BuildMessagePanel(root, host.Resources, "m_uploadTimeKakuninPanel");
+        var parts = new Parts { Browser = browser, Share = share, UploadWait = wait };
+        if (root.Find("m_topBar") is { } bar)
+        {
+            parts.BrowseBtn = UiKit.IconButton(host, bar, "m_networkBtn", BrowseBtnPos.X, BrowseBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "gallery", "Gallery", () => { });
+            parts.UploadBtn = UiKit.IconButton(host, bar, "m_uploadBtn", UploadBtnPos.X, UploadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "upload", "Upload", () => { });
+            // The badge: a dot on the browse button's corner until the gallery was opened once.
+            var caution = UiKit.Panel(host, parts.BrowseBtn.Node, "m_cautionImg", 42, 36, 30, 30, LikeTint, "round");
+            caution.RaycastTarget = false;
+            caution.Node.SetActive(false);
+            parts.Caution = caution.Node;
+        }
+        if (root.Find("m_prevBtnPanel") is { } prev)
+        {
+            float x = MainControlsLayout.PrevBarX(MainControlsLayout.PrevBarPlaces - 1);
+            var size = MainControlsLayout.PrevBarButton;
+            parts.BrowseBtn2 = UiKit.IconButton(host, prev, "m_networkBtn2", x, 0, size.X, size.Y, "gallery", "Gallery", () => { });
+        }
+        return parts;
+    }
+
+    /// <summary>Hands the panels the editor, its view, its message panel and body, and binds the gallery buttons.</summary>
+    public static void Wire(Parts parts, go_Main main, obj_armorPanel armor, obj_msgPanel msg)
+    {
+        var p = parts.Browser;
+        p.m_go_Main = main;
+        p.m_obj_armorPanel = armor;
+        p.m_obj_msgPanel = msg;
+        parts.Share.m_obj_msgPanel = msg;
+        main.m_obj_networkPanel = p;
+        main.m_obj_sharePanel = parts.Share;
+        main.m_uploadTimeKakuninPanel = parts.UploadWait;
+        if (parts.Caution != null) main.m_cautionImg = parts.Caution;
+        parts.BrowseBtn?.OnClick.AddListener(main.onNetwork);
+        parts.UploadBtn?.OnClick.AddListener(main.onNetworkUpload);
+        parts.BrowseBtn2?.OnClick.AddListener(main.onNetwork2);
+        if (main.m_obj_bodyColorPanel != null) main.m_obj_bodyColorPanel.m_img_bodyBase_dl = p.m_obj_armorPanelNW.m_img_bodyBase;
+    }
+
+    private static obj_networkPanel BuildBrowser(EngineHost host, Node root)
+    {
+        var res = host.Resources;
+        var dialog = UiKit.Dialog(root, "obj_networkPanel");
+        var p = dialog.Add(new obj_networkPanel());
+        var card = UiKit.Card(dialog, res, "m_panel", CardSize, CardPos);
+        float top = CardSize.Y / 2;
+        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
+        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+
+        // Modes: two rows of three, and the number field the last mode sends.
+        Action[] modes = [p.onMode1, p.onMode2, p.onMode3, p.onMode4, p.onMode5, p.onMode6];
+        var modeImgs = new Image[modes.Length];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var at = new Vector2((col - 1) * 330, top - 190 - row * 106);
+            var b = UiKit.TextButton(card, res, "m_modeBtn" + (i + 1).ToString(CultureInfo.InvariantCulture), ModeCaptions[i], new Vector2(316, 92), at, modes[i], primary: false);
+            foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.LabelSize;
+            modeImgs[i] = b.Node.GetComponent<Image>()!;
+        }
+        p.m_modeBtnArr = modeImgs;
+        p.inputField = NumberField(card, res, new Vector2(0, top - 408));
+
+        var grid = new Node("m_grid")
+        {
+            Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing),
+            LocalPosition = new Vector3(GridCenter, 0),
+        };
+        card.AddChild(grid);
+        var cells = new pref_networkPanel[obj_networkPanel.PAGEITEMCNT];
+        for (int k = 0; k < cells.Length; k++)
+        {
+            int col = k % Columns, row = k / Columns;
+            var at = new Vector2((col - (Columns - 1) / 2f) * (CellSize.X + CellSpacing), ((Rows - 1) / 2f - row) * (CellSize.Y + CellSpacing));
+            cells[k] = BuildCell(host, grid, p, "pref_networkPanel_" + k.ToString(CultureInfo.InvariantCulture), at);
+        }
+        p.m_pref_networkPanelArr = cells;
+
+        p.m_nodataText = UiKit.Label(card, "m_nodataText", NoDataText, UiKit.BodySize, new Vector2(900, 300), GridCenter, UiKit.Muted).Node;
+        p.m_nodataText.SetActive(false);
+
+        float barY = -top + 90;
+        p.m_leftBtn = UiKit.RoundIconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
+        p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
+        p.m_leftBtn.SetActive(false);
+        p.m_rightBtn.SetActive(false);
+        p.m_pageText = UiKit.Label(card, "m_pageText", "", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+
+        // The busy label takes no touches: a mode or an arrow can be tapped again while a page loads.
+        var busy = UiKit.Panel(host, card, "m_Indicator", 0, GridCenter.Y, 420, 120, new Color(0.05f, 0.06f, 0.09f, 0.85f), "round");
+        busy.RaycastTarget = false;
+        UiKit.Label(busy.Node, "label", BusyText, UiKit.BodySize, new Vector2(400, 100), Vector2.Zero, UiKit.Accent);
+        busy.Node.SetActive(false);
+        p.m_Indicator = busy.Node;
+
+        p.m_dlDataKakuninnPanel = BuildDownloadAsk(host, dialog, p);
+        p.m_tuuhouKakuninnPanel = Confirmation(dialog, res, "m_tuuhouKakuninnPanel", "Report design", ReportAskText, "Report", p.onTuuhou, p.closeTuuhou, out _);
+        return p;
+    }
+
+    private static TextField NumberField(Node card, ResourceCache res, Vector2 at)
+    {
+        var frame = UiKit.Frame(res, "button");
+        var node = new Node("inputField") { Size = new Vector2(980, 88), LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
+        card.AddChild(node);
+        var field = node.Add(new TextField { Content = TextContent.Integer, CharacterLimit = 19 });
+        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero);
+        field.Placeholder = UiKit.Label(node, "placeholder", NumberHint, UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero, UiKit.Muted);
+        return field;
+    }
+
+    private static pref_networkPanel BuildCell(EngineHost host, Node grid, obj_networkPanel owner, string name, Vector2 at)
+    {
+        var res = host.Resources;
+        var cellSprite = UiKit.Frame(res, "cell");
+        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = CellTint });
+        grid.AddChild(node);
+        var cell = node.Add(new pref_networkPanel());
+        cell.m_obj_networkPanel = owner;
+
+        // The thumbnail's frame takes the tap and clips the figure and its decorations to itself.
+        var thumb = Framed(res, node, "m_thumb", ThumbSize, ThumbCenter, ThumbTint);
+        thumb.Add(new RectMask());
+        thumb.Add(new Button()).OnClick.AddListener(cell.onSelectSW);
+        var view = ArmorPanelLayout.Build(thumb, res, isMain: false);
+        view.Node.LocalScale = new Vector3(ThumbScale, ThumbScale, 1);
+        view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * ThumbScale, 0);
+        // An entry carries no body picture: thumbnails show the default mannequin as the editor first shows it.
+        ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
+        cell.m_obj_armorPanel = view;
+
+        // Likes and downloads on one row, the number and the report button on the next.
+        float row1 = -CellSize.Y / 2 + 112, row2 = -CellSize.Y / 2 + 42;
+        // Under the like button, so a liked entry still shows what its count is.
+        Icon(res, node, "m_goodIcon", "heart", new Vector2(-118, row1), 54, LikeTint);
+        var like = UiKit.RoundIconButton(node, res, "m_goodBtn", "heart", "", new Vector2(72, 72), new Vector2(-118, row1), cell.onGood);
+        like.Node.GetComponent<Image>()!.Color = LikeTint;
+        cell.m_goodBtn = like.Node;
+        cell.m_goodCnt = UiKit.Label(node, "m_goodCnt", "", UiKit.LabelSize, new Vector2(96, 60), new Vector2(-34, row1), UiKit.Ink, TextAlign.MiddleLeft);
+        Icon(res, node, "m_dlIcon", "download", new Vector2(52, row1), 50, UiKit.Muted);
+        cell.m_dlCnt = UiKit.Label(node, "m_dlCnt", "", UiKit.LabelSize, new Vector2(96, 60), new Vector2(130, row1), UiKit.Ink, TextAlign.MiddleLeft);
+        UiKit.Label(node, "m_noLabel", "No.", UiKit.SmallLabel, new Vector2(60, 50), new Vector2(-118, row2), UiKit.Muted);
+        cell.m_infoNoText = UiKit.Label(node, "m_infoNoText", "", UiKit.SmallLabel, new Vector2(170, 50), new Vector2(-1, row2), UiKit.Muted, TextAlign.MiddleLeft);
+        var report = UiKit.RoundIconButton(node, res, "m_tuuhouBtn", "flag", "", new Vector2(64, 64), new Vector2(CellSize.X / 2 - 46, row2), cell.onTuuhou);
+        report.Node.GetComponent<Image>()!.Color = ReportTint;
+
+        node.SetActive(false);
+        return cell;
+    }
+
+    /// <summary>The download confirmation: the entry large, clipped to its frame, over the question.</summary>
+    private static Node BuildDownloadAsk(EngineHost host, Node parent, obj_networkPanel p)
+    {
+        var res = host.Resources;
+        var dialog = UiKit.Dialog(parent, "m_dlDataKakuninnPanel");
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 1420), Vector2.Zero);
+        UiKit.Label(card, "title", "Download design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 630), UiKit.Accent);
+        var frame = Framed(res, card, "m_preview", PreviewSize, new Vector2(0, 150), ThumbTint);
+        frame.Add(new RectMask());
+        var view = ArmorPanelLayout.Build(frame, res, isMain: false, name: "m_obj_armorPanelNW");
+        float scale = MathF.Min((PreviewSize.X - 20) / 1300f, (PreviewSize.Y - 20) / 1720f);
+        view.Node.LocalScale = new Vector3(scale, scale, 1);
+        view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * scale, 0);
+        ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
+        p.m_obj_armorPanelNW = view;
+        UiKit.Label(card, "m_expText", DownloadAskText, UiKit.BodySize * 0.85f, new Vector2(860, 160), new Vector2(0, -380));
+        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -580), p.hidedlDataKakuninnPanel, primary: false);
+        UiKit.TextButton(card, res, "m_yesBtn", "Download", new Vector2(340, 120), new Vector2(200, -580), p.selectItem2);
+        return dialog;
+    }
+
+    private static obj_sharePanel BuildSharePanel(EngineHost host, Node root)
+    {
+        var res = host.Resources;
+        var share = new obj_sharePanel();
+        var dialog = Confirmation(root, res, "obj_sharePanel", "Share design", ShareAskText, "Share", () => share.onShare(), () => share.hidePanl(), out var card);
+        dialog.Add(share);
+        var busy = UiKit.Label(card, "m_Indicator", SharingText, UiKit.BodySize, new Vector2(600, 70), new Vector2(0, -110), UiKit.Accent).Node;
+        busy.SetActive(false);
+        share.m_Indicator = busy;
+        return share;
+    }
+
+    private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Node card)
+    {
+        var dialog = UiKit.Dialog(parent, name);
+        card = UiKit.Card(dialog, res, "m_panel", new Vector2(900, 640), Vector2.Zero);
+        UiKit.Label(card, "title", title, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 230), UiKit.Accent);
+        UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 220), new Vector2(0, 60));
+        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -220), no, primary: false);
+        UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -220), yes);
+        return dialog;
+    }
+
+    private static Node Framed(ResourceCache res, Node parent, string name, Vector2 size, Vector2 at, Color tint)
+    {
+        var sprite = UiKit.Frame(res, "panel");
+        var node = new Node(name) { Size = size, LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = sprite, Type = UiKit.SliceFor(sprite), Color = tint });
+        parent.AddChild(node);
+        return node;
+    }
+
+    private static Image Icon(ResourceCache res, Node parent, string name, string icon, Vector2 at, float side, Color tint)
+    {
+        var node = new Node(name) { Size = new Vector2(side, side), LocalPosition = new Vector3(at, 0) };
+        var img = node.Add(new Image { Sprite = res.Load("ui/icon/" + icon), Color = tint, RaycastTarget = false, PreserveAspect = true });
+        parent.AddChild(node);
+        return img;
+    }
+}

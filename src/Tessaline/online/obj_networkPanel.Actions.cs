@@ -1,0 +1,126 @@
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+
+namespace Tessaline.Online;
+
+// What a cell's entry can be given: a like, a report after a confirmation, and a download into the
+// editor after a confirmation showing the entry large. None of the three tells the user how the
+// server took it; each remembers its entry when it starts, so a later action cannot change a request.
+public sealed partial class obj_networkPanel
+{
+    /// <summary>The delay before a like or a report is sent.</summary>
+    public const float ACTION_DELAY = 0.5f;
+
+    public go_Main? m_go_Main;
+    /// <summary>The editor's own view, into which a download goes.</summary>
+    public obj_armorPanel m_obj_armorPanel = null!;
+    /// <summary>The large view inside the download confirmation.</summary>
+    public obj_armorPanel m_obj_armorPanelNW = null!;
+    public Node m_dlDataKakuninnPanel = null!;
+    public Node m_tuuhouKakuninnPanel = null!;
+
+    public saveItemInfo m_saveItemInfoLoad;
+    public saveItemInfo m_saveItemInfogood;
+    public saveItemInfo m_saveItemInfoTuuhou;
+
+    // ---- like ----
+
+    public void onGood(saveItemInfo in_saveItemInfo)
+    {
+        m_saveItemInfogood = in_saveItemInfo;
+        m_Indicator.SetActive(true);
+        Invoke(nameof(onGood2), ACTION_DELAY);
+    }
+
+    public void onGood2() => startGoodItem();
+
+    public void startGoodItem() =>
+        Host!.StartCoroutine(util_Net.PostItemAction(util_Net.URL_GOOD, m_saveItemInfogood.infoNo, endGoodItem));
+
+    public void endGoodItem(long retStatus, int retCode)
+    {
+        _ = (retStatus, retCode);
+        m_Indicator.SetActive(false);
+    }
+
+    // ---- report ----
+
+    public void showTuuhou(saveItemInfo in_saveItemInfo)
+    {
+        m_saveItemInfoTuuhou = in_saveItemInfo;
+        m_tuuhouKakuninnPanel.SetActive(true);
+    }
+
+    public void closeTuuhou() => m_tuuhouKakuninnPanel.SetActive(false);
+
+    public void onTuuhou()
+    {
+        m_Indicator.SetActive(true);
+        Invoke(nameof(onTuuho2), ACTION_DELAY);
+    }
+
+    public void onTuuho2() => startTuuhoItem();
+
+    public void startTuuhoItem() =>
+        Host!.StartCoroutine(util_Net.PostItemAction(util_Net.URL_TUUHOU, m_saveItemInfoTuuhou.infoNo, endTuuhoItem));
+
+    public void endTuuhoItem(long retStatus, int retCode)
+    {
+        _ = (retStatus, retCode);
+        m_tuuhouKakuninnPanel.SetActive(false);
+        m_Indicator.SetActive(false);
+    }
+
+    // ---- download ----
+
+    /// <summary>Shows the entry large in the download confirmation, on the body the editor shows.</summary>
+    public void selectItem(saveItemInfo in_saveItemInfo)
+    {
+        m_saveItemInfoLoad = in_saveItemInfo;
+        CopyBody(m_obj_armorPanel.m_img_bodyBase, m_obj_armorPanelNW.m_img_bodyBase);
+        m_obj_armorPanelNW.setSaveData(in_saveItemInfo);
+        m_dlDataKakuninnPanel.SetActive(true);
+    }
+
+    public void hidedlDataKakuninnPanel() => m_dlDataKakuninnPanel.SetActive(false);
+
+    /// <summary>
+    /// Makes the entry the design being edited (the old one is replaced without asking, as a loaded
+    /// saved design is), goes into the preview when the browser was opened from the editor, and has
+    /// the download counted.
+    /// </summary>
+    public void selectItem2()
+    {
+        m_obj_armorPanel.showPanel2(m_saveItemInfoLoad);
+        m_go_Main?.m_obj_selectPanel?.showCurrentState();
+        m_dlDataKakuninnPanel.SetActive(false);
+        if (m_isNotPreview) m_go_Main?.onPREVIEWBtn2();
+        onAddDlCnt(m_saveItemInfoLoad);
+    }
+
+    public void onAddDlCnt(saveItemInfo in_saveItemInfo)
+    {
+        m_saveItemInfogood = in_saveItemInfo;
+        Invoke(nameof(onAddDlCnt2), 0f);
+    }
+
+    public void onAddDlCnt2()
+    {
+        startAddDlCnt();
+        hidePanl();
+    }
+
+    public void startAddDlCnt() =>
+        Host!.StartCoroutine(util_Net.PostItemAction(util_Net.URL_DLCNT, m_saveItemInfogood.infoNo, endAddDlCnt));
+
+    /// <summary>The count's answer changes nothing: the design is already the editor's.</summary>
+    public void endAddDlCnt(long retStatus, int retCode) => _ = (retStatus, retCode);
+
+    private static void CopyBody(Image from, Image to)
+    {
+        to.Sprite = from.Sprite;
+        to.Color = from.Color;
+        to.Node.Size = from.Node.Size;
+    }
+}

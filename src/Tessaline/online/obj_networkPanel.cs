@@ -1,0 +1,208 @@
+using System.Globalization;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Online;
+
+/// <summary>
+/// The shared design browser: one page of six entries of the gallery in one of six list modes, each
+/// with a thumbnail, its like and download counts and its number. Every page is asked of the server a
+/// short delayed call after a button, and the page that answers last stays on screen. The likes,
+/// reports and downloads of a cell's entry are the other part of this class.
+/// </summary>
+public sealed partial class obj_networkPanel : Behaviour
+{
+    public const int PAGEITEMCNT = 6;
+    public const string MSG_LIST_FAILED = "Failure to\nconnect to servers";
+
+    /// <summary>The delays before a page is asked for: after opening or a mode button, the left arrow, the right arrow.</summary>
+    public const float OPEN_DELAY = 0.1f, LEFT_DELAY = 0.3f, RIGHT_DELAY = 0.5f;
+
+    public Node m_Indicator = null!;
+    public obj_msgPanel m_obj_msgPanel = null!;
+    public pref_networkPanel[] m_pref_networkPanelArr = [];
+    public Node m_leftBtn = null!;
+    public Node m_rightBtn = null!;
+    public Text m_pageText = null!;
+    public Node m_nodataText = null!;
+    /// <summary>The number typed for mode 6, sent as it stands.</summary>
+    public TextField inputField = null!;
+    /// <summary>The six mode buttons' frames, so the chosen mode can be marked; optional.</summary>
+    public Image[] m_modeBtnArr = [];
+
+    public int m_pageCnt = 1;
+    public int m_ttlPageCnt;
+    public int m_ttlSWCnt;
+    public int m_getswCnt;
+    public saveItemInfo[] m_saveItemInfoArr = NewEmptyPage();
+    public int m_selectMode = 1;
+    /// <summary>False while the browser was opened from the preview view: a download then stays there.</summary>
+    public bool m_isNotPreview = true;
+
+    /// <summary>Counts page loads started and pages shown (tests and the timing runs wait on them).</summary>
+    public int PagesAsked { get; private set; }
+    public int PagesAnswered { get; private set; }
+
+    public bool IsOpen => Node.ActiveSelf;
+
+    // ---- opening and closing ----
+
+    public void openPanl()
+    {
+        hideItem();
+        Node.SetActive(true);
+        MarkMode();
+        m_Indicator.SetActive(true);
+        Invoke(nameof(openSub), OPEN_DELAY);
+    }
+
+    /// <summary>Opens the browser from the preview view: a download then leaves the editor where it is.</summary>
+    public void openPanl2()
+    {
+        m_isNotPreview = false;
+        openPanl();
+    }
+
+    public void hidePanl()
+    {
+        Node.SetActive(false);
+        hideItem();
+        m_dlDataKakuninnPanel.SetActive(false);
+        m_tuuhouKakuninnPanel.SetActive(false);
+        m_isNotPreview = true;
+        ReleaseUnused();
+    }
+
+    // ---- modes and paging ----
+
+    public void onMode1() => SetMode(1);
+    public void onMode2() => SetMode(2);
+    public void onMode3() => SetMode(3);
+    public void onMode4() => SetMode(4);
+    public void onMode5() => SetMode(5);
+    public void onMode6() => SetMode(6);
+
+    private void SetMode(int mode)
+    {
+        m_selectMode = mode;
+        m_pageCnt = 1;
+        MarkMode();
+        m_Indicator.SetActive(true);
+        Invoke(nameof(openSub), OPEN_DELAY);
+    }
+
+    public void onLeft()
+    {
+        if (m_pageCnt <= 1) return;
+        m_pageCnt--;
+        m_Indicator.SetActive(true);
+        Invoke(nameof(openSub), LEFT_DELAY);
+    }
+
+    public void onRight()
+    {
+        if (m_pageCnt >= m_ttlPageCnt) return;
+        m_pageCnt++;
+        m_Indicator.SetActive(true);
+        Invoke(nameof(openSub), RIGHT_DELAY);
+    }
+
+    // ---- loading a page ----
+
+    /// <summary>Hides the cells, lets go of pictures no longer shown and asks for the current page.</summary>
+    public void openSub()
+    {
+        hideItem();
+        ReleaseUnused();
+        startGetDataList();
+    }
+
+    /// <summary>
+    /// Sends the list request: the page number, or in mode 6 the typed text exactly as it stands. Started
+    /// on the host, so a page asked for just before the scene ends still completes.
+    /// </summary>
+    public void startGetDataList()
+    {
+        PagesAsked++;
+        string page = m_selectMode == 6 ? inputField.Value : m_pageCnt.ToString(CultureInfo.InvariantCulture);
+        var fields = new List<KeyValuePair<string, string>>
+        {
+            new("PAGEITEMCNT", PAGEITEMCNT.ToString(CultureInfo.InvariantCulture)),
+            new("pageCnt", page),
+            new("selectMode", m_selectMode.ToString(CultureInfo.InvariantCulture)),
+        };
+        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_GETLIST, fields, endGetDataList, DecodePage));
+    }
+
+    /// <summary>Takes a decoded page as the current one; a page with a missing or ill-typed key changes nothing.</summary>
+    private bool DecodePage(NetAnswer answer)
+    {
+        if (!NetListPage.TryDecode(answer, out var page)) return false;
+        m_ttlSWCnt = page.TotalCount;
+        m_getswCnt = page.Entries.Length;
+        m_ttlPageCnt = page.PageCount;
+        m_saveItemInfoArr = page.Entries;
+        return true;
+    }
+
+    public void endGetDataList(long retStatus, int retCode)
+    {
+        _ = retStatus;
+        if (retCode != util_Net.DATA_ERROR_SUCCESS) m_obj_msgPanel.openPanl(MSG_LIST_FAILED);
+        else setItem();
+        m_Indicator.SetActive(false);
+        PagesAnswered++;
+    }
+
+    // ---- showing the page ----
+
+    public void setItem()
+    {
+        hideItem();
+        var cells = m_pref_networkPanelArr;
+        int shown = Math.Min(Math.Min(m_getswCnt, m_saveItemInfoArr.Length), cells.Length);
+        for (int i = 0; i < shown; i++) cells[i].showItem(i, m_saveItemInfoArr[i]);
+        m_pageText.Value = m_ttlPageCnt <= 0
+            ? ""
+            : m_pageCnt.ToString(CultureInfo.InvariantCulture) + " / " + m_ttlPageCnt.ToString(CultureInfo.InvariantCulture);
+        m_leftBtn.SetActive(false);
+        m_rightBtn.SetActive(false);
+        if (m_ttlPageCnt > 1)
+        {
+            m_leftBtn.SetActive(m_pageCnt != 1);
+            m_rightBtn.SetActive(m_pageCnt < m_ttlPageCnt);
+        }
+        m_nodataText.SetActive(m_getswCnt <= 0);
+    }
+
+    public void hideItem()
+    {
+        foreach (var cell in m_pref_networkPanelArr) cell.hidePanl();
+    }
+
+    /// <summary>Lights the chosen mode's button.</summary>
+    private void MarkMode()
+    {
+        for (int i = 0; i < m_modeBtnArr.Length; i++)
+        {
+            bool chosen = i + 1 == m_selectMode;
+            m_modeBtnArr[i].Color = chosen ? UiKit.Accent : UiKit.ButtonFace;
+            foreach (var label in m_modeBtnArr[i].Node.GetComponentsInChildren<Text>())
+                label.Color = chosen ? UiKit.AccentInk : UiKit.Ink;
+        }
+    }
+
+    private static saveItemInfo[] NewEmptyPage()
+    {
+        var page = new saveItemInfo[PAGEITEMCNT];
+        for (int i = 0; i < page.Length; i++) page[i] = pref_networkPanel.EmptyRecord;
+        return page;
+    }
+
+    private void ReleaseUnused()
+    {
+        if (Host is { Root: { } root } host) host.Resources.UnloadUnused(root);
+    }
+}

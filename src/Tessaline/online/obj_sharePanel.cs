@@ -1,0 +1,61 @@
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Online;
+
+/// <summary>
+/// The upload panel: asks to share the design being edited, sends it two seconds after the yes, says
+/// whether it arrived and records the attempt's time, which starts the wait before the next upload
+/// whether the attempt succeeded or not.
+/// </summary>
+public sealed class obj_sharePanel : Behaviour
+{
+    public const string MSG_SUCCESS = "share success";
+    public const string MSG_FAILED = "Connection Failed";
+    public const float SHARE_DELAY = 2f;
+
+    public Node m_Indicator = null!;
+    public obj_msgPanel m_obj_msgPanel = null!;
+
+    /// <summary>Uploads started and answered (tests and scripts wait on them).</summary>
+    public int UploadsStarted { get; private set; }
+    public int UploadsAnswered { get; private set; }
+
+    public bool IsOpen => Node.ActiveSelf;
+
+    public void openPanl()
+    {
+        Node.SetActive(true);
+    }
+
+    public void hidePanl() => Node.SetActive(false);
+
+    public void onShare()
+    {
+        // One upload per confirmation: a second tap while the first waits sends nothing more.
+        if (m_Indicator.ActiveSelf) return;
+        m_Indicator.SetActive(true);
+        Invoke(nameof(shareSub), SHARE_DELAY);
+    }
+
+    public void shareSub() => startUpdateData();
+
+    /// <summary>Reads the design as it is now and sends it; started on the host so it completes whatever the scene does.</summary>
+    public void startUpdateData()
+    {
+        UploadsStarted++;
+        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromState(), endUpdateData));
+    }
+
+    public void endUpdateData(long retStatus, int retCode)
+    {
+        _ = retCode;
+        m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS : MSG_FAILED);
+        hidePanl();
+        var prefs = AppServices.Prefs;
+        prefs.SetInt(util_Net.KEY_UploadTime, util.GetUnixTimeNOW());
+        prefs.Save();
+        m_Indicator.SetActive(false);
+        UploadsAnswered++;
+    }
+}
