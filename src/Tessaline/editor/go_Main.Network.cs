@@ -90,12 +90,10 @@ public sealed partial class go_Main
     /// upper arm, elbow and arm groups, or a decoration. The cuirass, tasset, helmet and held items alone do not count.
     /// </summary>
     public static bool HasArmor() =>
-        util_ItemInfo.g_listJewel.Count > 0
-        || util_ItemInfo.g_body2ID != 0
-        || util_ItemInfo.g_shoulderLID != 0 || util_ItemInfo.g_shoulderRID != 0
-        || util_ItemInfo.g_uarmLID != 0 || util_ItemInfo.g_uarmRID != 0
-        || util_ItemInfo.g_elbowLID != 0 || util_ItemInfo.g_elbowRID != 0
-        || util_ItemInfo.g_armLID != 0 || util_ItemInfo.g_armRID != 0;
+        util_ItemInfo.g_listJewel.Count > 0 || ArmorSlots.Any(s => s.ID != 0);
+
+    private static readonly PartSlot[] ArmorSlots =
+        [.. new[] { "body2", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR" }.Select(PartSlots.Named)];
 
     /// <summary>What Escape can close here (the browser's confirmations over the browser), and the More menu.</summary>
     private IEnumerable<(Node Node, Action Close)> NetworkClosable()
