@@ -58,19 +58,25 @@ public sealed class StartStateTests
         Assert.True(figure.X >= -540 && figure.Right <= 540 && figure.Y >= -960 && figure.Bottom <= 960, "preview cuts the figure: " + figure);
     }
 
-    [Fact]
-    public void After_muting_and_New_the_next_editor_shows_the_mixer_muted()
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, -80f)]
+    public void After_muting_and_New_the_title_restores_the_stored_setting_and_the_next_editor_shows_it(int stored, float volume)
     {
+        // The editor's buttons switch the mixer but store nothing; the title restores the stored setting.
         using var e = new EditorFixture(new Vector2(1080, 1920));
+        e.F.Prefs.SetInt(Tessaline.Start.go_Start.KEY_SoundON, stored);
         e.Host.Tap("S_Main/m_topBar/m_soundOffBtn");
         Assert.Equal(-80f, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
-        e.Host.Step();
+        e.Host.Step(2);
+        Assert.Equal(Tessaline.Start.S_Start.SceneName, e.Host.SceneName);
+        Assert.Equal(volume, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
         e.Host.LoadSceneNow(Tessaline.Editor.S_Main.SceneName);
         e.Host.Step();
 
-        Assert.Equal(-80f, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
-        Assert.True(e.Host.Require("S_Main/m_topBar/m_soundONBtn").ActiveSelf);
-        Assert.False(e.Host.Require("S_Main/m_topBar/m_soundOffBtn").ActiveSelf);
+        Assert.Equal(volume, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
+        Assert.Equal(stored == 0, e.Host.Require("S_Main/m_topBar/m_soundONBtn").ActiveSelf);
+        Assert.Equal(stored != 0, e.Host.Require("S_Main/m_topBar/m_soundOffBtn").ActiveSelf);
     }
 }
