@@ -27,9 +27,9 @@ internal static class ArtPainter
     {
         ArtPathKind.PartLayer => PartLayer(p),
         ArtPathKind.PartThumbnail => ThumbnailPainter.Part(p.Path, p.Directory, p.Row),
-        ArtPathKind.Decoration => DecorationPainter.Draw(p.Path, p.Id),
+        ArtPathKind.Decoration => ArtTone.ToShading(DecorationPainter.Draw(p.Path, p.Id)),
         ArtPathKind.DecorationThumbnail => ThumbnailPainter.Decoration(p.Path, p.Id),
-        ArtPathKind.Body => BodyPainter.Draw(p.Path, p.Id),
+        ArtPathKind.Body => ArtTone.SkinToShading(BodyPainter.Draw(p.Path, p.Id)),
         ArtPathKind.BodyThumbnail => BodyPainter.Thumbnail(p.Path, p.Id),
         ArtPathKind.Background => BackgroundPainter.Draw(p.Path, p.Id),
         ArtPathKind.BackgroundThumbnail => BackgroundPainter.Thumbnail(p.Path, p.Id),
@@ -71,7 +71,7 @@ internal static class ArtPainter
         var size = painter.Size(style);
         using var surface = ArtSurface.ForLayout(size.Width, size.Height);
         if (p.Id != 0) PaintLayer(surface.Canvas, painter, style, p.Layer);
-        return surface.ToSprite(p.Path);
+        return ArtTone.ToShading(surface.ToSprite(p.Path));
     }
 
     public static void PaintLayer(SKCanvas c, PartPainter painter, PartStyle style, int layer)

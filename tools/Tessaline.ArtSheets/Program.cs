@@ -73,6 +73,14 @@ Sheets.Grid(art, ArtPath.IconNames.Select(n => $"ui/icon/{n}").Concat(ArtPath.Fr
     .Concat(["rectselect", "iconbonus", "toumei"]).Concat(ArtPath.BonusKinds.SelectMany(k => catalogue.BonusIds(k).Select(i => $"sw/{k}Sq/{i}"))).ToList(),
     10, 110, Path.Combine(outDir, "ui.png"), dark: true);
 
+// every category with its layers in the design's default colours and three other colour sets, as the window tints them
+foreach (var (set, tints) in Sheets.ColourSets)
+{
+    foreach (string dir in catalogue.PartDirectories)
+        Sheets.Parts(art, dir, catalogue.PartRows(dir).Where(r => r.Id != 0).ToList(), tints, 8, 220, Path.Combine(outDir, $"parts_{set}_{dir}.png"));
+    Sheets.Jewels(art, catalogue.DecorationRows.Select(r => r.Id).Distinct().ToList(), tints[1], 24, 96, Path.Combine(outDir, $"parts_{set}_jewel.png"));
+    Sheets.Figure(art, catalogue, pick, 0, Path.Combine(outDir, $"figure_{set}.png"), tints: tints);
+}
 for (int k = 0; k < 3; k++)
     Sheets.Figure(art, catalogue, pick + k * 7, 0, Path.Combine(outDir, $"figure_{k}.png"));
 Sheets.Figure(art, catalogue, -1, 0, Path.Combine(outDir, "figure_empty.png"));
@@ -86,6 +94,68 @@ Console.WriteLine($"sheets in {outDir}; cache {art.MemoryBytes / (1024 * 1024)} 
 
 static class Sheets
 {
+    /// <summary>Colours of layers 1, 2, 3: the design's defaults (black, dark blue, brass) and three others.</summary>
+    public static readonly (string Name, SKColor[] Tints)[] ColourSets =
+    [
+        ("default", [new(0, 0, 0), new(0, 10, 75), new(144, 121, 28)]),
+        ("steel", [new(160, 166, 178), new(200, 160, 60), new(120, 20, 30)]),
+        ("white", [new(255, 255, 255), new(180, 30, 40), new(220, 180, 70)]),
+        ("blue", [new(20, 40, 120), new(200, 205, 215), new(120, 200, 255)]),
+    ];
+
+    /// <summary>Every part of a category with all its layers, each layer in its colour, on a mid-grey ground.</summary>
+    public static void Parts(ArtProvider art, string dir, IReadOnlyList<ArtRow> rows, SKColor[] tints, int cols, int cell, string file)
+    {
+        int n = Math.Max(1, rows.Count), r = (n + cols - 1) / cols;
+        using var bmp = new SKBitmap(new SKImageInfo(cols * cell, r * cell, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(new SKColor(112, 118, 128));
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var first = art.Load($"armor/{dir}/{row.Id}_1");
+            if (first is null) continue;
+            float k = Math.Min((cell - 6f) / first.Width, (cell - 6f) / first.Height);
+            float x = (i % cols) * cell + (cell - first.Width * k) / 2, y = (i / cols) * cell + (cell - first.Height * k) / 2;
+            for (int layer = 1; layer <= row.CType; layer++)
+            {
+                var s = art.Load($"armor/{dir}/{row.Id}_{layer}");
+                if (s is null) continue;
+                using var img = ToImage(s);
+                using var filter = ShadeFilter.For(ShadeFilter.ToColor(tints[layer - 1]));
+                using var paint = new SKPaint { ColorFilter = filter };
+                c.DrawImage(img, new SKRect(x, y, x + s.Width * k, y + s.Height * k), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+            }
+            using var label = new SKPaint { Color = new SKColor(255, 255, 255, 150) };
+            using var font = new SKFont { Size = 13 };
+            c.DrawText(row.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), (i % cols) * cell + 4, (i / cols) * cell + 14, font, label);
+        }
+        Save(bmp, file);
+    }
+
+    /// <summary>Every decoration in one colour, as placed on the figure.</summary>
+    public static void Jewels(ArtProvider art, IReadOnlyList<int> ids, SKColor tint, int cols, int cell, string file)
+    {
+        int r = (ids.Count + cols - 1) / cols;
+        using var bmp = new SKBitmap(new SKImageInfo(cols * cell, Math.Max(1, r) * cell, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(new SKColor(112, 118, 128));
+        using var filter = ShadeFilter.For(ShadeFilter.ToColor(tint));
+        using var paint = new SKPaint { ColorFilter = filter };
+        var sprites = new Sprite?[ids.Count];
+        Parallel.For(0, ids.Count, i => sprites[i] = art.Load($"armor/jewel/{ids[i]}"));
+        for (int i = 0; i < ids.Count; i++)
+        {
+            var s = sprites[i];
+            if (s is null) continue;
+            using var img = ToImage(s);
+            float k = Math.Min((cell - 6f) / s.Width, (cell - 6f) / s.Height);
+            float x = (i % cols) * cell + (cell - s.Width * k) / 2, y = (i / cols) * cell + (cell - s.Height * k) / 2;
+            c.DrawImage(img, new SKRect(x, y, x + s.Width * k, y + s.Height * k), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        }
+        Save(bmp, file);
+    }
+
     public static void Grid(ArtProvider art, IReadOnlyList<string> paths, int cols, int cell, string file, bool dark)
     {
         int rows = (paths.Count + cols - 1) / cols;
@@ -123,7 +193,7 @@ static class Sheets
     ];
 
     /// <summary>Composes a design by hand the way the composition view does: each layer centred on its slot at its layout size.</summary>
-    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file, float scale = 0.5f, float cx = 0, float cy = 0, float uw = 1400, float uh = 2000)
+    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file, float scale = 0.5f, float cx = 0, float cy = 0, float uw = 1400, float uh = 2000, SKColor[]? tints = null)
     {
         int w = (int)(uw * scale), h = (int)(uh * scale);
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -133,7 +203,7 @@ static class Sheets
         c.Scale(scale, scale); // layout units, y down on this canvas: we flip positions by hand
         var body = art.Load("body/0")!;
         Draw(c, body, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, new SKColor(30, 30, 30), 0, 1f);
-        SKColor[] tints = [new(190, 196, 206), new(40, 62, 130), new(200, 160, 60)];
+        tints ??= [new(190, 196, 206), new(40, 62, 130), new(200, 160, 60)];
         foreach (var (slot, dir, x, y, right) in s_slots)
         {
             if (pick < 0) break;
@@ -165,7 +235,7 @@ static class Sheets
         c.Translate(x, -y);
         c.RotateDegrees(-rot);
         c.Scale(mirror ? -scale : scale, scale);
-        using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        using var filter = ShadeFilter.For(ShadeFilter.ToColor(tint));
         using var paint = new SKPaint { ColorFilter = filter };
         c.DrawImage(img, new SKRect(-lw / 2, -lh / 2, lw / 2, lh / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         c.Restore();

@@ -8,8 +8,8 @@ internal static class ThumbnailPainter
 {
     const int Size = ArtMetrics.ThumbnailSize;
 
-    /// <summary>Sample tints of layers 1, 2, 3: steel, blued steel, brass.</summary>
-    static readonly SKColor[] s_tints = [new(214, 218, 226), new(112, 128, 170), new(226, 186, 92)];
+    /// <summary>Sample colours of layers 1, 2, 3 (what each shows at its mid-tone): steel, blued steel, brass.</summary>
+    static readonly SKColor[] s_tints = [new(168, 174, 186), new(70, 90, 140), new(196, 156, 64)];
 
     public static Sprite Part(string path, string directory, ArtRow row)
     {
@@ -138,7 +138,8 @@ internal static class ThumbnailPainter
 
     static IDisposable Tinted(SKCanvas c, SKColor tint, bool shadow)
     {
-        using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        // the window's colour maths, so a thumbnail shows a part as the figure will
+        using var filter = ShadeFilter.ForPainted(ShadeFilter.ToColor(tint));
         using var drop = shadow ? SKImageFilter.CreateDropShadow(2, -3, 3, 3, new SKColor(0, 0, 0, 110)) : null;
         using var paint = new SKPaint { ColorFilter = filter, ImageFilter = drop };
         c.SaveLayer(paint);

@@ -13,6 +13,8 @@ internal sealed class QuadWriter
     private uint _texture = uint.MaxValue;
 
     public int TextureSwitches { get; private set; }
+    /// <summary>Added to every u written: how the tint shader learns the mode of a quad (<see cref="TintShader"/>).</summary>
+    public float UShift { get; set; }
     public int Quads { get; private set; }
 
     public void BeginFrame()
@@ -60,9 +62,9 @@ internal sealed class QuadWriter
         Quads++;
     }
 
-    private static void Vertex(Vector2 p, float u, float v)
+    private void Vertex(Vector2 p, float u, float v)
     {
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(u + UShift, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

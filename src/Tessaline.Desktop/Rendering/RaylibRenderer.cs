@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly TextureStore _textures;
     private readonly QuadWriter _quads = new();
+    private readonly TintShader _tint = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly RaylibScreenCapture? _capture;
@@ -55,6 +56,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clear = clear.Value;
     }
     public bool HasTrueTypeFont => _regular.IsTrueType;
+    /// <summary>False when the tint shader did not compile and shading tints fall back to a multiply.</summary>
+    public bool HasTintShader => _tint.IsValid;
 
     public void Draw(DrawList list, EngineHost host)
     {
@@ -90,6 +93,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _quads.Invalidate();
         _clipOn = false;
+        _tint.Begin();
         var items = list.Items;
         for (int i = start; i < end; i++)
         {
@@ -100,6 +104,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         SetClip(false, default);
         Rlgl.SetTexture(0);
+        _tint.End();
     }
 
     private void SetClip(bool on, RectF r)
@@ -124,11 +129,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _quads.Invalidate();
     }
 
-    private static (byte R, byte G, byte B, byte A) Bytes(Engine.Color c)
-    {
-        static byte Q(float f) => (byte)MathF.Round(Math.Clamp(float.IsNaN(f) ? 0f : f, 0f, 1f) * 255f);
-        return (Q(c.R), Q(c.G), Q(c.B), Q(c.A));
-    }
+    private static (byte R, byte G, byte B, byte A) Bytes(Engine.Color c) =>
+        (ShadeTint.Quantize(c.R), ShadeTint.Quantize(c.G), ShadeTint.Quantize(c.B), ShadeTint.Quantize(c.A));
 
     private void DrawImage(in DrawItem it)
     {
@@ -140,6 +142,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool flip = QuadWriter.IsMirrored(m);
         float x0 = it.Local.X, y0 = it.Local.Y, x1 = it.Local.X + it.Local.W, y1 = it.Local.Y + it.Local.H;
         if (it.Local.W <= 0 || it.Local.H <= 0) return;
+        _quads.UShift = _tint.Shift(it.TintMode);
+        try { DrawQuads(it, s, t, m, flip, x0, y0, x1, y1, r, g, b, a); }
+        finally { _quads.UShift = 0; }
+    }
+
+    private void DrawQuads(in DrawItem it, Sprite s, TextureRef t, in Matrix3x2 m, bool flip, float x0, float y0, float x1, float y1,
+        byte r, byte g, byte b, byte a)
+    {
         switch (it.ImageType)
         {
             case ImageType.Sliced when !s.Border.IsZero:
@@ -275,6 +285,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _backdrop?.Dispose();
+        _tint.Dispose();
         _textures.Dispose();
         _regular.Dispose();
         if (_bold != _regular) _bold.Dispose();

@@ -1,6 +1,6 @@
 namespace Tessaline.Engine;
 
-/// <summary>Four single-precision channels, 0 to 1. Pictures are tinted by multiplying pixels with it.</summary>
+/// <summary>Four single-precision channels, 0 to 1. Pictures are tinted with it as their image's <see cref="TintMode"/> says.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1f, 1f, 1f, 1f);

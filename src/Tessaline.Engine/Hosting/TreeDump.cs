@@ -37,6 +37,7 @@ public static class TreeDump
         {
             if (img.Sprite != null) w.WriteString("sprite", img.Sprite.Path);
             w.WriteString("tint", img.Color.ToHex());
+            if (img.TintMode != TintMode.Multiply) w.WriteString("tintMode", img.TintMode.ToString());
         }
         if (n.GetComponent<Text>() is { } t) w.WriteString("text", t.Value);
         w.WriteEndObject();

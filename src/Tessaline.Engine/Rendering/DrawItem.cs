@@ -14,6 +14,7 @@ public struct DrawItem
     public RectF Local;
     public RectF ScreenBounds;
     public Color Color;
+    public TintMode TintMode;
     public bool HasClip;
     public RectF Clip;
     public Sprite? Sprite;

@@ -43,7 +43,7 @@ internal static class DrawListBuilder
                 list.Items.Add(new DrawItem
                 {
                     Kind = DrawKind.Image, Node = n, Transform = Geometry.To2D(m), Local = local, ScreenBounds = bounds,
-                    Color = color, HasClip = hasClip, Clip = clip, Sprite = img.Sprite, ImageType = img.Type, PreserveAspect = img.PreserveAspect,
+                    Color = color, TintMode = img.TintMode, HasClip = hasClip, Clip = clip, Sprite = img.Sprite, ImageType = img.Type, PreserveAspect = img.PreserveAspect,
                 });
             }
             else list.Culled++;

@@ -1,11 +1,12 @@
 namespace Tessaline.Engine;
 
-/// <summary>A picture drawn over the node's rectangle, tinted by multiplying every pixel with <see cref="Color"/>.
-/// With no sprite it draws nothing but can still take touches.</summary>
+/// <summary>A picture drawn over the node's rectangle, tinted with <see cref="Color"/> as <see cref="TintMode"/> says
+/// (by default every pixel multiplied). With no sprite it draws nothing but can still take touches.</summary>
 public sealed class Image : Component
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
+    public TintMode TintMode { get; set; }
     public bool RaycastTarget { get; set; } = true;
     public bool Enabled { get; set; } = true;
     public ImageType Type { get; set; }

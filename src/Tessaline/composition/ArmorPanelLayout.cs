@@ -44,6 +44,8 @@ public static class ArmorPanelLayout
 
         p.m_Rect_bodyBase = Container(root, "m_Rect_bodyBase", BodyCenter.X, BodyCenter.Y);
         p.m_img_bodyBase = Layer(p.m_Rect_bodyBase, "m_bodyBase", false);
+        // Every view starts on the default dark mannequin, as the body panel's reset gives it.
+        p.m_img_bodyBase.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
         p.m_bodyBase = p.m_img_bodyBase.Node;
 
         (p.m_Rect_bodyImg3, p.m_img_body3Img_1, p.m_bodyImg3_1, p.m_img_body3Img_2, p.m_bodyImg3_2, p.m_img_body3Img_3, p.m_bodyImg3_3)
@@ -97,7 +99,8 @@ public static class ArmorPanelLayout
         var n = new Node(name);
         if (mirrored) n.LocalScale = new Vector3(-1, 1, 1);
         container.AddChild(n);
-        var img = n.Add(new Image { RaycastTarget = false });
+        // The art is shading around mid-grey: the colour shows at the plate's mid-tone, the shading around it.
+        var img = n.Add(new Image { RaycastTarget = false, TintMode = TintMode.Shade });
         return img;
     }
 

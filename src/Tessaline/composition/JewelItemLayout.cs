@@ -27,7 +27,7 @@ public static class JewelItemLayout
     public static pref_jewelItemPanel Create(Sprite frame)
     {
         var node = new Node("pref_jewelItemPanel") { Size = new Vector2(80, 80) };
-        var img = node.Add(new Image());
+        var img = node.Add(new Image { TintMode = TintMode.Shade });
         var waku = new Node("m_waku") { StretchToParent = true };
         waku.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = FrameTint, RaycastTarget = false });
         node.AddChild(waku);

@@ -112,7 +112,10 @@ public sealed partial class obj_armorPanel : Behaviour
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Tint(s[i].Color1, s[i].Color2, s[i].Color3);
         // 6. Body base: a photo placed by the body panel stays untouched.
         if (string.IsNullOrEmpty(util_ItemInfo.g_bodyImgPath))
+        {
             ArmorSlot.SetPicture(m_img_bodyBase, Resources.Load(BodyPath(util_ItemInfo.g_bodyImgID)));
+            m_img_bodyBase.TintMode = obj_bodyColorPanel.BodyTintMode(m_img_bodyBase);
+        }
         // 7. Layer pictures.
         var res = Resources;
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].ShowLayers(res, s[i].ID, s[i].colorType);

@@ -11,12 +11,14 @@ namespace Tessaline.Composition;
 /// </summary>
 public sealed class obj_bodyColorPanel : Behaviour
 {
-    /// <summary>The body tint of a fresh editor and of the reset button: dark grey.</summary>
+    /// <summary>The body tint of a fresh editor and of the reset button: dark grey, a dark mannequin with its shading.</summary>
     public static readonly Color DEFAULT_BODY_COLOR = new(30f / 255f, 30f / 255f, 30f / 255f, 1f);
     /// <summary>Setting that names the page of sample pictures.</summary>
     public const string SAMPLE_URL_KEY = "SAMPLE_URL";
     /// <summary>Largest photo file read (bytes); a bigger file is not a photo we can use.</summary>
     public const long MAX_PHOTO_BYTES = 64L * 1024 * 1024;
+    /// <summary>Start of the name a decoded photo carries (no resource path starts so).</summary>
+    public const string PHOTO_PREFIX = "photo/";
 
     /// <summary>Shown when a chosen photo could not be used.</summary>
     public const string PHOTO_PROBLEM = "That file is not a picture this app can use\n(PNG, JPEG or BMP, at most 4096 x 4096).";
@@ -65,6 +67,26 @@ public sealed class obj_bodyColorPanel : Behaviour
         var c = m_colorPicker.Color;
         m_img_bodyBase.Color = c;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Color = c;
+        ShowTints();
+    }
+
+    /// <summary>
+    /// How a body base takes its colour: a prepared body is shading around mid-grey like the armour; a
+    /// photo keeps its own colours while the colour is the default one and is tinted once another is picked
+    /// (tinting a photo with the default dark grey would make it nearly black).
+    /// </summary>
+    public static TintMode BodyTintMode(Image body)
+    {
+        bool photo = body.Sprite?.Path.StartsWith(PHOTO_PREFIX, StringComparison.Ordinal) == true;
+        var c = body.Color;
+        bool atDefault = c.R == DEFAULT_BODY_COLOR.R && c.G == DEFAULT_BODY_COLOR.G && c.B == DEFAULT_BODY_COLOR.B;
+        return photo && atDefault ? TintMode.Alpha : TintMode.Shade;
+    }
+
+    private void ShowTints()
+    {
+        m_img_bodyBase.TintMode = BodyTintMode(m_img_bodyBase);
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.TintMode = BodyTintMode(m_img_bodyBase_dl);
     }
 
     public void onBodyType(int type)
@@ -77,6 +99,7 @@ public sealed class obj_bodyColorPanel : Behaviour
         var sprite = Host?.Resources.Load("body/" + type.ToString(CultureInfo.InvariantCulture));
         m_img_bodyBase.Sprite = sprite;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Sprite = sprite;
+        ShowTints();
         Host?.Resources.UnloadUnused(Host.Root);
     }
 
@@ -85,6 +108,7 @@ public sealed class obj_bodyColorPanel : Behaviour
         onBodyType(0);
         m_img_bodyBase.Color = DEFAULT_BODY_COLOR;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Color = DEFAULT_BODY_COLOR;
+        ShowTints();
     }
 
     /// <summary>The album button: the chooser lists the user's pictures and copies the chosen one.</summary>
@@ -125,7 +149,7 @@ public sealed class obj_bodyColorPanel : Behaviour
         var read = Task.Run(() =>
         {
             var bytes = obj_photoListPanel.ReadPhoto(path, MAX_PHOTO_BYTES);
-            if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, "photo/" + Path.GetFileName(path));
+            if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, PHOTO_PREFIX + Path.GetFileName(path));
         });
         yield return new WaitForTask(read);
         if (serial != _loadSerial) yield break; // a later pick or a prepared body took over
@@ -140,6 +164,7 @@ public sealed class obj_bodyColorPanel : Behaviour
         ShowProblem("");
         m_img_bodyBase.Sprite = sprite;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Sprite = sprite;
+        ShowTints();
         Host?.Resources.UnloadUnused(Host.Root);
     }
 

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// The fragment shader every frame is drawn with: plain multiply for icons and text, and the shading
+/// tint of <see cref="ShadeTint"/> for armour, decorations and bodies. The mode rides in the texture
+/// coordinate (u plus 2 per mode step), so quads of all modes share one batch and one draw call.
+/// </summary>
+internal sealed class TintShader : IDisposable
+{
+    /// <summary>What a mode adds to u; atlas coordinates lie in 0..1, so the shader can take it off again.</summary>
+    public const float ModeStep = 2f;
+
+    private Shader _shader;
+
+    public TintShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null!, FragmentSource);
+        IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid) Console.Error.WriteLine("tessaline: the tint shader did not compile; armour is drawn with a plain multiply");
+    }
+
+    public bool IsValid { get; }
+
+    /// <summary>What u gets for a mode (nothing when the shader is missing, so the default shader samples right).</summary>
+    public float Shift(TintMode mode) => IsValid ? (int)mode * ModeStep : 0f;
+
+    public void Begin()
+    {
+        if (IsValid) Raylib.BeginShaderMode(_shader);
+    }
+
+    public void End()
+    {
+        if (IsValid) Raylib.EndShaderMode();
+    }
+
+    // Single source of the constant: the CPU maths' own value is written into the shader.
+    internal static string FragmentSource => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        const float ROOM = {{ShadeTint.Room.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}};
+        void main()
+        {
+            float mode = floor(fragTexCoord.x / {{ModeStep:0.0}});
+            vec4 t = texture(texture0, vec2(fragTexCoord.x - mode * {{ModeStep:0.0}}, fragTexCoord.y));
+            vec4 tint = fragColor * colDiffuse;
+            if (mode < 0.5) { finalColor = t * tint; return; }
+            if (mode > 1.5) { finalColor = vec4(t.rgb, t.a * tint.a); return; }
+            vec3 c = ROOM + (1.0 - 2.0 * ROOM) * tint.rgb;
+            vec3 low = 2.0 * t.rgb * c;
+            vec3 high = c + (1.0 - c) * (2.0 * t.rgb - 1.0);
+            finalColor = vec4(mix(low, high, step(0.5, t.rgb)), t.a * tint.a);
+        }
+        """;
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(_shader);
+        _shader = default;
+    }
+}
