@@ -18,6 +18,28 @@ public class PictureTests(AllPicturesFixture all) : IClassFixture<AllPicturesFix
         Assert.Empty(failures);
     }
 
+    /// <summary>
+    /// Pictures that take a colour are shading around mid-grey: the middle of a category's plates sits near
+    /// 128, where the chosen colour shows exactly, with real shading on both sides of it.
+    /// </summary>
+    [Fact]
+    public void ColouredPicturesAreShadingAroundMidGrey()
+    {
+        var failures = new List<string>();
+        foreach (var (key, hist) in all.Tones)
+        {
+            long n = hist.Sum();
+            int Q(double q) { long acc = 0; for (int v = 0; v < 256; v++) { acc += hist[v]; if (acc >= q * n) return v; } return 255; }
+            int low = Q(0.1), mid = Q(0.5), high = Q(0.9);
+            // decorations are small and mostly edge and facet, bodies matte: only the plates are held to the middle
+            int tolerance = key is "jewel" or "body" ? 40 : 20;
+            if (Math.Abs(mid - 128) > tolerance) failures.Add($"{key}: median {mid}");
+            if (mid - low < 12 || high - mid < 12) failures.Add($"{key}: little shading ({low} {mid} {high})");
+        }
+        Assert.Contains("body1/1", all.Tones.Keys);
+        Assert.Empty(failures);
+    }
+
     [Fact]
     public void PathListCoversTheCatalogue()
     {

@@ -43,6 +43,28 @@ if (args.Length > 1 && args[1] == "--slowest")
         Console.WriteLine($"{g.Key,-14} {g.Count(),5} pictures  mean {g.Average(x => x.Ms),7:F1} ms  total {g.Sum(x => x.Ms) / 1000,6:F1} s");
     return;
 }
+if (args.Length > 1 && args[1] == "--tones")
+{
+    // where the shading of each category's layers sits: mid-grey (128) is where a plate shows its colour exactly
+    var tones = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 0);
+    var cat = ReferenceCatalogue.Instance;
+    foreach (var dir in cat.PartDirectories)
+    {
+        for (int layer = 1; layer <= 3; layer++)
+        {
+            var hist = new long[256];
+            foreach (var row in cat.PartRows(dir).Where(r => r.Id != 0 && r.CType >= layer))
+            {
+                var px = tones.Load($"armor/{dir}/{row.Id}_{layer}")!.Pixels;
+                for (int i = 0; i < px.Length; i += 4) if (px[i + 3] >= 250) hist[px[i]]++;
+            }
+            long all = hist.Sum(), acc = 0;
+            int Q(double q) { acc = 0; for (int v = 0; v < 256; v++) { acc += hist[v]; if (acc >= q * all) return v; } return 255; }
+            if (all > 0) Console.WriteLine($"{dir,-9} layer {layer}: quartiles {Q(0.25),3} {Q(0.5),3} {Q(0.75),3}  (5% {Q(0.05)}, 95% {Q(0.95)})");
+        }
+    }
+    return;
+}
 if (pick < 0)
 {
     // list decorations that draw the same pixels

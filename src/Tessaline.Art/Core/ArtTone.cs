@@ -13,6 +13,9 @@ internal static class ArtTone
     /// <summary>The painters' mid-tone of a plate (their sheens run 170 to 252 about it).</summary>
     public const int PlateTone = 208;
 
+    /// <summary>How much the tones above the mid-tone are bent towards it (1 is a straight line).</summary>
+    public const float HighlightBend = 1.8f;
+
     /// <summary>The mannequins' mid-tone: their matte skin is lifted above the metal's.</summary>
     public const int SkinTone = 222;
 
@@ -27,7 +30,8 @@ internal static class ArtTone
         var t = new byte[256];
         for (int v = 0; v < 256; v++)
         {
-            float o = v <= mid ? v * 128f / mid : 128f + (v - mid) * (top - 128f) / (255 - mid);
+            // the lit side bends down, so a glint stays a glint and a dark colour stays dark over most of the plate
+            float o = v <= mid ? v * 128f / mid : 128f + MathF.Pow((v - mid) / (255f - mid), HighlightBend) * (top - 128f);
             t[v] = (byte)MathF.Round(o);
         }
         return t;

@@ -3,8 +3,9 @@ using SkiaSharp;
 namespace Tessaline.Art;
 
 /// <summary>
-/// Greyscale metal shading in layout units (y up, light from the upper left). Everything stays light so a
-/// tint multiplies in its colour and the shading survives.
+/// Greyscale metal shading in layout units (y up, light from the upper left). A plate's body sits near
+/// <see cref="ArtTone.PlateTone"/>; the finished picture is taken to shading around mid-grey, where the
+/// chosen colour shows exactly.
 /// </summary>
 internal static class Metal
 {
@@ -45,7 +46,7 @@ internal static class Metal
     /// <summary>Vertical sheen for trims and bands: brighter and less contrasted than the plate.</summary>
     public static SKShader Band(SKRect b) =>
         SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Bottom), new SKPoint(b.Right, b.Top),
-            Tones(255, 236, 214, 232), [0f, 0.4f, 0.75f, 1f], SKShaderTileMode.Clamp);
+            Tones(250, 222, 198, 216), [0f, 0.4f, 0.75f, 1f], SKShaderTileMode.Clamp);
 
     public static void Fill(SKCanvas c, SKPath path, SKShader shader)
     {

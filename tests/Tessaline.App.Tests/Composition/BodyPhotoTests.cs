@@ -62,6 +62,36 @@ public class BodyPhotoTests
         Assert.Equal(half, p.m_img_bodyBase.Color);
     }
 
+    [Fact]
+    public void A_photo_shows_its_own_colours_at_the_default_body_colour_and_is_tinted_once_another_is_picked()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        File.WriteAllBytes(Path.Combine(f.PicturesDir, "me.png"), TestPictures.Png(20, 30, SKColors.Red));
+        p.openPanel();
+        p.resetImg();
+        Assert.Equal(TintMode.Shade, p.m_img_bodyBase.TintMode);
+        f.Host.Tap("S_Test/obj_bodyColorPanel/card/m_photoBtn");
+        f.Host.TapAt(f.Host.Require("S_Test/obj_photoListPanel/card/m_grid/content").Children[0].ScreenCenter);
+        Wait(f, p);
+
+        // the default dark grey would make a photo nearly black: the photo keeps its colours
+        Assert.StartsWith(obj_bodyColorPanel.PHOTO_PREFIX, p.m_img_bodyBase.Sprite!.Path);
+        Assert.Equal(obj_bodyColorPanel.DEFAULT_BODY_COLOR, p.m_img_bodyBase.Color);
+        Assert.Equal(TintMode.Alpha, p.m_img_bodyBase.TintMode);
+        Assert.Equal(TintMode.Alpha, p.m_img_bodyBase_dl!.TintMode);
+
+        p.m_colorPicker.Color = new Color(0.2f, 0.4f, 0.9f, 1f);
+        Assert.Equal(TintMode.Shade, p.m_img_bodyBase.TintMode);
+        Assert.Equal(TintMode.Shade, p.m_img_bodyBase_dl.TintMode);
+        p.m_colorPicker.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
+        Assert.Equal(TintMode.Alpha, p.m_img_bodyBase.TintMode);
+
+        // a prepared body is always shading, at the default colour too
+        f.Host.Tap("S_Test/obj_bodyColorPanel/card/bodyBtn3");
+        Assert.Equal(TintMode.Shade, p.m_img_bodyBase.TintMode);
+    }
+
     public static TheoryData<string, Func<string, string>> BadPhotos => new()
     {
         { "not a picture", dir => Write(dir, "fake.png", System.Text.Encoding.UTF8.GetBytes("hello, not a png")) },
