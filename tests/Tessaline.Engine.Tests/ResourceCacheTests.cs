@@ -120,4 +120,23 @@ public class ResourceCacheTests
         Assert.Equal(2, cache.UnloadUnused(null));
         Assert.NotNull(cache.Load("free")); // asked again after the release
     }
+
+    [Fact]
+    public void An_adopted_sprite_is_released_once_no_image_shows_it()
+    {
+        var cache = new ResourceCache();
+        var photo = new Sprite("photo/a.png", 2, 2, new byte[16]);
+        var root = new Node("root");
+        var img = root.AddChild(new Node("body")).AddComponent<Image>();
+        img.Sprite = photo;
+        cache.Adopt(photo);
+        var released = new List<Sprite>();
+        cache.Released += released.Add;
+
+        Assert.Equal(0, cache.UnloadUnused(root));
+        img.Sprite = new Sprite("photo/b.png", 2, 2, new byte[16]);
+        Assert.Equal(1, cache.UnloadUnused(root));
+        Assert.Equal(0, cache.UnloadUnused(root));
+        Assert.Same(photo, Assert.Single(released));
+    }
 }

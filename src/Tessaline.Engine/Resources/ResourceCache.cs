@@ -23,6 +23,13 @@ public sealed class ResourceCache
 
     public void AddProvider(IResourceProvider p) => _providers.Add(p);
 
+    // Sprites made outside the providers (a decoded photo) that the cache looks after all the same, so
+    // the renderer's texture of a replaced one is freed like any other unused picture.
+    private readonly ConcurrentDictionary<Sprite, byte> _adopted = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Takes a sprite made elsewhere into the cache's care: the first <see cref="UnloadUnused"/> that finds no image showing it releases it.</summary>
+    public void Adopt(Sprite sprite) => _adopted.TryAdd(sprite, 0);
+
     public int CachedCount => _cache.Count;
 
     public long CachedBytes
@@ -92,6 +99,12 @@ public sealed class ResourceCache
                 n++;
                 Released?.Invoke(s);
             }
+        }
+        foreach (var s in _adopted.Keys)
+        {
+            if (used.Contains(s) || !_adopted.TryRemove(s, out _)) continue;
+            n++;
+            Released?.Invoke(s);
         }
         return n;
 

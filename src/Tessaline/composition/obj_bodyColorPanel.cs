@@ -165,6 +165,8 @@ public sealed class obj_bodyColorPanel : Behaviour
         m_img_bodyBase.Sprite = sprite;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Sprite = sprite;
         ShowTints();
+        // A photo is megabytes on the GPU: the cache frees it once another body replaces it.
+        Host?.Resources.Adopt(sprite);
         Host?.Resources.UnloadUnused(Host.Root);
     }
 

@@ -187,6 +187,30 @@ public class BodyPhotoTests
     }
 
     [Fact]
+    public void A_replaced_photo_is_released_so_the_renderer_frees_its_texture()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        var released = new List<Sprite>();
+        f.Host.Resources.Released += released.Add;
+        p.openPanel();
+        f.Host.Step();
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "one.png", TestPictures.Png(8, 8, SKColors.Green)));
+        f.Host.Step();
+        Wait(f, p);
+        var first = p.m_img_bodyBase.Sprite!;
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "two.png", TestPictures.Png(6, 6, SKColors.Blue)));
+        f.Host.Step();
+        Wait(f, p);
+        var second = p.m_img_bodyBase.Sprite!;
+
+        Assert.Contains(first, released);
+        Assert.DoesNotContain(second, released);
+        f.Host.Tap("S_Test/obj_bodyColorPanel/card/bodyBtn2");
+        Assert.Contains(second, released);
+    }
+
+    [Fact]
     public void Samples_open_the_configured_page()
     {
         using var f = new SceneFixture(Scene);
