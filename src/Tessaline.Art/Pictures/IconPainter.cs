@@ -29,6 +29,8 @@ internal static class IconPainter
             case "turn_left": Turn(c, stroke, fill, false); break;
             case "turn_right": Turn(c, stroke, fill, true); break;
             case "reset": Turn(c, stroke, fill, false, full: true); break;
+            case "undo": Hook(c, stroke, fill, false); break;
+            case "redo": Hook(c, stroke, fill, true); break;
             case "mirror":
                 using (var dash = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 6, PathEffect = SKPathEffect.CreateDash([10, 8], 0) })
                     c.DrawLine(64, 14, 64, 114, dash);
@@ -198,6 +200,22 @@ internal static class IconPainter
         var tan = new SKPoint(MathF.Sin(end), -MathF.Cos(end));
         var n = new SKPoint(-tan.Y, tan.X);
         Tri(c, fill, [tip + new SKPoint(tan.X * 18, tan.Y * 18), tip + new SKPoint(n.X * 16 - tan.X * 6, n.Y * 16 - tan.Y * 6), tip - new SKPoint(n.X * 16 + tan.X * 6, n.Y * 16 + tan.Y * 6)]);
+        c.Restore();
+    }
+
+    /// <summary>An arrow that goes back along a hook (undo), or forward when mirrored (redo).</summary>
+    static void Hook(SKCanvas c, SKPaint stroke, SKPaint fill, bool forward)
+    {
+        c.Save();
+        if (forward) { c.Translate(128, 0); c.Scale(-1, 1); }
+        using var hook = new SKPath();
+        hook.MoveTo(40, 48);
+        hook.LineTo(78, 48);
+        hook.CubicTo(104, 48, 112, 66, 112, 78);
+        hook.CubicTo(112, 92, 102, 106, 78, 106);
+        hook.LineTo(52, 106);
+        c.DrawPath(hook, stroke);
+        Tri(c, fill, [new SKPoint(14, 48), new SKPoint(46, 24), new SKPoint(46, 72)]);
         c.Restore();
     }
 

@@ -138,6 +138,9 @@ public sealed class CompositionRoot : IDisposable
     /// <summary>The orderly end: preferences are written, devices closed.</summary>
     public void Dispose()
     {
+        // The scene ends first: the editor writes the design being edited as it closes.
+        try { Host.Shutdown(); }
+        catch (Exception e) { Log($"closing the scene: {e.Message}"); }
         if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
         Audio.Dispose();
         WindowCapture?.Dispose();

@@ -72,6 +72,14 @@ public class EngineHost
         SwapScene();
     }
 
+    /// <summary>Ends the running scene, so every behaviour's OnDestroy runs: the orderly end of the app.</summary>
+    public void Shutdown()
+    {
+        if (Root == null) return;
+        Destroy(Root);
+        Root = null;
+    }
+
     /// <summary>Runs after the frame is drawn (screen capture hooks).</summary>
     public void AddPostDrawHook(Action a) => _postDraw.Add(a);
 

@@ -22,6 +22,8 @@ public sealed class obj_backColorPanel : Behaviour
     public ColorPicker m_colorPicker2 = null!;
     /// <summary>True while the transparent background is chosen (sharing then keeps the alpha).</summary>
     public bool m_istoumei;
+    /// <summary>The pattern shown (the layout starts with pattern 1); kept while the transparent background is on.</summary>
+    public int m_backPatternID = 1;
 
     private bool _wired;
 
@@ -61,6 +63,7 @@ public sealed class obj_backColorPanel : Behaviour
         m_obj_backImg.SetActive(true);
         m_obj_backImg2.SetActive(true);
         m_backImg2.Sprite = Host?.Resources.Load("back/" + itemID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        m_backPatternID = itemID;
         m_istoumei = false;
     }
 }

@@ -65,6 +65,8 @@ public static class S_Main
         EditorLayout.Wire(editor, main, msg);
         SelectDataPanelLayout.Wire(store, main, armor, msg);
         NetworkPanelLayout.Wire(gallery, main, armor, msg);
+        UndoControlsLayout.BuildButtons(host, editor.Picker, main);
+        UndoControlsLayout.BuildDialogs(host, root, main);
         return root;
     }
 }

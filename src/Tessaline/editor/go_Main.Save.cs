@@ -27,7 +27,9 @@ public sealed partial class go_Main
     {
         m_saveKakuninPanel.SetActive(false);
         // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
+        RecordStep();
         if (!util_SaveData.doSaveData()) m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED);
+        else MarkDesignClean();
     }
 
     /// <summary>Opens the saved designs panel; a confirmed load goes on into preview.</summary>

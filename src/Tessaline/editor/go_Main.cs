@@ -83,6 +83,7 @@ public sealed partial class go_Main : Behaviour
         mixer ??= AppServices.Audio;
         m_editPos = m_armorPanelRect.LocalPosition;
         m_editScale = m_armorPanelRect.LocalScale.X;
+        RestoreKeptWork();
     }
 
     protected override void Start()
@@ -94,11 +95,18 @@ public sealed partial class go_Main : Behaviour
         if (Host != null && !_keysHooked)
         {
             _keysHooked = true;
-            Host.Input.OnUnhandledKey.AddListener(OnKey);
+            Host.Input.OnUnhandledChord.AddListener(OnKey);
+            Host.Input.OnUnhandledText.AddListener(OnTyped);
         }
+        RefreshUndoButtons();
     }
 
-    protected override void OnDestroy() => Host?.Input.OnUnhandledKey.RemoveListener(OnKey);
+    protected override void OnDestroy()
+    {
+        Host?.Input.OnUnhandledChord.RemoveListener(OnKey);
+        Host?.Input.OnUnhandledText.RemoveListener(OnTyped);
+        SaveKeptWorkNow();
+    }
 
     // ---- preview ----
 
@@ -247,12 +255,6 @@ public sealed partial class go_Main : Behaviour
 
     // ---- the other buttons ----
 
-    public void onReset()
-    {
-        util_ItemInfo.resetData();
-        Host?.LoadScene("S_Start");
-    }
-
     public void onSoundOn()
     {
         m_soundONBtn.SetActive(false);
@@ -291,15 +293,7 @@ public sealed partial class go_Main : Behaviour
 
     public void onGame() => m_obj_gamePanel?.openPanel();
 
-    // ---- keyboard ----
-
-    /// <summary>Escape closes the topmost open panel; the arrows nudge the current part while editing.</summary>
-    private void OnKey(Key key)
-    {
-        if (key == Key.Escape) { CloseTopPanel(); return; }
-        if (key is Key.Up or Key.Down or Key.Left or Key.Right && !AnyPanelOpen())
-            m_obj_selectPanel.onArrowKey(key);
-    }
+    // ---- panels that Escape closes ----
 
     private IEnumerable<(Node Node, Action Close)> Closable()
     {
@@ -313,9 +307,11 @@ public sealed partial class go_Main : Behaviour
         if (m_obj_selectPanel.m_colorSheet != null) yield return (m_obj_selectPanel.m_colorSheet, m_obj_selectPanel.hideColorSheet);
         foreach (var p in SaveClosable()) yield return p;
         foreach (var p in NetworkClosable()) yield return p;
+        if (m_resetKakuninPanel != null) yield return (m_resetKakuninPanel, hideReset);
+        if (m_shortcutsPanel != null) yield return (m_shortcutsPanel, hideShortcuts);
     }
 
-    private bool AnyPanelOpen() => Closable().Any(p => p.Node.ActiveInHierarchy);
+    public bool AnyPanelOpen() => Closable().Any(p => p.Node.ActiveInHierarchy);
 
     /// <summary>Closes the open panel drawn on top (the last opened comes last among its siblings).</summary>
     public bool CloseTopPanel()

@@ -166,7 +166,8 @@ public sealed class SavePanelTests
         Assert.Equal(store, SavePanelFixture.Store);
         Assert.Equal(design, saveItemInfo.FromState());
         Assert.Equal(999, Assert.Single(util_ItemInfo.g_listJewel).itemAddID);
-        Assert.Equal(files.Keys.Order(), Directory.GetFiles(f.Disk.Root).Select(Path.GetFileName).Order());
+        // the editor's kept design is written beside the store as the user works; the store's files stay as they were
+        Assert.Equal(files.Keys.Order(), Directory.GetFiles(f.Disk.Root).Select(Path.GetFileName).Where(n => n != KeptWorkFile.FILENAME).Order());
         foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(f.Disk.Root, name)));
         if (which != "save") Assert.Equal([0, 1, 2], f.Shown());
     }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// The undo and redo buttons (a column on the left of the figure, mirroring the colour column on its
+/// right, shown while editing), the question "New" asks when there are unsaved changes, and the overlay
+/// of keyboard shortcuts.
+/// </summary>
+public static class UndoControlsLayout
+{
+    public const string RESET_TITLE = "New design";
+    public const string SHORTCUTS_TITLE = "Keyboard shortcuts";
+    public static readonly Vector2 UndoPosition = new(-482, 440);
+    public static readonly Vector2 RedoPosition = new(-482, 316);
+
+    /// <summary>The two buttons, on the picker so they go with it into and out of the preview.</summary>
+    public static void BuildButtons(EngineHost host, obj_selectPanel picker, go_Main main)
+    {
+        main.m_undoBtn = UiKit.IconButton(host, picker.Node, "m_undoBtn", UndoPosition.X, UndoPosition.Y, 96, 112, "undo", "Undo", main.onUndo);
+        main.m_redoBtn = UiKit.IconButton(host, picker.Node, "m_redoBtn", RedoPosition.X, RedoPosition.Y, 96, 112, "redo", "Redo", main.onRedo);
+    }
+
+    /// <summary>The dialogs; built last, so they lie over everything.</summary>
+    public static void BuildDialogs(EngineHost host, Node root, go_Main main)
+    {
+        var res = host.Resources;
+        var ask = UiKit.Dialog(root, "m_resetKakuninPanel");
+        var card = UiKit.Card(ask, res, "m_panel", new Vector2(900, 660), Vector2.Zero);
+        UiKit.Label(card, "title", RESET_TITLE, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 240), UiKit.Accent);
+        UiKit.Label(card, "m_expText", go_Main.RESET_ASK_TEXT, UiKit.BodySize, new Vector2(820, 280), new Vector2(0, 50));
+        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -230), main.hideReset, primary: false);
+        UiKit.TextButton(card, res, "m_yesBtn", "Yes", new Vector2(340, 120), new Vector2(200, -230), main.doReset);
+        main.m_resetKakuninPanel = ask;
+
+        var rows = go_Main.SHORTCUTS;
+        const float rowH = 74;
+        float h = 260 + rows.Length * rowH;
+        var (panel, sheet) = UiKit.Modal(host, root, "m_shortcutsPanel", 980, h);
+        panel.AddComponent<Button>().OnClick.AddListener(main.hideShortcuts); // a tap anywhere closes it
+        UiKit.Label(sheet, "title", 0, h / 2 - 70, 900, 80, SHORTCUTS_TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = h / 2 - 160 - i * rowH;
+            var row = UiKit.Box(sheet, "row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y, 900, rowH);
+            UiKit.Label(row, "keys", -230, 0, 420, rowH, rows[i].Keys, UiKit.LabelSize, TextAlign.MiddleRight, UiKit.Accent);
+            UiKit.Label(row, "action", 230, 0, 440, rowH, rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
+        }
+        UiKit.Label(sheet, "hint", 0, -h / 2 + 50, 900, 50, "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
+        panel.SetActive(false);
+        main.m_shortcutsPanel = panel;
+    }
+}

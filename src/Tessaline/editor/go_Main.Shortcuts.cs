@@ -1,0 +1,108 @@
+using System.Collections.Immutable;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+// The keyboard: shortcuts for the frequent actions and the overlay that lists them (F1 or "?").
+// Keys reach here only when no text field has the focus.
+public sealed partial class go_Main
+{
+    /// <summary>The shortcuts as the overlay lists them, in order.</summary>
+    public static readonly ImmutableArray<(string Keys, string Action)> SHORTCUTS =
+    [
+        ("Ctrl+Z", "Undo"),
+        ("Ctrl+Shift+Z  or  Ctrl+Y", "Redo"),
+        ("Ctrl+S", "Save the design"),
+        ("Ctrl+O", "Saved designs"),
+        ("Ctrl+P", "Preview, and back to editing"),
+        ("Page Down", "Next category"),
+        ("Page Up", "Previous category"),
+        ("Arrow keys", "Nudge the decoration or part"),
+        ("Delete", "Delete the selected decoration"),
+        ("Escape", "Close the panel on top"),
+        ("F1  or  ?", "This list"),
+    ];
+
+    /// <summary>The overlay listing <see cref="SHORTCUTS"/>.</summary>
+    public Node? m_shortcutsPanel;
+
+    public void showShortcuts()
+    {
+        if (m_shortcutsPanel == null) return;
+        m_shortcutsPanel.SetActive(true);
+        m_shortcutsPanel.SetAsLastSibling();
+    }
+
+    public void hideShortcuts() => m_shortcutsPanel?.SetActive(false);
+
+    private bool ShortcutsShown => m_shortcutsPanel != null && m_shortcutsPanel.ActiveInHierarchy;
+
+    private void OnTyped(string text)
+    {
+        if (text == "?") ToggleShortcuts();
+    }
+
+    private void ToggleShortcuts()
+    {
+        if (ShortcutsShown) hideShortcuts();
+        else showShortcuts();
+    }
+
+    private bool Editing => m_obj_selectPanel.Node.ActiveInHierarchy;
+
+    private void OnKey(KeyChord k)
+    {
+        if (k.Key == Key.F1) { ToggleShortcuts(); return; }
+        if (k.Key == Key.Escape) { CloseTopPanel(); return; }
+        if (k.Ctrl)
+        {
+            switch (k.Key)
+            {
+                case Key.Z when k.Shift: onRedo(); return;
+                case Key.Z: onUndo(); return;
+                case Key.Y: onRedo(); return;
+            }
+            if (AnyPanelOpen()) return;
+            switch (k.Key)
+            {
+                case Key.S when Editing: onSave(); return;
+                case Key.O when Editing: onLoad(); return;
+                case Key.P: TogglePreview(); return;
+            }
+            return;
+        }
+        if (AnyPanelOpen() || !Editing) return;
+        var picker = m_obj_selectPanel;
+        switch (k.Key)
+        {
+            case Key.PageDown when picker.m_nextBtn.ActiveSelf: picker.onNextBtn(); return;
+            case Key.PageUp when picker.m_backBtn.ActiveSelf: picker.onBackBtn(); return;
+            case Key.Delete or Key.Backspace when m_obj_armorPanel.SelectedJewel != null: m_obj_armorPanel.onDellBtn(); return;
+            case Key.Up or Key.Down or Key.Left or Key.Right:
+                NoteNudge();
+                if (m_obj_armorPanel.SelectedJewel != null) NudgeJewel(k.Key);
+                else picker.onArrowKey(k.Key);
+                return;
+        }
+    }
+
+    private void NudgeJewel(Key key)
+    {
+        var a = m_obj_armorPanel;
+        switch (key)
+        {
+            case Key.Up: a.onupBtn(); break;
+            case Key.Down: a.ondownBtn(); break;
+            case Key.Left: a.onLeftBtn(); break;
+            case Key.Right: a.onRightBtn(); break;
+        }
+    }
+
+    /// <summary>Into the preview from editing, and back from any state of the preview.</summary>
+    private void TogglePreview()
+    {
+        if (Editing) { onPREVIEWBtn(); return; }
+        if (m_swBack.ActiveSelf) onswBack();
+        if (m_prevBtnPanel.ActiveSelf || m_hideBtn2.ActiveSelf) onBackPREVIEWBtn();
+    }
+}
