@@ -173,8 +173,12 @@ public sealed class UndoTests
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
         e.Host.Tap("S_Main/m_resetKakuninPanel/m_panel/m_yesBtn");
         Assert.Equal("S_Start", e.Host.SceneName);
+        var title = e.Host.Root!.GetComponent<Tessaline.Start.go_Start>()!;
+        e.F.StepUntil(() => title.IsLoaded);
+        if (title.m_obj_msgPanel.IsOpen) e.Host.Tap("S_Start/obj_msgPanel/m_panel/m_closeBtn");
         e.Host.Tap("S_Start/m_startBtn");
         e.Host.Step(2);
+        Assert.Equal("S_Main", e.Host.SceneName);
         Assert.Equal(0, util_ItemInfo.g_shoulderLID);
         Undo(e);
         Assert.Equal(part, util_ItemInfo.g_shoulderLID);
