@@ -33,7 +33,7 @@ public static class NetworkPanelLayout
     public static readonly Vector2 CardPos = new(0, -40);
     public static readonly Vector2 CellSize = new(316, 560);
     public const float CellSpacing = 20f;
-    public static readonly Vector2 GridCenter = new(0, -110);
+    public static readonly Vector2 GridCenter = new(0, -150);
     public static readonly Vector2 ThumbSize = new(292, 400);
     public static readonly Vector2 ThumbCenter = new(0, 70);
     /// <summary>Composition units to cell units: the 1300 x 1720 figure fits the frame with a small margin.</summary>

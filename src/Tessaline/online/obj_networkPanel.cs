@@ -150,10 +150,12 @@ public sealed partial class obj_networkPanel : Behaviour
     public void endGetDataList(long retStatus, int retCode)
     {
         _ = retStatus;
+        PagesAnswered++;
+        // The scene may have ended while the request ran: there is nothing left to show it in.
+        if (Node.IsDestroyed) return;
         if (retCode != util_Net.DATA_ERROR_SUCCESS) m_obj_msgPanel.openPanl(MSG_LIST_FAILED);
         else setItem();
         m_Indicator.SetActive(false);
-        PagesAnswered++;
     }
 
     // ---- showing the page ----

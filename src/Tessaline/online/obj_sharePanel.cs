@@ -50,12 +50,16 @@ public sealed class obj_sharePanel : Behaviour
     public void endUpdateData(long retStatus, int retCode)
     {
         _ = retCode;
-        m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS : MSG_FAILED);
-        hidePanl();
+        UploadsAnswered++;
+        if (!Node.IsDestroyed)
+        {
+            m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS : MSG_FAILED);
+            hidePanl();
+        }
+        // The attempt counts whether or not anyone still sees the panel.
         var prefs = AppServices.Prefs;
         prefs.SetInt(util_Net.KEY_UploadTime, util.GetUnixTimeNOW());
         prefs.Save();
-        m_Indicator.SetActive(false);
-        UploadsAnswered++;
+        if (!Node.IsDestroyed) m_Indicator.SetActive(false);
     }
 }
