@@ -11,9 +11,9 @@ namespace Tessaline.Bench;
 [MemoryDiagnoser]
 public class NetAnswerBench
 {
-    private static readonly string[] Slots = ["body1", "body2", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR", "body3", "head", "bringL", "bringR"];
-    private static readonly string[] SlotFields = ["ID", "colorType", "Scale", "X", "Y", "rotate", "Color1_r", "Color1_g", "Color1_b", "Color2_r", "Color2_g", "Color2_b", "Color3_r", "Color3_g", "Color3_b", "ScaleW"];
-    private static readonly string[] JewelFields = ["itemID", "itemColortype", "scale", "scaleW", "rotate", "posX", "posY", "itemColor1_r", "itemColor1_g", "itemColor1_b", "itemColor2_r", "itemColor2_g", "itemColor2_b"];
+    private static readonly string[] s_slots = ["body1", "body2", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR", "body3", "head", "bringL", "bringR"];
+    private static readonly string[] s_slotFields = ["ID", "colorType", "Scale", "X", "Y", "rotate", "Color1_r", "Color1_g", "Color1_b", "Color2_r", "Color2_g", "Color2_b", "Color3_r", "Color3_g", "Color3_b", "ScaleW"];
+    private static readonly string[] s_jewelFields = ["itemID", "itemColortype", "scale", "scaleW", "rotate", "posX", "posY", "itemColor1_r", "itemColor1_g", "itemColor1_b", "itemColor2_r", "itemColor2_g", "itemColor2_b"];
 
     private string _body = "";
     private List<string> _keys = new();
@@ -25,10 +25,10 @@ public class NetAnswerBench
         for (int j = 0; j < 6; j++)
         {
             Add(sb, $"infoNo{j}", 1000 + j);
-            foreach (var s in Slots) foreach (var f in SlotFields) Add(sb, $"{s}{f}{j}", 123456);
+            foreach (var s in s_slots) foreach (var f in s_slotFields) Add(sb, $"{s}{f}{j}", 123456);
             foreach (var f in new[] { "goodCnt", "chkGood", "dlcnt" }) Add(sb, $"{f}{j}", 3);
             Add(sb, $"jitemCnt{j}", 60);
-            for (int k = 0; k < 60; k++) foreach (var f in JewelFields) Add(sb, $"jw{j}{f}{k}", -98765);
+            for (int k = 0; k < 60; k++) foreach (var f in s_jewelFields) Add(sb, $"jw{j}{f}{k}", -98765);
         }
         _body = sb.Append('}').ToString();
         _keys = NetAnswer.Parse(_body)!.Keys.ToList();

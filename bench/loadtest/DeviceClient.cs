@@ -8,13 +8,13 @@ namespace Tessaline.LoadTest;
 /// <summary>Speaks the device protocol: signed form posts, JSON answers.</summary>
 public sealed class DeviceClient
 {
-    private readonly HttpClient m_http;
-    private readonly string m_salt;
+    private readonly HttpClient _http;
+    private readonly string _salt;
 
     public DeviceClient(HttpClient http, string salt)
     {
-        m_http = http;
-        m_salt = salt;
+        _http = http;
+        _salt = salt;
     }
 
     public async Task<string> RegisterAsync()
@@ -33,7 +33,7 @@ public sealed class DeviceClient
     public async Task<bool> CallAsync(string uuid, string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
     {
         var time = Now();
-        var key = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + m_salt)));
+        var key = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + _salt)));
         using var doc = await PostAsync(endpoint, [new("uuid", uuid), new("chkKey", key), new("sendtime", time), .. fields]);
         return doc.RootElement.GetProperty("errorstatus").GetInt32() == 0;
     }
@@ -73,7 +73,7 @@ public sealed class DeviceClient
 
     private async Task<JsonDocument> PostAsync(string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
     {
-        using var response = await m_http.PostAsync(endpoint, new FormUrlEncodedContent(fields));
+        using var response = await _http.PostAsync(endpoint, new FormUrlEncodedContent(fields));
         await using var body = await response.Content.ReadAsStreamAsync();
         return await JsonDocument.ParseAsync(body);
     }

@@ -6,12 +6,12 @@ namespace Tessaline.Art;
 /// </summary>
 public sealed class ArtExporter(IArtCatalogue catalogue, TimeProvider? time = null)
 {
-    readonly TimeProvider m_time = time ?? TimeProvider.System;
+    readonly TimeProvider _time = time ?? TimeProvider.System;
 
     /// <summary>Exports every path, or every path under one of the prefixes, in parallel.</summary>
     public ArtExportResult Export(string dir, IReadOnlyList<string>? prefixes = null)
     {
-        long start = m_time.GetTimestamp();
+        long start = _time.GetTimestamp();
         string root = Path.GetFullPath(dir);
         Directory.CreateDirectory(root);
         var paths = ArtPaths.Under(catalogue, prefixes);
@@ -25,6 +25,6 @@ public sealed class ArtExporter(IArtCatalogue catalogue, TimeProvider? time = nu
             File.WriteAllBytes(file, png);
             Interlocked.Add(ref bytes, png.LongLength);
         });
-        return new ArtExportResult(paths.Count, bytes, m_time.GetElapsedTime(start));
+        return new ArtExportResult(paths.Count, bytes, _time.GetElapsedTime(start));
     }
 }

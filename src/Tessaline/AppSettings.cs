@@ -19,23 +19,25 @@ public sealed class AppSettings
 
     public void Set(string key, string value) => _values[key] = value;
 
-    /// <summary>Merges a flat JSON object of strings and numbers; returns an error text or null. A missing file is not an error.</summary>
-    public string? MergeFile(string path)
+    /// <summary>
+    /// Merges the text of a settings file, a flat JSON object of strings and numbers; returns an error text
+    /// naming <paramref name="source"/>, or null. The app reads no file itself: the host hands it the texts.
+    /// </summary>
+    public string? MergeJson(string text, string source)
     {
-        if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{path}: not a JSON object";
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{source}: not a JSON object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 _values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
             }
             return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            return $"{path}: {e.Message}";
+            return $"{source}: {e.Message}";
         }
     }
 
@@ -48,14 +50,15 @@ public sealed class AppSettings
         }
     }
 
-    /// <summary>Shipped defaults next to the assembly, then the user's file, then the environment.</summary>
-    public static AppSettings Load(string? userFile, out List<string> errors)
+    /// <summary>
+    /// The settings files in order (shipped defaults first, then the user's file), then the environment;
+    /// problems are added to <paramref name="errors"/>.
+    /// </summary>
+    public static AppSettings Load(IEnumerable<(string Source, string Text)> files, List<string> errors)
     {
         var s = new AppSettings();
-        errors = new List<string>();
-        var shipped = Path.Combine(AppContext.BaseDirectory, "appsettings.json");
-        if (s.MergeFile(shipped) is { } e1) errors.Add(e1);
-        if (userFile != null && s.MergeFile(userFile) is { } e2) errors.Add(e2);
+        foreach (var (source, text) in files)
+            if (s.MergeJson(text, source) is { } e) errors.Add(e);
         s.MergeEnvironment(Environment.GetEnvironmentVariables());
         return s;
     }

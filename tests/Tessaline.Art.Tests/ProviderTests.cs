@@ -5,7 +5,7 @@ namespace Tessaline.Art.Tests;
 
 public class ProviderTests
 {
-    static readonly IArtCatalogue Cat = ArtCatalogue.Instance;
+    static readonly IArtCatalogue s_cat = ArtCatalogue.Instance;
 
     [Theory]
     [InlineData("")]
@@ -37,7 +37,7 @@ public class ProviderTests
     [InlineData("toumei ")]
     public void UnknownOrMalformedPathsGiveNull(string path)
     {
-        Assert.Null(new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path));
+        Assert.Null(new ArtProvider(s_cat, memoryBudgetBytes: 0).Load(path));
     }
 
     [Theory]
@@ -51,8 +51,8 @@ public class ProviderTests
     [InlineData("ui/round")]
     public void SamePathSamePixelsFromFreshProviders(string path)
     {
-        var a = new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path)!;
-        var b = new ArtProvider(Cat, memoryBudgetBytes: 0).Load(path)!;
+        var a = new ArtProvider(s_cat, memoryBudgetBytes: 0).Load(path)!;
+        var b = new ArtProvider(s_cat, memoryBudgetBytes: 0).Load(path)!;
         Assert.Equal(path, a.Path);
         Assert.Equal(a.Border, b.Border);
         Assert.Equal(ArtTestHelpers.Hash(a), ArtTestHelpers.Hash(b));
@@ -61,8 +61,8 @@ public class ProviderTests
     [Fact]
     public async Task ConcurrentFirstLoadsDrawOncePerPath()
     {
-        var art = new ArtProvider(Cat);
-        var paths = Cat.DecorationRows.Take(40).Select(r => $"armor/jewelSq/{r.Id}").ToList();
+        var art = new ArtProvider(s_cat);
+        var paths = s_cat.DecorationRows.Take(40).Select(r => $"armor/jewelSq/{r.Id}").ToList();
         var tasks = paths.Concat(paths).Concat(paths).Select(p => art.LoadAsync(p)).ToArray();
         await Task.WhenAll(tasks);
         foreach (var group in tasks.Select(t => t.Result!).GroupBy(s => s.Path))
@@ -74,7 +74,7 @@ public class ProviderTests
     [Fact]
     public async Task WarmFillsTheMemoryCacheAndSkipsUnknownPaths()
     {
-        var art = new ArtProvider(Cat);
+        var art = new ArtProvider(s_cat);
         string[] paths = ["armor/elbowSq/0", "armor/elbowSq/50001", "armor/elbow/50001_2", "nothing/here", "ui/icon/star"];
         await art.Warm(paths);
         Assert.Equal(4, art.MemoryCount);
@@ -83,9 +83,9 @@ public class ProviderTests
     [Fact]
     public void MemoryBudgetEvictsButStillAnswers()
     {
-        var art = new ArtProvider(Cat, memoryBudgetBytes: 4 * 1024 * 1024);
-        var reference = new ArtProvider(Cat, memoryBudgetBytes: 0);
-        foreach (var row in Cat.PartRows("head").Skip(1))
+        var art = new ArtProvider(s_cat, memoryBudgetBytes: 4 * 1024 * 1024);
+        var reference = new ArtProvider(s_cat, memoryBudgetBytes: 0);
+        foreach (var row in s_cat.PartRows("head").Skip(1))
         {
             var s = art.Load($"armor/head/{row.Id}_1")!;
             Assert.Equal(ArtTestHelpers.Hash(reference.Load(s.Path)!), ArtTestHelpers.Hash(s));

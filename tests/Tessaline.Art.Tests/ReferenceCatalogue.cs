@@ -10,8 +10,8 @@ public sealed class ReferenceCatalogue : IArtCatalogue
 {
     public static readonly ReferenceCatalogue Instance = new();
 
-    readonly Dictionary<string, List<ArtRow>> m_parts = new();
-    readonly List<ArtRow> m_jewels = new();
+    readonly Dictionary<string, List<ArtRow>> _parts = new();
+    readonly List<ArtRow> _jewels = new();
 
     ReferenceCatalogue()
     {
@@ -30,16 +30,16 @@ public sealed class ReferenceCatalogue : IArtCatalogue
             (92003, 1.2f), (92004, 1.8f));
 
         for (int id = 100000; id <= 100182; id++)
-            m_jewels.Add(new ArtRow(id, 1, id <= 100018 ? 0.5f : id <= 100020 ? 1.0f : id <= 100090 ? 0.8f : 0.7f));
+            _jewels.Add(new ArtRow(id, 1, id <= 100018 ? 0.5f : id <= 100020 ? 1.0f : id <= 100090 ? 0.8f : 0.7f));
         for (int id = 100500; id <= 100652; id++)
         {
-            m_jewels.Add(new ArtRow(id, 1, id >= 100603 ? 1.4f : 1.0f));
-            if (id == 100635) m_jewels.Add(new ArtRow(id, 1, 1.4f));
+            _jewels.Add(new ArtRow(id, 1, id >= 100603 ? 1.4f : 1.0f));
+            if (id == 100635) _jewels.Add(new ArtRow(id, 1, 1.4f));
         }
         for (int id = 101000; id <= 101069; id++)
         {
-            m_jewels.Add(new ArtRow(id, 1, id >= 101043 ? 1.6f : 1.2f));
-            if (id == 101038) m_jewels.Add(new ArtRow(id, 1, 1.2f));
+            _jewels.Add(new ArtRow(id, 1, id >= 101043 ? 1.6f : 1.2f));
+            if (id == 101038) _jewels.Add(new ArtRow(id, 1, 1.2f));
         }
     }
 
@@ -47,9 +47,9 @@ public sealed class ReferenceCatalogue : IArtCatalogue
 
     public IReadOnlyList<string> PartDirectories => Directories;
 
-    public IReadOnlyList<ArtRow> PartRows(string directory) => m_parts.TryGetValue(directory, out var rows) ? rows : [];
+    public IReadOnlyList<ArtRow> PartRows(string directory) => _parts.TryGetValue(directory, out var rows) ? rows : [];
 
-    public IReadOnlyList<ArtRow> DecorationRows => m_jewels;
+    public IReadOnlyList<ArtRow> DecorationRows => _jewels;
 
     public IReadOnlyList<int> BonusIds(string kind) => kind switch
     {
@@ -67,12 +67,12 @@ public sealed class ReferenceCatalogue : IArtCatalogue
             var list = ctypes.Split(' ');
             for (int i = 0; i < list.Length; i++) rows.Add(new ArtRow(first + i, int.Parse(list[i]), 1f));
         }
-        m_parts[dir] = rows;
+        _parts[dir] = rows;
     }
 
     void Scale(string dir, params (int Id, float DScale)[] scales)
     {
-        var rows = m_parts[dir];
+        var rows = _parts[dir];
         foreach (var (id, s) in scales)
         {
             int i = rows.FindIndex(r => r.Id == id);

@@ -14,10 +14,10 @@ namespace Tessaline.Desktop.Tests;
 /// </summary>
 public class CompositionRenderTests
 {
-    private static readonly Color Green = new(0.1f, 0.9f, 0.2f, 1f);
-    private static readonly Color Magenta = new(1f, 0.1f, 0.9f, 1f);
+    private static readonly Color s_green = new(0.1f, 0.9f, 0.2f, 1f);
+    private static readonly Color s_magenta = new(1f, 0.1f, 0.9f, 1f);
     private const float PanelScale = 0.45f;
-    private static readonly Vector2 PanelAt = new(0, 90);
+    private static readonly Vector2 s_panelAt = new(0, 90);
 
     private static void FullDesign()
     {
@@ -41,10 +41,10 @@ public class CompositionRenderTests
         util_ItemInfo.g_shoulderRrotate = 10;
         util_ItemInfo.g_headLR = 1;
         util_ItemInfo.g_body2LR = 1;
-        util_ItemInfo.g_body1Color1 = Green;
+        util_ItemInfo.g_body1Color1 = s_green;
     }
 
-    private static readonly int[] JewelIds = [100003, 100025, 100060, 100091, 100120, 100150, 100510, 100560, 100610, 101005, 101030, 101060];
+    private static readonly int[] s_jewelIds = [100003, 100025, 100060, 100091, 100120, 100150, 100510, 100560, 100610, 101005, 101030, 101060];
 
     private static Vector2 JewelPos(int i) => new(-330 + (i % 4) * 220, 420 - (i / 4) * 330);
 
@@ -55,14 +55,14 @@ public class CompositionRenderTests
         var shot = Shoot((root, host) =>
         {
             panel = ArmorPanelLayout.Build(root, host.Resources, isMain: true);
-            panel.Node.LocalPosition = new Vector3(PanelAt, 0);
+            panel.Node.LocalPosition = new Vector3(s_panelAt, 0);
             panel.Node.LocalScale = new Vector3(PanelScale, PanelScale, 1);
         }, () =>
         {
             FullDesign();
-            for (int i = 0; i < JewelIds.Length; i++)
+            for (int i = 0; i < s_jewelIds.Length; i++)
             {
-                int id = panel.addJewel(JewelIds[i], 1, 1f, Magenta);
+                int id = panel.addJewel(s_jewelIds[i], 1, 1f, s_magenta);
                 int k = util_ItemInfo.g_listJewel.FindIndex(j => j.itemAddID == id);
                 var e = util_ItemInfo.g_listJewel[k];
                 e.pos = JewelPos(i);
@@ -77,10 +77,10 @@ public class CompositionRenderTests
         Assert.True(Count(shot, cuirass, 12, p => p.G > 80 && p.G > p.R * 1.6 && p.G > p.B * 1.6) > 40, "no green cuirass around " + cuirass);
 
         // Every decoration shows its magenta somewhere near its place.
-        for (int i = 0; i < JewelIds.Length; i++)
+        for (int i = 0; i < s_jewelIds.Length; i++)
         {
             var at = ToPixel(JewelPos(i));
-            Assert.True(Count(shot, at, 14, p => p.R > 90 && p.B > 80 && p.G < p.R * 0.6) > 3, $"decoration {JewelIds[i]} not seen at {at}");
+            Assert.True(Count(shot, at, 14, p => p.R > 90 && p.B > 80 && p.G < p.R * 0.6) > 3, $"decoration {s_jewelIds[i]} not seen at {at}");
         }
 
         // The figure fills its box: most of it is not the cleared background.
@@ -102,7 +102,7 @@ public class CompositionRenderTests
 
     // Panel units to window pixels: the window is 540 x 960 with its origin in the middle, y down.
     private static Vector2 ToPixel(Vector2 panel) =>
-        new(RenderThread.Width / 2f + (PanelAt.X + panel.X * PanelScale), RenderThread.Height / 2f - (PanelAt.Y + panel.Y * PanelScale));
+        new(RenderThread.Width / 2f + (s_panelAt.X + panel.X * PanelScale), RenderThread.Height / 2f - (s_panelAt.Y + panel.Y * PanelScale));
 
     private static int Count(Picture pic, Vector2 at, int radius, Func<(int R, int G, int B, int A), bool> test)
     {

@@ -5,8 +5,8 @@ namespace Tessaline.Desktop.Tests;
 
 public class IdleFramesTests
 {
-    private static readonly Vector2 Screen = new(540, 960);
-    private static readonly Sprite Pic = Sprite.Solid("test/pic", 2, 2, 200, 100, 50, 255);
+    private static readonly Vector2 s_screen = new(540, 960);
+    private static readonly Sprite s_pic = Sprite.Solid("test/pic", 2, 2, 200, 100, 50, 255);
 
     private static DrawList Frame(Action<List<DrawItem>>? change = null)
     {
@@ -14,7 +14,7 @@ public class IdleFramesTests
         list.Items.Add(new DrawItem
         {
             Kind = DrawKind.Image, Transform = Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(10, 500),
-            Local = new RectF(-50, -50, 100, 100), Color = new Engine.Color(1, 1, 1), Sprite = Pic,
+            Local = new RectF(-50, -50, 100, 100), Color = new Engine.Color(1, 1, 1), Sprite = s_pic,
         });
         list.Items.Add(new DrawItem
         {
@@ -29,7 +29,7 @@ public class IdleFramesTests
     private static IdleFrames Settled()
     {
         var idle = new IdleFrames();
-        for (int i = 0; i < IdleFrames.SettleFrames; i++) Assert.True(idle.ShouldDraw(Frame(), Screen, false));
+        for (int i = 0; i < IdleFrames.SettleFrames; i++) Assert.True(idle.ShouldDraw(Frame(), s_screen, false));
         return idle;
     }
 
@@ -56,7 +56,7 @@ public class IdleFramesTests
     public void AnUnchangedFrameIsSkippedOnceSettledAndDrawnAgainNowAndThen()
     {
         var idle = new IdleFrames();
-        var draws = Enumerable.Range(0, 3 * IdleFrames.RefreshFrames).Select(_ => idle.ShouldDraw(Frame(), Screen, false)).ToList();
+        var draws = Enumerable.Range(0, 3 * IdleFrames.RefreshFrames).Select(_ => idle.ShouldDraw(Frame(), s_screen, false)).ToList();
         // The new picture goes to every buffer, then only the periodic refresh draws.
         Assert.All(draws.Take(IdleFrames.SettleFrames), Assert.True);
         int refreshes = draws.Skip(IdleFrames.SettleFrames).Count(d => d);
@@ -70,11 +70,11 @@ public class IdleFramesTests
     public void AChangedItemIsDrawnAndSettlesAgain(string what, Action<List<DrawItem>> change)
     {
         var idle = Settled();
-        Assert.False(idle.ShouldDraw(Frame(), Screen, false));
-        Assert.True(idle.ShouldDraw(Frame(change), Screen, false), what);
-        Assert.True(idle.ShouldDraw(Frame(change), Screen, false), what + ", second buffer");
-        Assert.False(idle.ShouldDraw(Frame(change), Screen, false), what + ", settled");
-        Assert.True(idle.ShouldDraw(Frame(), Screen, false), what + ", changed back");
+        Assert.False(idle.ShouldDraw(Frame(), s_screen, false));
+        Assert.True(idle.ShouldDraw(Frame(change), s_screen, false), what);
+        Assert.True(idle.ShouldDraw(Frame(change), s_screen, false), what + ", second buffer");
+        Assert.False(idle.ShouldDraw(Frame(change), s_screen, false), what + ", settled");
+        Assert.True(idle.ShouldDraw(Frame(), s_screen, false), what + ", changed back");
     }
 
     [Fact]
@@ -83,32 +83,32 @@ public class IdleFramesTests
         var pic = Sprite.Solid("test/live", 2, 2, 0, 0, 0, 255);
         DrawList Live() => Frame(l => Set(l, 0, it => it with { Sprite = pic }));
         var idle = new IdleFrames();
-        for (int i = 0; i < 3; i++) idle.ShouldDraw(Live(), Screen, false);
-        Assert.False(idle.ShouldDraw(Live(), Screen, false));
+        for (int i = 0; i < 3; i++) idle.ShouldDraw(Live(), s_screen, false);
+        Assert.False(idle.ShouldDraw(Live(), s_screen, false));
         pic.MarkChanged();
-        Assert.True(idle.ShouldDraw(Live(), Screen, false));
+        Assert.True(idle.ShouldDraw(Live(), s_screen, false));
     }
 
     [Fact]
     public void AWaitingCaptureOrANewScreenSizeDraws()
     {
         var idle = Settled();
-        Assert.False(idle.ShouldDraw(Frame(), Screen, false));
-        Assert.True(idle.ShouldDraw(Frame(), Screen, captureWaiting: true));
-        Assert.False(idle.ShouldDraw(Frame(), Screen, false));
+        Assert.False(idle.ShouldDraw(Frame(), s_screen, false));
+        Assert.True(idle.ShouldDraw(Frame(), s_screen, captureWaiting: true));
+        Assert.False(idle.ShouldDraw(Frame(), s_screen, false));
         Assert.True(idle.ShouldDraw(Frame(), new Vector2(600, 960), false));
         idle = Settled();
         idle.Invalidate();
-        Assert.True(idle.ShouldDraw(Frame(), Screen, false));
+        Assert.True(idle.ShouldDraw(Frame(), s_screen, false));
     }
 
     [Fact]
     public void AnEmptyFrameSettlesToo()
     {
         var idle = new IdleFrames();
-        Assert.True(idle.ShouldDraw(new DrawList(), Screen, false));
-        Assert.True(idle.ShouldDraw(new DrawList(), Screen, false));
-        Assert.False(idle.ShouldDraw(new DrawList(), Screen, false));
-        Assert.True(idle.ShouldDraw(Frame(), Screen, false));
+        Assert.True(idle.ShouldDraw(new DrawList(), s_screen, false));
+        Assert.True(idle.ShouldDraw(new DrawList(), s_screen, false));
+        Assert.False(idle.ShouldDraw(new DrawList(), s_screen, false));
+        Assert.True(idle.ShouldDraw(Frame(), s_screen, false));
     }
 }

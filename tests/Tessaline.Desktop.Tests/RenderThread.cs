@@ -10,8 +10,8 @@ namespace Tessaline.Desktop.Tests;
 internal static class RenderThread
 {
     public const int Width = 540, Height = 960;
-    private static readonly BlockingCollection<Action> Work = new();
-    private static readonly Lazy<string?> Opened = new(Open);
+    private static readonly BlockingCollection<Action> s_work = new();
+    private static readonly Lazy<string?> s_opened = new(Open);
 
     /// <summary>Why render tests cannot run here, or null when they can.</summary>
     public static string? NoDisplayReason
@@ -42,7 +42,7 @@ internal static class RenderThread
                 return;
             }
             ready.SetResult(null);
-            foreach (var a in Work.GetConsumingEnumerable()) a();
+            foreach (var a in s_work.GetConsumingEnumerable()) a();
         }) { IsBackground = true, Name = "render" };
         t.Start();
         return ready.Task.GetAwaiter().GetResult();
@@ -50,9 +50,9 @@ internal static class RenderThread
 
     public static T Run<T>(Func<T> f)
     {
-        if (Opened.Value is { } failure) throw new InvalidOperationException(failure);
+        if (s_opened.Value is { } failure) throw new InvalidOperationException(failure);
         var done = new TaskCompletionSource<T>();
-        Work.Add(() =>
+        s_work.Add(() =>
         {
             try { done.SetResult(f()); }
             catch (Exception e) { done.SetException(e); }

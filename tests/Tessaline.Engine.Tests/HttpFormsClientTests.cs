@@ -7,7 +7,7 @@ namespace Tessaline.Engine.Tests;
 
 public class HttpFormsClientTests
 {
-    private static readonly TimeSpan Long = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan s_long = TimeSpan.FromSeconds(10);
 
     [Fact]
     public async Task FieldsAreUrlEncodedInTheirOrder()
@@ -22,7 +22,7 @@ public class HttpFormsClientTests
             new("empty", ""),
             new("a", "1"),
         };
-        var r = await client.PostAsync(server.Url, fields, Long);
+        var r = await client.PostAsync(server.Url, fields, s_long);
         Assert.False(r.TransportFailed, r.Error);
         Assert.Equal(200, r.StatusCode);
         Assert.Equal("{\"status\":1,\"name\":\"é\"}", r.Body);
@@ -46,7 +46,7 @@ public class HttpFormsClientTests
     {
         using var server = new LoopbackServer(answer);
         using var client = new HttpFormsClient();
-        var r = await client.PostAsync(server.Url, [new("k", "v")], Long);
+        var r = await client.PostAsync(server.Url, [new("k", "v")], s_long);
         Assert.True(failed == r.TransportFailed, $"{why}: {r}");
         Assert.Equal(status, r.StatusCode);
         Assert.Equal(body, r.Body);
@@ -61,7 +61,7 @@ public class HttpFormsClientTests
         closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         int port = ((IPEndPoint)closed.LocalEndPoint!).Port;
         using var client = new HttpFormsClient();
-        var r = await client.PostAsync($"http://127.0.0.1:{port}/x", [new("k", "v")], Long);
+        var r = await client.PostAsync($"http://127.0.0.1:{port}/x", [new("k", "v")], s_long);
         Assert.True(r.TransportFailed);
     }
 
@@ -71,7 +71,7 @@ public class HttpFormsClientTests
         using var server = new LoopbackServer(null);
         using var client = new HttpFormsClient();
         var post = client.PostAsync(server.Url, [new("k", "v")], TimeSpan.FromMilliseconds(300));
-        var first = await Task.WhenAny(post, Task.Delay(Long)); // a guard against hanging, not a timing check
+        var first = await Task.WhenAny(post, Task.Delay(s_long)); // a guard against hanging, not a timing check
         Assert.Same(post, first);
         var r = await post;
         Assert.True(r.TransportFailed);
@@ -85,7 +85,7 @@ public class HttpFormsClientTests
     public async Task BadAddressIsATransportFailureNotAnException(string url)
     {
         using var client = new HttpFormsClient();
-        var r = await client.PostAsync(url, [new("k", "v")], Long);
+        var r = await client.PostAsync(url, [new("k", "v")], s_long);
         Assert.True(r.TransportFailed);
     }
 }

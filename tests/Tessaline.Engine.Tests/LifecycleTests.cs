@@ -36,7 +36,7 @@ public class LifecycleTests
         });
         Assert.Equal("target", inScene!.SeenInAwake);
 
-        var fromTemplate = host.Instantiate(() =>
+        var fromTemplate = EngineHost.Instantiate(() =>
         {
             var n = new Node("made");
             var w = n.AddComponent<Wired>();
@@ -94,7 +94,7 @@ public class LifecycleTests
         var log = new List<string>();
         var host = HostFixture.Scene(root => root.AddChild(new Node("list")));
         var list = host.Require("T/list");
-        var made = host.Instantiate(() =>
+        var made = EngineHost.Instantiate(() =>
         {
             var n = new Node("cell");
             var p = n.AddComponent<Probe>();

@@ -9,7 +9,7 @@ namespace Tessaline.Server.Tests;
 /// </summary>
 public sealed class UploadValidationTests
 {
-    private static readonly Dictionary<string, Func<List<KeyValuePair<string, string>>>> Cases = new()
+    private static readonly Dictionary<string, Func<List<KeyValuePair<string, string>>>> s_cases = new()
     {
         ["missing part field"] = () => Without(Design(2), "headY"),
         ["missing decoration field"] = () => Without(Design(3), "jwposY2"),
@@ -36,7 +36,7 @@ public sealed class UploadValidationTests
         ["oversized body"] = () => [.. Design(0), new("padding", new string('x', 70_000))],
     };
 
-    public static TheoryData<string> CaseNames => new(Cases.Keys);
+    public static TheoryData<string> CaseNames => new(s_cases.Keys);
 
     [Theory]
     [MemberData(nameof(CaseNames))]
@@ -45,7 +45,7 @@ public sealed class UploadValidationTests
         await using var g = await TestGallery.StartAsync();
         var device = await g.RegisterAsync();
 
-        var refused = await g.CallAsync(device, "app_updataArmorData.php", Cases[caseName]());
+        var refused = await g.CallAsync(device, "app_updataArmorData.php", s_cases[caseName]());
         Assert.InRange(refused.Status, 400, 499);
         Assert.Equal(1, refused.Int("errorstatus"));
         Assert.NotEqual(0, refused.Int("errorstatusSub"));

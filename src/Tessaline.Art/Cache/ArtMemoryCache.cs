@@ -15,34 +15,34 @@ internal sealed class ArtMemoryCache(long budgetBytes)
         public long LastUse;
     }
 
-    readonly ConcurrentDictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
-    long m_clock;
-    long m_bytes;
-    readonly object m_trimLock = new();
+    readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    long _clock;
+    long _bytes;
+    readonly object _trimLock = new();
 
-    public long Bytes => Interlocked.Read(ref m_bytes);
+    public long Bytes => Interlocked.Read(ref _bytes);
 
-    public int Count => m_entries.Count;
+    public int Count => _entries.Count;
 
     public Sprite? GetOrAdd(string path, Func<Sprite?> make)
     {
         if (budgetBytes <= 0) return make();
         // only the thread whose entry went in counts its bytes
         var candidate = new Entry(new Lazy<Sprite?>(make, LazyThreadSafetyMode.ExecutionAndPublication));
-        var entry = m_entries.GetOrAdd(path, candidate);
+        var entry = _entries.GetOrAdd(path, candidate);
         bool added = ReferenceEquals(entry, candidate);
-        entry.LastUse = Interlocked.Increment(ref m_clock);
+        entry.LastUse = Interlocked.Increment(ref _clock);
         Sprite? sprite;
         try { sprite = entry.Value.Value; }
         catch
         {
             // a failed draw is not remembered; the next call tries again
-            m_entries.TryRemove(new KeyValuePair<string, Entry>(path, entry));
+            _entries.TryRemove(new KeyValuePair<string, Entry>(path, entry));
             throw;
         }
         if (added && sprite is not null)
         {
-            Interlocked.Add(ref m_bytes, sprite.Pixels.LongLength);
+            Interlocked.Add(ref _bytes, sprite.Pixels.LongLength);
             if (Bytes > budgetBytes) Trim(path);
         }
         return sprite;
@@ -50,23 +50,23 @@ internal sealed class ArtMemoryCache(long budgetBytes)
 
     public void Clear()
     {
-        lock (m_trimLock)
+        lock (_trimLock)
         {
-            m_entries.Clear();
-            Interlocked.Exchange(ref m_bytes, 0);
+            _entries.Clear();
+            Interlocked.Exchange(ref _bytes, 0);
         }
     }
 
     void Trim(string keep)
     {
-        lock (m_trimLock)
+        lock (_trimLock)
         {
-            foreach (var (key, entry) in m_entries.OrderBy(kv => kv.Value.LastUse))
+            foreach (var (key, entry) in _entries.OrderBy(kv => kv.Value.LastUse))
             {
                 if (Bytes <= budgetBytes * 3 / 4) break;
                 if (key == keep || !entry.Value.IsValueCreated) continue;
-                if (m_entries.TryRemove(new KeyValuePair<string, Entry>(key, entry)) && entry.Value.Value is { } s)
-                    Interlocked.Add(ref m_bytes, -s.Pixels.LongLength);
+                if (_entries.TryRemove(new KeyValuePair<string, Entry>(key, entry)) && entry.Value.Value is { } s)
+                    Interlocked.Add(ref _bytes, -s.Pixels.LongLength);
             }
         }
     }

@@ -6,9 +6,9 @@ namespace Tessaline.Art;
 /// </summary>
 internal sealed class ArtRandom
 {
-    ulong m_state;
+    ulong _state;
 
-    public ArtRandom(ulong seed) => m_state = seed;
+    public ArtRandom(ulong seed) => _state = seed;
 
     public static ArtRandom For(string key, int salt = 0)
     {
@@ -20,7 +20,7 @@ internal sealed class ArtRandom
 
     public ulong Next()
     {
-        ulong z = m_state += 0x9E3779B97F4A7C15UL;
+        ulong z = _state += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);

@@ -10,21 +10,21 @@ namespace Tessaline.Art;
 /// </summary>
 internal sealed class ArtSurface : IDisposable
 {
-    readonly SKBitmap m_bitmap;
+    readonly SKBitmap _bitmap;
 
     public ArtSurface(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        m_bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        m_bitmap.Erase(SKColors.Transparent);
-        Canvas = new SKCanvas(m_bitmap);
+        _bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _bitmap.Erase(SKColors.Transparent);
+        Canvas = new SKCanvas(_bitmap);
     }
 
     public int Width { get; }
     public int Height { get; }
     public SKCanvas Canvas { get; }
-    public SKBitmap Bitmap => m_bitmap;
+    public SKBitmap Bitmap => _bitmap;
 
     /// <summary>A surface for a picture of the given layout size whose canvas works in layout units, origin at the centre, y up.</summary>
     public static ArtSurface ForLayout(float unitsWide, float unitsHigh, float pixelsPerUnit = ArtMetrics.PixelsPerUnit)
@@ -51,7 +51,7 @@ internal sealed class ArtSurface : IDisposable
         var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var pixmap = m_bitmap.PeekPixels();
+            using var pixmap = _bitmap.PeekPixels();
             if (pixmap is null || !pixmap.ReadPixels(info, handle.AddrOfPinnedObject(), Width * 4, 0, 0))
                 throw new InvalidOperationException("could not read the drawn pixels");
         }
@@ -62,6 +62,6 @@ internal sealed class ArtSurface : IDisposable
     public void Dispose()
     {
         Canvas.Dispose();
-        m_bitmap.Dispose();
+        _bitmap.Dispose();
     }
 }

@@ -8,7 +8,7 @@ namespace Tessaline.Art;
 /// </summary>
 internal readonly struct ArmFrame
 {
-    readonly SKMatrix m_toLocal;
+    readonly SKMatrix _toLocal;
 
     /// <param name="origin">the frame's origin in the picture (layout units from the anchor)</param>
     /// <param name="towardsHand">direction of the limb from shoulder to hand</param>
@@ -17,12 +17,12 @@ internal readonly struct ArmFrame
         float len = MathF.Sqrt(towardsHand.X * towardsHand.X + towardsHand.Y * towardsHand.Y);
         var v = new SKPoint(-towardsHand.X / len, -towardsHand.Y / len); // up the limb
         var u = new SKPoint(v.Y, -v.X); // v turned a quarter clockwise
-        m_toLocal = new SKMatrix(u.X, v.X, origin.X, u.Y, v.Y, origin.Y, 0, 0, 1);
+        _toLocal = new SKMatrix(u.X, v.X, origin.X, u.Y, v.Y, origin.Y, 0, 0, 1);
     }
 
-    public SKPath Map(SKPath framePath) => Geo.Transformed(framePath, m_toLocal);
+    public SKPath Map(SKPath framePath) => Geo.Transformed(framePath, _toLocal);
 
-    public SKPoint Map(float u, float v) => m_toLocal.MapPoint(u, v);
+    public SKPoint Map(float u, float v) => _toLocal.MapPoint(u, v);
 
     /// <summary>Maps a path built in the frame and disposes the original.</summary>
     public SKPath Take(SKPath framePath)

@@ -136,7 +136,7 @@ internal static class ThumbnailPainter
         public void Dispose() => c.Restore();
     }
 
-    static IDisposable Tinted(SKCanvas c, SKColor tint, bool shadow)
+    static LayerScope Tinted(SKCanvas c, SKColor tint, bool shadow)
     {
         // the window's colour maths, so a thumbnail shows a part as the figure will
         using var filter = ShadeFilter.ForPainted(ShadeFilter.ToColor(tint));

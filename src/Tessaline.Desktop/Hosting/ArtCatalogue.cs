@@ -15,21 +15,21 @@ public sealed class ArtCatalogue : IArtCatalogue
     // After the tables above: static initialisers run in text order.
     public static readonly ArtCatalogue Instance = new();
 
-    readonly Dictionary<string, ArtRow[]> m_parts;
-    readonly ArtRow[] m_jewels;
+    readonly Dictionary<string, ArtRow[]> _parts;
+    readonly ArtRow[] _jewels;
 
     ArtCatalogue()
     {
-        m_parts = s_dirs.ToDictionary(d => d.Dir, d => Rows(util_ItemSort.getItemSortStrArr(d.Mode)));
-        m_jewels = Rows(util_ItemSort.g_itemSortStrArr_jw);
+        _parts = s_dirs.ToDictionary(d => d.Dir, d => Rows(util_ItemSort.getItemSortStrArr(d.Mode)));
+        _jewels = Rows(util_ItemSort.g_itemSortStrArr_jw);
         PartDirectories = s_dirs.Select(d => d.Dir).ToArray();
     }
 
     public IReadOnlyList<string> PartDirectories { get; }
 
-    public IReadOnlyList<ArtRow> PartRows(string directory) => m_parts.TryGetValue(directory, out var rows) ? rows : [];
+    public IReadOnlyList<ArtRow> PartRows(string directory) => _parts.TryGetValue(directory, out var rows) ? rows : [];
 
-    public IReadOnlyList<ArtRow> DecorationRows => m_jewels;
+    public IReadOnlyList<ArtRow> DecorationRows => _jewels;
 
     public IReadOnlyList<int> BonusIds(string kind)
     {

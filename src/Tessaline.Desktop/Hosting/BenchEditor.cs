@@ -13,7 +13,7 @@ namespace Tessaline.Desktop;
 /// </summary>
 public static class BenchEditor
 {
-    private static readonly Raylib_cs.Color Backdrop = new(20, 20, 28, 255);
+    private static readonly Raylib_cs.Color s_backdrop = new(20, 20, 28, 255);
     public const double DragSeconds = 5;
     public const double TurnSeconds = 0.5;
     public const int Turns = 12;
@@ -32,7 +32,7 @@ public static class BenchEditor
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
             using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
-            renderer.CacheBackdrop(Backdrop);
+            renderer.CacheBackdrop(s_backdrop);
             var probe = new FrameProbe(renderer);
             var sw = new Stopwatch();
             var split = new FrameSplit();
@@ -40,7 +40,7 @@ public static class BenchEditor
             {
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Backdrop);
+                Raylib.ClearBackground(s_backdrop);
                 host.Frame(1.0 / 60, probe);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
@@ -128,7 +128,7 @@ public static class BenchEditor
         for (int turn = 0; turn < Turns && !Raylib.WindowShouldClose(); turn++)
         {
             int on = turn % 2 == 0 ? 1 : 0;
-            renderer.CacheBackdrop(on == 1 ? Backdrop : null);
+            renderer.CacheBackdrop(on == 1 ? s_backdrop : null);
             // The first frame of a turn may rebuild the cache: not counted.
             host.Input.PointerMove(start + new Vector2(half * MathF.Sin(n++ * 0.05f), 0));
             frame();
@@ -142,7 +142,7 @@ public static class BenchEditor
             seconds[on] += t.Elapsed.TotalSeconds;
         }
         host.Input.PointerUp(start);
-        renderer.CacheBackdrop(Backdrop);
+        renderer.CacheBackdrop(s_backdrop);
         frame();
         return (frames[1] / Math.Max(1e-9, seconds[1]), frames[0] / Math.Max(1e-9, seconds[0]));
     }

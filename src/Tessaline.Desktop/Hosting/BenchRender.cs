@@ -13,7 +13,7 @@ public static class BenchRender
 {
     public const int Pictures = 16;
     public const int WarmUpFrames = 60;
-    private static readonly Raylib_cs.Color Backdrop = new(20, 20, 28, 255);
+    private static readonly Raylib_cs.Color s_backdrop = new(20, 20, 28, 255);
     public const double MeasureSeconds = 5;
     public const int MaxFrames = 3000;
 
@@ -80,14 +80,14 @@ public static class BenchRender
             host.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.LoadSceneNow("Bench");
             using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile());
-            renderer.CacheBackdrop(Backdrop);
+            renderer.CacheBackdrop(s_backdrop);
             var sw = new Stopwatch();
             int frames = 0;
             for (int i = 0; !Raylib.WindowShouldClose(); i++)
             {
                 if (i == WarmUpFrames) sw.Start();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Backdrop);
+                Raylib.ClearBackground(s_backdrop);
                 host.Frame(1.0 / 60, renderer);
                 Raylib.EndDrawing();
                 if (i >= WarmUpFrames) frames++;

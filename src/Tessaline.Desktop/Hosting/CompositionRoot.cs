@@ -47,7 +47,8 @@ public sealed class CompositionRoot : IDisposable
             Capture = capture,
             Clipboard = window ? new RaylibClipboard() : new NoClipboard(),
         };
-        Settings = AppSettings.Load(paths.SettingsFile, out var errors);
+        var errors = new List<string>();
+        Settings = AppSettings.Load(SettingsFiles.Read(paths.SettingsFile, errors), errors);
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
 
@@ -87,12 +88,12 @@ public sealed class CompositionRoot : IDisposable
     /// pictures. Drawn on worker threads while the title is up, so entering the editor does not wait
     /// for them on a first start with an empty cache.
     /// </summary>
-    private static readonly string[] FirstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
+    private static readonly string[] s_firstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
 
     private void WarmFirstPictures()
     {
         if (_art == null) return;
-        var paths = Art.ArtPaths.Under(ArtCatalogue.Instance, FirstPictures);
+        var paths = Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures);
         _ = _art.Warm(paths).ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 

@@ -86,7 +86,7 @@ public static class DesktopWindow
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
-    private static readonly string[] FontFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
+    private static readonly string[] s_fontFolders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu"];
 
     /// <summary>The DejaVu Sans file, or null when the fonts are not installed (Raylib's own font is used then).</summary>
     public static string? FontFile() => Find("DejaVuSans.ttf");
@@ -95,7 +95,7 @@ public static class DesktopWindow
 
     private static string? Find(string name)
     {
-        foreach (var d in FontFolders)
+        foreach (var d in s_fontFolders)
             if (File.Exists(Path.Combine(d, name))) return Path.Combine(d, name);
         return null;
     }

@@ -5,7 +5,7 @@ using Tessaline.Engine;
 namespace Tessaline.Desktop;
 
 /// <summary>
-/// Turns the window's input of one frame into engine events. Keys and characters come from Raylib's
+/// Turns the window's input of one frame into engine events. s_keys and characters come from Raylib's
 /// queues (IsKeyPressed misses presses that come faster than frames); Ctrl+V is a paste.
 /// </summary>
 internal sealed class RaylibInput
@@ -13,7 +13,7 @@ internal sealed class RaylibInput
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _down;
 
-    private static readonly Dictionary<KeyboardKey, Key> Keys = new()
+    private static readonly Dictionary<KeyboardKey, Key> s_keys = new()
     {
         [KeyboardKey.Backspace] = Key.Backspace, [KeyboardKey.Delete] = Key.Delete,
         [KeyboardKey.Enter] = Key.Enter, [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Escape] = Key.Escape,
@@ -24,7 +24,7 @@ internal sealed class RaylibInput
     };
 
     // Held keys that repeat: the press queue reports only the first press.
-    private static readonly KeyboardKey[] Repeating =
+    private static readonly KeyboardKey[] s_repeating =
         [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
     public void Poll(EventSystem input)
@@ -48,12 +48,12 @@ internal sealed class RaylibInput
         {
             var key = (KeyboardKey)k;
             if (ctrl && key == KeyboardKey.V) input.KeyPress(Key.Paste);
-            else if (Keys.TryGetValue(key, out var mapped)) input.KeyPress(mapped, mods);
+            else if (s_keys.TryGetValue(key, out var mapped)) input.KeyPress(mapped, mods);
             // Letters are keys only as shortcuts; alone they are typed text.
             else if ((ctrl || alt) && key >= KeyboardKey.A && key <= KeyboardKey.Z) input.KeyPress(Key.A + (key - KeyboardKey.A), mods);
         }
-        foreach (var key in Repeating)
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPress(Keys[key], mods);
+        foreach (var key in s_repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyPress(s_keys[key], mods);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (ctrl || c < 32 || c == 127 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;

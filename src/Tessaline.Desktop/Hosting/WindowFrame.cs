@@ -10,7 +10,7 @@ namespace Tessaline.Desktop;
 /// </summary>
 internal sealed class WindowFrame : IRenderer
 {
-    private static readonly Raylib_cs.Color Clear = new(0, 0, 0, 255);
+    private static readonly Raylib_cs.Color s_clear = new(0, 0, 0, 255);
     private readonly RaylibRenderer _renderer;
     private readonly RaylibScreenCapture? _capture;
 
@@ -18,7 +18,7 @@ internal sealed class WindowFrame : IRenderer
     {
         _renderer = renderer;
         _capture = capture;
-        renderer.CacheBackdrop(Clear);
+        renderer.CacheBackdrop(s_clear);
     }
 
     public IdleFrames Idle { get; } = new();
@@ -32,7 +32,7 @@ internal sealed class WindowFrame : IRenderer
         bool waiting = _capture is { WantsReadBack: true } || _capture is { HasPendingShots: true };
         if (!Idle.ShouldDraw(list, host.ScreenSize, waiting)) return;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Clear);
+        Raylib.ClearBackground(s_clear);
         _renderer.Draw(list, host);
         Drew = true;
     }

@@ -8,7 +8,7 @@ namespace Tessaline.Desktop;
 /// </summary>
 public sealed class DropPhotoPicker : IPhotoPicker
 {
-    private static readonly string[] PictureExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".gif", ".webp"];
+    private static readonly string[] s_pictureExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".gif", ".webp"];
     private Action<string?>? _waiting;
 
     public Action<string>? Log { get; set; }
@@ -31,7 +31,7 @@ public sealed class DropPhotoPicker : IPhotoPicker
     private void OnDropped(string path)
     {
         if (_waiting == null) return;
-        if (!PictureExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
+        if (!s_pictureExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
         {
             Log?.Invoke($"{path} is not a picture file");
             return;

@@ -53,16 +53,16 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking() => Host?.Scheduler.IsPending(this, null) ?? false;
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly Dictionary<(Type, string), MethodInfo?> s_methodCache = new();
 
     private static MethodInfo? FindMethod(Type t, string name)
     {
-        lock (MethodCache)
+        lock (s_methodCache)
         {
-            if (MethodCache.TryGetValue((t, name), out var m)) return m;
+            if (s_methodCache.TryGetValue((t, name), out var m)) return m;
             for (var type = t; type != null && m == null; type = type.BaseType)
                 m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            MethodCache[(t, name)] = m;
+            s_methodCache[(t, name)] = m;
             return m;
         }
     }

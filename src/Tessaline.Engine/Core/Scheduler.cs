@@ -18,7 +18,7 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    private static readonly Comparison<Entry> DueOrder = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
+    private static readonly Comparison<Entry> s_dueOrder = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
 
     // Calls taken out for the current RunDue; a cancel must reach them too. Reused to keep frames allocation-free.
     private readonly List<Entry> _due = new();
@@ -74,7 +74,7 @@ public sealed class Scheduler
         }
         if (_due.Count == 0) return 0;
         _entries.RemoveRange(kept, _entries.Count - kept);
-        _due.Sort(DueOrder);
+        _due.Sort(s_dueOrder);
         int ran = 0;
         try
         {

@@ -71,10 +71,10 @@ public sealed class TaskRunner
             }
         }
         finally { _stepping.Clear(); }
-        _running.RemoveAll(IsDoneCheck);
+        _running.RemoveAll(s_isDoneCheck);
     }
 
-    private static readonly Predicate<Coroutine> IsDoneCheck = c => c.IsDone;
+    private static readonly Predicate<Coroutine> s_isDoneCheck = c => c.IsDone;
 
     private bool Ready(Coroutine c)
     {

@@ -18,7 +18,7 @@ public class EngineHost
     private readonly List<Behaviour> _frameBehaviours = new();
     private readonly DrawList _frameDrawList = new();
     private string? _pendingScene;
-    private static readonly Dictionary<Type, bool> HasUpdateCache = new();
+    private static readonly Dictionary<Type, bool> s_hasUpdateCache = new();
 
     public EngineHost(PlatformServices services, ResourceCache resources)
     {
@@ -87,7 +87,7 @@ public class EngineHost
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) => Tasks.Start(this, routine);
 
     /// <summary>Builds a subtree from a template factory and attaches it under the parent.</summary>
-    public T Instantiate<T>(Func<T> template, Node parent) where T : Component
+    public static T Instantiate<T>(Func<T> template, Node parent) where T : Component
     {
         var c = template();
         parent.AddChild(c.Node);
@@ -223,12 +223,12 @@ public class EngineHost
 
     private static bool HasUpdate(Type t)
     {
-        lock (HasUpdateCache)
+        lock (s_hasUpdateCache)
         {
-            if (HasUpdateCache.TryGetValue(t, out var has)) return has;
+            if (s_hasUpdateCache.TryGetValue(t, out var has)) return has;
             var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
             has = m != null && m.DeclaringType != typeof(Behaviour);
-            HasUpdateCache[t] = has;
+            s_hasUpdateCache[t] = has;
             return has;
         }
     }

@@ -5,7 +5,7 @@ namespace Tessaline.Engine;
 /// <summary>One command of a script with its arguments; quoted arguments may hold spaces and \n, \" and \\.</summary>
 public sealed class ScriptLine
 {
-    private static readonly Dictionary<string, (int Min, int Max)> Arity = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (int Min, int Max)> s_arity = new(StringComparer.Ordinal)
     {
         ["tap"] = (1, 1), ["drag"] = (3, 3), ["wheel"] = (2, 2), ["type"] = (1, int.MaxValue), ["key"] = (1, 1),
         ["drop"] = (1, 1), ["wait"] = (1, 1), ["frames"] = (1, 1), ["dump"] = (0, 1), ["shot"] = (1, 1),
@@ -28,7 +28,7 @@ public sealed class ScriptLine
     public string Command { get; }
     public IReadOnlyList<string> Args { get; }
 
-    public static IReadOnlyCollection<string> Commands => Arity.Keys;
+    public static IReadOnlyCollection<string> Commands => s_arity.Keys;
 
     /// <summary>Null for blank lines and comments.</summary>
     public static ScriptLine? Parse(string text, int number, string source)
@@ -37,8 +37,8 @@ public sealed class ScriptLine
         if (t.Length == 0 || t[0] == '#') return null;
         var tokens = Tokenize(t, number, source, out var afterFirst);
         var cmd = tokens[0].ToLowerInvariant();
-        if (!Arity.TryGetValue(cmd, out var a))
-            throw new ScriptException($"{source}:{number}: unknown command {tokens[0]} (commands: {string.Join(", ", Arity.Keys)})");
+        if (!s_arity.TryGetValue(cmd, out var a))
+            throw new ScriptException($"{source}:{number}: unknown command {tokens[0]} (commands: {string.Join(", ", s_arity.Keys)})");
         var args = tokens.Skip(1).ToList();
         if (args.Count < a.Min || args.Count > a.Max)
             throw new ScriptException($"{source}:{number}: {cmd} takes {(a.Min == a.Max ? a.Min.ToString(CultureInfo.InvariantCulture) : a.Max == int.MaxValue ? $"at least {a.Min}" : $"{a.Min} to {a.Max}")} argument(s), got {args.Count}");

@@ -280,7 +280,7 @@ public sealed class ScriptRunner
 
     private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
 
-    private static readonly Dictionary<string, Key> KeyAliases = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Key> s_keyAliases = new(StringComparer.OrdinalIgnoreCase)
     {
         ["return"] = Key.Enter, ["esc"] = Key.Escape, ["ctrl+v"] = Key.Paste, ["del"] = Key.Delete,
         ["pgup"] = Key.PageUp, ["pgdn"] = Key.PageDown,
@@ -289,7 +289,7 @@ public sealed class ScriptRunner
     /// <summary>A key with modifiers written before it: "ctrl+z", "ctrl+shift+z", "f1" ("ctrl+v" stays the paste key).</summary>
     public static KeyChord ParseChord(string name)
     {
-        if (KeyAliases.TryGetValue(name, out var alias)) return new KeyChord(alias);
+        if (s_keyAliases.TryGetValue(name, out var alias)) return new KeyChord(alias);
         var parts = name.Split('+');
         var mods = KeyModifiers.None;
         for (int i = 0; i < parts.Length - 1; i++)
@@ -307,7 +307,7 @@ public sealed class ScriptRunner
 
     public static Key ParseKey(string name)
     {
-        if (KeyAliases.TryGetValue(name, out var k)) return k;
+        if (s_keyAliases.TryGetValue(name, out var k)) return k;
         if (Enum.TryParse<Key>(name, ignoreCase: true, out k) && k != Key.Unknown && !int.TryParse(name, out _)) return k;
         var names = string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.Unknown)).Select(n => n.ToLowerInvariant()));
         throw new ScriptException($"unknown key {name} (keys: {names}, ctrl+v; modifiers as in ctrl+shift+z)");

@@ -176,9 +176,9 @@ public sealed class FileDataFolder : IDataFolder
         }
     }
 
-    public bool Move(string from, string to)
+    public bool Move(string source, string destination)
     {
-        if (FullPath(from) is not { } a || FullPath(to) is not { } b) return false;
+        if (FullPath(source) is not { } a || FullPath(destination) is not { } b) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(b)!);

@@ -6,7 +6,7 @@ namespace Tessaline.Engine;
 /// </summary>
 public sealed class FolderPictureLibrary : IPictureLibrary
 {
-    private static readonly string[] Extensions = [".png", ".jpg", ".jpeg", ".bmp"];
+    private static readonly string[] s_extensions = [".png", ".jpg", ".jpeg", ".bmp"];
     private readonly string[] _folders;
 
     public FolderPictureLibrary(params string[] folders)
@@ -24,7 +24,7 @@ public sealed class FolderPictureLibrary : IPictureLibrary
     }
 
     public static bool IsPictureName(string path) =>
-        Extensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
+        s_extensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
 
     public IReadOnlyList<string> List(int max)
     {

@@ -28,5 +28,5 @@ public interface IDataFolder
     /// </summary>
     void DeleteTemporaries(string name) { }
     /// <summary>Renames a file inside the folder, replacing the target.</summary>
-    bool Move(string from, string to);
+    bool Move(string source, string destination);
 }

@@ -8,21 +8,21 @@ namespace Tessaline.Engine;
 /// </summary>
 public struct DrawItem
 {
-    public DrawKind Kind;
-    public Node Node;
-    public Matrix3x2 Transform;
-    public RectF Local;
-    public RectF ScreenBounds;
-    public Color Color;
-    public TintMode TintMode;
-    public bool HasClip;
-    public RectF Clip;
-    public Sprite? Sprite;
-    public ImageType ImageType;
-    public bool PreserveAspect;
-    public string? Text;
-    public float FontSize;
-    public TextAlign Align;
-    public float LineSpacing;
-    public bool Bold;
+    public DrawKind Kind { get; set; }
+    public Node Node { get; set; }
+    public Matrix3x2 Transform { get; set; }
+    public RectF Local { get; set; }
+    public RectF ScreenBounds { get; set; }
+    public Color Color { get; set; }
+    public TintMode TintMode { get; set; }
+    public bool HasClip { get; set; }
+    public RectF Clip { get; set; }
+    public Sprite? Sprite { get; set; }
+    public ImageType ImageType { get; set; }
+    public bool PreserveAspect { get; set; }
+    public string? Text { get; set; }
+    public float FontSize { get; set; }
+    public TextAlign Align { get; set; }
+    public float LineSpacing { get; set; }
+    public bool Bold { get; set; }
 }

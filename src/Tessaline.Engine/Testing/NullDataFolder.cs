@@ -11,5 +11,5 @@ public sealed class NullDataFolder : IDataFolder
     public bool WriteText(string name, string text) => false;
     public bool WriteBytes(string name, byte[] bytes) => false;
     public bool Delete(string name) => false;
-    public bool Move(string from, string to) => false;
+    public bool Move(string source, string destination) => false;
 }

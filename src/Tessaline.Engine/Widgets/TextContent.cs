@@ -1,4 +1,4 @@
 namespace Tessaline.Engine;
 
 /// <summary>What a text field accepts: any text, a whole number, or hexadecimal digits.</summary>
-public enum TextContent { Standard, Integer, Hex }
+public enum TextContent { Standard, WholeNumber, Hex }

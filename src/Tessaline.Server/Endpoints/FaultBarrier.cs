@@ -10,27 +10,27 @@ namespace Tessaline.Server.Endpoints;
 /// </summary>
 public sealed class FaultBarrier
 {
-    private readonly RequestDelegate m_next;
-    private readonly ILogger<FaultBarrier> m_log;
+    private readonly RequestDelegate _next;
+    private readonly ILogger<FaultBarrier> _log;
 
     public FaultBarrier(RequestDelegate next, ILogger<FaultBarrier> log)
     {
-        m_next = next;
-        m_log = log;
+        _next = next;
+        _log = log;
     }
 
     public async Task InvokeAsync(HttpContext context, Answers answers)
     {
         try
         {
-            await m_next(context);
+            await _next(context);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
         }
         catch (Exception e)
         {
-            m_log.LogError(e, "{Path}: request failed", context.Request.Path);
+            GalleryLog.RequestFailed(_log, e, context.Request.Path.ToString());
             if (context.Response.HasStarted) return;
             context.Response.Clear();
             var status = e is DbException ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;

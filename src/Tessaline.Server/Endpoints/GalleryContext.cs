@@ -31,13 +31,13 @@ public sealed class GalleryContext
         var form = await FormBody.ReadAsync(http, Options);
         if (form.Error != GalleryError.None)
         {
-            Log.LogInformation("{Endpoint}: refused form ({Reason})", endpoint, form.Detail);
+            GalleryLog.RefusedForm(Log, endpoint, form.Detail);
             return (form, default, Answers.Fail("", form.Error));
         }
         var gate = await Gate.AdmitAsync(form, http.RequestAborted);
         if (!gate.IsAdmitted)
         {
-            Log.LogInformation("{Endpoint}: refused request ({Reason})", endpoint, gate.Detail);
+            GalleryLog.RefusedRequest(Log, endpoint, gate.Detail);
             return (form, gate, Answers.Fail(form.Get("uuid"), gate.Error));
         }
         return (form, gate, null);

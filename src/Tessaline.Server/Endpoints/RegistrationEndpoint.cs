@@ -19,7 +19,7 @@ public static class RegistrationEndpoint
         var form = await FormBody.ReadAsync(http, g.Options);
         if (form.Error != GalleryError.None)
         {
-            g.Log.LogInformation("{Endpoint}: refused form ({Reason})", Path, form.Detail);
+            GalleryLog.RefusedForm(g.Log, Path, form.Detail);
             return g.Answers.RegistrationFailed("", form.Error);
         }
         var uuid = form.Get("uuid");
@@ -31,7 +31,7 @@ public static class RegistrationEndpoint
         {
             var created = DeviceIdentity.Create();
             var account = await g.Store.CreateDeviceAsync(DeviceIdentity.Hash(created), g.Answers.Now(), ct);
-            g.Log.LogInformation("{Endpoint}: new device, account {Account}", Path, account);
+            GalleryLog.NewDevice(g.Log, Path, account);
             return g.Answers.Registered(created, created: true, account);
         }
 
@@ -39,11 +39,11 @@ public static class RegistrationEndpoint
         if (await g.Store.FindDeviceAsync(hash, ct) is { } id) return g.Answers.Registered(uuid, created: false, id);
         if (!g.Options.AdoptUnknownIdentities || !DeviceIdentity.IsWellFormed(uuid))
         {
-            g.Log.LogInformation("{Endpoint}: refused an unknown identity", Path);
+            GalleryLog.RefusedUnknownIdentity(g.Log, Path);
             return g.Answers.RegistrationFailed(uuid, GalleryError.UnknownIdentity);
         }
         var adopted = await g.Store.EnsureDeviceAsync(hash, g.Answers.Now(), ct);
-        g.Log.LogInformation("{Endpoint}: took on an unknown identity as account {Account}", Path, adopted);
+        GalleryLog.AdoptedIdentity(g.Log, Path, adopted);
         return g.Answers.Registered(uuid, created: false, adopted);
     }
 }

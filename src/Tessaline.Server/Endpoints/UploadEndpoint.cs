@@ -24,7 +24,7 @@ public static class UploadEndpoint
         var design = DesignParser.TryParse(form.Fields, out var problem);
         if (design is null)
         {
-            g.Log.LogInformation("{Endpoint}: account {Account} sent an invalid design ({Reason})", Path, gate.AccountId, problem);
+            GalleryLog.InvalidDesign(g.Log, Path, gate.AccountId, problem);
             return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
         }
 
@@ -34,7 +34,7 @@ public static class UploadEndpoint
             http.Response.Headers.RetryAfter = outcome.WaitSeconds.ToString(CultureInfo.InvariantCulture);
             return g.Answers.Fail(uuid, GalleryError.TooSoon);
         }
-        g.Log.LogInformation("{Endpoint}: account {Account} stored entry {InfoNo}", Path, gate.AccountId, outcome.InfoNo);
+        GalleryLog.Stored(g.Log, Path, gate.AccountId, outcome.InfoNo);
         return g.Answers.Ok(uuid, w => w.WriteNumber("infoNo", outcome.InfoNo));
     }
 }

@@ -43,7 +43,8 @@ public static class GalleryServices
     {
         var options = app.Services.GetRequiredService<GalleryOptions>();
         var target = DatabaseTarget.Parse(options.Db, options.DataFolder)!;
-        app.Logger.LogInformation("Gallery storage: {Target}", target.Describe());
+        string storage = target.Describe();
+        Endpoints.GalleryLog.Storage(app.Logger, storage);
         await app.Services.GetRequiredService<IGalleryStore>().InitializeAsync(ct);
     }
 }

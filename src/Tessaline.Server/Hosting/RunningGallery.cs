@@ -3,12 +3,12 @@ namespace Tessaline.Server.Hosting;
 /// <summary>A gallery server started in this process; stopping it closes the listener and the store.</summary>
 public sealed class RunningGallery : IAsyncDisposable
 {
-    private readonly WebApplication m_app;
-    private int m_stopped;
+    private readonly WebApplication _app;
+    private int _stopped;
 
     internal RunningGallery(WebApplication app, Uri root, string basePath)
     {
-        m_app = app;
+        _app = app;
         Root = root;
         BaseUrl = new Uri(root, basePath).ToString();
     }
@@ -19,13 +19,13 @@ public sealed class RunningGallery : IAsyncDisposable
     /// <summary>The listener's address, e.g. "http://127.0.0.1:40123/".</summary>
     public Uri Root { get; }
 
-    public IServiceProvider Services => m_app.Services;
+    public IServiceProvider Services => _app.Services;
 
     public async Task StopAsync(CancellationToken ct = default)
     {
-        if (Interlocked.Exchange(ref m_stopped, 1) != 0) return;
-        await m_app.StopAsync(ct);
-        await m_app.DisposeAsync();
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
+        await _app.StopAsync(ct);
+        await _app.DisposeAsync();
     }
 
     public async ValueTask DisposeAsync() => await StopAsync();

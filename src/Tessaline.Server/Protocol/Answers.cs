@@ -10,15 +10,15 @@ namespace Tessaline.Server.Protocol;
 /// </summary>
 public sealed class Answers
 {
-    private readonly CheckKey m_checkKey;
-    private readonly TimeProvider m_time;
-    private readonly string m_version;
+    private readonly CheckKey _checkKey;
+    private readonly TimeProvider _time;
+    private readonly string _version;
 
     public Answers(CheckKey checkKey, TimeProvider time, GalleryOptions options)
     {
-        m_checkKey = checkKey;
-        m_time = time;
-        m_version = options.Version;
+        _checkKey = checkKey;
+        _time = time;
+        _version = options.Version;
     }
 
     public JsonAnswer Ok(string uuid, Action<Utf8JsonWriter>? extra = null) => new(StatusCodes.Status200OK, w =>
@@ -40,7 +40,7 @@ public sealed class Answers
         w.WriteNumber("retstatus", 1);
         w.WriteNumber("errorstatus", 0);
         w.WriteNumber("isInitApp", created ? 1 : 0);
-        w.WriteString("versionChk", m_version);
+        w.WriteString("versionChk", _version);
         w.WriteString("uuid", uuid);
         w.WriteNumber("accountID", accountId);
         Stamp(w, uuid);
@@ -53,12 +53,12 @@ public sealed class Answers
         Stamp(w, uuid);
     });
 
-    public long Now() => m_time.GetUtcNow().ToUnixTimeSeconds();
+    public long Now() => _time.GetUtcNow().ToUnixTimeSeconds();
 
     private void Stamp(Utf8JsonWriter w, string uuid)
     {
         var now = Now();
         w.WriteNumber("sendtime", now);
-        w.WriteString("chkKey", m_checkKey.Compute(now.ToString(CultureInfo.InvariantCulture), uuid));
+        w.WriteString("chkKey", _checkKey.Compute(now.ToString(CultureInfo.InvariantCulture), uuid));
     }
 }

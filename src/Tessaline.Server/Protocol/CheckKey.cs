@@ -9,14 +9,16 @@ namespace Tessaline.Server.Protocol;
 /// </summary>
 public sealed class CheckKey
 {
-    private readonly string m_salt;
+    private readonly string _salt;
 
-    public CheckKey(string salt) => m_salt = salt;
+    public CheckKey(string salt) => _salt = salt;
 
     public string Compute(string timeText, string uuid)
     {
-        var bytes = Encoding.UTF8.GetBytes(timeText + uuid + m_salt);
+        var bytes = Encoding.UTF8.GetBytes(timeText + uuid + _salt);
+#pragma warning disable CA5351 // the devices' protocol fixes MD5 here; the secret is the salt, not the hash
         return Convert.ToHexStringLower(MD5.HashData(bytes));
+#pragma warning restore CA5351
     }
 
     /// <summary>Compares in constant time so the answer time says nothing about how much matched.</summary>

@@ -14,15 +14,15 @@ public static class ListAnswer
 {
     public const int PageSize = 6;
 
-    private static readonly JsonEncodedText TotalKey = JsonEncodedText.Encode("ttlSWCnt");
-    private static readonly JsonEncodedText CountKey = JsonEncodedText.Encode("getswCnt");
-    private static readonly JsonEncodedText[] InfoNo = Keys("infoNo");
-    private static readonly JsonEncodedText[] GoodCnt = Keys("goodCnt");
-    private static readonly JsonEncodedText[] ChkGood = Keys("chkGood");
-    private static readonly JsonEncodedText[] DlCnt = Keys("dlcnt");
-    private static readonly JsonEncodedText[][] Parts = Enumerable.Range(0, PageSize)
+    private static readonly JsonEncodedText s_totalKey = JsonEncodedText.Encode("ttlSWCnt");
+    private static readonly JsonEncodedText s_countKey = JsonEncodedText.Encode("getswCnt");
+    private static readonly JsonEncodedText[] s_infoNo = Keys("infoNo");
+    private static readonly JsonEncodedText[] s_goodCnt = Keys("goodCnt");
+    private static readonly JsonEncodedText[] s_chkGood = Keys("chkGood");
+    private static readonly JsonEncodedText[] s_dlCnt = Keys("dlcnt");
+    private static readonly JsonEncodedText[][] s_parts = Enumerable.Range(0, PageSize)
         .Select(j => DesignFields.PartNames.Select(n => Encode(n + Num(j))).ToArray()).ToArray();
-    private static readonly JsonEncodedText[][][] Jewels = Enumerable.Range(0, PageSize)
+    private static readonly JsonEncodedText[][][] s_jewels = Enumerable.Range(0, PageSize)
         .Select(j => DesignFields.DecorationNames
             .Select(n => Enumerable.Range(0, DesignFields.MaxDecorations).Select(k => Encode("jw" + Num(j) + n + Num(k))).ToArray())
             .ToArray())
@@ -31,19 +31,19 @@ public static class ListAnswer
     public static void Write(Utf8JsonWriter w, ListPage page)
     {
         var entries = page.Entries.Count > PageSize ? page.Entries.Take(PageSize).ToList() : page.Entries;
-        w.WriteNumber(TotalKey, page.Total);
-        w.WriteNumber(CountKey, entries.Count);
+        w.WriteNumber(s_totalKey, page.Total);
+        w.WriteNumber(s_countKey, entries.Count);
         for (var j = 0; j < entries.Count; j++)
         {
             var e = entries[j];
-            w.WriteNumber(InfoNo[j], e.InfoNo);
+            w.WriteNumber(s_infoNo[j], e.InfoNo);
             var jitemCnt = DesignFields.JitemCntIndex;
-            for (var i = 0; i < jitemCnt; i++) w.WriteNumber(Parts[j][i], e.Parts[i]);
-            w.WriteNumber(GoodCnt[j], e.GoodCnt);
-            w.WriteNumber(ChkGood[j], e.ChkGood ? 1 : 0);
-            w.WriteNumber(DlCnt[j], e.DlCnt);
-            w.WriteNumber(Parts[j][jitemCnt], e.Decorations.Length);
-            var jewelKeys = Jewels[j];
+            for (var i = 0; i < jitemCnt; i++) w.WriteNumber(s_parts[j][i], e.Parts[i]);
+            w.WriteNumber(s_goodCnt[j], e.GoodCnt);
+            w.WriteNumber(s_chkGood[j], e.ChkGood ? 1 : 0);
+            w.WriteNumber(s_dlCnt[j], e.DlCnt);
+            w.WriteNumber(s_parts[j][jitemCnt], e.Decorations.Length);
+            var jewelKeys = s_jewels[j];
             for (var k = 0; k < e.Decorations.Length; k++)
             {
                 var values = e.Decorations[k];

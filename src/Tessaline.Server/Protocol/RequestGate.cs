@@ -10,17 +10,17 @@ namespace Tessaline.Server.Protocol;
 /// </summary>
 public sealed class RequestGate
 {
-    private readonly CheckKey m_checkKey;
-    private readonly IGalleryStore m_store;
-    private readonly TimeProvider m_time;
-    private readonly long m_window;
+    private readonly CheckKey _checkKey;
+    private readonly IGalleryStore _store;
+    private readonly TimeProvider _time;
+    private readonly long _window;
 
     public RequestGate(CheckKey checkKey, IGalleryStore store, TimeProvider time, GalleryOptions options)
     {
-        m_checkKey = checkKey;
-        m_store = store;
-        m_time = time;
-        m_window = options.TimeWindowSeconds;
+        _checkKey = checkKey;
+        _store = store;
+        _time = time;
+        _window = options.TimeWindowSeconds;
     }
 
     public async Task<GateResult> AdmitAsync(FormReadResult form, CancellationToken ct)
@@ -30,10 +30,10 @@ public sealed class RequestGate
         var key = form.Get("chkKey");
         if (uuid.Length == 0 || key.Length == 0 || !WireNumber.TryParseInt64(sendtime, out var deviceTime))
             return GateResult.Refused(GalleryError.BadRequest, "uuid, chkKey or sendtime missing");
-        if (!m_checkKey.Verify(sendtime, uuid, key)) return GateResult.Refused(GalleryError.BadCheckKey, "check key mismatch");
-        var now = m_time.GetUtcNow().ToUnixTimeSeconds();
-        if (Math.Abs(deviceTime - now) > m_window) return GateResult.Refused(GalleryError.StaleTime, "sendtime outside the window");
-        var account = await m_store.FindDeviceAsync(DeviceIdentity.Hash(uuid), ct);
+        if (!_checkKey.Verify(sendtime, uuid, key)) return GateResult.Refused(GalleryError.BadCheckKey, "check key mismatch");
+        var now = _time.GetUtcNow().ToUnixTimeSeconds();
+        if (Math.Abs(deviceTime - now) > _window) return GateResult.Refused(GalleryError.StaleTime, "sendtime outside the window");
+        var account = await _store.FindDeviceAsync(DeviceIdentity.Hash(uuid), ct);
         return account is { } id ? GateResult.Admitted(id) : GateResult.Refused(GalleryError.UnknownIdentity, "unknown identity");
     }
 }

@@ -10,14 +10,14 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public sealed class DesignCache : IDisposable
 {
-    private readonly MemoryCache m_cache;
+    private readonly MemoryCache _cache;
 
-    public DesignCache(int capacity) => m_cache = new MemoryCache(new MemoryCacheOptions { SizeLimit = capacity });
+    public DesignCache(int capacity) => _cache = new MemoryCache(new MemoryCacheOptions { SizeLimit = capacity });
 
-    public UploadedDesign? TryGet(long infoNo) => m_cache.TryGetValue(infoNo, out UploadedDesign? design) ? design : null;
+    public UploadedDesign? TryGet(long infoNo) => _cache.TryGetValue(infoNo, out UploadedDesign? design) ? design : null;
 
     public void Add(long infoNo, UploadedDesign design) =>
-        m_cache.Set(infoNo, design, new MemoryCacheEntryOptions { Size = 1, SlidingExpiration = TimeSpan.FromHours(1) });
+        _cache.Set(infoNo, design, new MemoryCacheEntryOptions { Size = 1, SlidingExpiration = TimeSpan.FromHours(1) });
 
-    public void Dispose() => m_cache.Dispose();
+    public void Dispose() => _cache.Dispose();
 }

@@ -11,24 +11,24 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public abstract class SqlGalleryStore : IGalleryStore
 {
-    private static readonly string InsertEntry = SqlSchema.InsertEntrySql();
-    private static readonly string[] InsertDecorations = Enumerable.Range(0, DesignFields.MaxDecorations + 1)
+    private static readonly string s_insertEntry = SqlSchema.InsertEntrySql();
+    private static readonly string[] s_insertDecorations = Enumerable.Range(0, DesignFields.MaxDecorations + 1)
         .Select(n => n == 0 ? "" : SqlSchema.InsertDecorationsSql(n)).ToArray();
-    private static readonly Dictionary<ListMode, (string Count, string Page)> ListQueries =
+    private static readonly Dictionary<ListMode, (string Count, string Page)> s_listQueries =
         Enum.GetValues<ListMode>().ToDictionary(m => m, m => (ListSql.Count(m), ListSql.Page(m)));
 
-    private readonly int m_reportThreshold;
-    private readonly SqlDialect m_dialect;
-    private readonly DesignCache m_designs = new(4096);
-    private readonly object m_gate = new();
-    private readonly TaskCompletionSource m_idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private int m_inFlight;
-    private bool m_closed;
+    private readonly int _reportThreshold;
+    private readonly SqlDialect _dialect;
+    private readonly DesignCache _designs = new(4096);
+    private readonly object _gate = new();
+    private readonly TaskCompletionSource _idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _inFlight;
+    private bool _closed;
 
     protected SqlGalleryStore(SqlDialect dialect, int reportThreshold)
     {
-        m_dialect = dialect;
-        m_reportThreshold = reportThreshold;
+        _dialect = dialect;
+        _reportThreshold = reportThreshold;
     }
 
     protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
@@ -39,10 +39,10 @@ public abstract class SqlGalleryStore : IGalleryStore
     /// </summary>
     protected async ValueTask<ConnectionLease> LeaseAsync(CancellationToken ct)
     {
-        lock (m_gate)
+        lock (_gate)
         {
-            if (m_closed) throw new StoreClosedException();
-            m_inFlight++;
+            if (_closed) throw new StoreClosedException();
+            _inFlight++;
         }
         ConnectionLease inner;
         try
@@ -63,9 +63,9 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     private void Leave()
     {
-        lock (m_gate)
+        lock (_gate)
         {
-            if (--m_inFlight == 0 && m_closed) m_idle.TrySetResult();
+            if (--_inFlight == 0 && _closed) _idle.TrySetResult();
         }
     }
 
@@ -77,16 +77,16 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     public async ValueTask DisposeAsync()
     {
-        lock (m_gate)
+        lock (_gate)
         {
-            if (m_closed) return;
-            m_closed = true;
-            if (m_inFlight == 0) m_idle.TrySetResult();
+            if (_closed) return;
+            _closed = true;
+            if (_inFlight == 0) _idle.TrySetResult();
         }
         // Operations already holding a connection finish first (a stopping host has let its requests
         // end or cancelled them, so this does not wait long).
-        await m_idle.Task;
-        m_designs.Dispose();
+        await _idle.Task;
+        _designs.Dispose();
         await DisposeEngineAsync();
         GC.SuppressFinalize(this);
     }
@@ -99,10 +99,10 @@ public abstract class SqlGalleryStore : IGalleryStore
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
-        if (m_dialect.MigrationLock != null) await ExecuteAsync(connection, tx, m_dialect.MigrationLock, ct);
+        if (_dialect.MigrationLock != null) await ExecuteAsync(connection, tx, _dialect.MigrationLock, ct);
         await ExecuteAsync(connection, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
         var current = await ScalarAsync(connection, tx, "SELECT MAX(version) FROM schema_version", ct) ?? 0;
-        var versions = SqlSchema.Versions(m_dialect);
+        var versions = SqlSchema.Versions(_dialect);
         for (var v = (int)current; v < versions.Count; v++)
         {
             foreach (var script in versions[v]) await ExecuteAsync(connection, tx, script, ct);
@@ -162,7 +162,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
-        await using (var check = Command(connection, tx, "SELECT last_upload_at FROM devices WHERE account_id = @account" + m_dialect.LockRowSuffix))
+        await using (var check = Command(connection, tx, "SELECT last_upload_at FROM devices WHERE account_id = @account" + _dialect.LockRowSuffix))
         {
             Add(check, "@account", accountId);
             var last = await check.ExecuteScalarAsync(ct);
@@ -174,7 +174,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         }
 
         long infoNo;
-        await using (var insert = Command(connection, tx, InsertEntry))
+        await using (var insert = Command(connection, tx, s_insertEntry))
         {
             Add(insert, "@account", accountId);
             Add(insert, "@now", now);
@@ -184,7 +184,7 @@ public abstract class SqlGalleryStore : IGalleryStore
 
         if (design.Decorations.Length > 0)
         {
-            await using var jewels = Command(connection, tx, InsertDecorations[design.Decorations.Length]);
+            await using var jewels = Command(connection, tx, s_insertDecorations[design.Decorations.Length]);
             Add(jewels, "@info", infoNo);
             for (var d = 0; d < design.Decorations.Length; d++)
             {
@@ -206,7 +206,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<ListPage> ListAsync(ListRequest request, CancellationToken ct)
     {
         if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
-        var (countSql, pageSql) = ListQueries[request.Mode];
+        var (countSql, pageSql) = s_listQueries[request.Mode];
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
 
@@ -233,7 +233,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         var missing = new List<long>();
         foreach (var row in rows)
         {
-            if (m_designs.TryGet(row.InfoNo) is { } cached) designs[row.InfoNo] = cached;
+            if (_designs.TryGet(row.InfoNo) is { } cached) designs[row.InfoNo] = cached;
             else missing.Add(row.InfoNo);
         }
         if (missing.Count > 0)
@@ -241,7 +241,7 @@ public abstract class SqlGalleryStore : IGalleryStore
             foreach (var (infoNo, design) in await SqlDesignReader.LoadAsync(connection, missing, ct))
             {
                 designs[infoNo] = design;
-                m_designs.Add(infoNo, design);
+                _designs.Add(infoNo, design);
             }
         }
 
@@ -264,7 +264,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         var connection = lease.Connection;
         await using var cmd = Command(connection, null, "UPDATE entries SET dl_cnt = dl_cnt + 1 WHERE info_no = @info AND report_cnt < @threshold");
         Add(cmd, "@info", infoNo);
-        Add(cmd, "@threshold", (long)m_reportThreshold);
+        Add(cmd, "@threshold", (long)_reportThreshold);
         return await cmd.ExecuteNonQueryAsync(ct) == 1;
     }
 
@@ -282,7 +282,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold"))
         {
             Add(visible, "@info", infoNo);
-            Add(visible, "@threshold", (long)m_reportThreshold);
+            Add(visible, "@threshold", (long)_reportThreshold);
             if (await visible.ExecuteScalarAsync(ct) is null) return false;
         }
 
@@ -306,7 +306,7 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     private void AddListParameters(DbCommand cmd, ListRequest request)
     {
-        Add(cmd, "@threshold", (long)m_reportThreshold);
+        Add(cmd, "@threshold", (long)_reportThreshold);
         Add(cmd, "@account", request.AccountId);
         if (request.Mode == ListMode.MostLikedThisWeek) Add(cmd, "@since", request.LikedSince);
         if (request.Mode == ListMode.ByNumber) Add(cmd, "@number", request.InfoNo!.Value);

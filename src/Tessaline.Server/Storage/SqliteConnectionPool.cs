@@ -10,36 +10,36 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public sealed class SqliteConnectionPool : IAsyncDisposable
 {
-    private readonly string m_connectionString;
-    private readonly ConcurrentBag<SqliteConnection> m_idle = new();
-    private readonly SemaphoreSlim m_slots;
-    private volatile bool m_disposed;
+    private readonly string _connectionString;
+    private readonly ConcurrentBag<SqliteConnection> _idle = new();
+    private readonly SemaphoreSlim _slots;
+    private volatile bool _disposed;
 
     public SqliteConnectionPool(string connectionString, int size)
     {
-        m_connectionString = connectionString;
-        m_slots = new SemaphoreSlim(size, size);
+        _connectionString = connectionString;
+        _slots = new SemaphoreSlim(size, size);
     }
 
     public async ValueTask<ConnectionLease> RentAsync(CancellationToken ct)
     {
-        if (m_disposed) throw new StoreClosedException();
-        await m_slots.WaitAsync(ct);
+        if (_disposed) throw new StoreClosedException();
+        await _slots.WaitAsync(ct);
         try
         {
-            if (!m_idle.TryTake(out var connection)) connection = await OpenNewAsync(ct);
+            if (!_idle.TryTake(out var connection)) connection = await OpenNewAsync(ct);
             return new ConnectionLease(connection, Return);
         }
         catch
         {
-            m_slots.Release();
+            _slots.Release();
             throw;
         }
     }
 
     private async Task<SqliteConnection> OpenNewAsync(CancellationToken ct)
     {
-        var connection = new SqliteConnection(m_connectionString);
+        var connection = new SqliteConnection(_connectionString);
         try
         {
             await connection.OpenAsync(ct);
@@ -58,26 +58,26 @@ public sealed class SqliteConnectionPool : IAsyncDisposable
     private ValueTask Return(System.Data.Common.DbConnection connection)
     {
         // A connection that broke, or one returned after shutdown, is closed instead of kept.
-        if (!m_disposed && connection.State == System.Data.ConnectionState.Open)
+        if (!_disposed && connection.State == System.Data.ConnectionState.Open)
         {
-            m_idle.Add((SqliteConnection)connection);
+            _idle.Add((SqliteConnection)connection);
             // Closed while this one was being put back: the closing drain may already have run.
-            if (m_disposed) DrainIdle();
+            if (_disposed) DrainIdle();
         }
         else connection.Dispose();
-        m_slots.Release();
+        _slots.Release();
         return ValueTask.CompletedTask;
     }
 
     public ValueTask DisposeAsync()
     {
-        m_disposed = true;
+        _disposed = true;
         DrainIdle();
         return ValueTask.CompletedTask;
     }
 
     private void DrainIdle()
     {
-        while (m_idle.TryTake(out var connection)) connection.Dispose();
+        while (_idle.TryTake(out var connection)) connection.Dispose();
     }
 }

@@ -11,16 +11,16 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public sealed class SqliteGalleryStore : SqlGalleryStore
 {
-    private static readonly SqlDialect Dialect = new(
+    private static readonly SqlDialect s_dialect = new(
         AutoIdColumn: "INTEGER PRIMARY KEY AUTOINCREMENT",
         BigInt: "BIGINT",
         LockRowSuffix: "",
         MigrationLock: null);
 
-    private readonly SqliteConnectionPool m_pool;
-    private readonly SemaphoreSlim m_writer = new(1, 1);
+    private readonly SqliteConnectionPool _pool;
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteGalleryStore(string path, int reportThreshold) : base(Dialect, reportThreshold)
+    public SqliteGalleryStore(string path, int reportThreshold) : base(s_dialect, reportThreshold)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -32,7 +32,7 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
-        m_pool = new SqliteConnectionPool(connectionString, Math.Clamp(Environment.ProcessorCount * 2, 4, 32));
+        _pool = new SqliteConnectionPool(connectionString, Math.Clamp(Environment.ProcessorCount * 2, 4, 32));
     }
 
     public override async Task InitializeAsync(CancellationToken ct)
@@ -45,7 +45,7 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
         await base.InitializeAsync(ct);
     }
 
-    protected override ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) => m_pool.RentAsync(ct);
+    protected override ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) => _pool.RentAsync(ct);
 
     protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         // Not deferred: BEGIN IMMEDIATE takes the write lock before the first read.
@@ -53,21 +53,21 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
 
     protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
     {
-        await m_writer.WaitAsync(ct);
-        return new Release(m_writer);
+        await _writer.WaitAsync(ct);
+        return new Release(_writer);
     }
 
     // The writer semaphore is not disposed: a writer that met the closed store still releases it on its
     // way out, and a SemaphoreSlim whose wait handle was never asked for holds nothing to free.
-    protected override ValueTask DisposeEngineAsync() => m_pool.DisposeAsync();
+    protected override ValueTask DisposeEngineAsync() => _pool.DisposeAsync();
 
     private sealed class Release(SemaphoreSlim semaphore) : IDisposable
     {
-        private int m_done;
+        private int _done;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref m_done, 1) == 0) semaphore.Release();
+            if (Interlocked.Exchange(ref _done, 1) == 0) semaphore.Release();
         }
     }
 }

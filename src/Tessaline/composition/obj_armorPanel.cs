@@ -65,7 +65,9 @@ public sealed partial class obj_armorPanel : Behaviour
     public Node m_RectTransform_jewelBasePanel = null!;
     /// <summary>The count display; thumbnails have none.</summary>
     public Text? m_cntText;
+#pragma warning disable IDE1006 // named by the design
     private pref_jewelItemPanel? m_pref_jewelItemPanelSelect;
+#pragma warning restore IDE1006
     /// <summary>The decoration edit buttons; shown when a decoration is selected. Thumbnails have none.</summary>
     public Node? m_moveBtnPanel;
     public obj_msgPanel? m_obj_msgPanel;

@@ -30,7 +30,9 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// <summary>One line under the buttons for a photo that could not be used; optional.</summary>
     public Text? m_problemText;
     /// <summary>The in-app picture chooser (the desktop's album).</summary>
+#pragma warning disable IDE1006 // named by the design
     private obj_photoListPanel? imagePicker;
+#pragma warning restore IDE1006
 
     private bool _wired;
     private int _loadSerial;

@@ -23,12 +23,18 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     public const float TurnStep = 5f;
 
     public Node myTransform = null!;
+#pragma warning disable IDE1006 // named by the design
     private Vector2 prevPos;
     private Vector3 prevPos3;
+#pragma warning restore IDE1006
     public Image m_itemImg = null!;
+#pragma warning disable IDE1006 // named by the design
     private obj_armorPanel? m_obj_armorPanel;
+#pragma warning restore IDE1006
     public structJewel m_structJewel;
+#pragma warning disable IDE1006 // named by the design
     private int m_setIndex;
+#pragma warning restore IDE1006
     public float m_nowSacle = 1f;
     public float m_nowSacleW = 1f;
     public float m_rotate;
@@ -226,14 +232,14 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         m_obj_armorPanel?.jewelInfoChg(m_setIndex, m_rotate, m_nowSacleW, m_nowSacle, new Vector2(p.X, p.Y), m_itemImg.Color, m_structJewel.itemAddID);
     }
 
-    private static readonly Dictionary<int, string> JewelPaths = new();
+    private static readonly Dictionary<int, string> s_jewelPaths = new();
 
     /// <summary>"armor/jewel/" + the decoration id, remembered for the catalogue's ids so redraws allocate nothing.</summary>
     public static string JewelPath(int itemID)
     {
-        if (JewelPaths.TryGetValue(itemID, out var p)) return p;
+        if (s_jewelPaths.TryGetValue(itemID, out var p)) return p;
         p = "armor/jewel/" + itemID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (JewelPaths.Count < 4096) JewelPaths[itemID] = p;
+        if (s_jewelPaths.Count < 4096) s_jewelPaths[itemID] = p;
         return p;
     }
 }

@@ -9,9 +9,9 @@ namespace Tessaline;
 public sealed class NetAnswer
 {
     // Marks a value of a kind the protocol never uses; reading it as an integer or a string fails.
-    private static readonly object Unsupported = new();
+    private static readonly object s_unsupported = new();
 
-    private static readonly JsonDocumentOptions ParseOptions = new()
+    private static readonly JsonDocumentOptions s_parseOptions = new()
     {
         // Two values under one key leave the answer ambiguous; such a body is refused as malformed.
         AllowDuplicateProperties = false,
@@ -33,7 +33,7 @@ public sealed class NetAnswer
         if (string.IsNullOrEmpty(body)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(body, ParseOptions);
+            using var doc = JsonDocument.Parse(body, s_parseOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var answer = new NetAnswer();
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -42,7 +42,7 @@ public sealed class NetAnswer
                 {
                     JsonValueKind.Number when p.Value.TryGetInt64(out var n) => n,
                     JsonValueKind.String => p.Value.GetString()!,
-                    _ => Unsupported,
+                    _ => s_unsupported,
                 };
                 answer._keys.Add(p.Name);
                 answer._values.Add(p.Name, value);

@@ -67,13 +67,13 @@ public static class util_Net
     /// <summary>The version the server expects; empty until a registration succeeds in this run.</summary>
     public static string DATA_versionChk_server = "";
 
-    private static string g_hostUrl = "";
+    private static string s_hostUrl = "";
 
     /// <summary>
     /// The server's base address, ending with "/": the one given to <see cref="SetHostUrl"/> (the desktop
     /// app does so when it hosts the gallery itself), otherwise the DATA_HOSTURL setting.
     /// </summary>
-    public static string DATA_HOSTURL => WithSlash(g_hostUrl.Length > 0 ? g_hostUrl : AppServices.Settings.Get(SETTING_HOSTURL));
+    public static string DATA_HOSTURL => WithSlash(s_hostUrl.Length > 0 ? s_hostUrl : AppServices.Settings.Get(SETTING_HOSTURL));
 
     /// <summary>The salt shared with the server, appended last in every check key.</summary>
     public static string DATA_CHKKEY => AppServices.Settings.Get(SETTING_CHKKEY);
@@ -82,7 +82,7 @@ public static class util_Net
     public static bool NeedsEmbeddedServer => AppServices.Settings.Get(SETTING_HOSTURL).Trim().Length == 0;
 
     /// <summary>Points the client at a server, e.g. "http://127.0.0.1:5123/armor/"; "" goes back to the setting.</summary>
-    public static void SetHostUrl(string url) => g_hostUrl = (url ?? "").Trim();
+    public static void SetHostUrl(string url) => s_hostUrl = (url ?? "").Trim();
 
     /// <summary>The process-start values of the server state (not the address).</summary>
     public static void ResetState()

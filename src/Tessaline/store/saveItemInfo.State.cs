@@ -65,15 +65,15 @@ public partial struct saveItemInfo
     public readonly SlotState GetSlot(PartSlot slot)
     {
         int b = slot.RecordIndex * SLOT_STRIDE;
-        int fourth = m_slot[b + FOURTH_AT];
+        int fourth = _slot[b + FOURTH_AT];
         return new SlotState
         {
-            ID = m_slot[b + ID_AT],
-            colorType = m_slot[b + COLOR_TYPE_AT],
-            Scale = FromFixed(m_slot[b + SCALE_AT]),
-            ScaleW = FromFixed(m_slot[WIDTH_FIELD_START + slot.RecordIndex]),
-            X = FromFixed(m_slot[b + X_AT]),
-            Y = FromFixed(m_slot[b + Y_AT]),
+            ID = _slot[b + ID_AT],
+            colorType = _slot[b + COLOR_TYPE_AT],
+            Scale = FromFixed(_slot[b + SCALE_AT]),
+            ScaleW = FromFixed(_slot[WIDTH_FIELD_START + slot.RecordIndex]),
+            X = FromFixed(_slot[b + X_AT]),
+            Y = FromFixed(_slot[b + Y_AT]),
             LR = slot.IsMirrorGroup ? fourth : 0,
             rotate = slot.IsMirrorGroup ? 0f : FromFixed(fourth),
             Color1 = GetColor(b + COLOR1_AT),
@@ -86,16 +86,16 @@ public partial struct saveItemInfo
     public void PutSlot(PartSlot slot, in SlotState s)
     {
         int b = slot.RecordIndex * SLOT_STRIDE;
-        m_slot[b + ID_AT] = s.ID;
-        m_slot[b + COLOR_TYPE_AT] = s.colorType;
-        m_slot[b + SCALE_AT] = ToFixed(s.Scale);
-        m_slot[b + X_AT] = ToFixed(s.X);
-        m_slot[b + Y_AT] = ToFixed(s.Y);
-        m_slot[b + FOURTH_AT] = slot.IsMirrorGroup ? s.LR : ToFixed(s.rotate);
+        _slot[b + ID_AT] = s.ID;
+        _slot[b + COLOR_TYPE_AT] = s.colorType;
+        _slot[b + SCALE_AT] = ToFixed(s.Scale);
+        _slot[b + X_AT] = ToFixed(s.X);
+        _slot[b + Y_AT] = ToFixed(s.Y);
+        _slot[b + FOURTH_AT] = slot.IsMirrorGroup ? s.LR : ToFixed(s.rotate);
         PutColor(b + COLOR1_AT, s.Color1);
         PutColor(b + COLOR2_AT, s.Color2);
         PutColor(b + COLOR3_AT, s.Color3);
-        m_slot[WIDTH_FIELD_START + slot.RecordIndex] = ToFixed(s.ScaleW);
+        _slot[WIDTH_FIELD_START + slot.RecordIndex] = ToFixed(s.ScaleW);
     }
 
     /// <summary>
@@ -115,11 +115,11 @@ public partial struct saveItemInfo
 
     private void PutColor(int at, Color c)
     {
-        m_slot[at] = ToFixed(c.R);
-        m_slot[at + 1] = ToFixed(c.G);
-        m_slot[at + 2] = ToFixed(c.B);
+        _slot[at] = ToFixed(c.R);
+        _slot[at + 1] = ToFixed(c.G);
+        _slot[at + 2] = ToFixed(c.B);
     }
 
     private readonly Color GetColor(int at) =>
-        new(FromFixed(m_slot[at]), FromFixed(m_slot[at + 1]), FromFixed(m_slot[at + 2]), 1f);
+        new(FromFixed(_slot[at]), FromFixed(_slot[at + 1]), FromFixed(_slot[at + 2]), 1f);
 }

@@ -56,12 +56,12 @@ public static class util_SaveData
     public const long MAX_FILE_BYTES = 32L * 1024 * 1024;
 
     // The check file of the last pair known to pass the check; null when none is known. That pair is the
-    // current one unless g_backupIsGood says the backup pair holds it.
-    private static byte[]? g_goodChk;
-    private static bool g_backupIsGood;
+    // current one unless s_backupIsGood says the backup pair holds it.
+    private static byte[]? s_goodChk;
+    private static bool s_backupIsGood;
     // Files that were refused by the last load (or found without preferences) and must be kept aside.
-    private static bool g_keepCurrent;
-    private static bool g_keepBackup;
+    private static bool s_keepCurrent;
+    private static bool s_keepBackup;
 
     private static string SaveHash => AppServices.Settings.Get(SETTING_SAVE_HASH);
 
@@ -82,8 +82,8 @@ public static class util_SaveData
         // Preferences lost while files remain: those files can no longer pass the check, but they are the
         // user's designs, so they are moved aside rather than written over.
         var data = AppServices.Data;
-        g_keepCurrent = data.Exists(FILENAME_SAVEDATA) || data.Exists(FILENAME_CHK);
-        g_keepBackup = data.Exists(FILENAME_SAVEDATA_BAK) || data.Exists(FILENAME_CHK_BAK);
+        s_keepCurrent = data.Exists(FILENAME_SAVEDATA) || data.Exists(FILENAME_CHK);
+        s_keepBackup = data.Exists(FILENAME_SAVEDATA_BAK) || data.Exists(FILENAME_CHK_BAK);
         if (!saveData()) return false;
         prefs.SetInt(KEY_KeyInitDataTime, g_InitDataTime);
         prefs.SetInt(KEY_KeyInitFile, 1);
@@ -106,22 +106,22 @@ public static class util_SaveData
         if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var chk, out var currentError))
         {
             g_saveItemInfoArr = current;
-            g_goodChk = chk;
+            s_goodChk = chk;
             g_lastError = "";
             return true;
         }
-        g_keepCurrent = folder.Exists(FILENAME_SAVEDATA) || folder.Exists(FILENAME_CHK);
+        s_keepCurrent = folder.Exists(FILENAME_SAVEDATA) || folder.Exists(FILENAME_CHK);
 
         var backup = new List<saveItemInfo>();
         if (LoadPair(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, backup, out chk, out _))
         {
             g_saveItemInfoArr = backup;
-            g_goodChk = chk;
-            g_backupIsGood = true;
+            s_goodChk = chk;
+            s_backupIsGood = true;
             g_lastError = "current files refused (" + currentError + "); loaded the backup pair";
             return true;
         }
-        g_keepBackup = folder.Exists(FILENAME_SAVEDATA_BAK) || folder.Exists(FILENAME_CHK_BAK);
+        s_keepBackup = folder.Exists(FILENAME_SAVEDATA_BAK) || folder.Exists(FILENAME_CHK_BAK);
 
         g_saveItemInfoArr = current;
         g_lastError = currentError;
@@ -169,8 +169,8 @@ public static class util_SaveData
             g_lastError = "the check file could not be written";
             return false;
         }
-        g_goodChk = chk;
-        g_backupIsGood = false;
+        s_goodChk = chk;
+        s_backupIsGood = false;
         g_lastError = "";
         return true;
     }
@@ -180,27 +180,27 @@ public static class util_SaveData
     {
         var folder = AppServices.Data;
         movedToBackup = false;
-        if (g_keepCurrent)
+        if (s_keepCurrent)
         {
             if (!MoveAside(FILENAME_SAVEDATA, FILENAME_CHK)) return false;
-            g_keepCurrent = false;
+            s_keepCurrent = false;
         }
         // A refused backup pair goes aside now, not when a good pair first replaces it: a later process
         // loads the new current pair, never learns that the backup was refused, and would write over it.
-        if (g_keepBackup)
+        if (s_keepBackup)
         {
             if (!MoveAside(FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK)) return false;
-            g_keepBackup = false;
+            s_keepBackup = false;
         }
-        if (g_goodChk != null && !g_backupIsGood)
+        if (s_goodChk != null && !s_backupIsGood)
         {
             // Check file first: until the data file follows, the current pair is still whole.
-            if (!folder.WriteBytes(FILENAME_CHK_BAK, g_goodChk) || !folder.Move(FILENAME_SAVEDATA, FILENAME_SAVEDATA_BAK))
+            if (!folder.WriteBytes(FILENAME_CHK_BAK, s_goodChk) || !folder.Move(FILENAME_SAVEDATA, FILENAME_SAVEDATA_BAK))
             {
                 g_lastError = "the backup pair could not be made";
                 return false;
             }
-            g_backupIsGood = true;
+            s_backupIsGood = true;
             movedToBackup = true;
         }
         return true;
@@ -215,7 +215,7 @@ public static class util_SaveData
             g_lastError = "the data file could not be written";
             // Put the good data file back, so a failed save leaves the current pair as it found it.
             // Should that fail too, the backup pair still holds the store.
-            if (movedToBackup && folder.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) g_backupIsGood = false;
+            if (movedToBackup && folder.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) s_backupIsGood = false;
             return false;
         }
         return true;
@@ -324,10 +324,10 @@ public static class util_SaveData
 
     private static void ForgetFiles()
     {
-        g_goodChk = null;
-        g_backupIsGood = false;
-        g_keepCurrent = false;
-        g_keepBackup = false;
+        s_goodChk = null;
+        s_backupIsGood = false;
+        s_keepCurrent = false;
+        s_keepBackup = false;
     }
 
     private static ReadOnlySpan<byte> WithoutBom(byte[] bytes) =>

@@ -134,7 +134,7 @@ public class AuxPanelTests
     public void The_shipped_settings_name_every_address_the_panels_open()
     {
         var s = new AppSettings();
-        Assert.Null(s.MergeFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")));
+        Assert.Null(s.MergeJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "appsettings.json")), "appsettings.json"));
         var keys = new[] { AuxLinks.KEY_APP_STORE_URL, AuxLinks.KEY_NEWVER_STORE_URL, AuxLinks.KEY_NEWS_URL }
             .Concat(Enumerable.Range(1, 4).Select(obj_gamePanel.UrlKey));
         Assert.All(keys, k => Assert.StartsWith("https://", s.Get(k)));

@@ -7,8 +7,8 @@ namespace Tessaline.App.Tests.Editor;
 
 public class ColourTests
 {
-    private static readonly Color Teal = new(0.1f, 0.6f, 0.55f, 1f);
-    private static readonly Color Rose = new(0.8f, 0.2f, 0.4f, 0.5f);
+    private static readonly Color s_teal = new(0.1f, 0.6f, 0.55f, 1f);
+    private static readonly Color s_rose = new(0.8f, 0.2f, 0.4f, 0.5f);
 
     [Fact]
     public void Colour_buttons_follow_the_layer_count_and_the_picker_paints_only_the_active_layer()
@@ -53,20 +53,20 @@ public class ColourTests
         e.GoTo(14);
         e.TapCell(90000); // three layers
         e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn3");
-        e.Panel.m_colorPicker.Color = Teal;
-        Assert.Equal(Teal, util_ItemInfo.g_bringRColor3);
+        e.Panel.m_colorPicker.Color = s_teal;
+        Assert.Equal(s_teal, util_ItemInfo.g_bringRColor3);
 
         e.GoTo(12);
         e.Host.Tap("S_Main/obj_selectPanel/m_moveBtnPanelbtnPanel/m_paletteBtn");
-        Assert.Equal(Teal, pal.m_img_collBtn[912].Color);
+        Assert.Equal(s_teal, pal.m_img_collBtn[912].Color);
         e.Host.Tap("S_Main/obj_palettePanel/card/m_collBtn912");
-        Assert.Equal(Teal, util_ItemInfo.g_headColor1);
-        Assert.Equal(Teal, e.Panel.m_img_colorBtn1.Color);
+        Assert.Equal(s_teal, util_ItemInfo.g_headColor1);
+        Assert.Equal(s_teal, e.Panel.m_img_colorBtn1.Color);
 
         // A swatch equal to the picker's own colour still reaches the active layer.
-        util_ItemInfo.g_headColor1 = Rose;
+        util_ItemInfo.g_headColor1 = s_rose;
         e.Host.Tap("S_Main/obj_palettePanel/card/m_collBtn912");
-        Assert.Equal(Teal, util_ItemInfo.g_headColor1);
+        Assert.Equal(s_teal, util_ItemInfo.g_headColor1);
         // An unknown code counts as swatch 10.
         pal.onColBtnPush(999);
         Assert.Equal(pal.m_img_collBtn[10].Color, util_ItemInfo.g_headColor1);
@@ -78,18 +78,18 @@ public class ColourTests
         using var e = new EditorFixture();
         e.GoTo(100);
         e.Panel.onColorBtn1();
-        e.Panel.m_colorPicker.Color = Teal;  // nothing selected: only the colour for new decorations
-        Assert.Equal(Teal, util_ItemInfo.g_jewelColor1);
+        e.Panel.m_colorPicker.Color = s_teal;  // nothing selected: only the colour for new decorations
+        Assert.Equal(s_teal, util_ItemInfo.g_jewelColor1);
         Assert.Empty(util_ItemInfo.g_listJewel);
 
         e.TapCell(100020);
-        Assert.Equal(Teal, util_ItemInfo.g_listJewel[0].itemColor1); // new decorations take swatch 1
+        Assert.Equal(s_teal, util_ItemInfo.g_listJewel[0].itemColor1); // new decorations take swatch 1
         e.TapCell(100021);
         var second = util_ItemInfo.g_listJewel[1].itemAddID;
-        e.Panel.m_colorPicker.Color = Rose;
-        Assert.Equal(Rose, util_ItemInfo.g_jewelColor1);
-        Assert.Equal(Teal, util_ItemInfo.g_listJewel[0].itemColor1);
-        Assert.Equal(Rose, util_ItemInfo.g_listJewel.Single(j => j.itemAddID == second).itemColor1);
+        e.Panel.m_colorPicker.Color = s_rose;
+        Assert.Equal(s_rose, util_ItemInfo.g_jewelColor1);
+        Assert.Equal(s_teal, util_ItemInfo.g_listJewel[0].itemColor1);
+        Assert.Equal(s_rose, util_ItemInfo.g_listJewel.Single(j => j.itemAddID == second).itemColor1);
     }
 
     [Fact]

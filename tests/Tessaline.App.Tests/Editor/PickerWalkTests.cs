@@ -5,15 +5,15 @@ namespace Tessaline.App.Tests.Editor;
 
 public class PickerWalkTests
 {
-    private static readonly string[] MirrorSet = ["m_zoomBtnW", "m_pannBtnW", "m_zoomBtnH", "m_pannBtnH", "m_upBtn", "m_downBtn", "m_objhightSlider", "m_objscaleWSlider", "m_objscaleHSlider"];
-    private static readonly string[] RotateOnly = ["m_lRoBtn", "m_rLoBtn", "m_leftBtn", "m_rightBtn", "m_objlrSlider", "m_objroSlider"];
+    private static readonly string[] s_mirrorSet = ["m_zoomBtnW", "m_pannBtnW", "m_zoomBtnH", "m_pannBtnH", "m_upBtn", "m_downBtn", "m_objhightSlider", "m_objscaleWSlider", "m_objscaleHSlider"];
+    private static readonly string[] s_rotateOnly = ["m_lRoBtn", "m_rLoBtn", "m_leftBtn", "m_rightBtn", "m_objlrSlider", "m_objroSlider"];
 
     private static void AssertControls(EditorFixture e, int mode)
     {
         bool slot = mode != 100;
         bool mirror = mode is 1 or 2 or 11 or 12;
-        foreach (var c in MirrorSet) Assert.True(e.Shown(c) == slot, $"{c} in mode {mode}");
-        foreach (var c in RotateOnly) Assert.True(e.Shown(c) == (slot && !mirror), $"{c} in mode {mode}");
+        foreach (var c in s_mirrorSet) Assert.True(e.Shown(c) == slot, $"{c} in mode {mode}");
+        foreach (var c in s_rotateOnly) Assert.True(e.Shown(c) == (slot && !mirror), $"{c} in mode {mode}");
         Assert.False(e.Shown("m_zoomBtn"));
         Assert.False(e.Shown("m_pannBtn"));
         Assert.Equal(mode != 1, e.Shown("m_backBtn"));

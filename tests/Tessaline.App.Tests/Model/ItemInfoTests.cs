@@ -9,7 +9,7 @@ public class ItemInfoTests
 {
     // The one hand-written copy of the slot table in the tests, in record order: it pins the app's table,
     // which every other test walks.
-    private static readonly (string Name, int ItemType, string Folder, float X, float Y, bool Mirror)[] Expected =
+    private static readonly (string Name, int ItemType, string Folder, float X, float Y, bool Mirror)[] s_expected =
     [
         ("body1", 1, "body1", 0, 196, true), ("body2", 2, "body2", 0, -360, true),
         ("body3", 11, "body3", 0, -562, true), ("head", 12, "head", 0, 566, true),
@@ -25,7 +25,7 @@ public class ItemInfoTests
         get
         {
             var d = new TheoryData<string, float, float, bool>();
-            foreach (var e in Expected) d.Add(e.Name, e.X, e.Y, e.Mirror);
+            foreach (var e in s_expected) d.Add(e.Name, e.X, e.Y, e.Mirror);
             return d;
         }
     }
@@ -33,7 +33,7 @@ public class ItemInfoTests
     [Fact]
     public void The_slot_table_holds_every_slot_in_record_order_with_its_code_folder_and_group()
     {
-        Assert.Equal(Expected.Select(e => (e.Name, e.ItemType, e.Folder, e.X, e.Y, e.Mirror)),
+        Assert.Equal(s_expected.Select(e => (e.Name, e.ItemType, e.Folder, e.X, e.Y, e.Mirror)),
             PartSlots.All.Select(s => (s.Name, s.ItemType, s.Folder, s.DefaultX, s.DefaultY, s.IsMirrorGroup)));
         Assert.Equal(Enumerable.Range(0, 14), PartSlots.All.Select(s => s.RecordIndex));
         Assert.Equal(Enumerable.Range(1, 14), PartSlots.ByCode.Select(s => s.ItemType));
@@ -76,9 +76,9 @@ public class ItemInfoTests
         util_ItemInfo.resetData();
     }
 
-    private static readonly Color Black = new(0f, 0f, 0f, 1f);
-    private static readonly Color DarkBlue = new(0f, 0.039215688f, 0.29411766f, 1f);
-    private static readonly Color Brass = new(0.5647059f, 0.4745098f, 0.10980392f, 1f);
+    private static readonly Color s_black = new(0f, 0f, 0f, 1f);
+    private static readonly Color s_darkBlue = new(0f, 0.039215688f, 0.29411766f, 1f);
+    private static readonly Color s_brass = new(0.5647059f, 0.4745098f, 0.10980392f, 1f);
 
     private static object? Get(Type t, string name) =>
         (t.GetField(name, BindingFlags.Public | BindingFlags.Static) ?? throw new MissingFieldException(t.Name, name)).GetValue(null);
@@ -105,9 +105,9 @@ public class ItemInfoTests
         if (mirror) Assert.Equal(0, Get(t, $"g_{slot}LR"));
         else Assert.Equal(0f, Get(t, $"g_{slot}rotate"));
         Assert.Null(t.GetField(mirror ? $"g_{slot}rotate" : $"g_{slot}LR"));
-        Assert.Equal(Black, Get(t, $"g_{slot}Color1"));
-        Assert.Equal(DarkBlue, Get(t, $"g_{slot}Color2"));
-        Assert.Equal(Brass, Get(t, $"g_{slot}Color3"));
+        Assert.Equal(s_black, Get(t, $"g_{slot}Color1"));
+        Assert.Equal(s_darkBlue, Get(t, $"g_{slot}Color2"));
+        Assert.Equal(s_brass, Get(t, $"g_{slot}Color3"));
     }
 
     private static void AssertDesignDefaults(Type t)
@@ -115,7 +115,7 @@ public class ItemInfoTests
         Assert.Equal(0, Get(t, "g_bodyImgID"));
         Assert.Equal("", Get(t, "g_bodyImgPath"));
         Assert.Equal(1, Get(t, "g_jewelcolorType"));
-        Assert.Equal(DarkBlue, Get(t, "g_jewelColor1"));
+        Assert.Equal(s_darkBlue, Get(t, "g_jewelColor1"));
         // A fresh context has its own copy of the entry type, so compare by name.
         var list = Assert.IsAssignableFrom<System.Collections.IList>(Get(t, "g_listJewel"));
         Assert.Equal(nameof(structJewel), list.GetType().GetGenericArguments()[0].Name);
@@ -177,7 +177,7 @@ public class ItemInfoTests
         util_ItemInfo.g_shoulderLColor1 = new Color(1, 0, 0, 1);
         Assert.Equal(0, util_ItemInfo.g_shoulderRID);
         Assert.Equal(0f, util_ItemInfo.g_shoulderRrotate);
-        Assert.Equal(Black, util_ItemInfo.g_shoulderRColor1);
+        Assert.Equal(s_black, util_ItemInfo.g_shoulderRColor1);
         util_ItemInfo.resetData();
     }
 

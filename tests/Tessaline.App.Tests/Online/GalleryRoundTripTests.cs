@@ -6,9 +6,9 @@ namespace Tessaline.App.Tests.Online;
 /// <summary>The client against the real gallery server on loopback, on a SQLite file of its own.</summary>
 public sealed class GalleryRoundTripTests : IAsyncLifetime
 {
-    private static readonly string[] Slots = [.. PartSlots.All.Select(s => s.Name)];
-    private static readonly string[] Colours = ["Color1_r", "Color1_g", "Color1_b", "Color2_r", "Color2_g", "Color2_b", "Color3_r", "Color3_g", "Color3_b"];
-    private static readonly string[] JewelFields = ["itemID", "itemColortype", "scale", "scaleW", "rotate", "posX", "posY", "itemColor1_r", "itemColor1_g", "itemColor1_b", "itemColor2_r", "itemColor2_g", "itemColor2_b"];
+    private static readonly string[] s_slots = [.. PartSlots.All.Select(s => s.Name)];
+    private static readonly string[] s_colours = ["Color1_r", "Color1_g", "Color1_b", "Color2_r", "Color2_g", "Color2_b", "Color3_r", "Color3_g", "Color3_b"];
+    private static readonly string[] s_jewelFields = ["itemID", "itemColortype", "scale", "scaleW", "rotate", "posX", "posY", "itemColor1_r", "itemColor1_g", "itemColor1_b", "itemColor2_r", "itemColor2_g", "itemColor2_b"];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessaline-net-" + Guid.NewGuid().ToString("N"));
     private RunningGallery _gallery = null!;
@@ -121,22 +121,22 @@ public sealed class GalleryRoundTripTests : IAsyncLifetime
     {
         var f = new List<KeyValuePair<string, string>>();
         void Add(string name, int value) => f.Add(new(name, value.ToString(CultureInfo.InvariantCulture)));
-        for (int s = 0; s < Slots.Length; s++)
+        for (int s = 0; s < s_slots.Length; s++)
         {
-            var slot = Slots[s];
+            var slot = s_slots[s];
             Add(slot + "ID", slot == "head" ? 80001 : slot == "body2" ? 20001 : 0);
             Add(slot + "colorType", 1);
             Add(slot + "Scale", 100000);
             Add(slot + "X", -2500);
             Add(slot + "Y", 7000);
             Add(slot + (s < 4 ? "LR" : "rotate"), 0);
-            foreach (var c in Colours) Add(slot + c, 50000);
+            foreach (var c in s_colours) Add(slot + c, 50000);
         }
-        foreach (var slot in Slots) Add(slot + "ScaleW", 150000);
+        foreach (var slot in s_slots) Add(slot + "ScaleW", 150000);
         Add("jitemCnt", decorations);
         for (int i = 0; i < decorations; i++)
         {
-            foreach (var name in JewelFields)
+            foreach (var name in s_jewelFields)
             {
                 var value = name switch { "itemID" => 100000 + i, "itemColortype" => 2, "rotate" => -1500 * i, _ => 20000 };
                 Add("jw" + name + i.ToString(CultureInfo.InvariantCulture), value);

@@ -32,7 +32,7 @@ public sealed class NetSettingsTests : IDisposable
     public void The_shipped_settings_ask_for_an_embedded_server_and_carry_a_usable_salt()
     {
         AppServices.Settings = new AppSettings();
-        Assert.Null(AppServices.Settings.MergeFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json")));
+        Assert.Null(AppServices.Settings.MergeJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "appsettings.json")), "appsettings.json"));
 
         Assert.Matches("^[A-Za-z0-9]{17}$", util_Net.DATA_CHKKEY);
         Assert.Equal("", util_Net.DATA_HOSTURL);

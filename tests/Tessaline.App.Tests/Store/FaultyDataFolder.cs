@@ -42,7 +42,7 @@ public sealed class FaultyDataFolder(IDataFolder inner) : IDataFolder
     }
 
     public bool Delete(string name) => Step("delete " + name) && inner.Delete(name);
-    public bool Move(string from, string to) => Step("move " + from + " " + to) && inner.Move(from, to);
+    public bool Move(string source, string destination) => Step("move " + source + " " + destination) && inner.Move(source, destination);
 
     private bool Step(string what)
     {

@@ -18,9 +18,9 @@ public sealed class FullStoreBytesTests : IDisposable
     private const string LoadedStateSha256 = "e8dfca3274088c996b9be598493389592b597682fd064bbd59502e807b434f7e";
     private const int DataLength = 2353348;
 
-    private readonly StoreFixture f = new();
+    private readonly StoreFixture _f = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => _f.Dispose();
 
     private static string Sha256(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
@@ -65,10 +65,10 @@ public sealed class FullStoreBytesTests : IDisposable
         }
         Assert.True(util_SaveData.saveData());
 
-        var data = File.ReadAllBytes(f.DataPath);
-        var chk = File.ReadAllBytes(f.ChkPath);
+        var data = File.ReadAllBytes(_f.DataPath);
+        var chk = File.ReadAllBytes(_f.ChkPath);
 
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal(util_SaveData.MAXSaveCnt, util_SaveData.g_saveItemInfoArr.Count);
         var states = new StringBuilder();

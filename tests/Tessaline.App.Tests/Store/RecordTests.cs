@@ -67,11 +67,11 @@ public class RecordTests
         Assert.All(r.structJewelArr, jw => Assert.Equal(default, jw));
         Assert.Equal((0, 0L, 0, 0, 0), (r.goodCnt, r.infoNo, r.chkGood, r.isLock, r.dlcnt));
 
-        r.ApplyToState(ref Counter);
+        r.ApplyToState(ref s_counter);
         Assert.Empty(util_ItemInfo.g_listJewel);
     }
 
-    private static int Counter = 1;
+    private static int s_counter = 1;
 
     [Fact]
     public void Design_fields_land_in_their_own_record_fields()
@@ -131,7 +131,7 @@ public class RecordTests
             int d = r.GetSlotField(k) - again.GetSlotField(k);
             Assert.True(saveItemInfo.IsFixedPointSlotField(k) ? d is 0 or 1 or -1 : d == 0, saveItemInfo.SlotFieldNames[k]);
         }
-        Assert.Equal(r.structJewelArr.Select(j => (j.itemID, j.itemColortype)), again.structJewelArr!.Select(j => (j.itemID, j.itemColortype)));
+        Assert.Equal(r.structJewelArr!.Select(j => (j.itemID, j.itemColortype)), again.structJewelArr!.Select(j => (j.itemID, j.itemColortype)));
 
         var list = util_ItemInfo.g_listJewel;
         Assert.NotSame(before, list);

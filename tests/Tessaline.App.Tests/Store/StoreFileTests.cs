@@ -9,26 +9,26 @@ public sealed class StoreFileTests : IDisposable
     private const int T0 = 1797940800; // the fixture clock, 2026-12-22 12:00:00
     private const string Data = util_SaveData.FILENAME_SAVEDATA;
     private const string Chk = util_SaveData.FILENAME_CHK;
-    private readonly StoreFixture f = new();
+    private readonly StoreFixture _f = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose() => _f.Dispose();
 
     /// <summary>Removes the backup pair, so a refused current pair has nothing to fall back to.</summary>
     private void DropBackup()
     {
-        File.Delete(Path.Combine(f.Dir, util_SaveData.FILENAME_SAVEDATA_BAK));
-        File.Delete(Path.Combine(f.Dir, util_SaveData.FILENAME_CHK_BAK));
+        File.Delete(Path.Combine(_f.Dir, util_SaveData.FILENAME_SAVEDATA_BAK));
+        File.Delete(Path.Combine(_f.Dir, util_SaveData.FILENAME_CHK_BAK));
     }
 
     /// <summary>Every file of <paramref name="before"/> is still there, under its name or moved aside, with its bytes.</summary>
     private void AssertKept(Dictionary<string, byte[]> before)
     {
-        var after = f.Snapshot();
+        var after = _f.Snapshot();
         foreach (var (name, bytes) in before)
             Assert.Contains(after, kv => (kv.Key == name || kv.Key.StartsWith(name + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal)) && kv.Value.SequenceEqual(bytes));
     }
 
-    private string DataText => StoreFixture.Text(File.ReadAllBytes(f.DataPath));
+    private string DataText => StoreFixture.Text(File.ReadAllBytes(_f.DataPath));
 
     private static void SaveDesign(int body1Id)
     {
@@ -42,19 +42,19 @@ public sealed class StoreFileTests : IDisposable
     {
         Assert.True(util_SaveData.initData());
 
-        var data = File.ReadAllBytes(f.DataPath);
-        var chk = File.ReadAllBytes(f.ChkPath);
+        var data = File.ReadAllBytes(_f.DataPath);
+        var chk = File.ReadAllBytes(_f.ChkPath);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, data[..3]);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, chk[..3]);
         Assert.Equal("{\"unixtime\":1797940800,\"saveCnt\":0,\"addinfo\":1}", StoreFixture.Text(data));
         Assert.Equal(util.calcMd5(StoreFixture.Hash + T0 + StoreFixture.Text(data)), StoreFixture.Text(chk));
         Assert.Matches("^[0-9a-f]{32}$", StoreFixture.Text(chk));
-        Assert.Equal(1, f.Prefs.GetInt(util_SaveData.KEY_KeyInitFile));
-        Assert.Equal(T0, f.Prefs.GetInt(util_SaveData.KEY_KeyInitDataTime));
-        Assert.Equal(1, f.Prefs.SaveCount);
+        Assert.Equal(1, _f.Prefs.GetInt(util_SaveData.KEY_KeyInitFile));
+        Assert.Equal(T0, _f.Prefs.GetInt(util_SaveData.KEY_KeyInitDataTime));
+        Assert.Equal(1, _f.Prefs.SaveCount);
 
-        f.Clock.Advance(TimeSpan.FromDays(3));
-        f.Restart();
+        _f.Clock.Advance(TimeSpan.FromDays(3));
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
         Assert.Equal(T0, util_SaveData.g_InitDataTime);
@@ -63,10 +63,10 @@ public sealed class StoreFileTests : IDisposable
     [Fact]
     public void A_first_start_that_cannot_write_stores_no_preference()
     {
-        f.Folder.FailWrites.Add(Data);
+        _f.Folder.FailWrites.Add(Data);
         Assert.False(util_SaveData.initData());
-        Assert.False(f.Prefs.HasKey(util_SaveData.KEY_KeyInitFile));
-        Assert.False(f.Prefs.HasKey(util_SaveData.KEY_KeyInitDataTime));
+        Assert.False(_f.Prefs.HasKey(util_SaveData.KEY_KeyInitFile));
+        Assert.False(_f.Prefs.HasKey(util_SaveData.KEY_KeyInitDataTime));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.doSaveData());
 
         Assert.Equal(SmallStoreText.Compact, DataText);
-        var chk = StoreFixture.Text(File.ReadAllBytes(f.ChkPath));
+        var chk = StoreFixture.Text(File.ReadAllBytes(_f.ChkPath));
         Assert.Equal(util.calcMd5(StoreFixture.Hash + T0 + SmallStoreText.Compact), chk);
     }
 
@@ -121,7 +121,7 @@ public sealed class StoreFileTests : IDisposable
         var saved = saveItemInfo.FromState();
         Assert.True(util_SaveData.doSaveData());
 
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         var loaded = Assert.Single(util_SaveData.g_saveItemInfoArr);
         AssertSameStoredFields(saved, loaded);
@@ -149,7 +149,7 @@ public sealed class StoreFileTests : IDisposable
         util_SaveData.g_saveItemInfoArr = [.. records];
         Assert.True(util_SaveData.saveData());
 
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal(90, util_SaveData.g_saveItemInfoArr.Count);
         for (int i = 0; i < 90; i++) AssertSameStoredFields(records[i], util_SaveData.g_saveItemInfoArr[i]);
@@ -168,8 +168,8 @@ public sealed class StoreFileTests : IDisposable
 
     private void Tamper(string how, string dataName, string chkName)
     {
-        var data = Path.Combine(f.Dir, dataName);
-        var chk = Path.Combine(f.Dir, chkName);
+        var data = Path.Combine(_f.Dir, dataName);
+        var chk = Path.Combine(_f.Dir, chkName);
         switch (how)
         {
             case "one digit":
@@ -189,10 +189,10 @@ public sealed class StoreFileTests : IDisposable
                 File.AppendAllText(chk, "\n");
                 break;
             case "foreign first start":
-                f.Restart(StoreFixture.PrefsSetUpAt(T0 + 1));
+                _f.Restart(StoreFixture.PrefsSetUpAt(T0 + 1));
                 return;
         }
-        f.Restart();
+        _f.Restart();
     }
 
     [Theory, MemberData(nameof(Tamperings))]
@@ -203,16 +203,16 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10002);
         Tamper(how, Data, Chk);
         if (how != "foreign first start") Tamper(how, util_SaveData.FILENAME_SAVEDATA_BAK, util_SaveData.FILENAME_CHK_BAK);
-        var before = f.Snapshot();
+        var before = _f.Snapshot();
 
         Assert.False(util_SaveData.initData());
 
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
-        Assert.Equal(before, f.Snapshot());
+        Assert.Equal(before, _f.Snapshot());
         // Saving afterwards starts from the empty store but moves refused files aside before writing over them.
         SaveDesign(10009);
         AssertKept(before);
-        Assert.Contains(f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal));
+        Assert.Contains(_f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal));
         SaveDesign(10010);
         AssertKept(before);
         Assert.Equal([10010, 10009], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
@@ -225,7 +225,7 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10001);
         SaveDesign(10002);
         Tamper(how, Data, Chk);
-        var edited = f.Snapshot();
+        var edited = _f.Snapshot();
 
         bool ok = util_SaveData.initData();
 
@@ -241,9 +241,9 @@ public sealed class StoreFileTests : IDisposable
         Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
         SaveDesign(10003);
         Assert.Equal([10003, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
-        var after = f.Snapshot();
+        var after = _f.Snapshot();
         Assert.Contains(after, kv => kv.Key.StartsWith(Data + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal) && kv.Value.SequenceEqual(edited[Data]));
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal([10003, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
@@ -254,8 +254,8 @@ public sealed class StoreFileTests : IDisposable
         var obj = JsonNode.Parse(SmallStoreText.Compact)!.AsObject();
         foreach (var key in obj.Select(p => p.Key).Where(drop).ToList()) obj.Remove(key);
         edit?.Invoke(obj);
-        f.WritePair(obj.ToJsonString(), initTime);
-        f.Restart(StoreFixture.PrefsSetUpAt(initTime));
+        _f.WritePair(obj.ToJsonString(), initTime);
+        _f.Restart(StoreFixture.PrefsSetUpAt(initTime));
     }
 
     [Fact]
@@ -284,9 +284,9 @@ public sealed class StoreFileTests : IDisposable
         var obj = JsonNode.Parse(DataText)!.AsObject();
         var shuffled = new JsonObject();
         foreach (var (k, v) in obj.OrderBy(p => util.calcMd5(p.Key)).ToList()) shuffled[k] = v!.GetValue<int>();
-        f.WritePair(shuffled.ToJsonString(), T0);
+        _f.WritePair(shuffled.ToJsonString(), T0);
         DropBackup();
-        f.Restart();
+        _f.Restart();
 
         Assert.True(util_SaveData.initData());
         Assert.Equal(expected, Assert.Single(util_SaveData.g_saveItemInfoArr));
@@ -339,16 +339,16 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10001);
         SaveDesign(10002);
         var text = DataText.Replace("\"saveCnt\":2", "\"saveCnt\":3");
-        f.WritePair(text, T0);
+        _f.WritePair(text, T0);
         DropBackup();
-        f.Restart();
-        var before = f.Snapshot();
+        _f.Restart();
+        var before = _f.Snapshot();
 
         Assert.False(util_SaveData.initData());
 
         Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
         Assert.Contains("si2body1ID missing", util_SaveData.g_lastError);
-        Assert.Equal(before, f.Snapshot());
+        Assert.Equal(before, _f.Snapshot());
     }
 
     [Fact]
@@ -359,9 +359,9 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10002);
         var obj = JsonNode.Parse(DataText)!.AsObject();
         obj.Remove("si1armLY");
-        f.WritePair(obj.ToJsonString(), T0);
+        _f.WritePair(obj.ToJsonString(), T0);
         DropBackup();
-        f.Restart();
+        _f.Restart();
 
         Assert.False(util_SaveData.initData());
         Assert.Equal([10002], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
@@ -373,22 +373,22 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         var list = util_SaveData.g_saveItemInfoArr.ToList();
-        var data = File.ReadAllBytes(f.DataPath);
-        var chk = File.ReadAllBytes(f.ChkPath);
-        f.Folder.FailWrites.Add(Data);
+        var data = File.ReadAllBytes(_f.DataPath);
+        var chk = File.ReadAllBytes(_f.ChkPath);
+        _f.Folder.FailWrites.Add(Data);
 
         Designs.Busy(seed: 5, jewels: 3);
         Assert.False(util_SaveData.doSaveData());
 
         Assert.Equal(list, util_SaveData.g_saveItemInfoArr);
-        Assert.Equal(data, File.ReadAllBytes(f.DataPath));
-        Assert.Equal(chk, File.ReadAllBytes(f.ChkPath));
+        Assert.Equal(data, File.ReadAllBytes(_f.DataPath));
+        Assert.Equal(chk, File.ReadAllBytes(_f.ChkPath));
 
         // Writing works again: the next save goes through and keeps the earlier design.
-        f.Folder.FailWrites.Clear();
+        _f.Folder.FailWrites.Clear();
         SaveDesign(10002);
         Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
@@ -398,10 +398,10 @@ public sealed class StoreFileTests : IDisposable
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
-        f.Folder.FailWrites.Add(Data);
+        _f.Folder.FailWrites.Add(Data);
         Designs.Busy(seed: 5, jewels: 3);
         Assert.False(util_SaveData.doSaveData());
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
@@ -411,13 +411,13 @@ public sealed class StoreFileTests : IDisposable
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
-        var files = f.Snapshot();
+        var files = _f.Snapshot();
 
         Designs.Busy(seed: 9, jewels: util_ItemInfo.MAXItemCnt + 1);
         Assert.False(util_SaveData.doSaveData());
 
         Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
-        Assert.Equal(files, f.Snapshot());
+        Assert.Equal(files, _f.Snapshot());
     }
 
     [Fact]
@@ -426,14 +426,14 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         SaveDesign(10002);
-        f.Folder.FailWrites.Add(Chk);
+        _f.Folder.FailWrites.Add(Chk);
 
         Designs.Busy(seed: 5, jewels: 3);
         Assert.False(util_SaveData.doSaveData());
         Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
 
         // The pair on disk disagrees now; the next start takes the backup pair, which is the list above.
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
@@ -446,13 +446,13 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         SaveDesign(10002);
-        f.Folder.DieAfter = step;
+        _f.Folder.DieAfter = step;
 
         Designs.Small();
         util_ItemInfo.g_body1ID = 10003;
         bool saved = util_SaveData.doSaveData();
 
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         var ids = util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID).ToList();
         if (saved) Assert.Equal([10003, 10002, 10001], ids);
@@ -467,13 +467,13 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10002);
         Tamper("one digit", Data, Chk);
         Tamper("one digit", util_SaveData.FILENAME_SAVEDATA_BAK, util_SaveData.FILENAME_CHK_BAK);
-        var refused = f.Snapshot();
+        var refused = _f.Snapshot();
         Assert.False(util_SaveData.initData());
-        f.Folder.DieAfter = step;
+        _f.Folder.DieAfter = step;
 
         SaveDesign2();
 
-        var after = f.Snapshot();
+        var after = _f.Snapshot();
         foreach (var bytes in refused.Values) Assert.Contains(after.Values, v => v.SequenceEqual(bytes));
         static void SaveDesign2()
         {
@@ -487,17 +487,17 @@ public sealed class StoreFileTests : IDisposable
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
-        var old = f.Snapshot();
+        var old = _f.Snapshot();
 
-        f.Clock.Advance(TimeSpan.FromHours(5));
-        f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        _f.Clock.Advance(TimeSpan.FromHours(5));
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
         Assert.True(util_SaveData.initData());
 
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
-        Assert.Equal(T0 + 5 * 3600, f.Prefs.GetInt(util_SaveData.KEY_KeyInitDataTime));
+        Assert.Equal(T0 + 5 * 3600, _f.Prefs.GetInt(util_SaveData.KEY_KeyInitDataTime));
         Assert.Equal("{\"unixtime\":" + (T0 + 5 * 3600) + ",\"saveCnt\":0,\"addinfo\":1}", DataText);
         AssertKept(old);
-        Assert.Contains(f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX + "20261222-170000", StringComparison.Ordinal));
+        Assert.Contains(_f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX + "20261222-170000", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -507,18 +507,18 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         SaveDesign(10002);
-        var old = f.Snapshot();
+        var old = _f.Snapshot();
 
         // The preferences are lost: both old pairs now fail the check.
-        f.Clock.Advance(TimeSpan.FromHours(5));
-        f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        _f.Clock.Advance(TimeSpan.FromHours(5));
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
         Assert.True(util_SaveData.initData());
 
         // Later starts load the new pair and save over it; the old backup pair is never written over.
         for (int start = 0; start < 2; start++)
         {
-            f.Clock.Advance(TimeSpan.FromMinutes(1));
-            f.Restart();
+            _f.Clock.Advance(TimeSpan.FromMinutes(1));
+            _f.Restart();
             Assert.True(util_SaveData.initData());
             SaveDesign(10003 + start);
         }
@@ -549,17 +549,17 @@ public sealed class StoreFileTests : IDisposable
     [Theory, MemberData(nameof(BadFiles))]
     public void A_bad_data_file_fails_the_load_and_is_kept(string what, string json)
     {
-        f.WritePair(json, T0);
-        f.Restart(StoreFixture.PrefsSetUpAt(T0));
-        var before = f.Snapshot();
+        _f.WritePair(json, T0);
+        _f.Restart(StoreFixture.PrefsSetUpAt(T0));
+        var before = _f.Snapshot();
 
         Assert.False(util_SaveData.initData(), what);
 
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
         Assert.NotEqual("", util_SaveData.g_lastError);
-        Assert.Equal(before, f.Snapshot());
+        Assert.Equal(before, _f.Snapshot());
         SaveDesign(10005);
-        var kept = f.Snapshot().Where(kv => kv.Key.StartsWith(Data + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal));
+        var kept = _f.Snapshot().Where(kv => kv.Key.StartsWith(Data + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal));
         Assert.Equal(before[Data], Assert.Single(kept).Value);
     }
 
@@ -569,14 +569,14 @@ public sealed class StoreFileTests : IDisposable
         var garbage = new byte[50 * 1024 * 1024];
         new Random(1).NextBytes(garbage);
         garbage[0] = (byte)'{';
-        File.WriteAllBytes(f.DataPath, garbage);
-        File.WriteAllText(f.ChkPath, "0123456789abcdef0123456789abcdef");
-        f.Restart(StoreFixture.PrefsSetUpAt(T0));
+        File.WriteAllBytes(_f.DataPath, garbage);
+        File.WriteAllText(_f.ChkPath, "0123456789abcdef0123456789abcdef");
+        _f.Restart(StoreFixture.PrefsSetUpAt(T0));
 
         Assert.False(util_SaveData.initData());
 
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
-        Assert.Equal(garbage.Length, new FileInfo(f.DataPath).Length);
+        Assert.Equal(garbage.Length, new FileInfo(_f.DataPath).Length);
     }
 
     [Fact]
@@ -585,8 +585,8 @@ public sealed class StoreFileTests : IDisposable
         var sb = new StringBuilder("{\"unixtime\":1,");
         for (int i = 0; sb.Length < 20 * 1024 * 1024; i++) sb.Append("\"si").Append(i).Append("body1ID\":0,");
         sb.Append("\"saveCnt\":90}");
-        f.WritePair(sb.ToString(), T0 + 1); // a check made with another first-start time
-        f.Restart(StoreFixture.PrefsSetUpAt(T0));
+        _f.WritePair(sb.ToString(), T0 + 1); // a check made with another first-start time
+        _f.Restart(StoreFixture.PrefsSetUpAt(T0));
 
         Assert.False(util_SaveData.initData());
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
@@ -608,7 +608,7 @@ public sealed class StoreFileTests : IDisposable
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
-        var path = Path.Combine(f.Dir, name);
+        var path = Path.Combine(_f.Dir, name);
         File.Delete(path);
         switch (what)
         {
@@ -624,13 +624,13 @@ public sealed class StoreFileTests : IDisposable
                 using (var big = File.Create(path)) big.SetLength(util_SaveData.MAX_FILE_BYTES + 1); // sparse: costs no disk
                 break;
         }
-        f.Restart();
+        _f.Restart();
 
         // The backup pair (the empty store before the save) is what loads; nothing hangs or runs out of memory.
         Assert.True(util_SaveData.initData(), what);
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
         SaveDesign(10002);
-        f.Restart();
+        _f.Restart();
         Assert.True(util_SaveData.initData());
         Assert.Equal([10002], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
@@ -641,15 +641,15 @@ public sealed class StoreFileTests : IDisposable
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         string[] leftovers = ["." + Data + ".k3j2h1g0.f9e.tmp", "." + Chk + ".a1b2c3d4.e5f.tmp", "." + util_SaveData.FILENAME_CHK_BAK + ".q1w2e3r4.t5y.tmp"];
-        foreach (var name in leftovers) File.WriteAllBytes(Path.Combine(f.Dir, name), new byte[1000]);
-        var other = Path.Combine(f.Dir, ".image.png.z9x8c7v6.b5n.tmp");
+        foreach (var name in leftovers) File.WriteAllBytes(Path.Combine(_f.Dir, name), new byte[1000]);
+        var other = Path.Combine(_f.Dir, ".image.png.z9x8c7v6.b5n.tmp");
         File.WriteAllBytes(other, [1]);
-        f.Restart();
+        _f.Restart();
 
         Assert.True(util_SaveData.initData());
 
         Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
-        foreach (var name in leftovers) Assert.False(File.Exists(Path.Combine(f.Dir, name)), name);
+        foreach (var name in leftovers) Assert.False(File.Exists(Path.Combine(_f.Dir, name)), name);
         Assert.True(File.Exists(other));
     }
 }

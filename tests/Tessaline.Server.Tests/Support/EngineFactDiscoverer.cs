@@ -5,9 +5,9 @@ namespace Tessaline.Server.Tests.Support;
 
 public sealed class EngineFactDiscoverer : IXunitTestCaseDiscoverer
 {
-    private readonly IMessageSink m_sink;
+    private readonly IMessageSink _sink;
 
-    public EngineFactDiscoverer(IMessageSink diagnosticMessageSink) => m_sink = diagnosticMessageSink;
+    public EngineFactDiscoverer(IMessageSink diagnosticMessageSink) => _sink = diagnosticMessageSink;
 
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
     {
@@ -16,10 +16,10 @@ public sealed class EngineFactDiscoverer : IXunitTestCaseDiscoverer
         var needsPostgres = testMethod.TestClass.Class.GetCustomAttributes(typeof(RequiresPostgresAttribute)).Any();
         if (needsPostgres && RequiresPostgresAttribute.ConnectionString is null)
         {
-            yield return new SkippedTestCase(m_sink, display, displayOptions, testMethod,
+            yield return new SkippedTestCase(_sink, display, displayOptions, testMethod,
                 $"{RequiresPostgresAttribute.Variable} is not set (scripts/start-test-postgres.sh starts a server)");
             yield break;
         }
-        yield return new XunitTestCase(m_sink, display, displayOptions, testMethod);
+        yield return new XunitTestCase(_sink, display, displayOptions, testMethod);
     }
 }

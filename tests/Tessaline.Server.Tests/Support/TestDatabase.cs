@@ -8,13 +8,13 @@ namespace Tessaline.Server.Tests.Support;
 /// </summary>
 public sealed class TestDatabase : IAsyncDisposable
 {
-    private readonly Func<Task> m_cleanup;
+    private readonly Func<Task> _cleanup;
 
     private TestDatabase(string db, string? folder, Func<Task> cleanup)
     {
         Db = db;
         Folder = folder;
-        m_cleanup = cleanup;
+        _cleanup = cleanup;
     }
 
     /// <summary>The server's "Db" setting.</summary>
@@ -47,7 +47,7 @@ public sealed class TestDatabase : IAsyncDisposable
 
     public static Task<TestDatabase> CreateAsync(bool postgres) => postgres ? PostgresAsync() : SqliteAsync();
 
-    public ValueTask DisposeAsync() => new(m_cleanup());
+    public ValueTask DisposeAsync() => new(_cleanup());
 
     private static async Task ExecuteAsync(string connectionString, string sql)
     {

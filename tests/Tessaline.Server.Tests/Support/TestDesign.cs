@@ -9,13 +9,13 @@ namespace Tessaline.Server.Tests.Support;
 public sealed class TestDesign
 {
     // First id of the first run of each slot's table, in slot order.
-    private static readonly int[] FirstIds = [10000, 20000, 70000, 80000, 30000, 30000, 40000, 40000, 50000, 50000, 60000, 60000, 90000, 90000];
+    private static readonly int[] s_firstIds = [10000, 20000, 70000, 80000, 30000, 30000, 40000, 40000, 50000, 50000, 60000, 60000, 90000, 90000];
 
     public TestDesign(int seed, int decorations)
     {
         Parts = new Dictionary<string, int>();
         foreach (var name in WireNames.Parts) Parts[name] = ValueFor(name, seed);
-        for (var s = 0; s < WireNames.Slots.Length; s++) Parts[WireNames.Slots[s] + "ID"] = FirstIds[s] + seed % 3;
+        for (var s = 0; s < WireNames.Slots.Length; s++) Parts[WireNames.Slots[s] + "ID"] = s_firstIds[s] + seed % 3;
         Parts["jitemCnt"] = decorations;
         Decorations = new List<Dictionary<string, int>>();
         for (var i = 0; i < decorations; i++)

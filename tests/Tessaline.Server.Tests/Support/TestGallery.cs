@@ -15,11 +15,11 @@ public sealed class TestGallery : IAsyncDisposable
     public const string Salt = "Ab3De5Gh7Jk9Mn1Pq";
     public static readonly DateTimeOffset StartTime = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
-    private readonly TestDatabase m_db;
+    private readonly TestDatabase _db;
 
     private TestGallery(TestDatabase db, RunningGallery server, FakeTimeProvider clock, GalleryOptions options)
     {
-        m_db = db;
+        _db = db;
         Server = server;
         Clock = clock;
         Options = options;
@@ -126,6 +126,6 @@ public sealed class TestGallery : IAsyncDisposable
     {
         Http.Dispose();
         await Server.StopAsync();
-        await m_db.DisposeAsync();
+        await _db.DisposeAsync();
     }
 }
