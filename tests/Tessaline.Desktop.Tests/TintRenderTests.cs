@@ -12,13 +12,13 @@ public class TintRenderTests
 {
     private const int W = RenderThread.Width, H = RenderThread.Height;
     private const int Crop = 200;
-    private static readonly (int R, int G, int B) Back = (RenderScene.Background.R, RenderScene.Background.G, RenderScene.Background.B);
-    private static readonly Lazy<ArtProvider> Art = new(() => new ArtProvider(ArtCatalogue.Instance, memoryBudgetBytes: 0));
+    private static readonly (int R, int G, int B) s_back = (RenderScene.Background.R, RenderScene.Background.G, RenderScene.Background.B);
+    private static readonly Lazy<ArtProvider> s_art = new(() => new ArtProvider(ArtCatalogue.Instance, memoryBudgetBytes: 0));
 
     /// <summary>The middle of a picture from the art, small enough to draw one texel per pixel.</summary>
     private static Sprite Middle(string path)
     {
-        var s = Art.Value.Load(path) ?? throw new InvalidOperationException(path + " is not drawn");
+        var s = s_art.Value.Load(path) ?? throw new InvalidOperationException(path + " is not drawn");
         int w = Math.Min(Crop, s.Width), h = Math.Min(Crop, s.Height);
         int x0 = (s.Width - w) / 2, y0 = (s.Height - h) / 2;
         var px = new byte[w * h * 4];
@@ -46,7 +46,7 @@ public class TintRenderTests
         int o = (y * width + x) * 4;
         float a = tinted[o + 3] / 255f;
         int Blend(byte c, int back) => (int)MathF.Round(c * a + back * (1 - a));
-        return (Blend(tinted[o], Back.R), Blend(tinted[o + 1], Back.G), Blend(tinted[o + 2], Back.B));
+        return (Blend(tinted[o], s_back.R), Blend(tinted[o + 1], s_back.G), Blend(tinted[o + 2], s_back.B));
     }
 
     public static TheoryData<string, float, float, float, float> Cases => new()
@@ -100,7 +100,7 @@ public class TintRenderTests
     [RenderFact]
     public void Black_keeps_its_highlights_and_white_keeps_its_shadows()
     {
-        var plate = Art.Value.Load("armor/body1/10002_1")!;
+        var plate = s_art.Value.Load("armor/body1/10002_1")!;
         var black = Levels(Draw(plate, Color.Black, TintMode.Shade, shrink: 2), plate);
         var white = Levels(Draw(plate, Color.White, TintMode.Shade, shrink: 2), plate);
         Assert.True(black.Count > 10000, "the breastplate is not opaque");
@@ -149,12 +149,12 @@ public class TintRenderTests
             for (int x = 0; x < gem.Width; x++)
             {
                 var n = Shown(none, gem, x, y);
-                Assert.Equal(Back, (n.R, n.G, n.B));
+                Assert.Equal(s_back, (n.R, n.G, n.B));
                 if (gem.Pixels[(y * gem.Width + x) * 4 + 3] < 255) continue;
                 var f = Shown(full, gem, x, y);
                 var h = Shown(half, gem, x, y);
-                Assert.InRange(h.R, (f.R + Back.R) / 2 - 2, (f.R + Back.R) / 2 + 2);
-                Assert.InRange(h.G, (f.G + Back.G) / 2 - 2, (f.G + Back.G) / 2 + 2);
+                Assert.InRange(h.R, (f.R + s_back.R) / 2 - 2, (f.R + s_back.R) / 2 + 2);
+                Assert.InRange(h.G, (f.G + s_back.G) / 2 - 2, (f.G + s_back.G) / 2 + 2);
                 checkedPixels++;
             }
         Assert.True(checkedPixels > 500, "the gem has too few opaque pixels to judge");

@@ -106,7 +106,7 @@ public class TextFieldTests
     }
 
     [Theory]
-    [InlineData(TextContent.WholeNumber, "-12a3-4", 64, "-1234")]
+    [InlineData(TextContent.Integer, "-12a3-4", 64, "-1234")]
     [InlineData(TextContent.Hex, "#fF0z9g", 64, "#fF09")]
     [InlineData(TextContent.Standard, "tab\there", 64, "tabhere")]
     [InlineData(TextContent.Standard, "abcdefgh", 5, "abcde")]

@@ -56,7 +56,7 @@ public sealed class TextField : Component, IPointerClickHandler, IKeyboardFocus,
             if (char.IsSurrogate(ch)) continue;
             bool ok = Content switch
             {
-                TextContent.WholeNumber => char.IsAsciiDigit(ch) || (ch == '-' && sb.Length == 0),
+                TextContent.Integer => char.IsAsciiDigit(ch) || (ch == '-' && sb.Length == 0),
                 TextContent.Hex => char.IsAsciiHexDigit(ch) || (ch == '#' && sb.Length == 0),
                 _ => true,
             };

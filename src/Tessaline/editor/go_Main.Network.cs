@@ -90,9 +90,9 @@ public sealed partial class go_Main
     /// upper arm, elbow and arm groups, or a decoration. The cuirass, tasset, helmet and held items alone do not count.
     /// </summary>
     public static bool HasArmor() =>
-        util_ItemInfo.g_listJewel.Count > 0 || ArmorSlots.Any(s => s.ID != 0);
+        util_ItemInfo.g_listJewel.Count > 0 || s_armorSlots.Any(s => s.ID != 0);
 
-    private static readonly PartSlot[] ArmorSlots =
+    private static readonly PartSlot[] s_armorSlots =
         [.. new[] { "body2", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR" }.Select(PartSlots.Named)];
 
     /// <summary>What Escape can close here (the browser's confirmations over the browser), and the More menu.</summary>

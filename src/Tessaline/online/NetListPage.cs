@@ -15,8 +15,8 @@ public readonly record struct NetListPage(int TotalCount, int PageCount, saveIte
     public const int MaxJewels = saveItemInfo.JEWEL_ARR_CNT;
 
     // Key names of every entry and decoration a page can hold, built once: a page reads about 6000 keys.
-    private static readonly string[][] EntryKeys = BuildEntryKeys();
-    private static readonly string[][][] JewelKeys = BuildJewelKeys();
+    private static readonly string[][] s_entryKeys = BuildEntryKeys();
+    private static readonly string[][][] s_jewelKeys = BuildJewelKeys();
 
     /// <summary>Pages for a number of entries, six to a page; none for none (or a negative count).</summary>
     public static int PagesFor(int total) => total <= 0 ? 0 : (int)(((long)total + MaxEntries - 1) / MaxEntries);
@@ -37,7 +37,7 @@ public readonly record struct NetListPage(int TotalCount, int PageCount, saveIte
 
     private static bool TryEntry(NetAnswer a, int j, out saveItemInfo r)
     {
-        var keys = EntryKeys[j];
+        var keys = s_entryKeys[j];
         r = new saveItemInfo { structJewelArr = new saveJewelInfo[MaxJewels] };
         if (!a.TryGetLong(keys[0], out r.infoNo)) return false;
         for (int f = 0; f < saveItemInfo.SLOT_FIELD_CNT; f++)
@@ -50,7 +50,7 @@ public readonly record struct NetListPage(int TotalCount, int PageCount, saveIte
             || !a.TryGetInt(keys[at + 2], out r.dlcnt) || !a.TryGetInt(keys[at + 3], out var jewels))
             return false;
         r.jitemCnt = Math.Clamp(jewels, 0, MaxJewels);
-        var jk = JewelKeys[j];
+        var jk = s_jewelKeys[j];
         for (int k = 0; k < r.jitemCnt; k++)
         {
             var names = jk[k];

@@ -26,7 +26,9 @@ public sealed partial class go_Start : Behaviour
     /// <summary>Seconds between the end of loading (or a finished tutorial) and what follows it.</summary>
     public const float STEP_DELAY = 0.1f;
 
+#pragma warning disable IDE1006 // named by the design
     private IAudioMixer? mixer;
+#pragma warning restore IDE1006
     public Node m_Indicator = null!;
     public obj_msgPanel m_obj_msgPanel = null!;
     public Node m_soundONBtn = null!;
@@ -34,7 +36,9 @@ public sealed partial class go_Start : Behaviour
     public Node m_startBtn = null!;
 
     /// <summary>Start-up work still outstanding: the device registration.</summary>
+#pragma warning disable IDE1006 // named by the design
     private int initCount = 1;
+#pragma warning restore IDE1006
 
     /// <summary>True once the start button has been offered in this scene.</summary>
     public bool IsLoaded { get; private set; }
