@@ -19,9 +19,9 @@ public sealed partial class go_Main
     /// <summary>The design as last saved, loaded or started; null when the kept design came back with changes.</summary>
     public static DesignSnapshot? g_cleanDesign;
     /// <summary>The data folder the kept design was last restored from: one restore per start of the app.</summary>
-    private static object? g_keptRestoredFrom;
+    private static object? s_keptRestoredFrom;
     /// <summary>False when a refused kept file could not be moved aside: it is then never written over.</summary>
-    private static bool g_keptWritable = true;
+    private static bool s_keptWritable = true;
 
     private DesignSnapshot? _keptWritten;
     private bool _keptWrittenChanged;
@@ -48,9 +48,9 @@ public sealed partial class go_Main
     private void RestoreKeptWork()
     {
         var data = AppServices.Data;
-        if (data == null || ReferenceEquals(g_keptRestoredFrom, data)) return;
-        g_keptRestoredFrom = data;
-        g_keptWritable = true;
+        if (data == null || ReferenceEquals(s_keptRestoredFrom, data)) return;
+        s_keptRestoredFrom = data;
+        s_keptWritable = true;
         bool changed = false;
         bool restored = false;
         if (data.Exists(KeptWorkFile.FILENAME))
@@ -82,8 +82,8 @@ public sealed partial class go_Main
         string stamp = util.GetUnixTimeNOW().ToString(CultureInfo.InvariantCulture);
         string aside = "keptdesign.refused-" + stamp + ".json";
         for (int n = 2; data.Exists(aside) && n < 100; n++) aside = "keptdesign.refused-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
-        if (!data.Move(KeptWorkFile.FILENAME, aside)) g_keptWritable = false;
-        util.showAppXLog("kept design refused (" + why + ")" + (g_keptWritable ? ", kept as " + aside : ", left in place"));
+        if (!data.Move(KeptWorkFile.FILENAME, aside)) s_keptWritable = false;
+        util.showAppXLog("kept design refused (" + why + ")" + (s_keptWritable ? ", kept as " + aside : ", left in place"));
     }
 
     /// <summary>Writes the kept design when it changed, at most every few seconds.</summary>
@@ -107,7 +107,7 @@ public sealed partial class go_Main
     private void WriteKeptWork()
     {
         var current = g_history.Current;
-        if (current == null || !g_keptWritable || AppServices.Data == null) return;
+        if (current == null || !s_keptWritable || AppServices.Data == null) return;
         bool changed = IsDesignChanged;
         // A failed write (a full disk) keeps the previous file whole and is tried again at the next change.
         if (AppServices.Data.WriteText(KeptWorkFile.FILENAME, KeptWorkFile.Write(current, changed)))
