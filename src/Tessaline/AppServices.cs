@@ -20,6 +20,8 @@ public static class AppServices
     public static IPhotoPicker Photos { get; set; } = null!;
     public static IConsentService Consent { get; set; } = null!;
     public static IScreenCapture Capture { get; set; } = null!;
+    /// <summary>The system clipboard; absent where there is none.</summary>
+    public static IClipboard? Clipboard { get; set; }
     /// <summary>Decodes photo files; null when the host installed none (a photo then leaves the body as it was).</summary>
     public static IImageDecoder? Images { get; set; }
     /// <summary>The user's picture folders for the body photo list; null when the host has none.</summary>
@@ -40,6 +42,7 @@ public static class AppServices
         Photos = services.Photos;
         Consent = services.Consent;
         Capture = services.Capture;
+        Clipboard = services.Clipboard;
         Images = services.Images;
         Pictures = services.Pictures;
         Settings = settings ?? new AppSettings();

@@ -49,5 +49,6 @@ internal static class HostFixture
     private sealed class FixedClipboard(string? text) : IClipboard
     {
         public string? GetText() => text;
+        public bool SetText(string value) => false;
     }
 }

@@ -11,4 +11,10 @@ public sealed class RaylibClipboard : IClipboard
         var s = Raylib.GetClipboardText_();
         return string.IsNullOrEmpty(s) ? null : s;
     }
+
+    public bool SetText(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
+    }
 }

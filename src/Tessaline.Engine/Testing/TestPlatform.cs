@@ -16,5 +16,6 @@ public static class TestPlatform
         Photos = new ScriptedPhotoPicker(),
         Consent = new ImmediateConsent(),
         Capture = new NoScreenCapture(),
+        Clipboard = new MemoryClipboard(),
     };
 }

@@ -53,6 +53,8 @@ public static class S_Main
         var gallery = NetworkPanelLayout.Build(host, root);
         var msg = AuxPanelLayout.BuildMessagePanel(root, res);
         armor.m_obj_msgPanel = msg;
+        game.m_obj_msgPanel = msg;
+        newVer.m_obj_msgPanel = msg;
 
         var main = root.Add(new go_Main());
         main.m_obj_armorPanel = armor;

@@ -283,11 +283,8 @@ public sealed partial class go_Main : Behaviour
 
     public void onAppLing() => OpenSetting(APP_URL_ANDROID_KEY);
 
-    private static void OpenSetting(string key)
-    {
-        var url = AppServices.Settings.Get(key);
-        if (!string.IsNullOrEmpty(url)) util.OpenLink(url);
-    }
+    // A store link that cannot be opened says so and shows (and copies) the address.
+    private void OpenSetting(string key) => AuxLinks.OpenOrSay(key, m_obj_msgPanel);
 
     public void onBackcolor() => m_obj_backColorPanel.openPanel();
 

@@ -22,6 +22,8 @@ public static class AuxLinks
     public const string MSG_NO_ADDRESS = "This link is not set up.";
     /// <summary>Told when the platform could not open a link; the address follows, so it can be typed in by hand.</summary>
     public const string MSG_NOT_OPENED = "The link could not be opened.\nIts address is:\n";
+    /// <summary>Added to <see cref="MSG_NOT_OPENED"/> when the address went onto the clipboard.</summary>
+    public const string MSG_COPIED = "\n(copied to the clipboard)";
 
     public static string Get(string key) => AppServices.Settings.Get(key);
 
@@ -51,7 +53,9 @@ public static class AuxLinks
             return false;
         }
         if (AppServices.Urls.TryOpen(url)) return true;
-        msg?.openPanl(MSG_NOT_OPENED + url);
+        // The address is put where it can be pasted into a browser by hand.
+        bool copied = AppServices.Clipboard?.SetText(url) == true;
+        msg?.openPanl(MSG_NOT_OPENED + url + (copied ? MSG_COPIED : ""));
         return false;
     }
 }

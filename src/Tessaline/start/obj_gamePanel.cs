@@ -8,6 +8,9 @@ public sealed class obj_gamePanel : Behaviour
 {
     public const int AppCount = 4;
 
+    /// <summary>Where a link that cannot be opened is reported; set by the layout.</summary>
+    public obj_msgPanel? m_obj_msgPanel;
+
     public void openPanel() => Node.SetActive(true);
 
     public void hidePanel() => Node.SetActive(false);
@@ -20,5 +23,5 @@ public sealed class obj_gamePanel : Behaviour
     /// <summary>Settings key of the store page of application 1 to 4.</summary>
     public static string UrlKey(int n) => AuxLinks.KEY_OTHER_APP_URL + n.ToString(CultureInfo.InvariantCulture);
 
-    private static void OpenApp(int n) => AuxLinks.Open(UrlKey(n));
+    private void OpenApp(int n) => AuxLinks.OpenOrSay(UrlKey(n), m_obj_msgPanel);
 }
