@@ -181,7 +181,7 @@ public sealed class TitleSceneTests
 
         t.F.Urls.Refuse = true;
         t.Host.Tap("S_Start/m_topBar/m_hlpBtn");
-        Assert.Equal(AuxLinks.MSG_NOT_OPENED + "https://help.test/", t.Message);
+        Assert.Equal(AuxLinks.MSG_NOT_OPENED + "https://help.test/" + AuxLinks.MSG_COPIED, t.Message);
 
         AppServices.Settings.Set(go_Start.AppUrlKey(5), "");
         t.Title.onAppLing5();
