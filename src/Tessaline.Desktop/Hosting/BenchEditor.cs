@@ -27,6 +27,9 @@ public static class BenchEditor
             var services = Engine.Testing.TestPlatform.Create(new FileDataFolder(tmp));
             AppServices.Use(services);
             util_ItemInfo.resetData();
+            // The editor as a returning user has it: no tour, no bonus panel over what is measured.
+            util_SaveData.g_TtrEnd = 2;
+            util_loginBonus.g_loginBonus_cnt = util_loginBonus.BONUSCNT;
             var resources = new ResourceCache(new Art.ArtProvider(ArtCatalogue.Instance));
             var host = new EngineHost(services, resources) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
             Scenes.Register(host);

@@ -51,6 +51,8 @@ public static class S_Main
         var newVer = AuxPanelLayout.BuildNewVersionPanel(root, res);
         var store = SelectDataPanelLayout.Build(host, root);
         var gallery = NetworkPanelLayout.Build(host, root);
+        var bonus = LoginBonusPanelLayout.Build(host, root);
+        var tour = TutorialLayout.Build(host, root);
         var msg = AuxPanelLayout.BuildMessagePanel(root, res);
         armor.m_obj_msgPanel = msg;
         game.m_obj_msgPanel = msg;
@@ -69,6 +71,8 @@ public static class S_Main
         NetworkPanelLayout.Wire(gallery, main, armor, msg);
         UndoControlsLayout.BuildButtons(host, editor.Picker, main);
         UndoControlsLayout.BuildDialogs(host, root, main);
+        main.WireLoginBonus(bonus);
+        TutorialLayout.Wire(tour, main, store.SaveYes.Node);
         return root;
     }
 }

@@ -92,6 +92,7 @@ public sealed partial class go_Main : Behaviour
         m_obj_armorPanel.updateCnt();
         ShowSoundState();
         if (util_Net.g_netAccCnt == 0) m_cautionImg?.SetActive(true);
+        StartFirstUse();
         if (Host != null && !_keysHooked)
         {
             _keysHooked = true;

@@ -24,10 +24,10 @@ public static class util_ItemSort
     // Declared before the tables: static initialisers run in text order.
     private static readonly int[] s_listedTwice = [100635, 101038];
 
-    public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_body1 = Parts(
+    public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_body1 = Flagged([1], Parts(
         Run(10000, "1 2 3 3 3 2 2 2 3 2 1 3 2"),
         Run(11000, "2 2 3 1 2 2 3 3 2"),
-        Run(12000, "3 3 2"));
+        Run(12000, "3 3 2")));
 
     public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_body2 = Parts(
         Run(20000, "1 3 2 2 2 3 3 3 2 1 3"),
@@ -44,10 +44,10 @@ public static class util_ItemSort
         Run(81000, "2 2 1 3 3 2 3 3 2 3 2 3"),
         Run(82000, "3 3 1"));
 
-    public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_shoulder = Parts(
+    public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_shoulder = Flagged([3, 4], Parts(
         Run(30000, "1 1 2 1 2 2 3 3 2 1 2 1 1 2"),
         Run(31000, "3 2 2 3 1 2 2 1 2 2"),
-        Run(32000, "2 1 2 1"));
+        Run(32000, "2 1 2 1")));
 
     public static readonly ImmutableArray<itemSortStr> g_itemSortStrArr_uarm = Parts(
         Run(40000, "2 2 2 2 1 1 1 1 1 2 1"),
@@ -114,6 +114,23 @@ public static class util_ItemSort
             rows[k] = new itemSortStr(id, int.Parse(types[k], System.Globalization.CultureInfo.InvariantCulture), dScale, 0);
         }
         return rows;
+    }
+
+    /// <summary>
+    /// Marks the rows the login bonus holds back: those its table names for one of the category codes
+    /// the table serves. Only the body1 and shoulder tables hold such rows; the table's right-shoulder
+    /// pair (42000, 42001) and 12003 name ids these tables do not have.
+    /// </summary>
+    private static ImmutableArray<itemSortStr> Flagged(int[] codes, ImmutableArray<itemSortStr> table)
+    {
+        var b = table.ToBuilder();
+        for (int i = 0; i < b.Count; i++)
+        {
+            var r = b[i];
+            if (codes.Any(c => util_loginBonus.bonusItemChk(c, r.itemID) > 0))
+                b[i] = new itemSortStr(r.itemID, r.ctype, r.dScale, 1);
+        }
+        return b.ToImmutable();
     }
 
     private static ImmutableArray<itemSortStr> Parts(params itemSortStr[][] runs)

@@ -16,6 +16,7 @@ public class EditorSceneLayoutTests
         AppServices.Use(services); // the saved designs start with the editor and read its data folder
         // These tests have no files: the store counts as loaded, as after the title scene.
         util_SaveData.g_isStart = 1;
+        FirstUse.Done();
         var host = new HeadlessHost(services, new ResourceCache(new FakeArt()), screen);
         Scenes.Register(host);
         host.LoadSceneNow(S_Main.SceneName);

@@ -51,7 +51,6 @@ public class ItemSortTests
             Assert.InRange(r.itemID - categoryBase, 0, 9999);
             Assert.InRange(r.itemID % 1000, 0, 999);
             Assert.InRange(r.ctype, 1, 3);
-            Assert.Equal(0, r.isBonusItem);
             if (k > 1)
             {
                 var prev = t[k - 1].itemID;
@@ -123,5 +122,16 @@ public class ItemSortTests
     public void Decoration_starting_scales_follow_the_examples(int id, float dScale)
     {
         Assert.All(util_ItemSort.g_itemSortStrArr_jw.Where(r => r.itemID == id), r => Assert.Equal(dScale, r.dScale));
+    }
+
+    /// <summary>Every table row the login bonus names is held back; no other row is.</summary>
+    [Fact]
+    public void Exactly_the_bonus_parts_the_catalogue_holds_are_flagged()
+    {
+        var flagged = new List<(int, int)>();
+        foreach (int mode in new[] { 1, 2, 3, 5, 7, 9, 11, 12, 13, 100 })
+            foreach (var r in util_ItemSort.getItemSortStrArr(mode))
+                if (r.isBonusItem != 0) flagged.Add((mode, r.itemID));
+        Assert.Equal([(1, 12000), (1, 12001), (1, 12002), (3, 32000), (3, 32001)], flagged.Order());
     }
 }

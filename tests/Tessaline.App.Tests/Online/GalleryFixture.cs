@@ -70,6 +70,7 @@ public sealed class GalleryFixture : IDisposable
         TitleMessage = Host.Require("S_Start/obj_msgPanel").GetComponent<obj_msgPanel>()!;
         TitleMessageShown = TitleMessage.IsOpen ? TitleMessage.m_expText.Value : null;
         if (TitleMessage.IsOpen) Host.Tap("S_Start/obj_msgPanel/m_panel/m_closeBtn");
+        FirstUse.Done();
         Host.Tap("S_Start/m_startBtn");
         Host.Step();
         Assert.Equal(Root, Host.SceneName);

@@ -47,6 +47,7 @@ public sealed class SavePanelFixture : IDisposable
             for (int n = records - 1; n >= 0; n--) util_SaveData.g_saveItemInfoArr.Insert(0, Record(n, jewels));
             if (records > 0) Assert.True(util_SaveData.saveData());
         }
+        FirstUse.Done();
         beforeScene?.Invoke(this);
 
         Host = new HeadlessHost(Services, new ResourceCache(new TestPictures.AnyPath()));
