@@ -28,6 +28,10 @@ public static class JewelItemLayout
     {
         var node = new Node("pref_jewelItemPanel") { Size = new Vector2(80, 80) };
         var img = node.Add(new Image { TintMode = TintMode.Shade });
+        // An invisible pad under the frame that takes touches around a small picture (sized by the widget).
+        var pad = new Node("m_touchPad") { Size = node.Size };
+        var padImg = pad.Add(new Image { Sprite = Sprite.White, Color = Color.Clear });
+        node.AddChild(pad);
         var waku = new Node("m_waku") { StretchToParent = true };
         waku.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = FrameTint, RaycastTarget = false });
         node.AddChild(waku);
@@ -37,6 +41,7 @@ public static class JewelItemLayout
         w.m_itemImg = img;
         w.m_own = node;
         w.m_waku = waku;
+        w.m_touchPad = padImg;
         return w;
     }
 

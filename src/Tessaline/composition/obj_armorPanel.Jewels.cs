@@ -30,7 +30,7 @@ public sealed partial class obj_armorPanel
     /// <summary>The selected decoration widget, or null.</summary>
     public pref_jewelItemPanel? SelectedJewel => m_pref_jewelItemPanelSelect;
 
-    /// <summary>Adds a decoration at the container's origin with the last used stretch and turn; returns its identity.</summary>
+    /// <summary>Adds a decoration on a free spot near the container's origin with the last used stretch and turn; returns its identity.</summary>
     public int addJewel(int itemID, int itemColortype, float defaultscale, Color in_Color)
     {
         _ = defaultscale; // the catalogue's scale is handed in but new decorations follow the last used one
@@ -38,9 +38,10 @@ public sealed partial class obj_armorPanel
         {
             itemID = itemID,
             itemColortype = itemColortype,
-            scale = m_setScaleH,
-            scaleW = m_setScaleW,
-            pos = Vector2.Zero,
+            // big enough to grab, on a spot of its own (not hidden on the one added before)
+            scale = Math.Max(m_setScaleH, MIN_NEW_SCALE),
+            scaleW = Math.Max(m_setScaleW, MIN_NEW_SCALE),
+            pos = FreeJewelSpot(),
             rotate = m_setRo,
             name = null,
             itemColor1 = in_Color,

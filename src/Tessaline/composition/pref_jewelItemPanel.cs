@@ -40,6 +40,11 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     public float m_rotate;
     public Node m_own = null!;
     public Node m_waku = null!;
+    /// <summary>An invisible pad around the picture that takes touches, so a small decoration can still be grabbed.</summary>
+    public Image? m_touchPad;
+
+    /// <summary>The pad reaches at least this far across (container units) whatever the stretch.</summary>
+    public const float MinTouchSize = 120f;
 
     // Offset from the pointer to the widget's origin, so a drag keeps the grabbed point under the finger.
     private Vector2 _grab;
@@ -54,6 +59,7 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         m_setIndex = setIndex;
         m_nowSacle = in_structJewel.scale;
         m_nowSacleW = in_structJewel.scaleW;
+        if (m_touchPad != null) m_touchPad.RaycastTarget = in_obj_armorPanel.m_isMain;
         ApplyScale();
         ArmorSlot.SetPicture(m_itemImg, Host?.Resources.Load(JewelPath(in_structJewel.itemID)));
         m_itemImg.Color = ArmorSlot.SafeColor(in_structJewel.itemColor1);
@@ -121,7 +127,8 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     {
         var p = myTransform.LocalPosition;
         float x = p.X + dx, y = p.Y + dy;
-        if (y < MoveLimitTop && y > -PosMaxY && x > -PosMaxX && x < PosMaxX)
+        // Inside the box, and never out of sight: a decoration nudged under a bar could not be tapped again.
+        if (y < MoveLimitTop && y > -PosMaxY && x > -PosMaxX && x < PosMaxX && (m_obj_armorPanel?.InView(new Vector2(x, y)) ?? true))
             myTransform.LocalPosition = new Vector3(x, y, p.Z);
         Report();
     }
@@ -169,6 +176,7 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
 
     public void OnBeginDrag(PointerEvent e)
     {
+        m_obj_armorPanel?.showDropZone(true);
         prevPos = myTransform.ScreenCenter;
         prevPos3 = new Vector3(prevPos, myTransform.LocalPosition.Z);
         var here = myTransform.LocalPosition;
@@ -176,13 +184,31 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         DragTo(e.Position, 0);
     }
 
-    public void OnDrag(PointerEvent e) => DragTo(e.Position, 0);
+    public void OnDrag(PointerEvent e)
+    {
+        DragTo(e.Position, 0);
+        m_obj_armorPanel?.hoverDropZone(e.Position);
+    }
 
+    /// <summary>
+    /// The drop: on the bin it deletes; anywhere else the decoration stays, pulled back inside the visible
+    /// area if it was let go outside it. Without a bin (a view of its own) the drop line of old deletes.
+    /// </summary>
     public void OnEndDrag(PointerEvent e)
     {
         DragTo(e.Position, prevPos3.Z);
-        if (myTransform.LocalPosition.Y < DropDeleteY) doDel();
-        else Report();
+        var panel = m_obj_armorPanel;
+        bool byBin = panel is { HasDropZone: true };
+        bool delete = byBin ? panel!.IsOverDropZone(e.Position) : myTransform.LocalPosition.Y < DropDeleteY;
+        panel?.showDropZone(false);
+        if (delete) { doDel(); return; }
+        if (panel != null)
+        {
+            var here = myTransform.LocalPosition;
+            var kept = panel.ClampToView(new Vector2(here.X, here.Y));
+            PlaceAt(kept.X, kept.Y, here.Z);
+        }
+        Report();
     }
 
     private void DragTo(Vector2 screen, float depth)
@@ -204,6 +230,12 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     private void ApplyScale()
     {
         bool ok = float.IsFinite(m_nowSacle) && float.IsFinite(m_nowSacleW);
+        if (m_touchPad != null && ok)
+        {
+            var size = myTransform.Size;
+            float sw = Math.Max(MathF.Abs(m_nowSacleW), 0.01f), sh = Math.Max(MathF.Abs(m_nowSacle), 0.01f);
+            m_touchPad.Node.Size = new Vector2(Math.Max(size.X, MinTouchSize / sw), Math.Max(size.Y, MinTouchSize / sh));
+        }
         myTransform.LocalScale = ok
             ? new Vector3(Math.Clamp(m_nowSacleW, -ArmorSlot.MaxDrawScale, ArmorSlot.MaxDrawScale), Math.Clamp(m_nowSacle, -ArmorSlot.MaxDrawScale, ArmorSlot.MaxDrawScale), 1)
             : new Vector3(0, 0, 1);

@@ -70,6 +70,7 @@ public static class S_Main
         SelectDataPanelLayout.Wire(store, main, armor, msg);
         NetworkPanelLayout.Wire(gallery, main, armor, msg);
         UndoControlsLayout.BuildButtons(host, editor.Picker, main);
+        DecorationAreaLayout.Build(host, root, armor);
         UndoControlsLayout.BuildDialogs(host, root, main);
         main.WireLoginBonus(bonus);
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);

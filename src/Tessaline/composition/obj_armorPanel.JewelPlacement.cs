@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tessaline.Engine;
+
+namespace Tessaline.Composition;
+
+// Where decorations may go: a new one lands on a free spot near the middle of the figure, apart from the
+// ones already there; a moved one stays inside the part of the view the user can see and touch; the bin
+// shown while one is dragged deletes what is dropped on it.
+public sealed partial class obj_armorPanel
+{
+    /// <summary>New decorations are at least this big, so they can be seen and grabbed.</summary>
+    public const float MIN_NEW_SCALE = 0.5f;
+    /// <summary>Spots tried for a new decoration lie on rings this far apart (container units).</summary>
+    public const float NEW_SPOT_STEP = 120f;
+    /// <summary>A spot is taken when a decoration sits closer than this.</summary>
+    public const float NEW_SPOT_CLEARANCE = 80f;
+    /// <summary>A kept decoration's centre stays this far (canvas units) inside the visible area.</summary>
+    public const float VIEW_MARGIN = 40f;
+
+    /// <summary>The part of the screen where the figure can be seen and touched (between the bars); optional.</summary>
+    public Node? m_viewArea;
+    /// <summary>The bin shown while a decoration is dragged; a drop on it deletes. Optional.</summary>
+    public Node? m_dropZone;
+    public Image? m_dropZoneImg;
+    public Color m_dropZoneIdle = new(0.55f, 0.18f, 0.16f, 0.80f);
+    public Color m_dropZoneHot = new(0.92f, 0.26f, 0.20f, 1f);
+
+    /// <summary>Whether a drag deletes by the bin (the editor) or, with no bin, by the drop line of old.</summary>
+    public bool HasDropZone => m_dropZone != null;
+
+    /// <summary>The first free spot of the rings around the origin that lies in the visible area.</summary>
+    public Vector2 FreeJewelSpot()
+    {
+        var list = util_ItemInfo.g_listJewel;
+        for (int ring = 0; ring <= 8; ring++)
+        {
+            int count = ring == 0 ? 1 : ring * 6;
+            for (int k = 0; k < count; k++)
+            {
+                float a = MathF.PI / 2 + k * 2 * MathF.PI / count + ring * 0.4f;
+                var p = ring == 0 ? Vector2.Zero : new Vector2(MathF.Cos(a), MathF.Sin(a)) * (ring * NEW_SPOT_STEP);
+                if (!InView(p)) continue;
+                bool free = true;
+                foreach (var e in list)
+                    if (Vector2.Distance(e.pos, p) < NEW_SPOT_CLEARANCE) { free = false; break; }
+                if (free) return p;
+            }
+        }
+        return Vector2.Zero;
+    }
+
+    /// <summary>Whether a container position lies inside the visible area (always, without one).</summary>
+    public bool InView(Vector2 local) => ClampToView(local) == local;
+
+    /// <summary>The nearest container position whose screen point lies inside the visible area, margin kept.</summary>
+    public Vector2 ClampToView(Vector2 local)
+    {
+        var view = m_viewArea;
+        var container = m_RectTransform_jewelBasePanel;
+        if (view == null || Host == null || !float.IsFinite(local.X) || !float.IsFinite(local.Y)) return local;
+        var screen = container.LocalToScreen(local);
+        if (!view.ScreenToLocal(screen, out var v)) return local;
+        var (x, y, w, h) = view.LocalRect;
+        float m = Math.Min(VIEW_MARGIN, Math.Min(w, h) / 2);
+        var inside = new Vector2(Math.Clamp(v.X, x + m, x + w - m), Math.Clamp(v.Y, y + m, y + h - m));
+        if (inside == v) return local;
+        return container.ScreenToLocal(view.LocalToScreen(inside), out var back) ? back : local;
+    }
+
+    /// <summary>Shows or hides the bin (a drag starts or ends).</summary>
+    public void showDropZone(bool show)
+    {
+        if (m_dropZone == null) return;
+        m_dropZone.SetActive(show);
+        if (show) m_dropZone.SetAsLastSibling();
+        if (m_dropZoneImg != null) m_dropZoneImg.Color = m_dropZoneIdle;
+    }
+
+    /// <summary>Lights the bin while the pointer is over it; returns whether it is.</summary>
+    public bool hoverDropZone(Vector2 screen)
+    {
+        bool over = IsOverDropZone(screen);
+        if (m_dropZoneImg != null) m_dropZoneImg.Color = over ? m_dropZoneHot : m_dropZoneIdle;
+        return over;
+    }
+
+    public bool IsOverDropZone(Vector2 screen) => m_dropZone is { ActiveInHierarchy: true } z && z.ContainsScreenPoint(screen);
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+
+namespace Tessaline.App.Tests.Editor;
+
+/// <summary>Decorations in the editor: where new ones land, where a drag or a nudge can take them, the bin.</summary>
+public sealed class DecorationPlacementTests
+{
+    private static EditorFixture Decorations(int count)
+    {
+        var e = new EditorFixture();
+        e.GoTo(obj_selectPanel.JEWEL_MODE);
+        for (int i = 0; i < count; i++) e.TapCell(util_ItemSort.g_itemSortStrArr_jw[i].itemID);
+        return e;
+    }
+
+    private static pref_jewelItemPanel Widget(EditorFixture e, int itemAddID) =>
+        e.Armor.m_RectTransform_jewelBasePanel.Children.Select(c => c.GetComponent<pref_jewelItemPanel>()!).Single(w => w.m_structJewel.itemAddID == itemAddID);
+
+    private static bool InViewArea(EditorFixture e, Vector2 screen) =>
+        e.Host.Require("S_Main/m_viewArea").ContainsScreenPoint(screen);
+
+    private static void AssertTappable(EditorFixture e, int itemAddID)
+    {
+        var w = Widget(e, itemAddID);
+        Assert.True(InViewArea(e, w.Node.ScreenCenter), "the decoration left the visible area");
+        e.Armor.offWaku();
+        e.Host.TapAt(w.Node.ScreenCenter);
+        Assert.Equal(itemAddID, e.Armor.SelectedJewel?.m_structJewel.itemAddID);
+    }
+
+    [Fact]
+    public void Five_new_decorations_land_apart_in_view_and_each_can_be_tapped()
+    {
+        using var e = Decorations(5);
+        var ids = util_ItemInfo.g_listJewel.Select(j => j.itemAddID).ToArray();
+        var centres = ids.Select(id => Widget(e, id).Node.ScreenCenter).ToArray();
+        Assert.Equal(Vector2.Zero, util_ItemInfo.g_listJewel[0].pos); // the first still takes the origin
+        for (int a = 0; a < centres.Length; a++)
+            for (int b = a + 1; b < centres.Length; b++)
+                Assert.True(Vector2.Distance(centres[a], centres[b]) > 20f, $"decorations {a} and {b} lie on each other");
+        foreach (var id in ids) AssertTappable(e, id);
+    }
+
+    [Fact]
+    public void A_small_decoration_is_grabbed_by_a_touch_beside_its_picture()
+    {
+        using var e = Decorations(1);
+        int id = util_ItemInfo.g_listJewel[0].itemAddID;
+        e.Host.Drag("S_Main/m_moveBtnPanel/m_objscaleHSlider", new Vector2(-2000, 0));
+        e.Host.Drag("S_Main/m_moveBtnPanel/m_objscaleWSlider", new Vector2(-2000, 0));
+        var w = Widget(e, id);
+        Assert.Equal(0.1f, w.m_nowSacle, 3);
+        e.Armor.offWaku();
+        // 40 container units off the centre: far outside the shrunken picture, inside its touch pad
+        var beside = e.Armor.m_RectTransform_jewelBasePanel.LocalToScreen(w.m_structJewel.pos + new Vector2(40, 0));
+        e.Host.TapAt(beside);
+        Assert.Equal(id, e.Armor.SelectedJewel?.m_structJewel.itemAddID);
+    }
+
+    [Fact]
+    public void A_decoration_dropped_on_the_feet_stays_and_one_dropped_on_the_bin_goes()
+    {
+        using var e = Decorations(2);
+        int keep = util_ItemInfo.g_listJewel[0].itemAddID, gone = util_ItemInfo.g_listJewel[1].itemAddID;
+        var w = Widget(e, keep);
+        var feet = e.Armor.m_Rect_bodyImg3.LocalToScreen(new Vector2(0, -300));
+        var bin = e.Host.Require("S_Main/m_dropZone");
+
+        var start = w.Node.ScreenCenter;
+        e.Host.Input.PointerDown(start);
+        e.Host.Step();
+        e.Host.Input.PointerMove(start + new Vector2(0, 30));
+        e.Host.Step();
+        Assert.True(bin.ActiveInHierarchy); // the bin shows while a decoration is dragged
+        Assert.True(bin.ScreenCenter.Y > feet.Y, "the bin must lie below the feet");
+        e.Host.Input.PointerMove(feet);
+        e.Host.Step();
+        Assert.Equal(e.Armor.m_dropZoneIdle, e.Armor.m_dropZoneImg!.Color);
+        e.Host.Input.PointerUp(feet);
+        e.Host.Step(3);
+        Assert.False(bin.ActiveInHierarchy);
+        Assert.Contains(util_ItemInfo.g_listJewel, j => j.itemAddID == keep);
+        AssertTappable(e, keep);
+
+        var other = Widget(e, gone).Node.ScreenCenter;
+        e.Host.Input.PointerDown(other);
+        e.Host.Step();
+        e.Host.Input.PointerMove(other + new Vector2(0, 30));
+        e.Host.Step();
+        e.Host.Input.PointerMove(bin.ScreenCenter);
+        e.Host.Step();
+        Assert.Equal(e.Armor.m_dropZoneHot, e.Armor.m_dropZoneImg.Color); // lit while over it
+        e.Host.Input.PointerUp(bin.ScreenCenter);
+        e.Host.Step(12);
+        Assert.DoesNotContain(util_ItemInfo.g_listJewel, j => j.itemAddID == gone);
+        e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        Assert.Contains(util_ItemInfo.g_listJewel, j => j.itemAddID == gone);
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    public void Nudging_a_decoration_two_hundred_times_keeps_it_tappable_and_the_run_is_one_step(Key key)
+    {
+        using var e = Decorations(1);
+        int id = util_ItemInfo.g_listJewel[0].itemAddID;
+        var before = util_ItemInfo.g_listJewel[0].pos;
+        int steps = go_Main.g_history.UndoCount;
+        for (int i = 0; i < 200; i++) e.Host.Press(key);
+        Assert.NotEqual(before, util_ItemInfo.g_listJewel[0].pos);
+        e.Host.Advance(go_Main.NUDGE_STEP_SECONDS + 0.1);
+        Assert.Equal(steps + 1, go_Main.g_history.UndoCount);
+        AssertTappable(e, id);
+        e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        Assert.Equal(before, util_ItemInfo.g_listJewel[0].pos);
+    }
+
+    [Fact]
+    public void A_decoration_dragged_off_the_screen_comes_back_inside_and_delete_removes_the_selected_one()
+    {
+        using var e = Decorations(2);
+        int id = util_ItemInfo.g_listJewel[1].itemAddID;
+        e.Host.DragFrom(Widget(e, id).Node.ScreenCenter, new Vector2(1500, -300));
+        Assert.Contains(util_ItemInfo.g_listJewel, j => j.itemAddID == id);
+        AssertTappable(e, id);
+        e.Host.Press(Key.Delete);
+        e.Host.Step(10);
+        Assert.DoesNotContain(util_ItemInfo.g_listJewel, j => j.itemAddID == id);
+        Assert.Single(util_ItemInfo.g_listJewel);
+    }
+}
