@@ -23,13 +23,37 @@ public class PixelMathTests
     }
 
     [Fact]
-    public void AtlasPaddingRepeatsTheEdges()
+    public void AtlasBlockRepeatsTheEdgesOutToItsSides()
     {
-        // 2 x 1 picture: A B -> padded by 1: every row is A A B B
+        // 2 x 1 picture A B at (1, 1) of a 5 x 3 block: every row is A A B B B
         byte[] px = [1, 0, 0, 255, 2, 0, 0, 255];
-        var got = TextureStore.Padded(px, 2, 1, 1);
-        Assert.Equal(4 * 3 * 4, got.Length);
+        var got = MipLevels.Block(px, 2, 1, 1, 5, 3);
+        Assert.Equal(5 * 3 * 4, got.Length);
         for (int row = 0; row < 3; row++)
-            Assert.Equal(new byte[] { 1, 1, 2, 2 }, Enumerable.Range(0, 4).Select(x => got[(row * 4 + x) * 4]).ToArray());
+            Assert.Equal(new byte[] { 1, 1, 2, 2, 2 }, Enumerable.Range(0, 5).Select(x => got[(row * 5 + x) * 4]).ToArray());
     }
+
+    public static TheoryData<int, int, int, byte[], byte[]> Halvings => new()
+    {
+        // w, h, bytes a pixel, level, next level
+        { 2, 2, 4, [0, 0, 0, 0, 4, 8, 12, 255, 0, 0, 0, 255, 4, 8, 12, 255], [2, 4, 6, 191] },
+        // the last column of an odd width is left out: 3 x 1 -> 1 x 1 of the first two
+        { 3, 1, 2, [10, 255, 20, 255, 200, 0], [15, 255] },
+        // one pixel wide stays one wide
+        { 1, 2, 2, [10, 0, 30, 100], [20, 50] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Halvings))]
+    public void NextLevelAveragesEachTwoByTwoBlock(int w, int h, int bpp, byte[] level, byte[] next)
+    {
+        Assert.Equal(next, MipLevels.Down(level, w, h, bpp));
+    }
+
+    [Theory]
+    [InlineData(4096, 4096, 13)]
+    [InlineData(2320, 3440, 12)]
+    [InlineData(1, 1, 1)]
+    [InlineData(256, 1, 9)]
+    public void FullChainEndsAtOnePixel(int w, int h, int levels) => Assert.Equal(levels, MipLevels.FullChain(w, h));
 }

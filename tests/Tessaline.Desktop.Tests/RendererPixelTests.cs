@@ -323,6 +323,35 @@ public class RendererPixelTests
             Near(shot.At(x, y), (10, 20, 30), 2, $"beside the block at {x}, {y}");
     }
 
+    [RenderFact]
+    public void ShrunkPicturesShowTheirOwnColourAtEverySize()
+    {
+        // Two atlas pictures, the second added a frame after the first was drawn, and one too large for the
+        // atlas; each drawn at sizes that sample every level of its mipmaps.
+        var red = Sprite.Solid("test/red", 200, 120, 255, 0, 0, 255);
+        var green = Sprite.Solid("test/green", 96, 96, 0, 255, 0, 255);
+        var blue = Sprite.Solid("test/blue", 1300, 1100, 0, 0, 255, 255);
+        int[] sizes = [160, 64, 24, 12, 6];
+        Node root = null!;
+        void Row(Sprite s, int y)
+        {
+            for (int i = 0; i < sizes.Length; i++) AddImage(root, $"{s.Path}{i}", s, -220 + i * 100, y, sizes[i], sizes[i]);
+        }
+        var shot = RenderScene.Screenshot(() =>
+        {
+            root = Root();
+            Row(red, 300);
+            Row(blue, -300);
+            return root;
+        }, frame => { if (frame == 1) Row(green, 0); });
+        foreach (var (sprite, y, want) in new[] { (red, 300, (255, 0, 0)), (green, 0, (0, 255, 0)), (blue, -300, (0, 0, 255)) })
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                var (x, sy) = Screen(-220 + i * 100, y);
+                Near(shot.At(x, sy), want, 8, $"{sprite.Path} drawn {sizes[i]} pixels wide");
+            }
+    }
+
     [Fact]
     public void TrimKeepsOnePixelAroundWhatIsVisible()
     {

@@ -17,6 +17,8 @@ public static class BenchEditor
     public const double DragSeconds = 5;
     public const double TurnSeconds = 0.5;
     public const int Turns = 12;
+    /// <summary>Frames the strip takes to scroll from its first cell to its last while the thumbnails fill.</summary>
+    public const int SweepFrames = 120;
 
     public static int Run()
     {
@@ -39,6 +41,7 @@ public static class BenchEditor
             var probe = new FrameProbe(renderer);
             var sw = new Stopwatch();
             var split = new FrameSplit();
+            double lastEngine = 0, lastSwap = 0;
             double Frame()
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -47,8 +50,11 @@ public static class BenchEditor
                 host.Frame(1.0 / 60, probe);
                 long t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                renderer.PrepareAhead();
                 double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                split.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - probe.DrawMs, probe.DrawMs, Stopwatch.GetElapsedTime(t1).TotalMilliseconds, probe.DrawBytes);
+                lastEngine = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds - probe.DrawMs;
+                lastSwap = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+                split.Add(lastEngine, probe.DrawMs, lastSwap, probe.DrawBytes);
                 return total;
             }
             for (int i = 0; i < 30; i++) Frame();
@@ -61,10 +67,27 @@ public static class BenchEditor
             double switchMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
             double firstFrame = switchMs + Frame();
             double worst = 0;
-            int fillFrames = 0;
+            string worstSplit = "";
+            int fillFrames = 0, uploads = 0, mostUploads = 0;
+            double worstUpload = 0;
+            // The strip is scrolled end to end and back meanwhile, so the thumbnails are put on the GPU as
+            // they come into view, several in some frames, as when the user scrolls while they fill.
+            var grid = panel.m_ViewMode == 1 ? panel.m_grid1 : panel.m_grid2;
             while (panel.Thumbnails.Pending > 0 && !Raylib.WindowShouldClose() && fillFrames < 20000)
             {
-                worst = Math.Max(worst, Frame());
+                int phase = fillFrames % (2 * SweepFrames);
+                grid.NormalizedPosition = (phase < SweepFrames ? phase : 2 * SweepFrames - phase) / (float)SweepFrames;
+                int gcs = GC.CollectionCount(0);
+                double ms = Frame();
+                uploads += renderer.LastStats.Uploads;
+                mostUploads = Math.Max(mostUploads, renderer.LastStats.Uploads);
+                worstUpload = Math.Max(worstUpload, renderer.LastStats.UploadMs);
+                if (ms > worst)
+                {
+                    worst = ms;
+                    worstSplit = $"engine {lastEngine:0.0} ms, renderer {probe.DrawMs:0.0} ms with {renderer.LastStats.Uploads} pictures uploaded, " +
+                        $"swap {lastSwap:0.0} ms{(GC.CollectionCount(0) > gcs ? ", a collection" : "")}";
+                }
                 fillFrames++;
             }
             double fillMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
@@ -74,7 +97,8 @@ public static class BenchEditor
             split = new FrameSplit();
             var idle = Stopwatch.StartNew();
             int idleFrames = 0;
-            while (idle.Elapsed.TotalSeconds < 2 && !Raylib.WindowShouldClose()) { Frame(); idleFrames++; }
+            double idleWorst = 0;
+            while (idle.Elapsed.TotalSeconds < 2 && !Raylib.WindowShouldClose()) { idleWorst = Math.Max(idleWorst, Frame()); idleFrames++; }
             double idleFps = idleFrames / idle.Elapsed.TotalSeconds;
             var idleSplit = split;
             double idleCoverage = probe.Coverage;
@@ -104,8 +128,9 @@ public static class BenchEditor
             var (onFps, offFps) = DragInTurns(host, renderer, start, half, Frame);
             Console.WriteLine($"bench-editor at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}:");
             Console.WriteLine($"  switch into decorations: onNextBtn {switchMs:0.0} ms, first frame with the new grid {firstFrame:0.0} ms");
-            Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames, worst frame {worst:0.0} ms");
-            Console.WriteLine($"  editor at rest: {idleFps:0.0} frames per second ({1000 / idleFps:0.00} ms per frame)");
+            Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames ({uploads} pictures uploaded, the strip scrolled end to end and back every {2 * SweepFrames} frames), worst frame {worst:0.0} ms ({worstSplit})");
+            Console.WriteLine($"    uploads: at most {mostUploads} pictures in a frame, the longest upload work of a frame {worstUpload:0.00} ms");
+            Console.WriteLine($"  editor at rest: {idleFps:0.0} frames per second ({1000 / idleFps:0.00} ms per frame), worst of {idleFrames} frames {idleWorst:0.0} ms");
             Console.WriteLine($"    at rest, per frame: {idleSplit}; {idleItems} items covering {idleCoverage:0.0} screens, " +
                 $"{idleStats.Quads} quads, {idleStats.TextureSwitches} texture switches, {idleStats.ClipChanges} clip changes, " +
                 $"{idleCached} items copied from the backdrop cache");

@@ -13,6 +13,7 @@ public sealed class CompositionRoot : IDisposable
     public static readonly Vector2 DefaultScreen = new(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
 
     private readonly HttpFormsClient _http = new();
+    private readonly GalleryStartGate _gate;
 
     public CompositionRoot(AppPaths paths, bool window, Action<string> log, Vector2? screen = null)
     {
@@ -30,6 +31,7 @@ public sealed class CompositionRoot : IDisposable
         IScreenCapture capture = WindowCapture != null ? WindowCapture : new NoWindowCapture { Log = log };
         Share = new DesktopShareSheet(paths.SharedFolder, wall, openFolder: window) { Log = log };
         Photos = new DropPhotoPicker { Log = log };
+        _gate = new GalleryStartGate(_http);
         Services = new PlatformServices
         {
             Prefs = Prefs,
@@ -38,7 +40,7 @@ public sealed class CompositionRoot : IDisposable
             Pictures = FolderPictureLibrary.ForUser(),
             WallClock = wall,
             Urls = new XdgUrlOpener { Log = log },
-            Http = _http,
+            Http = _gate,
             Audio = Audio,
             Os = new SystemOsInfo(),
             Share = Share,
@@ -101,35 +103,44 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>
     /// Starts the in-process gallery when the settings name no server, so sharing works out of the box.
-    /// Begun before the window opens and awaited by <see cref="Start"/>, so the two overlap.
+    /// It starts on a worker thread (building the web host takes a good tenth of a second), beside the
+    /// window opening and the first frame.
     /// </summary>
     public void BeginGallery()
     {
         if (!util_Net.NeedsEmbeddedServer || _gallery != null) return;
-        _gallery = Server.Hosting.GalleryServer.StartAsync(new Server.Hosting.GalleryOptions
+        var options = new Server.Hosting.GalleryOptions
         {
             CheckKeySalt = Settings.Get(util_Net.SETTING_CHKKEY),
             Db = "sqlite:" + Path.Combine(Services.Data.Root, "gallery.db"),
-        }, CancellationToken.None);
+        };
+        _gallery = Task.Run(() => Server.Hosting.GalleryServer.StartAsync(options, CancellationToken.None));
+        _ = _gallery.ContinueWith(t => Log($"the built-in gallery could not start ({t.Exception!.GetBaseException().GetType().Name}: {t.Exception.GetBaseException().Message}); sharing is off"),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
     private Task<Server.Hosting.RunningGallery>? _gallery;
-    private Server.Hosting.RunningGallery? _runningGallery;
 
-    public void Start()
+    /// <summary>
+    /// Loads the first scene. With <paramref name="waitForGallery"/> the built-in gallery is running (or has
+    /// failed) before that, as a run on the virtual clock needs; otherwise the app talks to it through the
+    /// gate, whose posts wait for it, so the title's registration works however early it is sent.
+    /// </summary>
+    public void Start(bool waitForGallery = true)
     {
         WarmFirstPictures();
         BeginGallery();
         if (_gallery != null)
         {
-            try
+            if (waitForGallery)
             {
-                _runningGallery = _gallery.GetAwaiter().GetResult();
-                util_Net.SetHostUrl(_runningGallery.BaseUrl);
+                try { util_Net.SetHostUrl(_gallery.GetAwaiter().GetResult().BaseUrl); }
+                catch (Exception) { /* logged by BeginGallery's continuation; sharing is off */ }
             }
-            catch (Exception e)
+            else
             {
-                Log($"the built-in gallery could not start ({e.GetType().Name}: {e.Message}); sharing is off");
+                _gate.Await(_gallery.ContinueWith(t => t.GetAwaiter().GetResult().BaseUrl, TaskScheduler.Default));
+                util_Net.SetHostUrl(GalleryStartGate.Placeholder);
             }
         }
         if (util_Net.CheckSettings() is { } problem) Log($"gallery settings: {problem}");
@@ -145,10 +156,17 @@ public sealed class CompositionRoot : IDisposable
         if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
         Audio.Dispose();
         WindowCapture?.Dispose();
-        if (_runningGallery != null)
+        if (_gallery != null)
         {
-            try { _runningGallery.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
-            catch (Exception e) { Log($"stopping the built-in gallery: {e.Message}"); }
+            // A gallery still starting is let finish first, so it is stopped rather than left listening.
+            Server.Hosting.RunningGallery? running = null;
+            try { if (_gallery.Wait(TimeSpan.FromSeconds(5))) running = _gallery.Result; }
+            catch (AggregateException) { /* it never started; BeginGallery logged why */ }
+            if (running != null)
+            {
+                try { running.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5)); }
+                catch (Exception e) { Log($"stopping the built-in gallery: {e.Message}"); }
+            }
         }
         _http.Dispose();
     }

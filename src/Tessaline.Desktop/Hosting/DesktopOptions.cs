@@ -13,6 +13,10 @@ public sealed class DesktopOptions
     public int? BenchRender { get; private set; }
     /// <summary>--bench-editor: editor timings in the window (decoration switch, slider drag).</summary>
     public bool BenchEditor { get; private set; }
+    /// <summary>--bench-start N: start to first frame beside a bare window, N rounds.</summary>
+    public int? BenchStart { get; private set; }
+    /// <summary>--bare-window: the bare window that --bench-start measures the app against.</summary>
+    public bool BareWindow { get; private set; }
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -30,6 +34,8 @@ public sealed class DesktopOptions
           --headless               no window: the same frame loop on a virtual clock
           --bench-render N         draw N tinted, turned images; print frames per second
           --bench-editor           time the editor in the window: decoration switch, slider drag
+          --bench-start N          start to first frame beside a bare window of the same size, N rounds
+          --bare-window            open the window, show one cleared frame, exit (the floor of --bench-start)
           --export-art DIR [P...]  write every picture (or those under the prefixes) as PNG files
           --help                   this text
         """;
@@ -81,6 +87,8 @@ public sealed class DesktopOptions
                 }
                 case "--bench-editor": o.BenchEditor = true; break;
                 case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
+                case "--bench-start": o.BenchStart = Count() ?? MissingNumber(a); break;
+                case "--bare-window": o.BareWindow = true; break;
                 case "--export-art":
                     o.ExportArtDir = Value() ?? Missing(a, "a folder");
                     while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ExportArtPrefixes.Add(args[++i]);
@@ -95,6 +103,7 @@ public sealed class DesktopOptions
         if (o.Headless && o.ScreenshotFile != null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchRender != null) error = "--bench-render draws in a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchEditor) error = "--bench-editor draws in a window; it cannot be used with --headless";
+        else if (o.Headless && (o.BenchStart != null || o.BareWindow)) error = "--bench-start and --bare-window time a window; they cannot be used with --headless";
         return error;
 
         string? Missing(string opt, string what) { error = $"{opt} needs {what}"; return null; }

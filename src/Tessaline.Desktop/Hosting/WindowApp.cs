@@ -30,7 +30,7 @@ public static class WindowApp
             if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
             var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
             if (o.ScriptFile != null && script == null) return 1;
-            app.Start();
+            app.Start(waitForGallery: false);
             return Loop(o, app, renderer, script, stop);
         }
         finally
@@ -95,6 +95,7 @@ public static class WindowApp
                 double rest = period - (Raylib.GetTime() - begin);
                 if (rest > 0) Raylib.WaitTime(rest);
             }
+            if (frame > 1) renderer.PrepareAhead();
             try { capture.Deliver(); }
             catch (Exception e) { Console.Error.WriteLine($"read-back handler: {e.GetType().Name}: {e.Message}"); }
 
@@ -109,10 +110,10 @@ public static class WindowApp
         return 0;
     }
 
-    private static void ReportFirstFrame()
+    internal static void ReportFirstFrame()
     {
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        Console.Error.WriteLine($"first frame {ms:0} ms after start");
+        Console.Error.WriteLine($"{BenchStart.FirstFrameLine}{ms:0} ms after start");
     }
 }

@@ -5,34 +5,73 @@ namespace Tessaline.Desktop;
 /// <summary>
 /// One big texture that many small sprites share, so consecutive images draw in one call. Shelves are
 /// filled left to right; space comes back when the page is empty (sprites are released in bulk after a
-/// rebuild, so that is when it matters).
+/// rebuild, so that is when it matters). A sprite added to the page writes its own slot at each level
+/// and nothing else, so pictures streaming in cost only their own pixels.
 /// </summary>
-internal sealed class AtlasPage : IDisposable
+internal sealed unsafe class AtlasPage : IDisposable
 {
+    /// <summary>Levels of every page: enough for sprites shrunk to a sixteenth, as small as the window shows them.</summary>
+    public const int Levels = 5;
+    /// <summary>Slots start and end on multiples of this, so each level of a slot holds only that slot's pixels.</summary>
+    public const int Align = 1 << (Levels - 1);
+
     private sealed class Shelf { public int Y, Height, X; }
     private readonly List<Shelf> _shelves = new();
     private int _nextShelfY;
+    private int _allocated;
 
+    /// <summary>
+    /// A page whose storage is not made yet: <see cref="Grow"/> makes it one level at a time, so a page can
+    /// be readied over several frames (a software renderer clears every new level, 16 MB for level 0 of a
+    /// 2048 page). Nothing may be written before <see cref="IsReady"/>.
+    /// </summary>
     public AtlasPage(int size)
     {
         Size = size;
-        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        Texture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Texture = new Texture2D { Width = size, Height = size, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public int Size { get; }
     public Texture2D Texture { get; private set; }
     public int Live { get; private set; }
-    /// <summary>Pixels changed since the mipmaps were built.</summary>
-    public bool Dirty { get; set; }
-    private bool _hasMipmaps;
+    public bool IsReady => _allocated == Levels;
 
+    /// <summary>Makes the next level's storage; true once all are made.</summary>
+    public bool Grow()
+    {
+        if (IsReady) return true;
+        if (_allocated == 0)
+        {
+            // Storage only: a slot is written whole, at every level, before anything samples it.
+            var t = Texture;
+            t.Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = t;
+        }
+        else GlTextures.AllocateLevel(Texture.Id, Size, Size, 4, _allocated);
+        if (++_allocated == Levels)
+        {
+            GlTextures.UseLevels(Texture.Id, Levels);
+            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+            MipFilter(Texture);
+        }
+        return IsReady;
+    }
+
+    /// <summary>Makes whatever storage is still missing.</summary>
+    public void Ready()
+    {
+        while (!Grow()) { }
+    }
+
+    /// <summary>A side rounded up to whole alignment steps.</summary>
+    public static int Aligned(int v) => (v + Align - 1) / Align * Align;
+
+    /// <summary>A slot of at least w x h pixels, its corner and size on alignment steps.</summary>
     public bool TryAllocate(int w, int h, out AtlasSlot slot)
     {
         slot = default;
+        w = Aligned(w);
+        h = Aligned(h);
         if (w > Size || h > Size) return false;
         Shelf? best = null;
         foreach (var s in _shelves)
@@ -61,19 +100,11 @@ internal sealed class AtlasPage : IDisposable
         _nextShelfY = 0;
     }
 
-    /// <summary>Rebuilds the mipmaps after uploads so minified sprites stay smooth.</summary>
-    public void Refresh()
+    /// <summary>Writes a slot's pixels (the slot's full size) and its smaller levels; nothing else of the page changes.</summary>
+    public void Write(AtlasSlot slot, ReadOnlySpan<byte> block)
     {
-        if (!Dirty) return;
-        Dirty = false;
-        var t = Texture;
-        Raylib.GenTextureMipmaps(ref t);
-        Texture = t;
-        if (!_hasMipmaps && t.Mipmaps > 1)
-        {
-            MipFilter(t);
-            _hasMipmaps = true;
-        }
+        Ready();
+        GlTextures.WriteWithLevels(Texture.Id, slot.X, slot.Y, block, slot.W, slot.H, 4, Levels);
     }
 
     /// <summary>
@@ -86,5 +117,8 @@ internal sealed class AtlasPage : IDisposable
         Rlgl.TextureParameters(t.Id, Gl.TextureMagFilter, Gl.Linear);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        if (_allocated > 0) Raylib.UnloadTexture(Texture);
+    }
 }

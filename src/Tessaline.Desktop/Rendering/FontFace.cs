@@ -80,8 +80,8 @@ internal sealed unsafe class FontFace : IDisposable
         else
         {
             _owns = true;
-            var t = _font.Texture;
-            Raylib.GenTextureMipmaps(ref t);
+            // Levels made on the CPU: the GPU's own pass compiles its pipeline on first use (tens of ms on a software renderer).
+            var t = GlTextures.BuildLevels(_font.Texture);
             _font.Texture = t;
             Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }

@@ -67,7 +67,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
             else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
         }
-        _textures.FinishUploads();
         _quads.BeginFrame();
         _clipChanges = 0;
         int w = (int)host.ScreenSize.X, h = (int)host.ScreenSize.Y;
@@ -78,8 +77,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         CachedItems = _backdrop != null && _useBackdrop && fits ? _backdrop.Apply(list, w, h, _clear, _drawRange) : 0;
         if (CachedItems > 0) _quads.Invalidate();
         DrawRange(list, CachedItems, list.Items.Count);
-        LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount);
+        var (uploads, uploadMs) = _textures.TakeUploads();
+        LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount, uploads, uploadMs);
     }
+
+    /// <summary>
+    /// Work done ahead between frames (readying the next atlas page a level at a time), so a frame that
+    /// needs it does not wait for it. Call once a frame after it is shown, not before the first.
+    /// </summary>
+    public void PrepareAhead() => _textures.GrowSpare();
 
     /// <summary>Draws into the backdrop cache, whose rows run top to bottom like the screen's.</summary>
     private void DrawUpright(DrawList list, int start, int end)

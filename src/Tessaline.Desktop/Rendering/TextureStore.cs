@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using Raylib_cs;
 using Tessaline.Engine;
@@ -11,12 +12,21 @@ namespace Tessaline.Desktop;
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
-    public const int PageSize = 4096;
-    public const int MaxAtlasSide = 1024;
+    /// <summary>
+    /// Side of every atlas page but the first. A software renderer clears a new texture's memory, about
+    /// 1 ms per 2 MB on a quiet machine: a 2048 page is readied over a few frames beside the drawing, where
+    /// a 4096 one would stall a frame by a tenth of a second.
+    /// </summary>
+    public const int PageSize = 2048;
+    /// <summary>The first page, made in the first frame: just large enough for what the title shows.</summary>
+    public const int FirstPageSize = 1024;
+    public const int MaxAtlasSide = 1000;
     /// <summary>Edge pixels repeated around each atlas sprite so filtering and small mipmaps do not pick up neighbours.</summary>
     public const int Pad = 4;
 
     private readonly List<AtlasPage> _pages = new();
+    /// <summary>The next page, readied a level a frame before it is needed.</summary>
+    private AtlasPage? _spare;
     private readonly ConcurrentQueue<Sprite> _released = new();
     private readonly HashSet<Sprite> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly ResourceCache? _cache;
@@ -29,26 +39,48 @@ internal sealed class TextureStore : IDisposable
 
     public int PageCount => _pages.Count;
     public int TextureCount => _uploaded.Count;
+    /// <summary>Sprites put on the GPU (first uploads and changed pixels) since the count was last taken.</summary>
+    public int Uploads { get; private set; }
+    private long _uploadTicks;
+
+    /// <summary>Sprites put on the GPU and the milliseconds that took since the last call.</summary>
+    public (int Count, double Ms) TakeUploads()
+    {
+        var got = (Uploads, _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        Uploads = 0;
+        _uploadTicks = 0;
+        return got;
+    }
 
     // Raised on whatever thread unloaded; the GL work waits for the main thread.
     private void OnReleased(Sprite s) => _released.Enqueue(s);
 
-    /// <summary>Frees what was released and builds mipmaps of pages that changed. Main thread, before drawing.</summary>
+    /// <summary>Frees what was released. Main thread, before drawing.</summary>
     public void Prepare()
     {
         while (_released.TryDequeue(out var s)) Forget(s);
     }
 
-    public void FinishUploads()
+    /// <summary>Readies one more level of the spare page. Main thread, after drawing, from the second frame on.</summary>
+    public void GrowSpare()
     {
-        foreach (var p in _pages) p.Refresh();
+        if (_pages.Count == 0) return;
+        _spare ??= new AtlasPage(PageSize);
+        _spare.Grow();
     }
 
     public TextureRef Get(Sprite s)
     {
+        if (s.RendererData is TextureRef r && r.Version == s.Version) return r;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Upload(s); }
+        finally { _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
+    }
+
+    private TextureRef Upload(Sprite s)
+    {
         if (s.RendererData is TextureRef r)
         {
-            if (r.Version == s.Version) return r;
             Reupload(s, r);
             return r;
         }
@@ -58,6 +90,7 @@ internal sealed class TextureStore : IDisposable
         else UploadAlone(s, r);
         s.RendererData = r;
         _uploaded.Add(s);
+        Uploads++;
         return r;
     }
 
@@ -70,8 +103,14 @@ internal sealed class TextureStore : IDisposable
             if (p.TryAllocate(w, h, out slot)) { page = p; break; }
         if (page == null)
         {
-            page = new AtlasPage(PageSize);
+            if (_pages.Count == 0) page = new AtlasPage(FirstPageSize);
+            else
+            {
+                page = _spare ?? new AtlasPage(PageSize);
+                _spare = null;
+            }
             _pages.Add(page);
+            page.Ready();
             if (!page.TryAllocate(w, h, out slot)) return false;
         }
         r.Page = page;
@@ -86,31 +125,18 @@ internal sealed class TextureStore : IDisposable
         return true;
     }
 
+    // The slot is filled whole, the picture's edge repeated out to its sides, so its levels stay its own.
     private static void WriteToPage(Sprite s, TextureRef r)
     {
-        var padded = Padded(s.Pixels, s.Width, s.Height, Pad);
         var slot = r.Slot;
-        Raylib.UpdateTextureRec(r.Page!.Texture, new Rectangle(slot.X, slot.Y, slot.W, slot.H), padded);
-        r.Page.Dirty = true;
-    }
-
-    /// <summary>The picture with its edge rows and columns repeated pad times on every side.</summary>
-    internal static byte[] Padded(byte[] px, int w, int h, int pad)
-    {
-        int pw = w + 2 * pad, ph = h + 2 * pad;
-        var outPx = new byte[pw * ph * 4];
-        for (int y = 0; y < ph; y++)
+        var block = ArrayPool<byte>.Shared.Rent(slot.W * slot.H * 4);
+        try
         {
-            int sy = Math.Clamp(y - pad, 0, h - 1);
-            int srcRow = sy * w * 4, dstRow = y * pw * 4;
-            Buffer.BlockCopy(px, srcRow, outPx, dstRow + pad * 4, w * 4);
-            for (int x = 0; x < pad; x++)
-            {
-                Buffer.BlockCopy(px, srcRow, outPx, dstRow + x * 4, 4);
-                Buffer.BlockCopy(px, srcRow + (w - 1) * 4, outPx, dstRow + (pad + w + x) * 4, 4);
-            }
+            var px = block.AsSpan(0, slot.W * slot.H * 4);
+            MipLevels.Block(s.Pixels, s.Width, s.Height, Pad, slot.W, slot.H, px);
+            r.Page!.Write(slot, px);
         }
-        return outPx;
+        finally { ArrayPool<byte>.Shared.Return(block); }
     }
 
     private static unsafe void UploadAlone(Sprite s, TextureRef r)
@@ -123,21 +149,22 @@ internal sealed class TextureStore : IDisposable
         r.Page = null;
         r.U0 = 0; r.V0 = 0; r.U1 = 1; r.V1 = 1;
         Raylib.SetTextureWrap(r.Texture, TextureWrap.Clamp);
-        Mipmaps(r);
+        Mipmaps(r, s.Pixels);
     }
 
-    private static void Mipmaps(TextureRef r)
+    private static void Mipmaps(TextureRef r, byte[] px)
     {
         var t = r.Texture;
-        Raylib.GenTextureMipmaps(ref t);
+        t.Mipmaps = GlTextures.BuildLevels(t.Id, px, t.Width, t.Height, 4);
         r.Texture = t;
         if (t.Mipmaps > 1) AtlasPage.MipFilter(t);
         else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
     }
 
     /// <summary>A sprite whose pixels change is moved to a texture of its own, so its page keeps its mipmaps.</summary>
-    private static void Reupload(Sprite s, TextureRef r)
+    private void Reupload(Sprite s, TextureRef r)
     {
+        Uploads++;
         r.Version = s.Version;
         r.MeasureTrim(s.Pixels, s.Width, s.Height);
         if (r.Page != null)
@@ -149,7 +176,7 @@ internal sealed class TextureStore : IDisposable
         if (r.Texture.Width == s.Width && r.Texture.Height == s.Height)
         {
             Raylib.UpdateTexture(r.Texture, s.Pixels);
-            Mipmaps(r);
+            Mipmaps(r, s.Pixels);
         }
         else
         {
@@ -175,5 +202,7 @@ internal sealed class TextureStore : IDisposable
         _uploaded.Clear();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
+        _spare?.Dispose();
+        _spare = null;
     }
 }
