@@ -63,7 +63,8 @@ public sealed class DeviceClient
             var k = i.ToString(CultureInfo.InvariantCulture);
             Add("jwitemID" + k, 100000 + i);
             Add("jwitemColortype" + k, 1);
-            foreach (var n in new[] { "jwscale", "jwscaleW", "jwrotate", "jwposX", "jwposY" }) Add(n + k, -12345678 + i * 1000);
+            foreach (var n in new[] { "jwscale", "jwscaleW" }) Add(n + k, 100000 + i * 1000);
+            foreach (var n in new[] { "jwrotate", "jwposX", "jwposY" }) Add(n + k, -12345678 + i * 1000);
             foreach (var n in new[] { "jwitemColor1_r", "jwitemColor1_g", "jwitemColor1_b", "jwitemColor2_r", "jwitemColor2_g", "jwitemColor2_b" }) Add(n + k, 99999 - i);
         }
         return f;

@@ -26,7 +26,7 @@ else
 }
 
 var server = await GalleryServer.StartAsync(
-    new GalleryOptions { CheckKeySalt = Salt, Db = db, UploadIntervalSeconds = 3598 },
+    new GalleryOptions { CheckKeySalt = Salt, Db = db, UploadIntervalSeconds = 3598, RegistrationsPerAddress = 1_000_000 },
     TimeProvider.System, Microsoft.Extensions.Logging.LogLevel.Error, CancellationToken.None);
 try
 {

@@ -20,7 +20,7 @@ public abstract class GalleryBehaviourTests
     {
         await using var g = await StartAsync();
         Assert.Matches(@"^http://127\.0\.0\.1:[0-9]+/armor/$", g.Server.BaseUrl);
-        var first = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux"), new("sendtime", "1780000000"), new("OS", "20")]);
+        var first = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(200, first.Status);
         Assert.Equal(["retstatus", "errorstatus", "isInitApp", "versionChk", "uuid", "accountID", "sendtime", "chkKey"], first.Keys);
         Assert.Equal(1, first.Int("retstatus"));
@@ -31,7 +31,7 @@ public abstract class GalleryBehaviourTests
         Assert.Matches("^[0-9a-f]{32}$", uuid);
         Assert.True(first.IsSignedFor(uuid, TestGallery.Salt));
 
-        var again = await g.PostAsync("app_init.php", [new("uuid", uuid), new("osInfo", "Linux"), new("sendtime", "1780000001"), new("OS", "20")]);
+        var again = await g.PostAsync("app_init.php", [new("uuid", uuid), new("osInfo", "Linux"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(0, again.Int("isInitApp"));
         Assert.Equal(uuid, again.Str("uuid"));
         Assert.Equal(first.Int("accountID"), again.Int("accountID"));
@@ -40,7 +40,7 @@ public abstract class GalleryBehaviourTests
         Assert.NotEqual(uuid, other.Uuid);
         Assert.NotEqual(first.Int("accountID"), other.AccountId);
 
-        var malformed = await g.PostAsync("app_init.php", [new("uuid", "not-one-of-ours"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        var malformed = await g.PostAsync("app_init.php", [new("uuid", "not-one-of-ours"), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(-1, malformed.Int("retstatus"));
         Assert.Equal(403, malformed.Int("errorstatus"));
         Assert.False(malformed.Has("uuid"));
@@ -51,7 +51,7 @@ public abstract class GalleryBehaviourTests
     {
         await using var g = await StartAsync();
         const string kept = "0123456789abcdef0123456789abcdef";
-        var answer = await g.PostAsync("app_init.php", [new("uuid", kept), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        var answer = await g.PostAsync("app_init.php", [new("uuid", kept), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(1, answer.Int("retstatus"));
         Assert.Equal(0, answer.Int("isInitApp"));
         Assert.Equal(kept, answer.Str("uuid"));
@@ -60,7 +60,7 @@ public abstract class GalleryBehaviourTests
         Assert.Single(await g.ListNumbersAsync(device, 5));
 
         var twins = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ =>
-            g.PostAsync("app_init.php", [new("uuid", "fedcba9876543210fedcba9876543210"), new("sendtime", "1")])));
+            g.PostAsync("app_init.php", [new("uuid", "fedcba9876543210fedcba9876543210"), new("sendtime", g.Now)])));
         Assert.Single(twins.Select(t => t.Int("accountID")).Distinct());
     }
 
@@ -68,7 +68,7 @@ public abstract class GalleryBehaviourTests
     public async Task Unknown_identities_are_refused_when_the_setting_says_so()
     {
         await using var g = await StartAsync(o => o.AdoptUnknownIdentities = false);
-        var answer = await g.PostAsync("app_init.php", [new("uuid", "0123456789abcdef0123456789abcdef"), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        var answer = await g.PostAsync("app_init.php", [new("uuid", "0123456789abcdef0123456789abcdef"), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(-1, answer.Int("retstatus"));
         Assert.Equal(403, answer.Int("errorstatus"));
     }
@@ -132,7 +132,7 @@ public abstract class GalleryBehaviourTests
         var e3 = await g.UploadOkAsync(c, new TestDesign(3, 1));
         foreach (var liker in new[] { b, c, d }) Assert.True((await g.LikeAsync(liker, e1)).Succeeded);
         Assert.True((await g.LikeAsync(b, e2)).Succeeded);
-        for (var i = 0; i < 3; i++) Assert.True((await g.DownloadAsync(a, e2)).Succeeded);
+        foreach (var fan in new[] { a, c, d }) Assert.True((await g.DownloadAsync(fan, e2)).Succeeded);
         Assert.True((await g.DownloadAsync(a, e3)).Succeeded);
 
         Assert.Equal([e3, e2, e1], await g.ListNumbersAsync(d, 1));
@@ -243,15 +243,29 @@ public abstract class GalleryBehaviourTests
     }
 
     [EngineFact]
-    public async Task Every_download_request_counts()
+    public async Task A_device_s_downloads_of_an_entry_count_once_a_day()
     {
         await using var g = await StartAsync();
         var owner = await g.RegisterAsync();
         var fan = await g.RegisterAsync();
         var entry = await g.UploadOkAsync(owner, new TestDesign(1, 0));
+        var other = await g.UploadOkAsync(fan, new TestDesign(2, 0));
         for (var i = 0; i < 3; i++) Assert.True((await g.DownloadAsync(fan, entry)).Succeeded);
         Assert.True((await g.DownloadAsync(owner, entry)).Succeeded);
-        Assert.Equal(4, (await g.ListAsync(fan, 1)).Int("dlcnt0"));
+        Assert.True((await g.DownloadAsync(fan, other)).Succeeded);
+        Assert.Equal(new long[] { 2, 1 }, await DownloadCountsAsync(g, fan, entry, other));
+
+        g.Advance(TimeSpan.FromDays(1));
+        Assert.True((await g.DownloadAsync(fan, entry)).Succeeded);
+        Assert.True((await g.DownloadAsync(fan, entry)).Succeeded);
+        Assert.Equal(new long[] { 3, 1 }, await DownloadCountsAsync(g, fan, entry, other));
+    }
+
+    private static async Task<long[]> DownloadCountsAsync(TestGallery g, Device d, params long[] entries)
+    {
+        var counts = new List<long>();
+        foreach (var e in entries) counts.Add((await g.ListAsync(d, 6, e.ToString(CultureInfo.InvariantCulture))).Int("dlcnt0"));
+        return [.. counts];
     }
 
     [EngineFact]
@@ -378,7 +392,7 @@ public abstract class GalleryBehaviourTests
         await g.Server.Services.GetRequiredService<IGalleryStore>().DisposeAsync();
 
         var list = await g.ListAsync(device, 1);
-        var registration = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "x"), new("sendtime", "1"), new("OS", "20")]);
+        var registration = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]);
         foreach (var answer in new[] { list, registration })
         {
             Assert.Equal(503, answer.Status);

@@ -92,7 +92,7 @@ public sealed class HostileRequestTests
         await using var g = await TestGallery.StartAsync(configure: o => o.BasePath = "/gallery/v2/");
         Assert.EndsWith("/gallery/v2/", g.Server.BaseUrl, StringComparison.Ordinal);
         await g.RegisterAsync();
-        using var old = await g.Http.PostAsync(new Uri(g.Server.Root, "armor/app_init.php"), new FormUrlEncodedContent([new("uuid", ""), new("sendtime", "1")]));
+        using var old = await g.Http.PostAsync(new Uri(g.Server.Root, "armor/app_init.php"), new FormUrlEncodedContent([new("uuid", ""), new("sendtime", g.Now)]));
         Assert.Equal(HttpStatusCode.NotFound, old.StatusCode);
     }
 }

@@ -22,6 +22,10 @@ public sealed class OptionsTests
     [InlineData("ReportThreshold", "0")]
     [InlineData("TimeWindowSeconds", "5")]
     [InlineData("Version", " ")]
+    [InlineData("MaxConnections", "0")]
+    [InlineData("RequestHeadersTimeoutSeconds", "0")]
+    [InlineData("RegistrationsPerAddress", "0")]
+    [InlineData("ReportMinAgeSeconds", "-1")]
     public async Task Bad_settings_stop_the_server_at_start(string setting, string value)
     {
         var options = new GalleryOptions { CheckKeySalt = "Ab3De5Gh7Jk9Mn1Pq", Db = "sqlite:" + Path.Combine(Path.GetTempPath(), "never-created", "g.db") };
@@ -62,4 +66,12 @@ public sealed class OptionsTests
         Assert.False(key.Verify("1700000000", "abc", "D7155BBF956B7DF24563CF4DDA55363C"));
         Assert.False(key.Verify("1700000000 ", "abc", "d7155bbf956b7df24563cf4dda55363c"));
     }
+
+    [Theory]
+    [InlineData(10000, 20000L, 10000L)]
+    [InlineData(10000, 1024L, 768L)]
+    [InlineData(10000, null, 10000L)]
+    [InlineData(100, 20L, 16L)]
+    public void The_connection_limit_leaves_a_quarter_of_the_open_file_limit_free(int setting, long? openFiles, long expected) =>
+        Assert.Equal(expected, ConnectionLimits.Effective(setting, openFiles));
 }

@@ -30,6 +30,18 @@ public sealed class UploadValidationTests
         ["negative colour"] = () => With(Design(1), "jwitemColor2_b0", "-1"),
         ["colour type zero"] = () => With(Design(0), "body2colorType", "0"),
         ["colour type four"] = () => With(Design(1), "jwitemColortype0", "4"),
+        // Fixed-point fields beyond what the editor's controls reach (value times 100000), and mirror flags other than 0 and 1.
+        ["turn beyond a full turn"] = () => With(Design(1), "armRrotate", "37000001"),
+        ["turn of the smallest integer"] = () => With(Design(1), "armRrotate", "-2147483648"),
+        ["part scale above four"] = () => With(Design(1), "body1Scale", "400001"),
+        ["negative part width"] = () => With(Design(1), "headScaleW", "-1"),
+        ["part far off to the side"] = () => With(Design(1), "shoulderLX", "130000001"),
+        ["part far below"] = () => With(Design(1), "uarmRY", "-120000001"),
+        ["mirror flag two"] = () => With(Design(1), "body2LR", "2"),
+        ["negative mirror flag"] = () => With(Design(1), "headLR", "-1"),
+        ["decoration stretch above six"] = () => With(Design(1), "jwscaleW0", "600001"),
+        ["decoration far off the canvas"] = () => With(Design(1), "jwposX0", "500000001"),
+        ["decoration turn beyond a full turn"] = () => With(Design(1), "jwrotate0", "-37000001"),
         ["unknown extra field"] = () => [.. Design(0), new("comment", "hi")],
         ["decoration index with a leading zero"] = () => Renamed(Design(1), "jwscale0", "jwscale00"),
         ["repeated field"] = () => [.. Design(1), new("jwposX0", "5")],
@@ -66,7 +78,13 @@ public sealed class UploadValidationTests
         fields = With(fields, "jwitemID1", "101069");
         fields = With(fields, "jwitemID2", "100500");
         fields = With(fields, "headColor1_r", "100000");
-        fields = With(fields, "armRrotate", "-2147483648");
+        fields = With(fields, "armRrotate", "-37000000");
+        fields = With(fields, "body1LR", "1");
+        fields = With(fields, "headScaleW", "0");
+        fields = With(fields, "body3Scale", "400000");
+        fields = With(fields, "bringLX", "-130000000");
+        fields = With(fields, "jwposY1", "500000000");
+        fields = With(fields, "jwscale2", "600000");
         var answer = await g.CallAsync(await g.RegisterAsync(), "app_updataArmorData.php", fields);
         Assert.True(answer.Succeeded, answer.Body);
     }

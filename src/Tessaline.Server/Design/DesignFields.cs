@@ -44,8 +44,8 @@ public static class DesignFields
 
     public static readonly FieldKind[] DecorationKinds =
     [
-        FieldKind.DecorationId, FieldKind.ColorType, FieldKind.Fixed, FieldKind.Fixed, FieldKind.Fixed,
-        FieldKind.Fixed, FieldKind.Fixed, FieldKind.Color, FieldKind.Color, FieldKind.Color,
+        FieldKind.DecorationId, FieldKind.ColorType, FieldKind.DecorationScale, FieldKind.DecorationScale, FieldKind.DecorationPos,
+        FieldKind.DecorationPos, FieldKind.Rotate, FieldKind.Color, FieldKind.Color, FieldKind.Color,
         FieldKind.Color, FieldKind.Color, FieldKind.Color,
     ];
 
@@ -82,13 +82,13 @@ public static class DesignFields
         {
             kinds.Add(FieldKind.PartId);
             kinds.Add(FieldKind.ColorType);
-            kinds.Add(FieldKind.Fixed);
-            kinds.Add(FieldKind.Fixed);
-            kinds.Add(FieldKind.Fixed);
-            kinds.Add(IsMirrorSlot(s) ? FieldKind.Plain : FieldKind.Fixed);
+            kinds.Add(FieldKind.PartScale);
+            kinds.Add(FieldKind.PartX);
+            kinds.Add(FieldKind.PartY);
+            kinds.Add(IsMirrorSlot(s) ? FieldKind.Mirror : FieldKind.Rotate);
             for (var c = 0; c < 9; c++) kinds.Add(FieldKind.Color);
         }
-        for (var s = 0; s < Slots.Length; s++) kinds.Add(FieldKind.Fixed);
+        for (var s = 0; s < Slots.Length; s++) kinds.Add(FieldKind.PartScale);
         kinds.Add(FieldKind.DecorationCount);
         return kinds.ToArray();
     }

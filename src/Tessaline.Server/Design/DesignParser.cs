@@ -65,7 +65,8 @@ public static class DesignParser
         }
         var ok = kind switch
         {
-            FieldKind.Plain or FieldKind.Fixed => true,
+            FieldKind.Mirror or FieldKind.PartScale or FieldKind.PartX or FieldKind.PartY or FieldKind.Rotate
+                or FieldKind.DecorationScale or FieldKind.DecorationPos => FixedRanges.Of(kind) is var (min, max) && value >= min && value <= max,
             FieldKind.Color => value is >= 0 and <= 100000,
             FieldKind.ColorType => value is >= 1 and <= 3,
             FieldKind.PartId => Catalogue.IsPart(itemType, value),

@@ -5,7 +5,8 @@ namespace Tessaline.Server.Endpoints;
 /// <summary>
 /// The three actions on one entry named by "infoNo": like ("app_updataGoodItemArmor..php", with two
 /// dots), report and download count. A repeated like or report by the same device changes nothing
-/// and still succeeds; every download request counts.
+/// and still succeeds, and so does a second download of the same entry by the same device on one day.
+/// A request already taken once (the same sendtime) is refused as a replay.
 /// </summary>
 public static class EntryActionEndpoints
 {
@@ -16,20 +17,21 @@ public static class EntryActionEndpoints
     public static void Map(RouteGroupBuilder group)
     {
         group.MapPost(LikePath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, LikePath, (account, infoNo, ct) => g.Store.LikeAsync(account, infoNo, g.Answers.Now(), ct)));
+            HandleAsync(http, g, LikePath, SignedEndpoint.Like, (account, infoNo, ct) => g.Store.LikeAsync(account, infoNo, g.Answers.Now(), ct)));
         group.MapPost(ReportPath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, ReportPath, (account, infoNo, ct) => g.Store.ReportAsync(account, infoNo, g.Answers.Now(), ct)));
+            HandleAsync(http, g, ReportPath, SignedEndpoint.Report, (account, infoNo, ct) => g.Store.ReportAsync(account, infoNo, g.Answers.Now(), ct)));
         group.MapPost(DownloadPath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, DownloadPath, (_, infoNo, ct) => g.Store.CountDownloadAsync(infoNo, ct)));
+            HandleAsync(http, g, DownloadPath, SignedEndpoint.Download, (account, infoNo, ct) => g.Store.CountDownloadAsync(account, infoNo, g.Answers.Now(), ct)));
     }
 
-    private static async Task<IResult> HandleAsync(HttpContext http, GalleryContext g, string path, Func<long, long, CancellationToken, Task<bool>> act)
+    private static async Task<IResult> HandleAsync(HttpContext http, GalleryContext g, string path, SignedEndpoint endpoint, Func<long, long, CancellationToken, Task<bool>> act)
     {
         var (form, gate, refusal) = await g.AdmitAsync(http, path);
         if (refusal != null) return refusal;
         var uuid = form.Get("uuid");
         if (!WireNumber.TryParseInt64(form.Get("infoNo"), out var infoNo) || infoNo < 1)
             return g.Answers.Fail(uuid, GalleryError.BadRequest);
+        if (await g.RefuseReplayAsync(gate, uuid, endpoint, infoNo, http.RequestAborted) is { } replay) return replay;
         return await act(gate.AccountId, infoNo, http.RequestAborted)
             ? g.Answers.Ok(uuid)
             : g.Answers.Fail(uuid, GalleryError.NoSuchEntry);

@@ -7,8 +7,9 @@ namespace Tessaline.Server.Endpoints;
 /// <summary>What every endpoint needs, handed to the handlers as one service.</summary>
 public sealed class GalleryContext
 {
-    public GalleryContext(GalleryOptions options, IGalleryStore store, RequestGate gate, Answers answers, ILogger<GalleryContext> log)
+    public GalleryContext(GalleryOptions options, IGalleryStore store, RequestGate gate, Answers answers, RegistrationLimiter registrations, ILogger<GalleryContext> log)
     {
+        Registrations = registrations;
         Options = options;
         Store = store;
         Gate = gate;
@@ -20,6 +21,7 @@ public sealed class GalleryContext
     public IGalleryStore Store { get; }
     public RequestGate Gate { get; }
     public Answers Answers { get; }
+    public RegistrationLimiter Registrations { get; }
     public ILogger Log { get; }
 
     /// <summary>
@@ -41,5 +43,17 @@ public sealed class GalleryContext
             return (form, gate, Answers.Fail(form.Get("uuid"), gate.Error));
         }
         return (form, gate, null);
+    }
+
+    /// <summary>
+    /// For a state-changing request: records it and says whether the same one (device, endpoint,
+    /// sendtime, entry) was taken before. The check key signs only the identity and the time, so a
+    /// captured request could otherwise be sent again and again while its time is in the window.
+    /// </summary>
+    public async Task<IResult?> RefuseReplayAsync(GateResult gate, string uuid, SignedEndpoint endpoint, long infoNo, CancellationToken ct)
+    {
+        if (await Store.FirstSightAsync(gate.AccountId, (int)endpoint, gate.SendTime, infoNo, Gate.OldestAccepted, ct)) return null;
+        GalleryLog.Replayed(Log, endpoint, gate.AccountId);
+        return Answers.Fail(uuid, GalleryError.Replayed);
     }
 }

@@ -34,4 +34,10 @@ internal static partial class GalleryLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: account {Account} stored entry {InfoNo}")]
     public static partial void Stored(ILogger log, string endpoint, long account, long infoNo);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a repeated request of account {Account}")]
+    public static partial void Replayed(ILogger log, SignedEndpoint endpoint, long account);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a new identity (too many from one address)")]
+    public static partial void TooManyRegistrations(ILogger log, string endpoint);
 }

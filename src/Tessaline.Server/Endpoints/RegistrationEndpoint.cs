@@ -6,7 +6,8 @@ namespace Tessaline.Server.Endpoints;
 /// "app_init.php": a device without an identity gets a new one ("isInitApp" 1); a device with one
 /// this server knows gets it back ("isInitApp" 0). A well-formed identity the server does not know
 /// (its database was reset, the device kept its identity) is taken on as a new device when the
-/// settings allow, since a device never gives up its identity; anything else is refused.
+/// settings allow, since a device never gives up its identity; anything else is refused. New identities
+/// are limited per client address, and the "sendtime" must lie in the window like on every request.
 /// </summary>
 public static class RegistrationEndpoint
 {
@@ -23,12 +24,22 @@ public static class RegistrationEndpoint
             return g.Answers.RegistrationFailed("", form.Error);
         }
         var uuid = form.Get("uuid");
-        if (!WireNumber.TryParseInt64(form.Get("sendtime"), out _))
+        if (!WireNumber.TryParseInt64(form.Get("sendtime"), out var sendtime))
             return g.Answers.RegistrationFailed(uuid, GalleryError.BadRequest);
+        // A device sends its clock like on every other request; a time no clock near the server's shows
+        // ("sendtime=1") comes from no device.
+        if (!g.Gate.IsRecent(sendtime))
+            return g.Answers.RegistrationFailed(uuid, GalleryError.StaleTime);
 
         var ct = http.RequestAborted;
         if (uuid.Length == 0)
         {
+            if (!g.Registrations.TryTake(http.Connection.RemoteIpAddress, out var wait))
+            {
+                GalleryLog.TooManyRegistrations(g.Log, Path);
+                if (wait > TimeSpan.Zero) http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return g.Answers.RegistrationFailed("", GalleryError.TooSoon);
+            }
             var created = DeviceIdentity.Create();
             var account = await g.Store.CreateDeviceAsync(DeviceIdentity.Hash(created), g.Answers.Now(), ct);
             GalleryLog.NewDevice(g.Log, Path, account);

@@ -28,6 +28,7 @@ public static class UploadEndpoint
             return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
         }
 
+        if (await g.RefuseReplayAsync(gate, uuid, SignedEndpoint.Upload, 0, http.RequestAborted) is { } replay) return replay;
         var outcome = await g.Store.AddEntryAsync(gate.AccountId, design, g.Answers.Now(), g.Options.UploadIntervalSeconds, http.RequestAborted);
         if (!outcome.Stored)
         {

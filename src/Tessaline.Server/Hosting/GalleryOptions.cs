@@ -43,6 +43,40 @@ public sealed class GalleryOptions
     /// <summary>Most form fields accepted; a full upload has 1008.</summary>
     public int MaxFormFields { get; set; } = 1100;
 
+    /// <summary>
+    /// Most connections open at once; those beyond are closed at once. The server also keeps a quarter
+    /// of the process's open-file limit free (see <see cref="ConnectionLimits"/>): at that limit every
+    /// accept fails and the process ran out of memory and aborted instead of refusing.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10000;
+
+    /// <summary>Time a client has to send a request's headers; slow senders are cut off after it.</summary>
+    public int RequestHeadersTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Time an idle kept-alive connection stays open.</summary>
+    public int KeepAliveTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>Slowest request body (and answer) a client may send (take), after a grace of five seconds.</summary>
+    public int MinDataRateBytesPerSecond { get; set; } = 240;
+
+    /// <summary>New identities handed out to one client address per <see cref="RegistrationWindowSeconds"/>.</summary>
+    public int RegistrationsPerAddress { get; set; } = 20;
+
+    public int RegistrationWindowSeconds { get; set; } = 3600;
+
+    /// <summary>
+    /// Addresses of reverse proxies whose X-Forwarded-For names the client (comma-separated); empty:
+    /// the connection's address is the client's. Behind a proxy every client has the proxy's address,
+    /// so without this the registration limit would hold for all of them together.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>
+    /// Age an identity must have before its reports count: new identities are free, so without it a
+    /// few fresh ones could hide any entry.
+    /// </summary>
+    public int ReportMinAgeSeconds { get; set; } = 3600;
+
     /// <summary>"sqlite:PATH", "sqlite:" for gallery.db in the data folder, or "postgres:CONNECTION-STRING".</summary>
     public string Db { get; set; } = "sqlite:";
 

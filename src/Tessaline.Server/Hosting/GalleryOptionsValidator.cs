@@ -27,7 +27,27 @@ public sealed class GalleryOptionsValidator : IValidateOptions<GalleryOptions>
         if (o.MaxBodyBytes is < 16384 or > 16 * 1024 * 1024) errors.Add("Gallery:MaxBodyBytes must be 16384 to 16777216");
         if (o.MaxFormFields < DesignFields.UploadFieldCount(DesignFields.MaxDecorations) || o.MaxFormFields > 100000)
             errors.Add($"Gallery:MaxFormFields must be {DesignFields.UploadFieldCount(DesignFields.MaxDecorations)} to 100000");
+        if (o.MaxConnections is < 16 or > 1_000_000) errors.Add("Gallery:MaxConnections must be 16 to 1000000");
+        if (o.RequestHeadersTimeoutSeconds is < 1 or > 300) errors.Add("Gallery:RequestHeadersTimeoutSeconds must be 1 to 300");
+        if (o.KeepAliveTimeoutSeconds is < 1 or > 3600) errors.Add("Gallery:KeepAliveTimeoutSeconds must be 1 to 3600");
+        if (o.MinDataRateBytesPerSecond is < 0 or > 1_000_000) errors.Add("Gallery:MinDataRateBytesPerSecond must be 0 (off) to 1000000");
+        if (o.RegistrationsPerAddress is < 1 or > 1_000_000) errors.Add("Gallery:RegistrationsPerAddress must be 1 to 1000000");
+        if (o.RegistrationWindowSeconds is < 1 or > 7 * 86400) errors.Add("Gallery:RegistrationWindowSeconds must be 1 to 604800");
+        if (o.ReportMinAgeSeconds is < 0 or > 365 * 86400) errors.Add("Gallery:ReportMinAgeSeconds must be 0 to 31536000");
+        if (ProxyAddresses(o.TrustedProxies) is null) errors.Add("Gallery:TrustedProxies must be IP addresses separated by commas");
         if (DatabaseTarget.Parse(o.Db, o.DataFolder) is null) errors.Add("Gallery:Db must be 'sqlite:', 'sqlite:PATH' or 'postgres:CONNECTION-STRING'");
         return errors;
+    }
+
+    /// <summary>The addresses of the setting, or null when one is not an IP address.</summary>
+    public static List<System.Net.IPAddress>? ProxyAddresses(string setting)
+    {
+        var list = new List<System.Net.IPAddress>();
+        foreach (var part in setting.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!System.Net.IPAddress.TryParse(part, out var address)) return null;
+            list.Add(address);
+        }
+        return list;
     }
 }

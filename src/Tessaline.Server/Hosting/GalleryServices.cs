@@ -19,7 +19,7 @@ public static class GalleryServices
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            ConnectionLimits.Apply(k.Limits, options);
         });
         var s = builder.Services;
         s.AddSingleton(options);
@@ -28,6 +28,7 @@ public static class GalleryServices
         s.AddSingleton(_ => GalleryStoreFactory.Create(options));
         s.AddSingleton<RequestGate>();
         s.AddSingleton<Answers>();
+        s.AddSingleton<RegistrationLimiter>();
         s.AddSingleton<GalleryContext>();
     }
 

@@ -10,8 +10,8 @@ public static class GalleryStoreFactory
             ?? throw new InvalidOperationException("Gallery:Db is not a database setting");
         return target.Engine switch
         {
-            DatabaseEngine.Sqlite => new SqliteGalleryStore(target.Value, options.ReportThreshold),
-            DatabaseEngine.Postgres => new PostgresGalleryStore(target.Value, options.ReportThreshold),
+            DatabaseEngine.Sqlite => new SqliteGalleryStore(target.Value, options.ReportThreshold, options.ReportMinAgeSeconds),
+            DatabaseEngine.Postgres => new PostgresGalleryStore(target.Value, options.ReportThreshold, options.ReportMinAgeSeconds),
             _ => throw new InvalidOperationException("unknown engine"),
         };
     }

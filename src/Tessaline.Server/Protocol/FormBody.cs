@@ -24,8 +24,9 @@ public static class FormBody
         var request = context.Request;
         var limit = options.MaxBodyBytes;
         var drainLimit = Math.Max(MinDrainBytes, limit * 4L);
-        if (request.ContentType is { } type
-            && (!MediaTypeHeaderValue.TryParse(type, out var media) || !media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase)))
+        // Devices always say what they send; a body without a content type is not taken for a form.
+        if (request.ContentType is not { } type
+            || !MediaTypeHeaderValue.TryParse(type, out var media) || !media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
             return FormReadResult.Fail(GalleryError.UnsupportedMediaType, "expected application/x-www-form-urlencoded");
         if (request.ContentLength > drainLimit)
         {

@@ -18,13 +18,15 @@ public enum GalleryError
     NoSuchEntry = 404,
     /// <summary>The request's time is too far from the server's clock (HTTP 401).</summary>
     StaleTime = 408,
+    /// <summary>The same signed request was already taken (a replay).</summary>
+    Replayed = 409,
     /// <summary>The body is larger than the server accepts.</summary>
     TooLarge = 413,
     /// <summary>The body is not a URL-encoded form.</summary>
     UnsupportedMediaType = 415,
     /// <summary>The upload's design fields are incomplete or out of range (HTTP 422).</summary>
     InvalidDesign = 422,
-    /// <summary>The device uploaded too recently.</summary>
+    /// <summary>The device uploaded too recently, or its address took too many new identities.</summary>
     TooSoon = 429,
     /// <summary>The server failed; nothing was written.</summary>
     Internal = 500,

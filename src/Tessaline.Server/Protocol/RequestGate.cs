@@ -31,9 +31,16 @@ public sealed class RequestGate
         if (uuid.Length == 0 || key.Length == 0 || !WireNumber.TryParseInt64(sendtime, out var deviceTime))
             return GateResult.Refused(GalleryError.BadRequest, "uuid, chkKey or sendtime missing");
         if (!_checkKey.Verify(sendtime, uuid, key)) return GateResult.Refused(GalleryError.BadCheckKey, "check key mismatch");
-        var now = _time.GetUtcNow().ToUnixTimeSeconds();
-        if (Math.Abs(deviceTime - now) > _window) return GateResult.Refused(GalleryError.StaleTime, "sendtime outside the window");
+        if (!IsRecent(deviceTime)) return GateResult.Refused(GalleryError.StaleTime, "sendtime outside the window");
         var account = await _store.FindDeviceAsync(DeviceIdentity.Hash(uuid), ct);
-        return account is { } id ? GateResult.Admitted(id) : GateResult.Refused(GalleryError.UnknownIdentity, "unknown identity");
+        return account is { } id ? GateResult.Admitted(id, deviceTime) : GateResult.Refused(GalleryError.UnknownIdentity, "unknown identity");
     }
+
+    /// <summary>Whether a device's "sendtime" lies within the window around the server's clock.</summary>
+    public bool IsRecent(long deviceTime) => Math.Abs(deviceTime - Now) <= _window;
+
+    /// <summary>The earliest sendtime still inside the window: a request sent before it can no longer be replayed.</summary>
+    public long OldestAccepted => Now - _window;
+
+    private long Now => _time.GetUtcNow().ToUnixTimeSeconds();
 }

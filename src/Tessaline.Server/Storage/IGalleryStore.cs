@@ -28,9 +28,22 @@ public interface IGalleryStore : IAsyncDisposable
     /// <summary>Records one like per device and entry; false when no visible entry has the number.</summary>
     Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct);
 
-    /// <summary>Records one report per device and entry; false when no visible entry has the number.</summary>
+    /// <summary>
+    /// Records one report per device and entry; false when no visible entry has the number. A report
+    /// from an identity younger than the store's minimum age is answered but not recorded.
+    /// </summary>
     Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct);
 
-    /// <summary>Counts one download; false when no visible entry has the number.</summary>
-    Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct);
+    /// <summary>
+    /// Counts a device's download of an entry once a (UTC) day; a repeat the same day changes nothing and
+    /// still succeeds. False when no visible entry has the number.
+    /// </summary>
+    Task<bool> CountDownloadAsync(long accountId, long infoNo, long now, CancellationToken ct);
+
+    /// <summary>
+    /// Records a state-changing request by its device, endpoint, sendtime and entry; false when the same
+    /// one was recorded before (a replay). Records whose sendtime is before oldestSendtime can no longer
+    /// be replayed and are dropped now and then.
+    /// </summary>
+    Task<bool> FirstSightAsync(long accountId, int endpoint, long sendtime, long infoNo, long oldestSendtime, CancellationToken ct);
 }

@@ -19,7 +19,7 @@ public sealed class PostgresGalleryStore : SqlGalleryStore
 
     private readonly NpgsqlDataSource _dataSource;
 
-    public PostgresGalleryStore(string connectionString, int reportThreshold) : base(s_dialect, reportThreshold)
+    public PostgresGalleryStore(string connectionString, int reportThreshold, long reportMinAge = 0) : base(s_dialect, reportThreshold, reportMinAge)
     {
         _dataSource = NpgsqlDataSource.Create(connectionString);
     }

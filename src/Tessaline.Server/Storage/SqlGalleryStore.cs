@@ -18,6 +18,8 @@ public abstract class SqlGalleryStore : IGalleryStore
         Enum.GetValues<ListMode>().ToDictionary(m => m, m => (ListSql.Count(m), ListSql.Page(m)));
 
     private readonly int _reportThreshold;
+    private readonly long _reportMinAge;
+    private int _sightings;
     private readonly SqlDialect _dialect;
     private readonly DesignCache _designs = new(4096);
     private readonly object _gate = new();
@@ -25,10 +27,11 @@ public abstract class SqlGalleryStore : IGalleryStore
     private int _inFlight;
     private bool _closed;
 
-    protected SqlGalleryStore(SqlDialect dialect, int reportThreshold)
+    protected SqlGalleryStore(SqlDialect dialect, int reportThreshold, long reportMinAge)
     {
         _dialect = dialect;
         _reportThreshold = reportThreshold;
+        _reportMinAge = reportMinAge;
     }
 
     protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
@@ -252,19 +255,33 @@ public abstract class SqlGalleryStore : IGalleryStore
     }
 
     public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
-        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, ct);
+        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, null, ct);
 
     public Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
-        MarkOnceAsync("reports", "reported_at", "report_cnt", accountId, infoNo, now, ct);
+        MarkOnceAsync("reports", "reported_at", "report_cnt", accountId, infoNo, now, now - _reportMinAge, ct);
 
-    public async Task<bool> CountDownloadAsync(long infoNo, CancellationToken ct)
+    public Task<bool> CountDownloadAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
+        // The day number goes where the other marks keep their time, and a mark of an earlier day is
+        // moved on, so each device raises the count at most once a day.
+        MarkOnceAsync("downloads", "counted_day", "dl_cnt", accountId, infoNo, Math.DivRem(now, 86400).Quotient, null, ct, renewEarlier: true);
+
+    public async Task<bool> FirstSightAsync(long accountId, int endpoint, long sendtime, long infoNo, long oldestSendtime, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
-        await using var cmd = Command(connection, null, "UPDATE entries SET dl_cnt = dl_cnt + 1 WHERE info_no = @info AND report_cnt < @threshold");
+        if ((Interlocked.Increment(ref _sightings) & 255) == 1)
+        {
+            await using var purge = Command(connection, null, "DELETE FROM seen_requests WHERE sendtime < @oldest");
+            Add(purge, "@oldest", oldestSendtime);
+            await purge.ExecuteNonQueryAsync(ct);
+        }
+        await using var cmd = Command(connection, null,
+            "INSERT INTO seen_requests (account_id, endpoint, sendtime, info_no) VALUES (@account, @endpoint, @sendtime, @info) ON CONFLICT DO NOTHING");
+        Add(cmd, "@account", accountId);
+        Add(cmd, "@endpoint", (long)endpoint);
+        Add(cmd, "@sendtime", sendtime);
         Add(cmd, "@info", infoNo);
-        Add(cmd, "@threshold", (long)_reportThreshold);
         return await cmd.ExecuteNonQueryAsync(ct) == 1;
     }
 
@@ -272,7 +289,8 @@ public abstract class SqlGalleryStore : IGalleryStore
     /// Adds the (entry, device) row to a mark table and raises the entry's counter only when the row
     /// is new, so a repeated like or report changes nothing and still answers success.
     /// </summary>
-    private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now, CancellationToken ct)
+    private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now,
+        long? createdBy, CancellationToken ct, bool renewEarlier = false)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
@@ -286,8 +304,19 @@ public abstract class SqlGalleryStore : IGalleryStore
             if (await visible.ExecuteScalarAsync(ct) is null) return false;
         }
 
+        if (createdBy is { } latest)
+        {
+            await using var age = Command(connection, tx, "SELECT created_at FROM devices WHERE account_id = @account");
+            Add(age, "@account", accountId);
+            var created = await age.ExecuteScalarAsync(ct);
+            if (created is null or DBNull || Convert.ToInt64(created, System.Globalization.CultureInfo.InvariantCulture) > latest) return true;
+        }
+
         int added;
-        await using (var mark = Command(connection, tx, $"INSERT INTO {table} (info_no, account_id, {timeColumn}) VALUES (@info, @account, @now) ON CONFLICT DO NOTHING"))
+        var onConflict = renewEarlier
+            ? $"ON CONFLICT (info_no, account_id) DO UPDATE SET {timeColumn} = @now WHERE {table}.{timeColumn} < @now"
+            : "ON CONFLICT DO NOTHING";
+        await using (var mark = Command(connection, tx, $"INSERT INTO {table} (info_no, account_id, {timeColumn}) VALUES (@info, @account, @now) {onConflict}"))
         {
             Add(mark, "@info", infoNo);
             Add(mark, "@account", accountId);

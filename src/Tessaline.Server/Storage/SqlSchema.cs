@@ -62,6 +62,26 @@ public static class SqlSchema
             "CREATE INDEX entries_by_downloads ON entries (dl_cnt, info_no)",
             "CREATE INDEX likes_by_time ON likes (liked_at, info_no)",
         ],
+        [
+            // One counted download per device and entry a day: the day it was last counted.
+            $"""
+            CREATE TABLE downloads (
+                info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
+                account_id {d.BigInt} NOT NULL REFERENCES devices(account_id),
+                counted_day {d.BigInt} NOT NULL,
+                PRIMARY KEY (info_no, account_id))
+            """,
+            // State-changing requests seen while their sendtime is inside the window, to refuse repeats.
+            $"""
+            CREATE TABLE seen_requests (
+                account_id {d.BigInt} NOT NULL,
+                endpoint INTEGER NOT NULL,
+                sendtime {d.BigInt} NOT NULL,
+                info_no {d.BigInt} NOT NULL,
+                PRIMARY KEY (account_id, endpoint, sendtime, info_no))
+            """,
+            "CREATE INDEX seen_requests_by_time ON seen_requests (sendtime)",
+        ],
     ];
 
     public static string InsertEntrySql()

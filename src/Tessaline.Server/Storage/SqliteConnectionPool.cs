@@ -44,7 +44,8 @@ public sealed class SqliteConnectionPool : IAsyncDisposable
         {
             await connection.OpenAsync(ct);
             await using var cmd = connection.CreateCommand();
-            cmd.CommandText = "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL";
+            // journal_size_limit: a log that was restarted is also cut back to this size on disk.
+            cmd.CommandText = "PRAGMA busy_timeout=10000; PRAGMA synchronous=NORMAL; PRAGMA journal_size_limit=4194304";
             await cmd.ExecuteNonQueryAsync(ct);
             return connection;
         }

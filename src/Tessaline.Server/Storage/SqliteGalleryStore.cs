@@ -20,7 +20,7 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
     private readonly SqliteConnectionPool _pool;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteGalleryStore(string path, int reportThreshold) : base(s_dialect, reportThreshold)
+    public SqliteGalleryStore(string path, int reportThreshold, long reportMinAge = 0) : base(s_dialect, reportThreshold, reportMinAge)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -54,7 +54,32 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
     protected override async ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct)
     {
         await _writer.WaitAsync(ct);
-        return new Release(_writer);
+        var release = new Release(_writer);
+        try
+        {
+            if (++_writesSinceCheckpoint >= CheckpointEveryWrites) await CheckpointAsync(ct);
+        }
+        catch
+        {
+            release.Dispose();
+            throw;
+        }
+        return release;
+    }
+
+    // SQLite's own checkpoint after a commit copies the log back but can restart the log only when no
+    // reader still uses it; under a steady stream of requests some reader always does, and the log grew
+    // without end (584 MB beside a 1.6 MB database after 40,000 registrations). Every so many writes,
+    // with this process's writers held off, a truncating checkpoint waits for the readers of the moment
+    // (new ones read the database file once the log is copied back) and empties the log.
+    private const int CheckpointEveryWrites = 500;
+    private int _writesSinceCheckpoint;
+
+    private async Task CheckpointAsync(CancellationToken ct)
+    {
+        _writesSinceCheckpoint = 0;
+        await using var lease = await LeaseAsync(ct);
+        await ExecuteAsync(lease.Connection, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct);
     }
 
     // The writer semaphore is not disposed: a writer that met the closed store still releases it on its

@@ -169,6 +169,8 @@ public sealed class GalleryFixture : IDisposable
         var before = Http.Posts(util_Net.URL_UPLOAD).Count;
         for (int i = 0; i < count; i++)
         {
+            // A second apart on the device's clock: the gallery refuses a repeat of a signed request.
+            if (i > 0) Clock.Advance(TimeSpan.FromSeconds(1));
             (long, int)? result = null;
             Host.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromRecord(record(i)), (s, c) => result = (s, c)));
             StepUntil(() => result != null);

@@ -44,13 +44,19 @@ public sealed class TestDesign
 
     private static KeyValuePair<string, string> Pair(string name, int value) => new(name, value.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Colours 0 to 100000, colour types 1 to 3, anything else any integer (negative ones included).</summary>
+    /// <summary>
+    /// Colours 0 to 100000, colour types 1 to 3, mirror flags 0 or 1, scales 0 to 3, turns -180 to 180
+    /// degrees, positions -10 to 10 (all fixed point, negative ones included).
+    /// </summary>
     private static int ValueFor(string name, int seed)
     {
         var h = 2166136261u ^ (uint)seed;
         foreach (var c in name) h = (h ^ c) * 16777619u;
         if (name.Contains("_r", StringComparison.Ordinal) || name.Contains("_g", StringComparison.Ordinal) || name.Contains("_b", StringComparison.Ordinal)) return (int)(h % 100001);
         if (name.Contains("olortype", StringComparison.OrdinalIgnoreCase)) return (int)(h % 3) + 1;
+        if (name.EndsWith("LR", StringComparison.Ordinal)) return (int)(h % 2);
+        if (name.Contains("cale", StringComparison.Ordinal)) return (int)(h % 300001);
+        if (name.Contains("rotate", StringComparison.Ordinal)) return (int)(h % 36000001) - 18000000;
         return (int)(h % 2000001) - 1000000;
     }
 }

@@ -28,6 +28,9 @@ public sealed class TestGallery : IAsyncDisposable
     }
 
     public RunningGallery Server { get; }
+
+    /// <summary>The folder of a SQLite database (null on PostgreSQL).</summary>
+    public string? DbFolder => _db.Folder;
     public FakeTimeProvider Clock { get; }
     public GalleryOptions Options { get; }
     public HttpClient Http { get; }
@@ -36,6 +39,10 @@ public sealed class TestGallery : IAsyncDisposable
     {
         CheckKeySalt = Salt,
         Db = db,
+        // The tests register their devices from one address; the limit has tests of its own.
+        RegistrationsPerAddress = 1_000_000,
+        // Reports count from new identities, unless a test is about their age.
+        ReportMinAgeSeconds = 0,
     };
 
     public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null)
@@ -59,6 +66,9 @@ public sealed class TestGallery : IAsyncDisposable
     public static string Key(string time, string uuid) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + Salt)));
 
+    /// <summary>The server's clock as a device in UTC sends it.</summary>
+    public string Now => Clock.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+
     public string LocalTime(Device d) =>
         (Clock.GetUtcNow().ToUnixTimeSeconds() + d.UtcOffsetSeconds).ToString(CultureInfo.InvariantCulture);
 
@@ -76,15 +86,27 @@ public sealed class TestGallery : IAsyncDisposable
 
     public async Task<Device> RegisterAsync(int utcOffsetSeconds = 0)
     {
-        var answer = await PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux 6.1"), new("sendtime", "1"), new("OS", "20")]);
+        var answer = await PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux 6.1"), new("sendtime", Now), new("OS", "20")]);
         Assert.Equal(1, answer.Int("isInitApp"));
         return new Device(answer.Str("uuid"), answer.Int("accountID"), utcOffsetSeconds);
+    }
+
+    // The server refuses a repeat of a signed request, and the test clock stands still: each call of a
+    // device within one server second goes out as sent a second earlier than the one before, as if
+    // the calls had been made over the last seconds.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Second, int Calls)> _calls = new();
+
+    private string DistinctLocalTime(Device d)
+    {
+        var second = Clock.GetUtcNow().ToUnixTimeSeconds();
+        var (_, calls) = _calls.AddOrUpdate(d.Uuid, _ => (second, 0), (_, was) => was.Second == second ? (second, was.Calls + 1) : (second, 0));
+        return (second + d.UtcOffsetSeconds - calls).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A signed request: "uuid", "chkKey", "sendtime", then the given fields.</summary>
     public Task<Answer> CallAsync(Device d, string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
     {
-        var time = LocalTime(d);
+        var time = DistinctLocalTime(d);
         var all = new List<KeyValuePair<string, string>> { new("uuid", d.Uuid), new("chkKey", Key(time, d.Uuid)), new("sendtime", time) };
         all.AddRange(fields);
         return PostAsync(endpoint, all);
