@@ -98,4 +98,47 @@ public sealed class HeadlessHost : EngineHost
     }
 
     public string Dump(bool includeInactive = false) => TreeDump.ToJson(this, includeInactive);
+
+    /// <summary>Real time after which <see cref="StepUntil"/> and <see cref="WaitForWork"/> give up: a guard against a test that would never end, not a time-out of the app's.</summary>
+    public int GiveUpMilliseconds { get; set; } = 120_000;
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, pausing a moment of real time between frames.
+    /// For tests whose condition waits on work outside the frame loop (a request, a decode on a worker
+    /// thread), which takes as long as a loaded machine makes it take. Throws a <see cref="TimeoutException"/>
+    /// naming <paramref name="what"/> once <see cref="GiveUpMilliseconds"/> of real time have passed.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what = "the condition")
+    {
+        long giveUp = Environment.TickCount64 + GiveUpMilliseconds;
+        while (!done())
+        {
+            if (Environment.TickCount64 >= giveUp) throw GaveUp(what);
+            Step();
+            if (!done()) Pause();
+        }
+    }
+
+    /// <summary>
+    /// Waits in real time, without stepping a frame (the virtual clock stands still), until no resumable
+    /// task waits on outside work any more; then the next frame finds that work done.
+    /// </summary>
+    public void WaitForWork()
+    {
+        long giveUp = Environment.TickCount64 + GiveUpMilliseconds;
+        while (Tasks.WaitingOnWork)
+        {
+            if (Environment.TickCount64 >= giveUp) throw GaveUp("the outside work of the running tasks");
+            Pause();
+        }
+    }
+
+    private TimeoutException GaveUp(string what) =>
+        new($"{what} did not come about within {GiveUpMilliseconds / 1000.0:0.#} s of real time");
+
+    // Lets worker threads run between frames. The frame loop itself never waits; only these test
+    // helpers of the headless host do, on real time, while the virtual clock waits for them.
+#pragma warning disable RS0030
+    private static void Pause() => Thread.Sleep(1);
+#pragma warning restore RS0030
 }

@@ -54,20 +54,8 @@ public sealed class SceneFixture : IDisposable
     public ManualWallClock Wall => (ManualWallClock)Services.WallClock;
     public ImmediateConsent Consent => (ImmediateConsent)Services.Consent;
 
-    /// <summary>
-    /// Steps frames until the condition holds. What it waits for is work on worker threads, which takes
-    /// as long as a loaded machine makes it take; the bound only stops a test that would never end.
-    /// </summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var giveUp = Environment.TickCount64 + 120_000;
-        while (!done() && Environment.TickCount64 < giveUp)
-        {
-            Host.Step();
-            if (!done()) Thread.Sleep(5);
-        }
-        Assert.True(done(), "the condition did not hold within two minutes");
-    }
+    /// <summary>Steps frames until the condition holds (work on worker threads).</summary>
+    public void StepUntil(Func<bool> done) => Host.StepUntil(done);
 
     public void Dispose()
     {

@@ -177,8 +177,7 @@ public sealed class EndpointTests : IDisposable
 
         _net.Host.StartCoroutine(util_Net.PostItemAction(util_Net.URL_GOOD, 1, (s, c) => results["good"] = (s, c)));
         _net.Host.StartCoroutine(util_Net.PostItemAction(util_Net.URL_DLCNT, 1, (s, c) => results["dl"] = (s, c)));
-        var deadline = Environment.TickCount64 + 120_000; // a hang guard; the client's own time-out ends a slow request first
-        while (results.Count < 2 && Environment.TickCount64 < deadline) { _net.Host.Step(); Thread.Sleep(1); }
+        _net.Host.StepUntil(() => results.Count == 2, "both completions"); // the client's own time-out ends a slow request first
 
         Assert.Equal((1L, 0), results["good"]);
         Assert.Equal((-1L, 10000), results["dl"]);

@@ -105,20 +105,8 @@ public sealed class GalleryFixture : IDisposable
         _gallery = null;
     }
 
-    /// <summary>
-    /// Steps frames until the condition holds. What it waits for is a server on another thread; the
-    /// bound only stops a test that would never end.
-    /// </summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var giveUp = Environment.TickCount64 + 120_000;
-        while (!done() && Environment.TickCount64 < giveUp)
-        {
-            Host.Step();
-            if (!done()) Thread.Sleep(1);
-        }
-        Assert.True(done(), "the condition did not hold within two minutes");
-    }
+    /// <summary>Steps frames until the condition holds (the server answers on another thread).</summary>
+    public void StepUntil(Func<bool> done) => Host.StepUntil(done);
 
     /// <summary>Opens the browser with the editor's button and waits for its first page.</summary>
     public void OpenBrowser()

@@ -47,12 +47,7 @@ internal sealed class NetFixture : IDisposable
     {
         var calls = new List<(long, int, int)>();
         Host.StartCoroutine(start((s, c) => calls.Add((s, c, Environment.CurrentManagedThreadId))));
-        var deadline = Environment.TickCount64 + 120_000; // a hang guard; the client's own time-out ends a slow request first
-        while (calls.Count == 0 && Environment.TickCount64 < deadline)
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        Host.StepUntil(() => calls.Count > 0, "the completion"); // the client's own time-out ends a slow request first
         Host.Step(3);
         Assert.Single(calls);
         Assert.Equal(Environment.CurrentManagedThreadId, calls[0].Item3);

@@ -78,9 +78,7 @@ internal sealed class TitleFixture : IDisposable
     /// </summary>
     private void Settle()
     {
-        var giveUp = Environment.TickCount64 + 120_000;
-        while (Host.Tasks.WaitingOnWork && Environment.TickCount64 < giveUp) Thread.Sleep(1);
-        Assert.False(Host.Tasks.WaitingOnWork, "the client did not take its answer within two minutes");
+        Host.WaitForWork();
     }
 
     /// <summary>Lets virtual time pass in whole frames.</summary>
