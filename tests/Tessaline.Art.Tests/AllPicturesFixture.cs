@@ -6,7 +6,8 @@ namespace Tessaline.Art.Tests;
 /// <summary>Draws every path of the app's catalogue once (in parallel, nothing kept) and remembers what came out.</summary>
 public sealed class AllPicturesFixture
 {
-    public sealed record Drawn(int Width, int Height, int Opaque, string Hash, bool HasBorder);
+    /// <param name="EdgeAlpha">the largest alpha on the picture's outermost rows and columns</param>
+    public sealed record Drawn(int Width, int Height, int Opaque, string Hash, bool HasBorder, int EdgeAlpha);
 
     public AllPicturesFixture()
     {
@@ -18,7 +19,7 @@ public sealed class AllPicturesFixture
         Parallel.ForEach(Paths, p =>
         {
             var s = art.Load(p);
-            results[p] = s is null ? null : new Drawn(s.Width, s.Height, ArtTestHelpers.OpaquePixels(s), ArtTestHelpers.Hash(s), !s.Border.IsZero);
+            results[p] = s is null ? null : new Drawn(s.Width, s.Height, ArtTestHelpers.OpaquePixels(s), ArtTestHelpers.Hash(s), !s.Border.IsZero, ArtTestHelpers.EdgeAlpha(s));
             if (s != null && ToneKey(p) is { } key)
             {
                 var hist = new long[256];

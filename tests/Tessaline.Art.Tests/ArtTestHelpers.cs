@@ -14,6 +14,14 @@ internal static class ArtTestHelpers
         return n;
     }
 
+    public static int EdgeAlpha(Sprite s)
+    {
+        int most = 0;
+        for (int x = 0; x < s.Width; x++) most = Math.Max(most, Math.Max(s.Pixels[x * 4 + 3], s.Pixels[((s.Height - 1) * s.Width + x) * 4 + 3]));
+        for (int y = 0; y < s.Height; y++) most = Math.Max(most, Math.Max(s.Pixels[y * s.Width * 4 + 3], s.Pixels[(y * s.Width + s.Width - 1) * 4 + 3]));
+        return most;
+    }
+
     public static string TempDir()
     {
         string d = Path.Combine(Path.GetTempPath(), "tessaline-art-" + Guid.NewGuid().ToString("N"));

@@ -40,6 +40,15 @@ public class PictureTests(AllPicturesFixture all) : IClassFixture<AllPicturesFix
         Assert.Empty(failures);
     }
 
+    /// <summary>A decoration and its soft shadow end inside its picture: a shadow cut by the edge shows as a box.</summary>
+    [Fact]
+    public void DecorationsAndTheirShadowsEndInsideThePicture()
+    {
+        var cut = all.Paths.Where(p => p.StartsWith("armor/jewel/", StringComparison.Ordinal) && all.Results[p]!.EdgeAlpha > 2)
+            .Select(p => $"{p}: {all.Results[p]!.EdgeAlpha}").ToList();
+        Assert.Empty(cut);
+    }
+
     [Fact]
     public void PathListCoversTheCatalogue()
     {

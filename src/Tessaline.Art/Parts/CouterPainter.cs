@@ -15,14 +15,18 @@ internal sealed class CouterPainter : PartPainter
         var down = BodyPainter.Wrist - BodyPainter.Elbow;
         var f = new ArmFrame(P(0, 0), P(-up.X, -up.Y));
         var g = new ArmFrame(P(0, 0), down);
-        float r = s.F("r", 46, 56);
+        float r = s.F("r", 42, 60);
         int kind = s.Number % 6;
 
-        // small lames linking to the rerebrace and the vambrace
-        using var upper = LimbPlate.Tube(f, 86, 52, 34, 50, 5);
-        using var lower = LimbPlate.Tube(g, -34, 46, -86, 44, 5);
-        Lames.Draw(pc, lower, s.CType >= 2 ? 4 : 0, 3f, false, turned: true);
-        Lames.Draw(pc, upper, s.CType >= 2 ? 4 : 0, 3f, false, turned: true);
+        // small lames linking to the rerebrace and the vambrace, one or two a side
+        int links = 1 + s.Cycle(2, 1);
+        for (int i = links - 1; i >= 0; i--)
+        {
+            using var lower = LimbPlate.Tube(g, -34 - i * 30, 46 - i * 2, -70 - i * 30, 44 - i * 2, 5);
+            Lames.Draw(pc, lower, s.CType >= 2 ? 4 : 0, 3f, links > 1, turned: true);
+            using var upper = LimbPlate.Tube(f, 70 + i * 30, 52 - i * 2, 34 + i * 30, 50 - i * 2, 5);
+            Lames.Draw(pc, upper, s.CType >= 2 ? 4 : 0, 3f, links > 1, turned: true);
+        }
 
         // the fan on the outer side of the bend
         var outer = P(-(up.X / Len(up) + down.X / Len(down)), -(up.Y / Len(up) + down.Y / Len(down)));
@@ -51,14 +55,30 @@ internal sealed class CouterPainter : PartPainter
                 Metal.Ridge(c, rib, 1.8f, fan);
             }
         }
-        // the cup
-        using var cup = Circle(0, 0, r);
+        // the cup: a plain dome, an oval one along the arm, a fluted one or one with a raised ring round a boss
+        int cupKind = s.Cycle(4, 2);
+        using var cup = cupKind == 1 ? f.Take(Oval(0, 0, r * 0.86f, r * 1.2f)) : Circle(0, 0, r);
         if (pc.Has(Role.Plate))
         {
             Metal.Shadow(c, cup, 2, -5, 5, 110);
             using var sh = Metal.Dome(P(0, 0), r);
             Metal.Plate(c, cup, sh, 4f, 1.6f);
+            if (cupKind == 2)
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    using var flute = Line(P(MathF.Cos(a) * r * 0.3f, MathF.Sin(a) * r * 0.3f), P(MathF.Cos(a) * r * 0.92f, MathF.Sin(a) * r * 0.92f));
+                    Metal.Groove(c, flute, 2f, cup);
+                }
             Metal.Glint(c, cup, P(-r * 0.35f, r * 0.35f), 8, 18, -40, 160);
+        }
+        if (cupKind == 3 && pc.Has(Role.Trim))
+        {
+            using var outerRing = Circle(0, 0, r * 0.72f);
+            using var innerRing = Circle(0, 0, r * 0.52f);
+            using var ring = Minus(outerRing, innerRing);
+            Metal.Shadow(c, ring, 1, -3, 3, 100);
+            Metal.Trim(c, ring, 2f);
         }
         if (pc.Has(Role.Ornament))
         {

@@ -12,19 +12,9 @@ internal sealed class CuirassPainter : PartPainter
     {
         var c = pc.C;
         float neckW = s.F("neckW", 40, 52), neckY = s.F("neckY", 212, 224);
-        float pitW = s.F("pitW", 150, 164), pitY = s.F("pitY", 40, 64);
-        float shW = pitW + s.F("shOut", 16, 30), shY = s.F("shY", 170, 182);
-        float waistW = pitW - s.F("taper", 16, 30);
-        float hemW = waistW + s.F("flare", 6, 18), hemY = s.F("hemY", -206, -192);
-        float drop = s.Family == 1 ? s.F("drop", 18, 34) : s.F("drop", 0, 22);
+        var (shape, pitW, hemY, drop) = Silhouette(s);
         float chestW = pitW + 4;
-
-        // right half from the neck down: shoulder slope, the arm hole cut in, a side narrowing to the waist
-        using var body = Symmetric([
-            P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 70, neckY - 22), P(shW, shY),
-            P(shW - 12, (shY + pitY) / 2), P(pitW, pitY), P(pitW + 2, pitY - 70), P(waistW, -140),
-            P(hemW, hemY + 14), P(hemW - 18, hemY), P(0, hemY - drop),
-        ], 0.8f);
+        using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 70, neckY - 22), .. shape, P(0, hemY - drop)], 0.8f);
 
         // gorget lames show above the neck opening
         for (int i = 1; i >= 0; i--)
@@ -64,6 +54,40 @@ internal sealed class CuirassPainter : PartPainter
             using var inset = Metal.Offset(body, -trimW / 2);
             Metal.RivetsAlong(c, inset, s.F("rivetGap", 30, 44), s.F("rivetR", 3.8f, 5.2f));
             Emblem(c, s);
+        }
+    }
+
+    /// <summary>
+    /// The outline below the gorget, right half from the shoulder to the hem's middle: a boxy plate, a
+    /// peascod with its long point, a rounded globose chest, or a narrow waist over a flared skirt. Every
+    /// one stays wider than the mannequin's chest and waist, so no body shows at the arm holes or sides.
+    /// </summary>
+    static (SKPoint[] Shape, float PitW, float HemY, float Drop) Silhouette(PartStyle s)
+    {
+        float j(string k) => s.F(k, -5, 5);
+        float shY = s.F("shY", 164, 180), hemY = s.F("hemY", -206, -196);
+        switch (s.Cycle(4, s.Family))
+        {
+            case 1: // peascod: straight chest, a long point over the belly
+            {
+                float drop = s.F("drop", 38, 54);
+                return ([P(208 + j("a"), shY), P(202, 98), P(184 + j("b"), 44), P(180, -40), P(158 + j("c"), -140), P(150, hemY + 16), P(118, hemY - 6)], 184, hemY, drop);
+            }
+            case 2: // globose: a rounded chest swelling out, drawn in at the waist
+            {
+                float drop = s.F("drop", 10, 20);
+                return ([P(220 + j("a"), shY - 6), P(216, 104), P(208 + j("b"), 40), P(204, -30), P(164 + j("c"), -150), P(178, hemY + 10), P(160, hemY)], 208, hemY, drop);
+            }
+            case 3: // narrow waist over a flared skirt
+            {
+                float drop = s.F("drop", 0, 8);
+                return ([P(210 + j("a"), shY), P(204, 96), P(184 + j("b"), 44), P(174, -50), P(154 + j("c"), -150), P(204, hemY - 10), P(190, hemY - 20)], 184, hemY - 10, drop);
+            }
+            default: // box: square shoulders, straight sides, a flat hem
+            {
+                float drop = s.F("drop", 0, 10);
+                return ([P(218 + j("a"), shY + 4), P(212, 110), P(192 + j("b"), 48), P(186, -40), P(172 + j("c"), -150), P(174, hemY + 12), P(156, hemY)], 192, hemY, drop);
+            }
         }
     }
 

@@ -11,16 +11,16 @@ internal static class Hafted
         var c = pc.C;
         float len = s.F("haft", 440, 500);
         float top = len - 60;
-        using var haft = Shapes.RoundRect(-11, -90, 11, kind == BringKind.Flail ? 60 : top + 20, 8);
+        using var haft = Shapes.RoundRect(-15, -90, 15, kind == BringKind.Flail ? 60 : top + 20, 10);
         if (pc.Has(Role.Trim))
         {
             Metal.Shadow(c, haft, 2, -4, 4, 100);
-            using var sh = Metal.Tube(P(0, -90), P(0, top), 11);
+            using var sh = Metal.Tube(P(0, -90), P(0, top), 15);
             Metal.Plate(c, haft, sh, 2f, 1.4f);
             c.Save();
             c.ClipPath(haft, SKClipOperation.Intersect, true);
             using var wrap = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.2f, Color = Metal.Grey(70, 140) };
-            for (float y = -80; y < 40; y += 10) c.DrawLine(-12, y, 12, y + 7, wrap);
+            for (float y = -80; y < 40; y += 10) c.DrawLine(-16, y, 16, y + 7, wrap);
             c.Restore();
         }
         switch (kind)

@@ -13,6 +13,7 @@ internal sealed class LegPainter : PartPainter
 
     public override void Paint(PartCanvas pc, PartStyle s)
     {
+        Fork(pc, s);
         for (int side = -1; side <= 1; side += 2)
         {
             pc.C.Save();
@@ -113,6 +114,38 @@ internal sealed class LegPainter : PartPainter
         }
     }
 
+    /// <summary>The guard over the fork between the legs, behind the cuisses: mail, or small lames of plate.</summary>
+    static void Fork(PartCanvas pc, PartStyle s)
+    {
+        if (!pc.Has(Role.Plate)) return;
+        var c = pc.C;
+        float w = s.F("forkW", 62, 74), low = s.F("forkLow", 262, 290);
+        using var guard = Smooth([P(-w, 432), P(w, 432), P(w * 0.9f, 360), P(w * 0.4f, low + 10), P(0, low), P(-w * 0.4f, low + 10), P(-w * 0.9f, 360)], true, 0.8f);
+        Metal.Shadow(c, guard, 0, -3, 4, 90);
+        if (s.Family == 2 || s.Cycle(3) == 1)
+        {
+            using (var sh = Metal.Sheen(guard.Bounds, 0.4f)) Metal.Fill(c, guard, sh);
+            c.Save();
+            c.ClipPath(guard, SKClipOperation.Intersect, true);
+            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.6f, Color = Metal.Grey(70, 170) };
+            int row = 0;
+            for (float y = low - 6; y < 440; y += 8, row++)
+                for (float x = -w - 6 + (row % 2) * 5; x < w + 6; x += 10)
+                    c.DrawOval(x, y, 5, 4, ring);
+            c.Restore();
+            Metal.Outline(c, guard, 1.4f);
+            return;
+        }
+        int n = 3;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            float y0 = 436 - i * (436 - low) / n, y1 = y0 - (436 - low) / n - 10;
+            using var band = Shapes.Rect(-w - 4, y1, w + 4, y0);
+            using var lame = Intersect(guard, band);
+            Lames.Draw(pc, lame, 0, 3f, false);
+        }
+    }
+
     static void PlatePiece(PartCanvas pc, SKPath shape, SKPoint a, SKPoint b, float r)
     {
         if (!pc.Has(Role.Plate)) return;
@@ -172,9 +205,10 @@ internal sealed class LegPainter : PartPainter
     {
         var c = pc.C;
         float ax = -100, ay = -338;
-        float toe = s.Family == 1 ? s.F("toe", 100, 130) : s.F("toe", 76, 92);
+        // long enough for the mannequin's toes, and high enough over the instep to meet the greave
+        float toe = s.Family == 1 ? s.F("toe", 108, 132) : s.F("toe", 96, 110);
         int lames = 3 + s.Cycle(2);
-        using var cap = Smooth([P(ax + 34, ay + 4), P(ax + 38, ay - 55), P(ax - toe, -393), P(ax - toe - 8, -380), P(ax - 40, ay - 10)], true, 0.8f);
+        using var cap = Smooth([P(ax + 36, ay + 14), P(ax + 40, ay - 55), P(ax - toe, -394), P(ax - toe - 10, -378), P(ax - 44, ay + 8)], true, 0.8f);
         if (pc.Has(Role.Plate))
         {
             Metal.Shadow(c, cap, 2, -3, 3, 100);

@@ -22,6 +22,7 @@ internal sealed class PauldronPainter : PartPainter
         bool spiky = s.Family == 2 && s.Number % 2 == 1;
 
         if (s.Family == 2 && !spiky) { Sode(pc, s, f); return; }
+        using var flange = Flange(s);
 
         // lames hanging down the arm, lowest first
         for (int i = lames - 1; i >= 0; i--)
@@ -32,9 +33,10 @@ internal sealed class PauldronPainter : PartPainter
             Lames.Draw(pc, lame, s.CType >= 2 ? trimW * 0.6f : 0, 3.6f, true, turned: true);
         }
 
-        // the cop
-        using var cop = f.Take(Smooth([P(0, ry + 4), P(rx * 0.75f, ry * 0.78f), P(rx + 12, 0), P(rx * 0.85f, -ry * 0.7f), P(0, -ry * 0.86f),
+        // the cop, run in over the top of the shoulder so it sits on it
+        using var dome = f.Take(Smooth([P(0, ry + 4), P(rx * 0.75f, ry * 0.78f), P(rx + 12, 0), P(rx * 0.85f, -ry * 0.7f), P(0, -ry * 0.86f),
             P(-rx * 0.8f, -ry * 0.6f), P(-rx, 0), P(-rx * 0.7f, ry * 0.7f)], true, 0.95f));
+        using var cop = Union(dome, flange);
         if (pc.Has(Role.Plate))
         {
             Metal.Shadow(c, cop, 3, -6, 7, 110);
@@ -89,12 +91,30 @@ internal sealed class PauldronPainter : PartPainter
         }
     }
 
+    /// <summary>
+    /// The part of the cop that lies over the top of the shoulder towards the neck (picture units), over the
+    /// breastplate's shoulder, so no mannequin shows between the pauldron and the gorget.
+    /// </summary>
+    static SKPath Flange(PartStyle s)
+    {
+        float reach = s.F("reach", 160, 174), rise = s.F("rise", 86, 100);
+        return Smooth([P(-40, rise), P(50, rise + 6), P(reach - 36, rise - 14), P(reach, 48), P(reach - 6, 12), P(reach - 60, -8), P(20, -16)], true, 0.85f);
+    }
+
     /// <summary>The exotic family: a sode, a square shield of laced lames hanging from the shoulder.</summary>
     static void Sode(PartCanvas pc, PartStyle s, ArmFrame f)
     {
         var c = pc.C;
         int rows = 5 + s.Cycle(2);
         float w = s.F("sodeW", 100, 116), h = 34;
+        // the shoulder strap plate the sode hangs from
+        using var strap = Flange(s);
+        if (pc.Has(Role.Plate))
+        {
+            Metal.Shadow(c, strap, 2, -4, 5, 100);
+            using var ssh = Metal.Dome(P(60, 60), 130);
+            Metal.Plate(c, strap, ssh, 3.4f, 1.5f);
+        }
         for (int i = rows - 1; i >= 0; i--)
         {
             float v = 90 - i * h * 0.9f;

@@ -30,12 +30,13 @@ internal static class Polearms
         float top = kind == BringKind.Staff ? 820 : s.F("top", 1120, 1180);
         // long pieces stand on the ground beside the foot: 595 units below the fist at their starting scale
         float bottom = -590;
-        Haft(pc, bottom, top - 20, kind == BringKind.Staff ? 14 : 12, kind == BringKind.Staff ? Role.Plate : Role.Trim);
+        // hafts as thick as a real one in the fist, once the piece is shrunk to its starting scale
+        Haft(pc, bottom, top - 20, kind == BringKind.Staff ? 28 : 24, kind == BringKind.Staff ? Role.Plate : Role.Trim);
         switch (kind)
         {
             case BringKind.Spear:
             {
-                float bl = s.F("blade", 200, 250), bw = s.F("bw", 34, 44);
+                float bl = s.F("blade", 200, 250), bw = s.F("bw", 50, 60);
                 using var blade = Smooth([P(0, top + bl), P(bw, top + bl * 0.45f), P(bw * 0.5f, top + 10), P(0, top - 10), P(-bw * 0.5f, top + 10), P(-bw, top + bl * 0.45f)], true, 0.8f);
                 Head(pc, blade);
                 if (pc.Has(Role.Plate)) { using var ridge = Line(P(0, top), P(0, top + bl - 10)); Metal.Ridge(c, ridge, 2.2f, blade); }
@@ -43,15 +44,15 @@ internal static class Polearms
             }
             case BringKind.Pike:
             {
-                using var spike = Poly(P(-16, top), P(0, top + 240), P(16, top));
+                using var spike = Poly(P(-28, top), P(0, top + 250), P(28, top));
                 Head(pc, spike);
                 break;
             }
             case BringKind.Halberd:
             {
-                using var axe = Smooth([P(10, top - 10), P(-70, top), P(-130, top + 40), P(-136, top - 60), P(-110, top - 150), P(-60, top - 110), P(10, top - 90)], true, 0.7f);
-                using var spike = Poly(P(-12, top), P(0, top + 230), P(12, top));
-                using var hook = Poly(P(8, top - 30), P(90, top + 10), P(8, top - 60));
+                using var axe = Smooth([P(24, top - 10), P(-70, top), P(-130, top + 40), P(-136, top - 60), P(-110, top - 150), P(-60, top - 110), P(24, top - 90)], true, 0.7f);
+                using var spike = Poly(P(-26, top), P(0, top + 240), P(26, top));
+                using var hook = Poly(P(20, top - 30), P(100, top + 10), P(20, top - 60));
                 using var a = Union(axe, spike);
                 using var head = Union(a, hook);
                 Head(pc, head);
@@ -59,7 +60,7 @@ internal static class Polearms
             }
             case BringKind.Glaive:
             {
-                using var blade = Smooth([P(-14, top - 20), P(-24, top + 150), P(-10, top + 300), P(40, top + 380), P(30, top + 260), P(14, top + 80), P(14, top - 20)], true, 0.8f);
+                using var blade = Smooth([P(-28, top - 20), P(-34, top + 150), P(-14, top + 300), P(44, top + 380), P(36, top + 260), P(28, top + 80), P(28, top - 20)], true, 0.8f);
                 Head(pc, blade);
                 break;
             }
@@ -92,10 +93,10 @@ internal static class Polearms
         {
             for (int i = 0; i < 2; i++)
             {
-                using var band = Shapes.RoundRect(-16, top - 40 - i * 26, 16, top - 26 - i * 26, 4);
+                using var band = Shapes.RoundRect(-30, top - 40 - i * 26, 30, top - 26 - i * 26, 4);
                 Metal.Plate(c, band, null, 1.5f, 1f);
             }
-            using var butt = Poly(P(-13, bottom + 20), P(0, bottom - 30), P(13, bottom + 20));
+            using var butt = Poly(P(-26, bottom + 20), P(0, bottom - 30), P(26, bottom + 20));
             Motifs.Emboss(c, butt, 0, 0, 1);
         }
     }
@@ -104,7 +105,7 @@ internal static class Polearms
     {
         var c = pc.C;
         float top = s.F("top", 1200, 1260);
-        Haft(pc, -590, top, 11);
+        Haft(pc, -590, top, 22);
         float h = s.F("clothH", 420, 480), w = s.F("clothW", 360, 400);
         float y0 = top - 30;
         using var cloth = new SKPath();

@@ -18,8 +18,9 @@ internal sealed class RerebracePainter : PartPainter
         var f = new ArmFrame(sh, el - sh);
         float len = MathF.Sqrt((el - sh).X * (el - sh).X + (el - sh).Y * (el - sh).Y);
         float v0 = -s.F("start", 70, 100), v1 = -len + s.F("end", 10, 30);
-        float r0 = s.F("r0", 60, 68), r1 = s.F("r1", 50, 58);
-        int style = s.Family == 2 ? 2 : s.Cycle(3);
+        float r0 = s.F("r0", 56, 70), r1 = s.F("r1", 46, 58);
+        // plain tube, roped top, lames all down the arm, a turner ring under a top lame, a flared scalloped top
+        int style = s.Family == 2 ? 2 : s.Cycle(5);
 
         if (style == 2)
         {
@@ -40,8 +41,22 @@ internal sealed class RerebracePainter : PartPainter
             return;
         }
 
+        if (style == 3)
+        {
+            // a top lame over a turner: the ring that lets the arm turn in its plate
+            using var topLame = LimbPlate.Tube(f, v0 + 10, r0 + 4, v0 - 34, r0 + 2, 7);
+            Lames.Draw(pc, topLame, s.CType >= 2 ? 5 : 0, 3.6f, true, turned: true);
+            v0 -= 30;
+        }
         using var tube = LimbPlate.Tube(f, v0, r0, v1, r1, 7);
         LimbPlate.Plate(pc, f, tube, v0, v1, r0);
+        if (style == 4 && pc.Has(Role.Trim))
+        {
+            // the top flares out in a scalloped edge
+            using var flare = f.Take(Lames.Strip(-r0 - 14, r0 + 14, v0 + 14, v0 - 28, 6, -r0, r0, 1, 4));
+            Metal.Shadow(c, flare, 1, -3, 3, 100);
+            Metal.Trim(c, flare, 2.2f);
+        }
         if (s.Family == 1) LimbPlate.Flutes(pc, f, tube, v0, v1, r0 * 0.8f, 3);
         if (style == 1 && pc.Has(Role.Plate))
         {

@@ -27,6 +27,9 @@ internal sealed class TassetPainter : PartPainter
         float tLen = s.F("tLen", 240, 330);
         float tw = s.F("tw", 72, 84), tSpread = s.F("tSpread", 8, 22);
         float gap = s.F("gap", 8, 22);
+        // a plate behind the parting of the tassets, so the fork shows armour, not the body
+        using (var parting = Lames.Strip(-gap - 26, gap + 26, fauldBottom + 12, fauldBottom - 110, 4, -gap - 18, gap + 18, 2))
+            Lames.Draw(pc, parting, 0, 3.4f, false);
         for (int side = -1; side <= 1; side += 2)
         {
             c.Save();

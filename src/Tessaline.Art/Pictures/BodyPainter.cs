@@ -208,13 +208,13 @@ internal static class BodyPainter
             using var clip = Capsule(Elbow, Wrist, 40 * k, 28 * k);
             Metal.Groove(c, crease, 1.2f, clip);
         }
-        // a loose fist around where the held pieces put their grip
-        using var fist = Smooth([P(Fist.X - 30, Fist.Y + 48), P(Fist.X + 34, Fist.Y + 44), P(Fist.X + 40, Fist.Y - 8), P(Fist.X + 26, Fist.Y - 36),
-            P(Fist.X - 28, Fist.Y - 36), P(Fist.X - 40, Fist.Y + 4)], true, 0.9f);
+        // a loose fist round the held pieces' grip, ending a little below it: the gauntlets cover it to there
+        using var fist = Smooth([P(Fist.X - 30, Fist.Y + 48), P(Fist.X + 34, Fist.Y + 44), P(Fist.X + 40, Fist.Y + 10), P(Fist.X + 26, Fist.Y - 4),
+            P(Fist.X - 28, Fist.Y - 4), P(Fist.X - 40, Fist.Y + 12)], true, 0.9f);
         using (var fsh = Metal.Dome(Fist, 50 * k)) Skin(c, fist, fsh, b, plain: true);
         for (int i = 0; i < 3; i++)
         {
-            using var knuckle = Line(P(Fist.X + 40, Fist.Y + 22 - i * 18), P(Fist.X + 14, Fist.Y + 22 - i * 18));
+            using var knuckle = Line(P(Fist.X + 40, Fist.Y + 32 - i * 14), P(Fist.X + 14, Fist.Y + 32 - i * 14));
             Metal.Groove(c, knuckle, 1.2f, fist);
         }
     }

@@ -5,7 +5,7 @@ using static Tessaline.Art.Geo;
 namespace Tessaline.Art;
 
 /// <summary>
-/// Decorations, light greyscale so the chosen tint colours them. The id's run and its place in the run
+/// Decorations, greyscale shading (taken to mid-grey when handed out) so the chosen colour shows at their mid-tone. The id's run and its place in the run
 /// choose the motif: the first run holds rivets, studs, gems, stars, leaves, runes and chains; the second
 /// crosses, heraldic charges, filigree and crests; the third flames, skulls, framed jewels and wings.
 /// </summary>
@@ -71,9 +71,41 @@ internal static class DecorationPainter
     public static Sprite Draw(string path, int id)
     {
         var s = LayoutSize(id);
+        float k = FitScale(id, s);
         using var surface = ArtSurface.ForLayout(s.Width, s.Height);
+        if (k < 1f) surface.Canvas.Scale(k, k);
         Paint(surface.Canvas, id);
         return surface.ToSprite(path);
+    }
+
+    /// <summary>Room kept between the farthest shadow and the picture's edge, in layout units.</summary>
+    const float EdgeRoom = 3f;
+
+    /// <summary>
+    /// How much a decoration is drawn smaller so it and its soft shadow end inside the picture: a shadow
+    /// cut by the edge shows as a square box round a round stud. Found on a coarse draw on a larger canvas.
+    /// </summary>
+    static float FitScale(int id, SKSize s)
+    {
+        const float density = 0.5f;
+        using var probe = ArtSurface.ForLayout(s.Width * 2, s.Height * 2, density);
+        Paint(probe.Canvas, id);
+        probe.Canvas.Flush();
+        var bmp = probe.Bitmap;
+        float ex = 0, ey = 0;
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+                if (bmp.GetPixel(x, y).Alpha > 2)
+                {
+                    ex = MathF.Max(ex, MathF.Abs(x + 0.5f - bmp.Width / 2f) + 1);
+                    ey = MathF.Max(ey, MathF.Abs(y + 0.5f - bmp.Height / 2f) + 1);
+                }
+        ex /= density;
+        ey /= density;
+        float k = 1f;
+        if (ex > 0) k = MathF.Min(k, (s.Width / 2 - EdgeRoom) / ex);
+        if (ey > 0) k = MathF.Min(k, (s.Height / 2 - EdgeRoom) / ey);
+        return k;
     }
 
     public static void Paint(SKCanvas c, int id)
