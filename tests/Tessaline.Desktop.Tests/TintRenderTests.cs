@@ -81,6 +81,33 @@ public class TintRenderTests
         Assert.True(worst <= 2, $"{path}: window and CPU differ by {worst} at ({wx}, {wy})");
     }
 
+    [RenderFact]
+    public void The_transparent_capture_shows_the_same_shading_as_the_cpu_maths()
+    {
+        var plate = Middle("armor/shoulder/30006_1");
+        var tint = new Color(0f, 10f / 255, 75f / 255, 1f);
+        var got = RenderScene.ReadBack(() =>
+        {
+            var root = new Node("T");
+            var n = root.AddChild(new Node("img") { Size = new Vector2(plate.Width, plate.Height) });
+            var img = n.AddComponent<Image>();
+            (img.Sprite, img.Color, img.TintMode) = (plate, tint, TintMode.Shade);
+            return root;
+        })!;
+        var cpu = plate.Pixels.ToArray();
+        ShadeTint.Apply(cpu, tint, TintMode.Shade);
+        int worst = 0;
+        for (int y = 0; y < plate.Height; y++)
+            for (int x = 0; x < plate.Width; x++)
+            {
+                int o = (y * plate.Width + x) * 4;
+                if (cpu[o + 3] < 255) continue; // edges: unpremultiplying a blend is not exact
+                int g = ((H / 2 - plate.Height / 2 + y) * W + W / 2 - plate.Width / 2 + x) * 4;
+                for (int ch = 0; ch < 3; ch++) worst = Math.Max(worst, Math.Abs(got.Pixels[g + ch] - cpu[o + ch]));
+            }
+        Assert.True(worst <= 2, $"the capture and the CPU maths differ by {worst}");
+    }
+
     /// <summary>Luminance of the drawn sprite (shown at half size) where it is opaque.</summary>
     private static List<int> Levels(Picture shot, Sprite s)
     {

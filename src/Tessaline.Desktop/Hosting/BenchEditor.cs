@@ -125,7 +125,8 @@ public static class BenchEditor
             host.Input.PointerUp(start);
             Frame();
             double fps = frames / sw.Elapsed.TotalSeconds;
-            var (onFps, offFps) = DragInTurns(host, renderer, start, half, Frame);
+            var (onFps, offFps) = DragInTurns(host, start, half, Frame, on => renderer.CacheBackdrop(on ? s_backdrop : null));
+            var (tintFps, multiplyFps) = DragInTurns(host, start, half, Frame, on => renderer.UseTintShader = on);
             Console.WriteLine($"bench-editor at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}:");
             Console.WriteLine($"  switch into decorations: onNextBtn {switchMs:0.0} ms, first frame with the new grid {firstFrame:0.0} ms");
             Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames ({uploads} pictures uploaded, the strip scrolled end to end and back every {2 * SweepFrames} frames), worst frame {worst:0.0} ms ({worstSplit})");
@@ -137,16 +138,18 @@ public static class BenchEditor
             Console.WriteLine($"  slider drag: {fps:0.0} frames per second ({1000 / fps:0.00} ms per frame, worst {dragWorst:0.0} ms, {frames} frames, a full redraw each)");
             Console.WriteLine($"    dragging, per frame: {split}; {renderer.CachedItems} items copied from the backdrop cache, rebuilt {renderer.BackdropRebuilds - rebuildsBefore} times");
             Console.WriteLine($"  slider drag, backdrop cache on and off in turns of {TurnSeconds} s: on {onFps:0.0}, off {offFps:0.0} frames per second");
+            Console.WriteLine($"  slider drag, tint shader on and off (plain multiply, as before it) in turns of {TurnSeconds} s: " +
+                $"on {tintFps:0.0} ({1000 / tintFps:0.00} ms), off {multiplyFps:0.0} ({1000 / multiplyFps:0.00} ms) frames per second");
             return 0;
         }
         finally { DesktopWindow.Close(); }
     }
 
     /// <summary>
-    /// The slider dragged again with the backdrop cache switched on and off every half second, so both
-    /// halves see the same load of a busy machine.
+    /// The slider dragged again with a renderer option (the backdrop cache, the tint shader) switched on
+    /// and off every half second, so both halves see the same load of a busy machine.
     /// </summary>
-    private static (double On, double Off) DragInTurns(EngineHost host, RaylibRenderer renderer, Vector2 start, float half, Func<double> frame)
+    private static (double On, double Off) DragInTurns(EngineHost host, Vector2 start, float half, Func<double> frame, Action<bool> set)
     {
         double[] seconds = new double[2];
         int[] frames = new int[2];
@@ -156,7 +159,7 @@ public static class BenchEditor
         for (int turn = 0; turn < Turns && !Raylib.WindowShouldClose(); turn++)
         {
             int on = turn % 2 == 0 ? 1 : 0;
-            renderer.CacheBackdrop(on == 1 ? s_backdrop : null);
+            set(on == 1);
             // The first frame of a turn may rebuild the cache: not counted.
             host.Input.PointerMove(start + new Vector2(half * MathF.Sin(n++ * 0.05f), 0));
             frame();
@@ -170,7 +173,7 @@ public static class BenchEditor
             seconds[on] += t.Elapsed.TotalSeconds;
         }
         host.Input.PointerUp(start);
-        renderer.CacheBackdrop(s_backdrop);
+        set(true);
         frame();
         return (frames[1] / Math.Max(1e-9, seconds[1]), frames[0] / Math.Max(1e-9, seconds[0]));
     }

@@ -58,6 +58,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool HasTrueTypeFont => _regular.IsTrueType;
     /// <summary>False when the tint shader did not compile and shading tints fall back to a multiply.</summary>
     public bool HasTintShader => _tint.IsValid;
+    /// <summary>False draws shading tints as a plain multiply, the way frames were drawn before the tint shader (benchmarks).</summary>
+    public bool UseTintShader { get => _tint.Enabled; set => _tint.Enabled = value; }
 
     public void Draw(DrawList list, EngineHost host)
     {

@@ -24,17 +24,22 @@ internal sealed class TintShader : IDisposable
 
     public bool IsValid { get; }
 
-    /// <summary>What u gets for a mode (nothing when the shader is missing, so the default shader samples right).</summary>
-    public float Shift(TintMode mode) => IsValid ? (int)mode * ModeStep : 0f;
+    /// <summary>Off draws every image with raylib's own shader and a plain multiply (to measure what the shader costs).</summary>
+    public bool Enabled { get; set; } = true;
+
+    private bool Active => IsValid && Enabled;
+
+    /// <summary>What u gets for a mode (nothing when the shader is not in use, so the default shader samples right).</summary>
+    public float Shift(TintMode mode) => Active ? (int)mode * ModeStep : 0f;
 
     public void Begin()
     {
-        if (IsValid) Raylib.BeginShaderMode(_shader);
+        if (Active) Raylib.BeginShaderMode(_shader);
     }
 
     public void End()
     {
-        if (IsValid) Raylib.EndShaderMode();
+        if (Active) Raylib.EndShaderMode();
     }
 
     // Single source of the constant: the CPU maths' own value is written into the shader.
