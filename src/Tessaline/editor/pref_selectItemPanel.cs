@@ -15,7 +15,8 @@ public sealed class pref_selectItemPanel : Behaviour
 
     public Image m_itemImg = null!;
     public Image m_wakuImg = null!;
-    public obj_selectPanel m_obj_selectPanel = null!;
+    /// <summary>The owning picker; none on the login bonus panel's display-only cells.</summary>
+    public obj_selectPanel? m_obj_selectPanel;
     public int m_itemType;
     public int m_itemID;
     public int m_itemColortype;
@@ -61,6 +62,7 @@ public sealed class pref_selectItemPanel : Behaviour
 
     public void onBtnPush()
     {
+        if (m_obj_selectPanel == null) return;
         if (m_isBonusblock == 1)
         {
             m_obj_selectPanel.m_openLoginBonus?.Invoke();
