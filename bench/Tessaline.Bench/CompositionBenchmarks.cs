@@ -46,7 +46,7 @@ public class CompositionBenchmarks
         _host.Step();
     }
 
-    private static void FillEverySlot()
+    internal static void FillEverySlot()
     {
         util_ItemInfo.g_body1ID = 10002; util_ItemInfo.g_body1colorType = 3;
         util_ItemInfo.g_body2ID = 20001; util_ItemInfo.g_body2colorType = 3;

@@ -41,6 +41,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_press_can_be_held_moved_and_released()
+    {
+        var (host, taps) = Scene();
+        // held and let go where it was pressed: a click; moved off before the release: none
+        var r = RunToEnd(host, "press T/btn\nwait 0.5\nrelease\npress T/btn\nmove 0 400\nrelease\n");
+        Assert.Null(r.Failure);
+        Assert.Equal(1, taps());
+        Assert.False(host.Input.IsPointerDown);
+    }
+
+    [Fact]
     public void TapsTypingAndChecksPlayInOrder()
     {
         var (host, taps) = Scene();

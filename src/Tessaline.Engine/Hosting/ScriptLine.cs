@@ -7,7 +7,7 @@ public sealed class ScriptLine
 {
     private static readonly Dictionary<string, (int Min, int Max)> s_arity = new(StringComparer.Ordinal)
     {
-        ["tap"] = (1, 1), ["drag"] = (3, 3), ["wheel"] = (2, 2), ["type"] = (1, int.MaxValue), ["key"] = (1, 1),
+        ["tap"] = (1, 1), ["drag"] = (3, 3), ["press"] = (1, 1), ["move"] = (2, 2), ["release"] = (0, 0), ["wheel"] = (2, 2), ["type"] = (1, int.MaxValue), ["key"] = (1, 1),
         ["drop"] = (1, 1), ["wait"] = (1, 1), ["frames"] = (1, 1), ["dump"] = (0, 1), ["shot"] = (1, 1),
         ["expect-visible"] = (1, 1), ["wait-visible"] = (1, 2), ["expect-hidden"] = (1, 1), ["expect-text"] = (2, int.MaxValue),
         ["expect-scene"] = (1, 1), ["quit"] = (0, 0),
@@ -43,7 +43,7 @@ public sealed class ScriptLine
         if (args.Count < a.Min || args.Count > a.Max)
             throw new ScriptException($"{source}:{number}: {cmd} takes {(a.Min == a.Max ? a.Min.ToString(CultureInfo.InvariantCulture) : a.Max == int.MaxValue ? $"at least {a.Min}" : $"{a.Min} to {a.Max}")} argument(s), got {args.Count}");
         var line = new ScriptLine(source, number, cmd, args, afterFirst);
-        if (cmd is "drag" or "wheel" or "wait" or "frames")
+        if (cmd is "drag" or "wheel" or "wait" or "frames" or "move")
             for (int i = cmd == "drag" ? 1 : cmd == "wheel" ? 1 : 0; i < args.Count; i++) line.Number(i);
         if (cmd == "key")
         {

@@ -14,6 +14,8 @@ public sealed class ScriptRunner
     private readonly IReadOnlyList<ScriptLine> _lines;
     private readonly string _source;
     private readonly Queue<Action> _frameActions = new();
+    // Where a press of "press" is held, moved by "move" and let go by "release".
+    private Vector2? _held;
     private int _next;
     private long _waitFrames;
     private double _waitUntil = double.NegativeInfinity;
@@ -136,6 +138,28 @@ public sealed class ScriptRunner
                 _frameActions.Enqueue(() => _host.Input.PointerUp(start + by));
                 return true;
             }
+            case "press":
+                _held = Visible(l.Arg(0)).ScreenCenter;
+                _host.Input.PointerDown(_held.Value);
+                _waitFrames = 1;
+                return true;
+            case "move":
+            {
+                var from = _held ?? _host.Input.PointerPosition;
+                var to = from + new Vector2(l.Number(0), l.Number(1)) * _host.CanvasScale;
+                for (int i = 1; i <= DragMoves; i++)
+                {
+                    var p = from + (to - from) * (i / (float)DragMoves);
+                    _frameActions.Enqueue(() => _host.Input.PointerMove(p));
+                }
+                if (_held != null) _held = to;
+                return true;
+            }
+            case "release":
+                _host.Input.PointerUp(_held ?? _host.Input.PointerPosition);
+                _held = null;
+                _waitFrames = 1;
+                return true;
             case "wheel":
             {
                 var p = Visible(l.Arg(0)).ScreenCenter;

@@ -22,7 +22,7 @@ public sealed partial class obj_armorPanel
     /// <summary>The bin shown while a decoration is dragged; a drop on it deletes. Optional.</summary>
     public Node? m_dropZone;
     public Image? m_dropZoneImg;
-    public Color m_dropZoneIdle = new(0.55f, 0.18f, 0.16f, 0.80f);
+    public Color m_dropZoneIdle = new(0.42f, 0.14f, 0.13f, 1f);
     public Color m_dropZoneHot = new(0.92f, 0.26f, 0.20f, 1f);
 
     /// <summary>Whether a drag deletes by the bin (the editor) or, with no bin, by the drop line of old.</summary>

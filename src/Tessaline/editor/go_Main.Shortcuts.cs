@@ -39,6 +39,7 @@ public sealed partial class go_Main
 
     private void OnTyped(string text)
     {
+        if (m_obj_ttrPanel != null && m_obj_ttrPanel.Node.ActiveInHierarchy) return;
         if (text == "?") ToggleShortcuts();
     }
 
@@ -52,6 +53,8 @@ public sealed partial class go_Main
 
     private void OnKey(KeyChord k)
     {
+        // The first-use tour leads step by step; shortcuts would step around it.
+        if (m_obj_ttrPanel != null && m_obj_ttrPanel.Node.ActiveInHierarchy) return;
         if (k.Key == Key.F1) { ToggleShortcuts(); return; }
         if (k.Key == Key.Escape) { CloseTopPanel(); return; }
         if (k.Ctrl)

@@ -1,0 +1,85 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+
+namespace Tessaline.Bench;
+
+/// <summary>
+/// Undo on a full design (every slot at three colour layers, 60 decorations) in the real editor scene:
+/// what 200 steps hold (each step a decoration move, the worst case, or a part colour, which shares the
+/// decorations with the step before), one undo (design written back, picture redrawn, picker shown),
+/// and the check the editor makes every frame for a change.
+/// </summary>
+[MemoryDiagnoser]
+public class UndoBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private go_Main _main = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        util_ItemInfo.resetData();
+        var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-bench-undo-" + Environment.ProcessId)));
+        AppServices.Use(services);
+        _host = new HeadlessHost(services, new ResourceCache(new WhiteArt()));
+        Scenes.Register(_host);
+        _host.LoadSceneNow(S_Main.SceneName);
+        _host.Step(2);
+        _main = _host.Root!.GetComponent<go_Main>()!;
+        CompositionBenchmarks.FillEverySlot();
+        for (int i = 0; i < util_ItemInfo.MAXItemCnt; i++)
+            _main.m_obj_armorPanel.addJewel(100000 + i, 1, 1f, new Color(0.8f, 0.2f, 0.2f, 1f));
+        _main.m_obj_armorPanel.showPanel();
+        _host.Step();
+        // one step to go back and forth over
+        util_ItemInfo.g_headColor1 = new Color(0.5f, 0.5f, 0.1f, 1f);
+        _host.Step();
+    }
+
+    /// <summary>200 steps, each moving one decoration: every step copies the 60 decorations.</summary>
+    [Benchmark]
+    public long TwoHundredDecorationSteps() => Steps(i =>
+    {
+        var list = util_ItemInfo.g_listJewel;
+        var e = list[i % list.Count];
+        e.pos += new Vector2(1, 0);
+        list[i % list.Count] = e;
+    });
+
+    /// <summary>200 steps, each a part colour: the decorations are shared with the step before.</summary>
+    [Benchmark]
+    public long TwoHundredColourSteps() => Steps(i => util_ItemInfo.g_armLColor2 = new Color(i / 200f, 0.3f, 0.4f, 1f));
+
+    private long Steps(Action<int> change)
+    {
+        var history = new DesignHistory();
+        var look = _main.CaptureLook();
+        history.Reset(DesignSnapshot.Capture(look));
+        for (int i = 0; i < 200; i++)
+        {
+            change(i);
+            history.Commit(DesignSnapshot.Capture(look, history.Current));
+        }
+        return history.HeldBytes();
+    }
+
+    /// <summary>One undo or redo, turn about: the design written back, the redraw, the count, the picker and the sliders.</summary>
+    [Benchmark]
+    public int OneUndo()
+    {
+        if (go_Main.g_history.CanUndo) _main.onUndo();
+        else _main.onRedo();
+        return util_ItemInfo.g_listJewel.Count;
+    }
+
+    /// <summary>The per-frame look for a change when there is none.</summary>
+    [Benchmark]
+    public bool FrameCheckWithoutChange()
+    {
+        _main.RecordStep();
+        return go_Main.g_history.CanUndo;
+    }
+}
