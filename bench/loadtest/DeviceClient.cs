@@ -38,6 +38,16 @@ public sealed class DeviceClient
         return doc.RootElement.GetProperty("errorstatus").GetInt32() == 0;
     }
 
+    /// <summary>The "ttlSWCnt" of page 1 of a mode.</summary>
+    public async Task<long> ListTotalAsync(string uuid, int mode)
+    {
+        var time = Now();
+        var key = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + _salt)));
+        using var doc = await PostAsync("app_getDataListArmor.php",
+            [new("uuid", uuid), new("chkKey", key), new("sendtime", time), new("PAGEITEMCNT", "6"), new("pageCnt", "1"), new("selectMode", mode.ToString(CultureInfo.InvariantCulture))]);
+        return doc.RootElement.GetProperty("ttlSWCnt").GetInt64();
+    }
+
     /// <summary>A design with every slot filled and 60 decorations: the largest upload, and the largest list entry.</summary>
     public static List<KeyValuePair<string, string>> FullDesign(int seed)
     {

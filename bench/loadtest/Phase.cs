@@ -8,7 +8,7 @@ public static class Phase
     public static async Task<PhaseResult> RunAsync(string name, int workers, TimeSpan duration, Func<Random, Task<bool>> request)
     {
         // A warm-up so that JIT and connection set-up do not count.
-        await RunWorkersAsync(workers, TimeSpan.FromSeconds(3), request);
+        await RunWorkersAsync(workers, TimeSpan.FromSeconds(1), request);
         var started = Stopwatch.GetTimestamp();
         var samples = await RunWorkersAsync(workers, duration, request);
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;

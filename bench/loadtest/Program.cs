@@ -1,82 +1,69 @@
-using System.Globalization;
-using Npgsql;
 using Tessaline.LoadTest;
-using Tessaline.Server.Hosting;
 
-// Load on the gallery server in this process over loopback: register devices, upload full designs,
-// then hammer the list, the like and a trivial endpoint for a fixed time each.
+// Load on the gallery server in this process over loopback: one gallery per size, each in a fresh
+// database filled with that many full entries by SQL, then every list mode, the like, the download
+// count and a trivial endpoint hammered for a fixed time each. The sizes take turns within each kind
+// of request, so that a machine whose load changes during the run treats them alike.
 var options = LoadOptions.Parse(args);
 // Load and server share this process's thread pool; start it wide enough for both instead of
 // measuring its slow ramp-up (SQLite calls block their thread while they run).
 ThreadPool.GetMinThreads(out var minWorkers, out var minIo);
 ThreadPool.SetMinThreads(Math.Max(minWorkers, options.Concurrency * 3), minIo);
-const string Salt = "Lo4dTe5tSa1tXy9Zq";
-var tempFolder = Path.Combine(Path.GetTempPath(), "tessaline-loadtest-" + Guid.NewGuid().ToString("N"));
-string? schema = null;
-string db;
-if (options.Postgres is { } pg)
-{
-    schema = "loadtest_" + Guid.NewGuid().ToString("N");
-    await ExecuteAsync(pg, $"CREATE SCHEMA {schema}");
-    db = "postgres:" + new NpgsqlConnectionStringBuilder(pg) { SearchPath = schema, MaxPoolSize = Math.Max(100, options.Concurrency * 2) }.ConnectionString;
-}
-else
-{
-    db = "sqlite:" + Path.Combine(tempFolder, "gallery.db");
-}
+Console.WriteLine($"Tessaline gallery load test: {(options.Postgres != null ? "PostgreSQL" : "SQLite")}, {options.Concurrency} concurrent clients, {options.Seconds} s a phase, {Environment.ProcessorCount} cores shared by server and load");
 
-var server = await GalleryServer.StartAsync(
-    new GalleryOptions { CheckKeySalt = Salt, Db = db, UploadIntervalSeconds = 3598, RegistrationsPerAddress = 1_000_000 },
-    TimeProvider.System, Microsoft.Extensions.Logging.LogLevel.Error, CancellationToken.None);
+var galleries = new List<LoadGallery>();
 try
 {
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency, PooledConnectionLifetime = TimeSpan.FromMinutes(10) })
+    foreach (var size in options.Entries)
     {
-        BaseAddress = new Uri(server.BaseUrl),
-    };
-    var client = new DeviceClient(http, Salt);
-    Console.WriteLine($"Tessaline gallery load test: {(schema != null ? "PostgreSQL" : "SQLite")}, {options.Concurrency} concurrent clients, {options.Seconds} s a phase, {Environment.ProcessorCount} cores shared by server and load");
-
-    var devices = new string[options.Devices];
-    for (var i = 0; i < devices.Length; i++) devices[i] = await client.RegisterAsync();
-
-    // Twelve entries of 60 decorations, so that the newest page is six full entries.
-    var uploadOk = 0;
-    for (var i = 0; i < 12; i++)
-    {
-        if (await client.CallAsync(devices[i], "app_updataArmorData.php", DeviceClient.FullDesign(i))) uploadOk++;
+        var gallery = await LoadGallery.StartAsync(options, size);
+        galleries.Add(gallery);
+        Console.WriteLine($"{size:N0} entries: filled in {gallery.FillTime.TotalSeconds:F1} s");
+        if (options.Plans) Console.WriteLine(await gallery.PlansAsync());
     }
-    if (uploadOk != 12) throw new InvalidOperationException($"only {uploadOk} of 12 uploads were stored");
-    var entryNumbers = Enumerable.Range(1, 12).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    string Device(Random r) => devices[r.Next(devices.Length)];
     var duration = TimeSpan.FromSeconds(options.Seconds);
-    var results = new List<PhaseResult>
+    var kinds = new (string Name, Func<LoadGallery, Func<Random, Task<bool>>> Request)[]
     {
-        await Phase.RunAsync("list (6 entries x 60 decorations)", options.Concurrency, duration, r =>
-            client.CallAsync(Device(r), "app_getDataListArmor.php", [new("PAGEITEMCNT", "6"), new("pageCnt", "1"), new("selectMode", "1")])),
-        await Phase.RunAsync("list most liked (mode 2)", options.Concurrency, duration, r =>
-            client.CallAsync(Device(r), "app_getDataListArmor.php", [new("PAGEITEMCNT", "6"), new("pageCnt", "1"), new("selectMode", "2")])),
-        await Phase.RunAsync("like", options.Concurrency, duration, r =>
-            client.CallAsync(Device(r), "app_updataGoodItemArmor..php", [new("infoNo", entryNumbers[r.Next(entryNumbers.Length)])])),
-        await Phase.RunAsync("download count", options.Concurrency, duration, r =>
-            client.CallAsync(Device(r), "app_updataDLItemArmor.php", [new("infoNo", entryNumbers[r.Next(entryNumbers.Length)])])),
-        await Phase.RunAsync("registration of a known device", options.Concurrency, duration, r =>
-            client.ReRegisterAsync(Device(r))),
+        ("list, mode 1 (newest)", g => g.List(1)),
+        ("list, mode 2 (most liked)", g => g.List(2)),
+        ("list, mode 3 (most downloaded)", g => g.List(3)),
+        ("list, mode 4 (liked this week)", g => g.List(4)),
+        ("list, mode 5 (own uploads)", g => g.List(5)),
+        ("like", g => g.Like),
+        ("download count", g => g.Download),
+        ("registration of a known device", g => g.Register),
     };
-    foreach (var result in results) Console.WriteLine(result.Line());
+    var rounds = kinds.Select(_ => galleries.ToDictionary(g => g, _ => new List<PhaseResult>())).ToArray();
+    // All rounds of the reads come before the writes, so that every list is measured on the gallery
+    // as filled (the likes would otherwise crowd this week's ranking round after round).
+    int[] reads = [0, 1, 2, 3, 4, 7], writes = [5, 6];
+    foreach (var part in new[] { reads, writes })
+    {
+        for (var round = 1; round <= options.Rounds; round++)
+        {
+            foreach (var k in part)
+            {
+                foreach (var gallery in galleries)
+                {
+                    var result = await Phase.RunAsync(kinds[k].Name, options.Concurrency, duration, kinds[k].Request(gallery));
+                    rounds[k][gallery].Add(result);
+                    Console.WriteLine($"round {round}  {gallery.Entries,7:N0} entries  {result.Line()}");
+                }
+            }
+        }
+    }
+
+    Console.WriteLine();
+    Console.WriteLine("| request | " + string.Join(" | ", galleries.Select(g => $"{g.Entries:N0} entries: req/s, p50, p99")) + " |");
+    Console.WriteLine("|---|" + string.Concat(galleries.Select(_ => "---|")));
+    for (var k = 0; k < kinds.Length; k++)
+    {
+        var cells = galleries.Select(g => rounds[k][g].OrderBy(r => r.PerSecond).ElementAt(options.Rounds / 2).Cell());
+        Console.WriteLine($"| {kinds[k].Name} | " + string.Join(" | ", cells) + " |");
+    }
 }
 finally
 {
-    await server.StopAsync();
-    if (schema != null) await ExecuteAsync(options.Postgres!, $"DROP SCHEMA {schema} CASCADE");
-    try { Directory.Delete(tempFolder, recursive: true); } catch (DirectoryNotFoundException) { }
-}
-
-static async Task ExecuteAsync(string connectionString, string sql)
-{
-    await using var connection = new NpgsqlConnection(connectionString);
-    await connection.OpenAsync();
-    await using var cmd = new NpgsqlCommand(sql, connection);
-    await cmd.ExecuteNonQueryAsync();
+    foreach (var gallery in galleries) await gallery.DisposeAsync();
 }

@@ -381,6 +381,8 @@ public abstract class GalleryBehaviourTests
         });
         var answers = await Task.WhenAll(work);
         Assert.All(answers, a => Assert.True(a.Succeeded, a.Body));
+        // The kept total saw every one of the concurrent uploads.
+        Assert.Equal(6, (await g.ListAsync(devices[0], 1)).Int("ttlSWCnt"));
     }
 
     [EngineFact]

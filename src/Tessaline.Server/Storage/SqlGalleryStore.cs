@@ -22,6 +22,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     private int _sightings;
     private readonly SqlDialect _dialect;
     private readonly DesignCache _designs = new(4096);
+    private readonly SemaphoreSlim _movingWeek = new(1, 1);
     private readonly object _gate = new();
     private readonly TaskCompletionSource _idle = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _inFlight;
@@ -90,6 +91,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         // end or cancelled them, so this does not wait long).
         await _idle.Task;
         _designs.Dispose();
+        _movingWeek.Dispose();
         await DisposeEngineAsync();
         GC.SuppressFinalize(this);
     }
@@ -202,6 +204,8 @@ public abstract class SqlGalleryStore : IGalleryStore
             Add(stamp, "@account", accountId);
             await stamp.ExecuteNonQueryAsync(ct);
         }
+        // Last, so that concurrent uploads on PostgreSQL hold the one total row only briefly.
+        await ExecuteAsync(connection, tx, "UPDATE entry_count SET entries = entries + 1", ct);
         await tx.CommitAsync(ct);
         return UploadOutcome.StoredAs(infoNo);
     }
@@ -209,6 +213,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     public async Task<ListPage> ListAsync(ListRequest request, CancellationToken ct)
     {
         if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
+        if (request.Mode == ListMode.MostLikedThisWeek) await MoveWeekAsync(request.LikedSince, ct);
         var (countSql, pageSql) = s_listQueries[request.Mode];
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
@@ -254,8 +259,53 @@ public abstract class SqlGalleryStore : IGalleryStore
         return new ListPage(total, entries);
     }
 
+    /// <summary>
+    /// Brings the weekly ranking's window to start at since: the likes that left it are taken off
+    /// their entries' week_cnt (or, if the clock went back, the likes that came back in are added).
+    /// One request of this process moves it at a time; the others meanwhile list what is kept, which
+    /// is at most the moment of that move behind. On PostgreSQL the window row is locked, so
+    /// instances sharing the database move it once.
+    /// </summary>
+    private async Task MoveWeekAsync(long since, CancellationToken ct)
+    {
+        await using (var lease = await LeaseAsync(ct))
+        {
+            await using var read = Command(lease.Connection, null, "SELECT since FROM week_window");
+            if (Convert.ToInt64(await read.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) == since) return;
+        }
+        if (!await _movingWeek.WaitAsync(0, ct)) return;
+        try
+        {
+            using var gate = await EnterWriteAsync(ct);
+            await using var lease = await LeaseAsync(ct);
+            var connection = lease.Connection;
+            await using var tx = await BeginWriteAsync(connection, ct);
+            var kept = await ScalarAsync(connection, tx, "SELECT since FROM week_window" + _dialect.LockRowSuffix, ct) ?? 0;
+            if (kept == since) return;
+            await using (var move = Command(connection, tx, ListSql.MoveWeek(kept < since ? '-' : '+', _dialect)))
+            {
+                Add(move, "@from", Math.Min(kept, since));
+                Add(move, "@to", Math.Max(kept, since));
+                await move.ExecuteNonQueryAsync(ct);
+            }
+            await using (var set = Command(connection, tx, "UPDATE week_window SET since = @since"))
+            {
+                Add(set, "@since", since);
+                await set.ExecuteNonQueryAsync(ct);
+            }
+            await tx.CommitAsync(ct);
+        }
+        finally
+        {
+            _movingWeek.Release();
+        }
+    }
+
+    // A new like counts in the weekly ranking unless the window has already moved past its time
+    // (a clock set back); the window's move takes it off again a week later.
     public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
-        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, null, ct);
+        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, null, ct,
+            alsoRaise: ", week_cnt = week_cnt + CASE WHEN @now >= (SELECT since FROM week_window) THEN 1 ELSE 0 END");
 
     public Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
         MarkOnceAsync("reports", "reported_at", "report_cnt", accountId, infoNo, now, now - _reportMinAge, ct);
@@ -290,7 +340,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     /// is new, so a repeated like or report changes nothing and still answers success.
     /// </summary>
     private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now,
-        long? createdBy, CancellationToken ct, bool renewEarlier = false)
+        long? createdBy, CancellationToken ct, bool renewEarlier = false, string alsoRaise = "")
     {
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
@@ -325,8 +375,9 @@ public abstract class SqlGalleryStore : IGalleryStore
         }
         if (added == 1)
         {
-            await using var raise = Command(connection, tx, $"UPDATE entries SET {counter} = {counter} + 1 WHERE info_no = @info");
+            await using var raise = Command(connection, tx, $"UPDATE entries SET {counter} = {counter} + 1{alsoRaise} WHERE info_no = @info");
             Add(raise, "@info", infoNo);
+            if (alsoRaise.Contains("@now", StringComparison.Ordinal)) Add(raise, "@now", now);
             await raise.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
@@ -337,7 +388,6 @@ public abstract class SqlGalleryStore : IGalleryStore
     {
         Add(cmd, "@threshold", (long)_reportThreshold);
         Add(cmd, "@account", request.AccountId);
-        if (request.Mode == ListMode.MostLikedThisWeek) Add(cmd, "@since", request.LikedSince);
         if (request.Mode == ListMode.ByNumber) Add(cmd, "@number", request.InfoNo!.Value);
     }
 }

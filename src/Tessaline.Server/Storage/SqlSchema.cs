@@ -82,6 +82,28 @@ public static class SqlSchema
             """,
             "CREATE INDEX seen_requests_by_time ON seen_requests (sendtime)",
         ],
+        [
+            // The ranked lists walk an index in their order and read the visibility from it too, so
+            // the entries a later page skips are never read from the wide entry rows.
+            "DROP INDEX entries_by_account",
+            "DROP INDEX entries_by_likes",
+            "DROP INDEX entries_by_downloads",
+            "CREATE INDEX entries_by_account ON entries (account_id, info_no, report_cnt)",
+            "CREATE INDEX entries_by_likes ON entries (good_cnt, info_no, report_cnt)",
+            "CREATE INDEX entries_by_downloads ON entries (dl_cnt, info_no, report_cnt)",
+            // The visible count is the kept total less the few entries reports took off the lists.
+            "CREATE INDEX entries_by_reports ON entries (report_cnt)",
+            $"CREATE TABLE entry_count (entries {d.BigInt} NOT NULL)",
+            "INSERT INTO entry_count (entries) SELECT COUNT(*) FROM entries",
+            // The weekly ranking kept per entry: week_cnt counts the entry's likes from week_window.since
+            // on, and a list of that mode first moves since to a week before now (SqlGalleryStore).
+            // Starting from since 0 every like counts; the first weekly list takes the old ones off.
+            $"ALTER TABLE entries ADD COLUMN week_cnt {d.BigInt} NOT NULL DEFAULT 0",
+            "UPDATE entries SET week_cnt = good_cnt",
+            "CREATE INDEX entries_by_week ON entries (week_cnt, info_no, report_cnt)",
+            $"CREATE TABLE week_window (since {d.BigInt} NOT NULL)",
+            "INSERT INTO week_window (since) VALUES (0)",
+        ],
     ];
 
     public static string InsertEntrySql()

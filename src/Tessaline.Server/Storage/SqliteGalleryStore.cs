@@ -11,16 +11,17 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public sealed class SqliteGalleryStore : SqlGalleryStore
 {
-    private static readonly SqlDialect s_dialect = new(
+    public static readonly SqlDialect Dialect = new(
         AutoIdColumn: "INTEGER PRIMARY KEY AUTOINCREMENT",
         BigInt: "BIGINT",
         LockRowSuffix: "",
-        MigrationLock: null);
+        MigrationLock: null,
+        IndexHints: true);
 
     private readonly SqliteConnectionPool _pool;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteGalleryStore(string path, int reportThreshold, long reportMinAge = 0) : base(s_dialect, reportThreshold, reportMinAge)
+    public SqliteGalleryStore(string path, int reportThreshold, long reportMinAge = 0) : base(Dialect, reportThreshold, reportMinAge)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -47,6 +47,16 @@ public sealed class TestDatabase : IAsyncDisposable
 
     public static Task<TestDatabase> CreateAsync(bool postgres) => postgres ? PostgresAsync() : SqliteAsync();
 
+    /// <summary>An open connection of its own to the database, for looking at it beside the server.</summary>
+    public async Task<System.Data.Common.DbConnection> OpenAsync()
+    {
+        System.Data.Common.DbConnection connection = Db.StartsWith("postgres:", StringComparison.Ordinal)
+            ? new NpgsqlConnection(Db["postgres:".Length..])
+            : new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = Db["sqlite:".Length..], Pooling = false }.ToString());
+        await connection.OpenAsync();
+        return connection;
+    }
+
     public ValueTask DisposeAsync() => new(_cleanup());
 
     private static async Task ExecuteAsync(string connectionString, string sql)

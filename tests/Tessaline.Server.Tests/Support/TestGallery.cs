@@ -35,6 +35,9 @@ public sealed class TestGallery : IAsyncDisposable
     public GalleryOptions Options { get; }
     public HttpClient Http { get; }
 
+    /// <summary>The database under the server.</summary>
+    public TestDatabase Database => _db;
+
     public static GalleryOptions DefaultOptions(string db) => new()
     {
         CheckKeySalt = Salt,
@@ -45,11 +48,13 @@ public sealed class TestGallery : IAsyncDisposable
         ReportMinAgeSeconds = 0,
     };
 
-    public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null)
+    /// <summary>The server over a fresh database; prepare, when given, runs on the database before the server first opens it.</summary>
+    public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null, Func<TestDatabase, Task>? prepare = null)
     {
         var db = await TestDatabase.CreateAsync(postgres);
         try
         {
+            if (prepare != null) await prepare(db);
             var options = DefaultOptions(db.Db);
             configure?.Invoke(options);
             var clock = new FakeTimeProvider(StartTime);
