@@ -53,6 +53,28 @@ public class HttpFormsClientTests
         if (failed) Assert.False(string.IsNullOrEmpty(r.Error));
     }
 
+    public static TheoryData<string, int, long, bool> SizeCases => new()
+    {
+        // why, body bytes sent with a length (-1: none, the body runs to the close), endless bytes after, failed
+        { "a declared length above the bound", Bound + 1, 0, true },
+        { "a body at the bound", Bound, 0, false },
+        { "a body without a length that runs past the bound", -1, 512L * 1024 * 1024, true },
+    };
+
+    private const int Bound = 1024 * 1024;
+
+    [Theory, MemberData(nameof(SizeCases))]
+    public async Task AnswersAreReadOnlyUpToTheBound(string why, int length, long endless, bool failed)
+    {
+        var body = new byte[Math.Max(length, 0)];
+        Array.Fill(body, (byte)'a');
+        using var server = new LoopbackServer(length < 0 ? LoopbackServer.EndlessHead : LoopbackServer.Answer(200, body), endless);
+        using var client = new HttpFormsClient(maxAnswerBytes: Bound);
+        var r = await client.PostAsync(server.Url, [new("k", "v")], s_long);
+        Assert.True(failed == r.TransportFailed, $"{why}: {r.Error}");
+        if (!failed) Assert.Equal(Bound, r.Body.Length);
+    }
+
     [Fact]
     public async Task RefusedConnectionIsATransportFailure()
     {

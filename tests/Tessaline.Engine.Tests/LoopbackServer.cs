@@ -14,11 +14,16 @@ internal sealed class LoopbackServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _serving;
 
-    public LoopbackServer(byte[]? response)
+    /// <param name="response">The bytes answered, or null to hold the connection without answering.</param>
+    /// <param name="endlessBytes">After the response, keep sending this many more bytes (stopping when the client goes).</param>
+    public LoopbackServer(byte[]? response, long endlessBytes = 0)
     {
         _listener.Start();
-        _serving = Task.Run(() => Serve(response));
+        _serving = Task.Run(() => Serve(response, endlessBytes));
     }
+
+    /// <summary>The head of an answer without a length: its body runs until the connection closes.</summary>
+    public static byte[] EndlessHead => Encoding.ASCII.GetBytes("HTTP/1.1 200 X\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n");
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/armor/app_init.php";
     public string? RequestLine { get; private set; }
@@ -29,7 +34,7 @@ internal sealed class LoopbackServer : IDisposable
         Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Type: text/plain\r\nContent-Length: {claimedLength ?? body.Length}\r\nConnection: close\r\n\r\n")
             .Concat(body).ToArray();
 
-    private async Task Serve(byte[]? response)
+    private async Task Serve(byte[]? response, long endlessBytes)
     {
         try
         {
@@ -69,6 +74,9 @@ internal sealed class LoopbackServer : IDisposable
                 return;
             }
             await stream.WriteAsync(response, _stop.Token);
+            var block = new byte[64 * 1024];
+            Array.Fill(block, (byte)' ');
+            for (long sent = 0; sent < endlessBytes; sent += block.Length) await stream.WriteAsync(block, _stop.Token);
             await stream.FlushAsync(_stop.Token);
         }
         catch (OperationCanceledException) { }

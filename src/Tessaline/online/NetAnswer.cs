@@ -53,6 +53,11 @@ public sealed class NetAnswer
         {
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A string with a lone surrogate escape ("\ud800") parses but has no text.
+            return null;
+        }
     }
 
     public bool Has(string key) => _values.ContainsKey(key);

@@ -20,6 +20,13 @@ internal sealed class NetExchange
 
     public HttpFormResult Outcome { get; private set; } = HttpFormResult.Failure("no answer yet");
 
+    /// <summary>
+    /// The answer object, or null for a transport failure, an empty body or a body that is not one JSON
+    /// object. It is parsed where the post completed, off the main thread: a hostile answer of millions
+    /// of keys then costs a frame nothing.
+    /// </summary>
+    public NetAnswer? Answer { get; private set; }
+
     private async Task Run(string url, IReadOnlyList<KeyValuePair<string, string>> form, TimeSpan timeout)
     {
         HttpFormResult? result;
@@ -32,6 +39,8 @@ internal sealed class NetExchange
             // The service promises not to throw; one that does still must not leave the task without an end.
             result = HttpFormResult.Failure(e.Message);
         }
-        Outcome = result ?? HttpFormResult.Failure("the HTTP service gave no result");
+        result ??= HttpFormResult.Failure("the HTTP service gave no result");
+        Answer = result.TransportFailed || string.IsNullOrEmpty(result.Body) ? null : NetAnswer.Parse(result.Body);
+        Outcome = result;
     }
 }

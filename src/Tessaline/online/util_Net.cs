@@ -48,6 +48,9 @@ public static class util_Net
     /// <summary>Every request waits at most this long for its answer; there is no second attempt.</summary>
     public const int TIMEOUT_SEC = 12;
 
+    /// <summary>Length of a device identity as the server makes them: lower-case hexadecimal digits.</summary>
+    public const int UUID_LENGTH = 32;
+
     /// <summary>The platform code sent as "OS" at registration.</summary>
     public const string OS_CODE = "20";
 
@@ -118,7 +121,13 @@ public static class util_Net
     public static string getAddPrm() => "?t=" + util.GetUnixTimeString();
 
     /// <summary>MD5 of the time text, the device identity and the salt, in that order.</summary>
-    public static string getNetChkKey(string in_timestring) => util.calcMd5(in_timestring + g_uuid + DATA_CHKKEY);
+    public static string getNetChkKey(string in_timestring) => ChkKeyFor(in_timestring, g_uuid);
+
+    private static string ChkKeyFor(string time, string uuid) => util.calcMd5(time + uuid + DATA_CHKKEY);
+
+    /// <summary>True for an identity of the server's form: <see cref="UUID_LENGTH"/> lower-case hexadecimal digits.</summary>
+    public static bool IsServerIdentity(string uuid) =>
+        uuid.Length == UUID_LENGTH && uuid.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
 
     // ---- the registration ----
 
@@ -138,18 +147,17 @@ public static class util_Net
         };
         var exchange = Send(URL_INIT, form);
         yield return new WaitForTask(exchange.Task);
-        var (status, code) = EndRegistration(exchange.Outcome);
+        var (status, code) = EndRegistration(exchange.Answer);
         callback(status, code);
     }
 
-    private static (long status, int code) EndRegistration(HttpFormResult outcome)
+    private static (long status, int code) EndRegistration(NetAnswer? answer)
     {
         long status = DATA_SVSTATUS_SUCCESS;
         int code = DATA_ERROR_SUCCESS;
         string receivedUuid = "";
         int receivedInit = 0;
 
-        var answer = Judge(outcome);
         if (answer == null || !RegistrationTypesHold(answer))
         {
             code = DATA_ERROR_DATA;
@@ -173,6 +181,11 @@ public static class util_Net
                 if (answer.TryGetString("versionChk", out var ver)) DATA_versionChk_server = ver; else code = DATA_ERROR_DATA;
                 if (answer.TryGetString("uuid", out var id)) receivedUuid = id; else code = DATA_ERROR_DATA;
                 if (answer.TryGetInt("accountID", out var acc)) g_accountID = acc; else code = DATA_ERROR_DATA;
+                // The identity becomes this device's credential and a stored preference: only one of the
+                // server's form is taken (not 10 MB of text, a line break, a NUL or a path), and only from
+                // an answer that the server signed for it.
+                if (receivedUuid.Length > 0 && (!IsServerIdentity(receivedUuid) || !SignedFor(answer, receivedUuid)))
+                    code = DATA_ERROR_DATA;
             }
             else
             {
@@ -202,7 +215,13 @@ public static class util_Net
     private static bool RegistrationTypesHold(NetAnswer a) =>
         Holds(a, "retstatus", NetField.Wide) && Holds(a, "errorstatus", NetField.Narrow)
         && Holds(a, "isInitApp", NetField.Narrow) && Holds(a, "versionChk", NetField.Text)
-        && Holds(a, "uuid", NetField.Text) && Holds(a, "accountID", NetField.Narrow);
+        && Holds(a, "uuid", NetField.Text) && Holds(a, "accountID", NetField.Narrow)
+        && Holds(a, "chkKey", NetField.Text) && Holds(a, "sendtime", NetField.Wide);
+
+    /// <summary>Whether the answer's "chkKey" is the check key of its "sendtime" for the identity.</summary>
+    private static bool SignedFor(NetAnswer a, string uuid) =>
+        a.TryGetLong("sendtime", out var time) && a.TryGetString("chkKey", out var key)
+        && string.Equals(ChkKeyFor(time.ToString(CultureInfo.InvariantCulture), uuid), key, StringComparison.Ordinal);
 
     // ---- every other endpoint ----
 
@@ -226,7 +245,7 @@ public static class util_Net
         form.AddRange(fields);
         var exchange = Send(endpoint, form);
         yield return new WaitForTask(exchange.Task);
-        var (status, code) = EndCommon(exchange.Outcome, decode);
+        var (status, code) = EndCommon(exchange.Answer, decode);
         done(status, code);
     }
 
@@ -234,14 +253,13 @@ public static class util_Net
     public static IEnumerator PostItemAction(string endpoint, long infoNo, Action<long, int> done) =>
         PostData(endpoint, [new("infoNo", infoNo.ToString(CultureInfo.InvariantCulture))], done);
 
-    private static (long status, int code) EndCommon(HttpFormResult outcome, Func<NetAnswer, bool>? decode)
+    private static (long status, int code) EndCommon(NetAnswer? answer, Func<NetAnswer, bool>? decode)
     {
         long status = DATA_SVSTATUS_SUCCESS;
         int code = DATA_ERROR_SUCCESS;
         long receivedTime = 0;
         string receivedKey = "";
 
-        var answer = Judge(outcome);
         if (answer == null || !CommonTypesHold(answer)) return (DATA_SVSTATUS_ERROR, DATA_ERROR_DATA);
 
         if (answer.TryGetLong("errorstatus", out var err))
@@ -282,10 +300,6 @@ public static class util_Net
         NetValueKind.String => field == NetField.Text,
         _ => false,
     };
-
-    /// <summary>The answer object, or null for a transport failure, an empty body or a body that is not one JSON object.</summary>
-    private static NetAnswer? Judge(HttpFormResult outcome) =>
-        outcome.TransportFailed || string.IsNullOrEmpty(outcome.Body) ? null : NetAnswer.Parse(outcome.Body);
 
     private static NetExchange Send(string endpoint, IReadOnlyList<KeyValuePair<string, string>> form)
     {

@@ -64,6 +64,7 @@ public sealed class EndpointTests : IDisposable
         { "whitespace", "  \n", -1, 20000 },
         { "a JSON string", "\"ok\"", -1, 20000 },
         { "two objects", Signed("\"errorstatus\":0") + "{}", -1, 20000 },
+        { "a lone surrogate escape in a string", Signed("\"errorstatus\":0,\"note\":\"\\ud800\""), -1, 20000 },
     };
 
     [Theory, MemberData(nameof(Answers))]

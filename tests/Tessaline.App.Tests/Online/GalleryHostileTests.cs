@@ -21,7 +21,7 @@ public sealed class GalleryHostileTests
         server.Answer = req =>
         {
             if (req.Path.EndsWith(util_Net.URL_INIT, StringComparison.Ordinal))
-                return new ScriptedAnswer(200, $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{Device}}","accountID":7}""");
+                return new ScriptedAnswer(200, $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{Device}}","accountID":7,"sendtime":{{NetFixture.Now}},"chkKey":"{{util.calcMd5(NetFixture.Now + Device + NetFixture.Salt)}}"}""");
             if (req.Path.EndsWith(util_Net.URL_GETLIST, StringComparison.Ordinal))
             {
                 var body = page();

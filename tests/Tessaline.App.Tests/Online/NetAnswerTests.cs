@@ -27,5 +27,6 @@ public class NetAnswerTests
     [InlineData("{\"a\":1,\"a\":2}")]
     [InlineData("{\"a\":1} x")]
     [InlineData("<html></html>")]
+    [InlineData("{\"a\":\"\\ud800\"}")]
     public void Anything_but_one_unambiguous_object_is_refused(string body) => Assert.Null(NetAnswer.Parse(body));
 }

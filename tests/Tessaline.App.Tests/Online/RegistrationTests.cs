@@ -15,8 +15,23 @@ public sealed class RegistrationTests : IDisposable
         _server.Dispose();
     }
 
+    // Identities in the server's form: 32 lower-case hexadecimal digits.
+    private const string SrvNew = "5be0b0c33527cd6f6e6bafe39896bb83";
+    private const string SrvNewer = "0a1b2c3d4e5f60718293a4b5c6d7e8f9";
+    private const string SrvOther = "ffeeddccbbaa99887766554433221100";
+    private const string DevOld = "0123456789abcdef0123456789abcdef";
+    private const long ServerTime = NetFixture.Now + 3;
+
+    /// <summary>A successful registration answer, signed the way the gallery signs it (over the identity it answers).</summary>
     private static string Registered(int isInitApp, string uuid, string version = "var.1", string accountId = "42") =>
-        $$"""{"retstatus":1,"errorstatus":0,"isInitApp":{{isInitApp}},"versionChk":"{{version}}","uuid":"{{uuid}}","accountID":{{accountId}}}""";
+        Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":{{isInitApp}},"versionChk":"{{version}}","uuid":"{{uuid}}","accountID":{{accountId}}}""", uuid);
+
+    /// <summary>The object with "sendtime" and the check key over it and the identity added at its end.</summary>
+    private static string Signed(string json, string uuid, string salt = NetFixture.Salt)
+    {
+        var key = util.calcMd5(ServerTime.ToString(System.Globalization.CultureInfo.InvariantCulture) + uuid + salt);
+        return json[..^1] + $$""","sendtime":{{ServerTime}},"chkKey":"{{key}}"}""";
+    }
 
     private (long Status, int Code) Register(string body, int httpStatus = 200, string type = "application/json")
     {
@@ -27,7 +42,7 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void First_run_sends_no_identity_and_adopts_the_new_one()
     {
-        var result = Register(Registered(1, "srv-new"));
+        var result = Register(Registered(1, SrvNew));
 
         Assert.Equal((1L, 0), result);
         var seen = Assert.Single(_server.Seen);
@@ -41,8 +56,8 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal(NetFixture.Now.ToString(), seen.Field("sendtime"));
         Assert.Equal("20", seen.Field("OS"));
 
-        Assert.Equal("srv-new", util_Net.g_uuid);
-        Assert.Equal("srv-new", _net.Prefs.GetString("var_01_UUID"));
+        Assert.Equal(SrvNew, util_Net.g_uuid);
+        Assert.Equal(SrvNew, _net.Prefs.GetString("var_01_UUID"));
         Assert.Equal(1, _net.Prefs.GetInt("strInitNet"));
         Assert.Equal(1, _net.Prefs.SaveCount);
         Assert.Equal(1, util_Net.g_isStart);
@@ -50,37 +65,52 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal("var.1", util_Net.DATA_versionChk_server);
     }
 
+    private static string Unsigned(string signed) => signed[..signed.IndexOf(",\"sendtime\"", StringComparison.Ordinal)] + "}";
+
     public static TheoryData<string, string?, string, long, int, string, int, string, int> Answers => new()
     {
         // case, stored identity (null: new installation, "": flag set but no identity), body,
         // status, code, identity afterwards, g_isStart, server version, account
-        { "isInitApp 0 adopts nothing", null, Registered(0, "srv-new"), -1, 30000, "", 0, "var.1", 42 },
-        { "a stored identity is never replaced", "dev-old", Registered(1, "srv-other"), 1, 0, "dev-old", 1, "var.1", 42 },
-        { "a known device gets its own back", "dev-old", Registered(0, "dev-old"), 1, 0, "dev-old", 1, "var.1", 42 },
-        { "no identity adopted while the stored flag says there is one", "", Registered(1, "srv-new"), -1, 30000, "", 0, "var.1", 42 },
-        { "missing accountID keeps what was read before it", "dev-old",
-            """{"retstatus":1,"errorstatus":0,"isInitApp":0,"versionChk":"var.2","uuid":"dev-old"}""", -1, 20000, "dev-old", 1, "var.2", 0 },
+        { "isInitApp 0 adopts nothing", null, Registered(0, SrvNew), -1, 30000, "", 0, "var.1", 42 },
+        { "a stored identity is never replaced", DevOld, Registered(1, SrvOther), 1, 0, DevOld, 1, "var.1", 42 },
+        { "a known device gets its own back", DevOld, Registered(0, DevOld), 1, 0, DevOld, 1, "var.1", 42 },
+        { "no identity adopted while the stored flag says there is one", "", Registered(1, SrvNew), -1, 30000, "", 0, "var.1", 42 },
+        { "missing accountID keeps what was read before it", DevOld,
+            Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":0,"versionChk":"var.2","uuid":"{{DevOld}}"}""", DevOld), -1, 20000, DevOld, 1, "var.2", 0 },
         { "missing accountID on a new installation", null,
-            """{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"srv-new"}""", -1, 30000, "", 0, "var.1", 0 },
-        { "missing retstatus still reads the rest", "dev-old",
-            """{"errorstatus":0,"isInitApp":0,"versionChk":"var.1","uuid":"dev-old","accountID":7}""", -1, 20000, "dev-old", 1, "var.1", 7 },
-        { "server failure reads nothing more", "dev-old", """{"retstatus":-1,"errorstatus":10000,"versionChk":"var.1"}""", -1, 20000, "dev-old", 1, "", 0 },
-        { "server code with retstatus 1 is passed on", "dev-old",
-            """{"retstatus":1,"errorstatus":10000,"isInitApp":0,"versionChk":"var.1","uuid":"dev-old","accountID":7}""", -1, 10000, "dev-old", 1, "var.1", 7 },
+            Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{SrvNew}}"}""", SrvNew), -1, 30000, "", 0, "var.1", 0 },
+        { "missing retstatus still reads the rest", DevOld,
+            Signed($$"""{"errorstatus":0,"isInitApp":0,"versionChk":"var.1","uuid":"{{DevOld}}","accountID":7}""", DevOld), -1, 20000, DevOld, 1, "var.1", 7 },
+        { "server failure reads nothing more", DevOld, Signed("""{"retstatus":-1,"errorstatus":10000,"versionChk":"var.1"}""", DevOld), -1, 20000, DevOld, 1, "", 0 },
+        { "server code with retstatus 1 is passed on", DevOld,
+            Signed($$"""{"retstatus":1,"errorstatus":10000,"isInitApp":0,"versionChk":"var.1","uuid":"{{DevOld}}","accountID":7}""", DevOld), -1, 10000, DevOld, 1, "var.1", 7 },
         { "server code blocks adoption", null,
-            """{"retstatus":1,"errorstatus":10000,"isInitApp":1,"versionChk":"var.1","uuid":"srv-new","accountID":7}""", -1, 30000, "", 0, "var.1", 7 },
+            Signed($$"""{"retstatus":1,"errorstatus":10000,"isInitApp":1,"versionChk":"var.1","uuid":"{{SrvNew}}","accountID":7}""", SrvNew), -1, 30000, "", 0, "var.1", 7 },
         { "ill-typed uuid reads nothing", null,
             """{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":12345,"accountID":1}""", -1, 30000, "", 0, "", 0 },
         { "fractional isInitApp reads nothing", null,
-            """{"retstatus":1,"errorstatus":0,"isInitApp":1.0,"versionChk":"var.1","uuid":"srv-new","accountID":1}""", -1, 30000, "", 0, "", 0 },
-        { "accountID beyond 32 bits is not narrowed", "dev-old", Registered(0, "dev-old", accountId: "4294967338"), -1, 20000, "dev-old", 1, "", 0 },
+            Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":1.0,"versionChk":"var.1","uuid":"{{SrvNew}}","accountID":1}""", SrvNew), -1, 30000, "", 0, "", 0 },
+        { "accountID beyond 32 bits is not narrowed", DevOld, Registered(0, DevOld, accountId: "4294967338"), -1, 20000, DevOld, 1, "", 0 },
         { "duplicate keys are ambiguous", null,
-            """{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"a","uuid":"b","accountID":1}""", -1, 30000, "", 0, "", 0 },
+            $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{SrvNew}}","uuid":"{{SrvOther}}","accountID":1}""", -1, 30000, "", 0, "", 0 },
         { "HTML page on a new installation", null, Html, -1, 30000, "", 0, "", 0 },
-        { "HTML page with an identity", "dev-old", Html, -1, 20000, "dev-old", 1, "", 0 },
+        { "HTML page with an identity", DevOld, Html, -1, 20000, DevOld, 1, "", 0 },
         { "empty body", null, "", -1, 30000, "", 0, "", 0 },
-        { "a JSON array", "dev-old", """[{"retstatus":1}]""", -1, 20000, "dev-old", 1, "", 0 },
-        { "truncated JSON", "dev-old", """{"retstatus":1,"errorstatus":0,"isInitApp":0,""", -1, 20000, "dev-old", 1, "", 0 },
+        { "a JSON array", DevOld, """[{"retstatus":1}]""", -1, 20000, DevOld, 1, "", 0 },
+        { "truncated JSON", DevOld, """{"retstatus":1,"errorstatus":0,"isInitApp":0,""", -1, 20000, DevOld, 1, "", 0 },
+        { "a lone surrogate escape", null, Registered(1, SrvNew).Replace("var.1", "\\ud800"), -1, 30000, "", 0, "", 0 },
+        // An identity becomes the device's credential and a stored preference: only one of the server's
+        // form, in an answer the server signed for it, is taken.
+        { "an identity not of the server's form", null, Registered(1, "srv-new"), -1, 30000, "", 0, "var.1", 42 },
+        { "an identity in upper case", null, Registered(1, SrvNew.ToUpperInvariant()), -1, 30000, "", 0, "var.1", 42 },
+        { "an identity with a line break", null, Registered(1, SrvNew[..16] + "\\n" + SrvNew[17..]), -1, 30000, "", 0, "var.1", 42 },
+        { "an identity with a NUL", null, Registered(1, SrvNew[..16] + "\\u0000" + SrvNew[17..]), -1, 30000, "", 0, "var.1", 42 },
+        { "a path as identity", null, Registered(1, "../../../../etc/passwd"), -1, 30000, "", 0, "var.1", 42 },
+        { "an identity of five thousand digits", null, Registered(1, new string('a', 5_000)), -1, 30000, "", 0, "var.1", 42 },
+        { "an unsigned answer", null, Unsigned(Registered(1, SrvNew)), -1, 30000, "", 0, "var.1", 42 },
+        { "an answer signed for another identity", null, Signed(Unsigned(Registered(1, SrvNew)), SrvOther), -1, 30000, "", 0, "var.1", 42 },
+        { "an answer signed with another salt", null, Signed(Unsigned(Registered(1, SrvNew)), SrvNew, "Zbcdefghij0123456"), -1, 30000, "", 0, "var.1", 42 },
+        { "an unsigned answer to a known device", DevOld, Unsigned(Registered(0, DevOld)), -1, 20000, DevOld, 1, "var.1", 42 },
     };
 
     [Theory, MemberData(nameof(Answers))]
@@ -105,8 +135,8 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void The_status_code_of_an_answer_is_not_judged()
     {
-        Assert.Equal((1L, 0), Register(Registered(1, "srv-new"), httpStatus: 503));
-        Assert.Equal("srv-new", util_Net.g_uuid);
+        Assert.Equal((1L, 0), Register(Registered(1, SrvNew), httpStatus: 503));
+        Assert.Equal(SrvNew, util_Net.g_uuid);
     }
 
     [Fact]
@@ -114,28 +144,28 @@ public sealed class RegistrationTests : IDisposable
     {
         _net.Prefs.FailSaves = true;
 
-        var result = Register(Registered(1, "srv-new"));
+        var result = Register(Registered(1, SrvNew));
 
         Assert.Equal((-1L, 30000), result);
         // The identity still serves this run; the store tries again on its next save.
-        Assert.Equal("srv-new", util_Net.g_uuid);
+        Assert.Equal(SrvNew, util_Net.g_uuid);
         Assert.Equal(1, util_Net.g_isStart);
     }
 
     [Fact]
     public void A_second_registration_in_the_same_run_keeps_the_adopted_identity()
     {
-        Assert.Equal((1L, 0), Register(Registered(1, "srv-new")));
-        Assert.Equal((1L, 0), Register(Registered(1, "srv-newer")));
-        Assert.Equal("srv-new", util_Net.g_uuid);
-        Assert.Equal("srv-new", _server.Seen.Last().Field("uuid"));
+        Assert.Equal((1L, 0), Register(Registered(1, SrvNew)));
+        Assert.Equal((1L, 0), Register(Registered(1, SrvNewer)));
+        Assert.Equal(SrvNew, util_Net.g_uuid);
+        Assert.Equal(SrvNew, _server.Seen.Last().Field("uuid"));
     }
 
     [Theory]
     [InlineData(true, null, 30000, 0)]
-    [InlineData(true, "dev-old", 20000, 1)]
+    [InlineData(true, DevOld, 20000, 1)]
     [InlineData(false, null, 30000, 0)]
-    [InlineData(false, "dev-old", 20000, 1)]
+    [InlineData(false, DevOld, 20000, 1)]
     public void Offline_the_registration_fails_and_keeps_any_identity(bool refused, string? stored, int code, int isStart)
     {
         // Nothing listens on the port, or no server address is set at all.
@@ -156,7 +186,7 @@ public sealed class RegistrationTests : IDisposable
     [Fact]
     public void A_dropped_connection_is_a_transport_failure()
     {
-        _net.StoreIdentity("dev-old");
+        _net.StoreIdentity(DevOld);
         _server.Answer = _ => null;
 
         Assert.Equal((-1L, 20000), _net.Run(util_Net.PostUUData));

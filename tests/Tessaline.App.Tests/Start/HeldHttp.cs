@@ -32,8 +32,15 @@ internal sealed class HeldHttp : IHttpForms
     /// <summary>The request gives up as the client's time-out or a refused connection would.</summary>
     public void Fail(int index) => Requests[index].Reply.SetResult(HttpFormResult.Failure("timed out"));
 
-    /// <summary>A registration answer that hands a new device its identity.</summary>
-    public static string NewDevice(string uuid, int accountID = 7) =>
-        "{\"retstatus\":1,\"errorstatus\":0,\"isInitApp\":1,\"versionChk\":\"var.1\",\"uuid\":\"" + uuid
-        + "\",\"accountID\":" + accountID.ToString(CultureInfo.InvariantCulture) + "}";
+    /// <summary>An identity of the server's form for the tests' device.</summary>
+    public const string Device1 = "d1d1d1d1d1d1d1d1d1d1d1d1d1d1d1d1";
+
+    /// <summary>A registration answer that hands a new device its identity, signed as the gallery signs it.</summary>
+    public static string NewDevice(string uuid, int accountID = 7)
+    {
+        const string time = "1797940800";
+        return "{\"retstatus\":1,\"errorstatus\":0,\"isInitApp\":1,\"versionChk\":\"var.1\",\"uuid\":\"" + uuid
+            + "\",\"accountID\":" + accountID.ToString(CultureInfo.InvariantCulture)
+            + ",\"sendtime\":" + time + ",\"chkKey\":\"" + util.calcMd5(time + uuid + TitleFixture.Salt) + "\"}";
+    }
 }

@@ -26,7 +26,7 @@ public sealed class LoginBonusTests
     {
         using var t = new TitleFixture(f => f.Prefs.SetInt(util_SaveData.KEY_KeyTtrEnd, 2));
         Assert.Equal((0, 0), (util_loginBonus.g_loginBonus_time, util_loginBonus.g_loginBonus_cnt));
-        t.Answer(0, HeldHttp.NewDevice("device-1"));
+        t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Wait(0.2);
         t.Host.Tap("S_Start/m_startBtn");
         t.Wait(0.1);

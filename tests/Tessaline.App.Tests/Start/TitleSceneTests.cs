@@ -36,7 +36,7 @@ public sealed class TitleSceneTests
     {
         using var t = new TitleFixture();
         t.Wait(1);
-        t.Answer(0, HeldHttp.NewDevice("device-1"));
+        t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Host.Step(); // the task sees the answer and calls the completion
         Assert.Equal(1, util_Net.g_isStart);
         Assert.False(t.StartOffered);
@@ -54,7 +54,7 @@ public sealed class TitleSceneTests
     public void A_return_after_the_editors_reset_sends_no_registration_and_offers_start_at_once()
     {
         using var t = new TitleFixture(f => f.Prefs.SetInt(util_SaveData.KEY_KeyTtrEnd, 2));
-        t.Answer(0, HeldHttp.NewDevice("device-1"));
+        t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Wait(0.5);
         t.Host.Tap("S_Start/m_startBtn");
         t.Wait(0.1);
@@ -126,7 +126,7 @@ public sealed class TitleSceneTests
         });
         Assert.Equal(go_Start.MSG_LOAD_FAILED, t.Message);
         Assert.Equal(0, util_SaveData.g_isStart);
-        t.Answer(0, HeldHttp.NewDevice("device-1"));
+        t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Wait(0.5);
         Assert.True(t.StartOffered);
         t.Host.Require("S_Start/obj_msgPanel").GetComponent<obj_msgPanel>()!.hidePanl();

@@ -14,7 +14,7 @@ public sealed class TutorialTests
     private static TitleFixture Fresh(Action<Editor.SceneFixture>? prepare = null)
     {
         var t = new TitleFixture(prepare);
-        t.Answer(0, HeldHttp.NewDevice("device-1"));
+        t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Wait(0.2);
         t.Host.Tap("S_Start/m_startBtn");
         t.Wait(0.1);

@@ -41,7 +41,10 @@ public sealed class TestDatabase : IAsyncDisposable
             ?? throw new InvalidOperationException(RequiresPostgresAttribute.Variable + " is not set");
         var schema = "t_" + Guid.NewGuid().ToString("N");
         await ExecuteAsync(baseConnection, $"CREATE SCHEMA {schema}");
-        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema };
+        // A small pool per test server: test classes run side by side, each server's pool may grow to
+        // this under its concurrency tests, and together they must stay below the cluster's connection
+        // limit (300), or some request meets "too many clients" and answers 503.
+        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, MaxPoolSize = 20 };
         return new TestDatabase("postgres:" + builder.ConnectionString, null, () => ExecuteAsync(baseConnection, $"DROP SCHEMA {schema} CASCADE"));
     }
 
