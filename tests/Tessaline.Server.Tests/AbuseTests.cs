@@ -122,6 +122,16 @@ public abstract class AbuseTests
         Assert.Equal(trusted ? 1 : -1, await Register("192.0.2.2"));
     }
 
+    private static async Task ReadUntilClosedAsync(TcpClient c)
+    {
+        try
+        {
+            while (await c.GetStream().ReadAsync(new byte[64]) > 0) { }
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+    }
+
     public static TheoryData<string, string> BadRegistrations => new()
     {
         { "sendtime 1", "uuid=&osInfo=x&sendtime=1&OS=20" },
@@ -167,15 +177,17 @@ public abstract class AbuseTests
                 await c.GetStream().WriteAsync(Encoding.ASCII.GetBytes("POST /armor/app_init.php HTTP/1.1\r\nHost: x\r\nX-Slow: "));
                 idle.Add(c);
             }
-            // Those past the limit were closed by the server: reading them ends at once.
-            var closed = 0;
-            foreach (var c in idle.Skip(16))
+            // Those past the limit are closed by the server, whichever they are (Kestrel admits them on the
+            // thread pool, not in the order they connected): their reads end, the others' go on.
+            var reads = idle.Select(ReadUntilClosedAsync).ToList();
+            var ended = 0;
+            var pending = new List<Task>(reads);
+            while (ended < 48)
             {
-                c.ReceiveTimeout = 30000;
-                try { if (c.GetStream().Read(new byte[1]) == 0) closed++; }
-                catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset }) { closed++; }
+                pending.Remove(await Task.WhenAny(pending));
+                ended++;
             }
-            Assert.Equal(48, closed);
+            Assert.Equal(16, reads.Count(r => !r.IsCompleted));
         }
         finally
         {
