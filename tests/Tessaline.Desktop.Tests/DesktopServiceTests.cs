@@ -29,6 +29,28 @@ public class DesktopServiceTests
     }
 
     [Fact]
+    public void WithoutADeviceSoundsAreRefusedAndPlaySilently()
+    {
+        using var mixer = new RaylibAudioMixer(useDevice: false);
+        Assert.False(mixer.LoadSound("tap", [0.5f, -0.5f], 44100));
+        mixer.PlaySound("tap");
+        mixer.StopSound("tap");
+    }
+
+    [Fact]
+    public void SoundsReachTheDeviceAsSixteenBitMonoWav()
+    {
+        var wav = RaylibAudioMixer.Wav([0f, 1f, -1f, 2f], 22050);
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal((short)16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue],
+            Enumerable.Range(0, 4).Select(i => (int)BitConverter.ToInt16(wav, 44 + 2 * i)));
+    }
+
+    [Fact]
     public void ShareCopiesThePictureAndItsTextIntoTheSharedFolder()
     {
         var dir = Directory.CreateTempSubdirectory("tessaline-share-").FullName;

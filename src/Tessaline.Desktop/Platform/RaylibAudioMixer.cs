@@ -11,6 +11,7 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
 {
     public const string MasterVolume = "MasterVolume";
     private float _masterDb;
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
 
     public RaylibAudioMixer(bool useDevice)
     {
@@ -46,9 +47,56 @@ public sealed class RaylibAudioMixer : IAudioMixer, IDisposable
     /// <summary>Decibels to a 0..1 gain; Raylib cannot amplify, so positive values play at full volume.</summary>
     public static float ToLinear(float db) => db <= -80f ? 0f : Math.Clamp(MathF.Pow(10f, db / 20f), 0f, 1f);
 
+    /// <summary>Turns the samples into a sound on the device; without a device nothing is kept and the sound stays silent.</summary>
+    public bool LoadSound(string name, ReadOnlySpan<float> samples, int sampleRate)
+    {
+        if (!DeviceReady || samples.Length == 0 || sampleRate <= 0) return false;
+        var wave = Raylib.LoadWaveFromMemory(".wav", Wav(samples, sampleRate));
+        if (!Raylib.IsWaveValid(wave)) return false;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (_sounds.Remove(name, out var old)) Raylib.UnloadSound(old);
+        _sounds[name] = sound;
+        return true;
+    }
+
+    public void PlaySound(string name)
+    {
+        if (DeviceReady && _sounds.TryGetValue(name, out var s)) Raylib.PlaySound(s);
+    }
+
+    public void StopSound(string name)
+    {
+        if (DeviceReady && _sounds.TryGetValue(name, out var s)) Raylib.StopSound(s);
+    }
+
+    /// <summary>A 16-bit mono PCM WAV file of the samples, for the device's own loader.</summary>
+    public static byte[] Wav(ReadOnlySpan<float> samples, int sampleRate)
+    {
+        using var ms = new MemoryStream(44 + samples.Length * 2);
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1); // PCM
+        w.Write((short)1); // mono
+        w.Write(sampleRate);
+        w.Write(sampleRate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (var v in samples) w.Write((short)Math.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue));
+        w.Flush();
+        return ms.ToArray();
+    }
+
     public void Dispose()
     {
         if (!DeviceReady) return;
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _sounds.Clear();
         Raylib.CloseAudioDevice();
         DeviceReady = false;
     }

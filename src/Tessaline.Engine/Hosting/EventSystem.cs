@@ -34,6 +34,8 @@ public sealed class EventSystem
     public Signal<string> OnUnhandledText { get; } = new();
     /// <summary>Files dropped on the window.</summary>
     public Signal<string> OnFileDropped { get; } = new();
+    /// <summary>A button was clicked by the user (not by code), raised before its own handlers run.</summary>
+    public Signal<Button> OnButtonClicked { get; } = new();
 
     internal EventSystem(EngineHost host) { _host = host; }
 

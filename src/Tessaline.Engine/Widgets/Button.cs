@@ -31,6 +31,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         if (!Interactable) return;
         e.Used = true;
         if (HeldRepeats > 0) return; // the hold already did the steps
+        Host?.Input.OnButtonClicked.Invoke(this);
         OnClick.Invoke();
     }
 

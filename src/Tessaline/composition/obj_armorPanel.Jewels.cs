@@ -190,6 +190,7 @@ public sealed partial class obj_armorPanel
             break;
         }
         updateCnt();
+        util_Sound.Play(util_Sound.SE_DELETE);
         m_moveBtnPanel?.SetActive(false);
         if (Host != null) Invoke(nameof(showPanel), RedrawDelayAfterDelete);
         releaseUnusedImages();

@@ -73,6 +73,7 @@ public static class S_Main
         DecorationAreaLayout.Build(host, root, armor);
         UndoControlsLayout.BuildDialogs(host, root, main);
         main.WireLoginBonus(bonus);
+        root.AddComponent<InterfaceSounds>();
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);
         return root;
     }

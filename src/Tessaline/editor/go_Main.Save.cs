@@ -29,7 +29,11 @@ public sealed partial class go_Main
         // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
         RecordStep();
         if (!util_SaveData.doSaveData()) m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED);
-        else MarkDesignClean();
+        else
+        {
+            MarkDesignClean();
+            util_Sound.Play(util_Sound.SE_SAVE);
+        }
     }
 
     /// <summary>Opens the saved designs panel; a confirmed load goes on into preview.</summary>

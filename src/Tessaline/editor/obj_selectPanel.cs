@@ -207,6 +207,7 @@ public sealed partial class obj_selectPanel : Behaviour
         {
             if (itemID != slot.ID)
             {
+                util_Sound.Play(util_Sound.SE_PICK);
                 slot.ID = itemID;
                 slot.colorType = itemColortype;
                 slot.Scale = defaultscale;
@@ -221,7 +222,10 @@ public sealed partial class obj_selectPanel : Behaviour
         else if (itemType == JEWEL_MODE)
         {
             if (util_ItemInfo.g_listJewel.Count < util_ItemInfo.MAXItemCnt)
+            {
                 itemAddID = m_obj_armorPanel.addJewel(itemID, itemColortype, defaultscale, m_img_colorBtn1.Color);
+                util_Sound.Play(util_Sound.SE_JEWEL);
+            }
             else
                 m_obj_msgPanel.openPanl(MSG_ITEM_FULL);
         }

@@ -74,6 +74,7 @@ public static class S_Start
 
         start.m_obj_msgPanel = AuxPanelLayout.BuildMessagePanel(root, res);
         root.AddComponent<CanvasControl>();
+        root.AddComponent<InterfaceSounds>();
         return root;
     }
 

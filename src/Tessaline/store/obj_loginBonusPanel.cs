@@ -39,6 +39,7 @@ public sealed class obj_loginBonusPanel : Behaviour
             util_loginBonus.g_loginBonus_time = now;
             util_loginBonus.saveData();
             for (int i = 0; i < n && i < m_pref_selectItemPanelArr.Length; i++) m_pref_selectItemPanelArr[i].offLock2();
+            util_Sound.Play(util_Sound.SE_BONUS);
             m_onGranted?.Invoke(n);
         }
         else

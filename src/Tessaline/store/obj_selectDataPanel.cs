@@ -162,6 +162,7 @@ public sealed class obj_selectDataPanel : Behaviour
         m_delIndex = -1;
         if (util_SaveData.saveData())
         {
+            util_Sound.Play(util_Sound.SE_DELETE);
             openPanl();
             return;
         }

@@ -50,6 +50,10 @@ public sealed class TutorialTests
         // The rest of the editor is dimmed: a tap on Next does nothing now.
         t.Host.Tap("S_Main/obj_selectPanel/m_nextBtn");
         Assert.Equal(1, t.Host.Require("S_Main/obj_selectPanel").GetComponent<obj_selectPanel>()!.m_selectMode);
+        // And so are the keys: an arrow does not nudge the part.
+        float y = util_ItemInfo.g_body1Y;
+        t.Host.Press(Key.Up);
+        Assert.Equal(y, util_ItemInfo.g_body1Y);
 
         TapSteps(t, 1, 1);
         Assert.Equal((10000, 1), (util_ItemInfo.g_body1ID, util_ItemInfo.g_body1colorType));
