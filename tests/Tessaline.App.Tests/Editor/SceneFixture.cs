@@ -36,7 +36,7 @@ public sealed class SceneFixture : IDisposable
         Pictures = new TestPictures.AnyPath();
         Host = new HeadlessHost(Services, new ResourceCache(Pictures), screen);
         register(Host);
-        FirstUse.Done();
+        FirstUse.Done(Services.Prefs);
         beforeLoad?.Invoke(this);
         Host.LoadSceneNow(first);
         Host.Step();

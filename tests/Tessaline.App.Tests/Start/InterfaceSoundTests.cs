@@ -40,7 +40,7 @@ public sealed class InterfaceSoundTests
         Assert.Equal([util_Sound.SE_TAP, util_Sound.SE_JEWEL], played);
 
         played.Clear();
-        util_SaveData.g_saveItemInfoArr.Clear(); // room in the store, whatever an earlier test left in it
+        Assert.True(util_SaveData.initData()); // an empty store in this test's folder, whatever an earlier test left
         e.Main.onSave();
         e.Main.doSave();
         Assert.Equal([util_Sound.SE_SAVE], played);

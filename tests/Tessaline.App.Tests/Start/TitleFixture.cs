@@ -24,6 +24,7 @@ internal sealed class TitleFixture : IDisposable
             AppServices.Settings.Set(util_loginBonus.SETTING_SAVE_HASH, "TestBonusHash");
             AppServices.Settings.Set(AuxLinks.KEY_HELP_URL, "https://help.test/");
             f.Host.RethrowErrors = true;
+            f.Prefs.DeleteKey(util_SaveData.KEY_KeyTtrEnd); // a fresh home: the tour has not been taken
             prepare?.Invoke(f);
         });
     }
