@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public int? BenchStart { get; private set; }
     /// <summary>--bare-window: the bare window that --bench-start measures the app against.</summary>
     public bool BareWindow { get; private set; }
+    /// <summary>--bench-gallery: a gallery mode tap to the page drawn, in the window against the real server.</summary>
+    public bool BenchGallery { get; private set; }
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -36,6 +38,7 @@ public sealed class DesktopOptions
           --bench-editor           time the editor in the window: decoration switch, slider drag
           --bench-start N          start to first frame beside a bare window of the same size, N rounds
           --bare-window            open the window, show one cleared frame, exit (the floor of --bench-start)
+          --bench-gallery          time a gallery mode tap to the page drawn, in the window
           --export-art DIR [P...]  write every picture (or those under the prefixes) as PNG files
           --help                   this text
         """;
@@ -86,6 +89,7 @@ public sealed class DesktopOptions
                     break;
                 }
                 case "--bench-editor": o.BenchEditor = true; break;
+                case "--bench-gallery": o.BenchGallery = true; break;
                 case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
                 case "--bench-start": o.BenchStart = Count() ?? MissingNumber(a); break;
                 case "--bare-window": o.BareWindow = true; break;
@@ -104,6 +108,7 @@ public sealed class DesktopOptions
         else if (o.Headless && o.BenchRender != null) error = "--bench-render draws in a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchEditor) error = "--bench-editor draws in a window; it cannot be used with --headless";
         else if (o.Headless && (o.BenchStart != null || o.BareWindow)) error = "--bench-start and --bare-window time a window; they cannot be used with --headless";
+        else if (o.Headless && o.BenchGallery) error = "--bench-gallery draws in a window; it cannot be used with --headless";
         return error;
 
         string? Missing(string opt, string what) { error = $"{opt} needs {what}"; return null; }
