@@ -15,7 +15,7 @@ namespace Tessaline.Desktop;
 /// </summary>
 public static class BenchGallery
 {
-    private static readonly Raylib_cs.Color Backdrop = new(20, 20, 28, 255);
+    private static readonly Raylib_cs.Color s_backdrop = new(20, 20, 28, 255);
     public const int Taps = 12;
 
     public static int Run()
@@ -36,7 +36,7 @@ public static class BenchGallery
             {
                 host.LoadSceneNow(S_Main.SceneName);
                 using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
-                renderer.CacheBackdrop(Backdrop);
+                renderer.CacheBackdrop(s_backdrop);
                 var probe = new FrameProbe(renderer);
                 long last = Stopwatch.GetTimestamp();
                 double lastFrameMs = 0;
@@ -46,7 +46,7 @@ public static class BenchGallery
                     double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                     last = now;
                     Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Backdrop);
+                    Raylib.ClearBackground(s_backdrop);
                     host.Frame(Math.Min(dt, 0.25), probe);
                     Raylib.EndDrawing();
                     lastFrameMs = Stopwatch.GetElapsedTime(now).TotalMilliseconds;
