@@ -15,7 +15,7 @@ if (options.Help)
 if (options.BenchRender is { } count) return BenchRender.Run(count);
 if (options.BenchEditor) return BenchEditor.Run();
 if (options.BenchStart is { } rounds) return BenchStart.Run(rounds, options.Width, options.Height);
-if (options.BareWindow) return BareWindow.Run(options.Width, options.Height);
+if (options.BareWindow) return BareWindow.Run(options.Width, options.Height, options.Frames ?? 1);
 if (options.BenchGallery) return BenchGallery.Run();
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
 

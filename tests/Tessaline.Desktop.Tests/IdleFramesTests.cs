@@ -56,9 +56,17 @@ public class IdleFramesTests
     public void AnUnchangedFrameIsSkippedOnceSettledAndDrawnAgainNowAndThen()
     {
         var idle = new IdleFrames();
-        var draws = Enumerable.Range(0, 3 * IdleFrames.RefreshFrames).Select(_ => idle.ShouldDraw(Frame(), s_screen, false)).ToList();
-        // The new picture goes to every buffer, then only the periodic refresh draws.
+        var refreshed = new List<bool>();
+        var draws = Enumerable.Range(0, 3 * IdleFrames.RefreshFrames).Select(_ =>
+        {
+            bool draw = idle.ShouldDraw(Frame(), s_screen, false);
+            refreshed.Add(idle.Refreshed);
+            return draw;
+        }).ToList();
+        // The new picture goes to every buffer, then only the periodic refresh draws (and says so).
         Assert.All(draws.Take(IdleFrames.SettleFrames), Assert.True);
+        Assert.All(refreshed.Take(IdleFrames.SettleFrames), Assert.False);
+        Assert.Equal(draws.Skip(IdleFrames.SettleFrames), refreshed.Skip(IdleFrames.SettleFrames));
         int refreshes = draws.Skip(IdleFrames.SettleFrames).Count(d => d);
         Assert.InRange(refreshes, 2, 3);
         Assert.False(draws[IdleFrames.SettleFrames]);

@@ -55,6 +55,19 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void UntilNextDueTellsHowLongTheEarliestCallWaits()
+    {
+        var (host, p, q, _) = Make();
+        Assert.Null(host.Scheduler.UntilNextDue());
+        p.Invoke("A", 8f);
+        q.Invoke("B", 0.5f);
+        host.Frame(0.2, null);
+        Assert.Equal(0.3, host.Scheduler.UntilNextDue()!.Value, 6);
+        q.CancelInvoke();
+        Assert.Equal(7.8, host.Scheduler.UntilNextDue()!.Value, 6);
+    }
+
+    [Fact]
     public void CancelInvokeDropsEveryCallOfThatObjectOnly()
     {
         var (host, p, q, log) = Make();

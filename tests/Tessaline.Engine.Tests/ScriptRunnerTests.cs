@@ -52,6 +52,23 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void QuietForIsTheTimeLeftOfATimedWaitAndNothingWhileTheScriptActs()
+    {
+        var (host, _) = Scene();
+        var r = ScriptRunner.Parse(host, "tap T/btn\nwait 2\nexpect-text T/btn 1\nwait-visible T/panel 5", "t.txt");
+        r.Tick();
+        Assert.Null(r.QuietFor()); // the release of the tap is still to come
+        for (int i = 0; i < 3; i++) { host.Step(); r.Tick(); }
+        Assert.Equal(2, r.QuietFor()!.Value, 1);
+        host.Frame(1.5, null);
+        r.Tick();
+        Assert.Equal(0.5, r.QuietFor()!.Value, 1);
+        host.Frame(0.6, null);
+        r.Tick(); // the check passes, the condition is watched every frame
+        Assert.Null(r.QuietFor());
+    }
+
+    [Fact]
     public void TapsTypingAndChecksPlayInOrder()
     {
         var (host, taps) = Scene();

@@ -45,6 +45,8 @@ public static class WindowApp
         var capture = app.WindowCapture!;
         var input = new RaylibInput();
         var window = new WindowFrame(renderer, capture);
+        var inputWait = InputWait.ForWindow();
+        var pacer = new RestPacer();
         int shotFrame = o.ScreenshotFile != null ? o.Frames ?? 3 : -1;
         int lastFrame = o.ScreenshotFile == null && o.Frames is { } f ? f : -1;
         string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
@@ -86,14 +88,27 @@ public static class WindowApp
             {
                 capture.CaptureScreen();
                 Raylib.EndDrawing();
+                // A refresh of an unchanged picture is not activity: it must not end a rest.
+                if (!window.Idle.Refreshed) pacer.Drew();
                 if (frame == 1) ReportFirstFrame();
             }
             else
             {
-                // Nothing new to show: keep the shown frame, take the input in and wait out the frame.
+                // Nothing new to show: keep the shown frame, wait (waking on input), then take the input in.
+                double? scriptQuiet = script?.QuietFor();
+                bool busy = (script != null && scriptQuiet == null) || host.Tasks.RunningCount > 0 || host.Input.IsPointerDown;
+                double? nextCall = host.Scheduler.UntilNextDue();
+                if (scriptQuiet is { } q && !(nextCall < q)) nextCall = q;
+                double wait = pacer.WaitAfterQuietFrame(busy, period - (Raylib.GetTime() - begin), nextCall, inputWait.WakesOnInput);
+                bool woken = wait > 0 && inputWait.Wait(wait);
                 Raylib.PollInputEvents();
-                double rest = period - (Raylib.GetTime() - begin);
-                if (rest > 0) Raylib.WaitTime(rest);
+                inputWait.Drained();
+                if (woken && pacer.Resting)
+                {
+                    pacer.Woken();
+                    // What woke the window may be the system asking for its contents again.
+                    window.Idle.Invalidate();
+                }
             }
             if (frame > 1) renderer.PrepareAhead();
             try { capture.Deliver(); }

@@ -26,6 +26,8 @@ internal sealed class IdleFrames
     private int _skippedRun;
 
     public int Drawn { get; private set; }
+    /// <summary>The last frame was drawn only to refresh an unchanged picture (nothing on it moved).</summary>
+    public bool Refreshed { get; private set; }
     public int Skipped { get; private set; }
 
     /// <summary>Whether to draw the frame; call once per frame with the frame's list.</summary>
@@ -35,6 +37,7 @@ internal sealed class IdleFrames
         if (!same) Remember(list, screen);
         _sameFrames = same ? _sameFrames + 1 : 0;
         bool draw = captureWaiting || _sameFrames < SettleFrames || _skippedRun + 1 >= RefreshFrames;
+        Refreshed = draw && !captureWaiting && _sameFrames >= SettleFrames;
         if (draw)
         {
             _skippedRun = 0;

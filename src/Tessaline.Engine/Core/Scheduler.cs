@@ -30,6 +30,15 @@ public sealed class Scheduler
 
     public int PendingCount => _entries.Count;
 
+    /// <summary>Seconds of the frame clock until the earliest pending call falls due (0 if one is due), or null when none waits.</summary>
+    public double? UntilNextDue()
+    {
+        if (_entries.Count == 0) return null;
+        double due = double.MaxValue;
+        foreach (var e in _entries) due = Math.Min(due, e.Due);
+        return Math.Max(0, due - _clock.Now);
+    }
+
     public void Schedule(object owner, string name, Action call, float delay)
     {
         if (float.IsNaN(delay) || delay < 0) delay = 0;

@@ -61,6 +61,17 @@ public sealed class ScriptRunner
     public string? Failure { get; private set; }
     public bool IsDone => State != ScriptState.Running;
 
+    /// <summary>
+    /// Seconds of the host's clock before the script acts again when all it does meanwhile is a timed
+    /// wait; null when it acts on the coming frames (input steps, frame counts, conditions to watch).
+    /// </summary>
+    public double? QuietFor()
+    {
+        if (IsDone || _frameActions.Count > 0 || _waitFrames > 0 || _waitFor != null) return null;
+        double left = _waitUntil - _host.Clock.Now;
+        return left > 0 ? left : null;
+    }
+
     /// <summary>Runs what is due before the coming frame: queued input steps, then commands until one waits.</summary>
     public void Tick()
     {
