@@ -8,8 +8,11 @@ namespace Tessaline.Desktop;
 /// Turns the window's input of one frame into engine events. s_keys and characters come from Raylib's
 /// queues (IsKeyPressed misses presses that come faster than frames); Ctrl+V is a paste.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
+    // Sees presses and releases that raylib's button state lost (both within one frame); null without X11.
+    private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
+
     private Vector2 _last = new(float.NaN, float.NaN);
     private bool _down;
 
@@ -27,6 +30,8 @@ internal sealed class RaylibInput
     private static readonly KeyboardKey[] s_repeating =
         [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
+    public void Dispose() => _raw?.Dispose();
+
     public void Poll(EventSystem input)
     {
         var p = Raylib.GetMousePosition();
@@ -35,8 +40,13 @@ internal sealed class RaylibInput
             input.PointerMove(p);
             _last = p;
         }
-        _down = MouseEdges.Apply(_down, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left), p, input);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (rawPresses, rawReleases) = _raw?.Drain() ?? (0, 0);
+        // A press and a release the window never showed, while the pointer was over our focused window: a tap.
+        bool lostTap = !_down && !pressed && !released && !down && rawPresses > 0 && rawReleases > 0
+            && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        _down = MouseEdges.Apply(_down, pressed || lostTap, released, down, p, input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Wheel(p, wheel);
 

@@ -43,7 +43,7 @@ public static class WindowApp
     {
         var host = app.Host;
         var capture = app.WindowCapture!;
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         var window = new WindowFrame(renderer, capture);
         var inputWait = InputWait.ForWindow();
         var pacer = new RestPacer();
