@@ -40,4 +40,11 @@ public sealed class SkiaImageDecoder : IImageDecoder
             return null;
         }
     }
+
+    public byte[]? EncodePng(Sprite sprite)
+    {
+        if (sprite is null || sprite.Width <= 0 || sprite.Height <= 0 || sprite.Pixels.Length != sprite.Width * sprite.Height * 4) return null;
+        try { return PngCodec.Encode(sprite); }
+        catch (InvalidOperationException) { return null; }
+    }
 }

@@ -35,6 +35,9 @@ public static class WindowApp
         }
         finally
         {
+            // GL objects go while the context lives: the read-back target unloaded after the window
+            // closed crashed the process on exit.
+            app.WindowCapture?.Dispose();
             DesktopWindow.Close();
         }
     }

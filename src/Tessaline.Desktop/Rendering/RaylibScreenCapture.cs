@@ -145,7 +145,7 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
 
     public void Dispose()
     {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasTarget && Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
     }
 }

@@ -1,7 +1,7 @@
 namespace Tessaline.Engine;
 
 /// <summary>
-/// Turns the bytes of a picture file (PNG, JPEG, BMP) into a sprite. Never throws: bytes that are not a
+/// Turns the bytes of a picture file (PNG, JPEG, BMP) into a sprite, and a sprite into a PNG. Never throws: bytes that are not a
 /// picture, a picture larger than <see cref="MaxPixels"/> or a damaged file give null. Safe to call from a
 /// worker thread, so a large photo never stalls a frame.
 /// </summary>
@@ -13,4 +13,7 @@ public interface IImageDecoder
     /// <param name="bytes">the whole file</param>
     /// <param name="name">the name the sprite carries (its Path)</param>
     Sprite? Decode(byte[] bytes, string name);
+
+    /// <summary>A PNG file of the sprite (straight alpha kept); null when it cannot be encoded.</summary>
+    byte[]? EncodePng(Sprite sprite);
 }

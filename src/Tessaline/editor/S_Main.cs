@@ -34,6 +34,7 @@ public static class S_Main
         var root = new Node(SceneName);
         root.Add(new CanvasScaler { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0 });
 
+        var transparencyMark = ShareLayout.BuildMark(root);
         var (backColour, backPattern) = BackColorPanelLayout.BuildLayers(host, root);
         backColour.Color = BackgroundTint;
 
@@ -75,6 +76,7 @@ public static class S_Main
         main.WireLoginBonus(bonus);
         root.AddComponent<InterfaceSounds>();
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);
+        ShareLayout.Wire(ShareLayout.Build(host, root, main.m_prevBtnPanel), main, transparencyMark);
         return root;
     }
 }

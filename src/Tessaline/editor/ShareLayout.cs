@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+using Tessaline.Start;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// The capture and share controls: the transparency mark (a checkerboard lying behind the background
+/// layers, so it shows only where no background is drawn), the busy indicator, and the share row of the
+/// preview bar (share the picture, share the screen, export, import, copy and paste a design code).
+/// </summary>
+public static class ShareLayout
+{
+    public const string SHARE_BUSY = "Making the picture...";
+    /// <summary>Side of one checkerboard square, in canvas units.</summary>
+    public const int CheckerSquare = 40;
+    /// <summary>The share row's place on the preview bar: along the top edge of the canvas, clear of the figure.</summary>
+    public static readonly Vector2 RowPosition = new(0, 1745);
+
+    /// <summary>The transparency mark; call before the background layers are built, so it lies behind them.</summary>
+    public static Node BuildMark(Node root)
+    {
+        var mark = new Node("m_toumeiImg") { StretchToParent = true };
+        root.AddChild(mark);
+        var img = mark.AddComponent<Image>();
+        img.Sprite = Checker();
+        img.Type = ImageType.Tiled;
+        img.RaycastTarget = false;
+        return mark;
+    }
+
+    // Two squares a side of two light greys: the usual sign for "nothing here".
+    private static Sprite Checker()
+    {
+        int side = CheckerSquare * 2;
+        var px = new byte[side * side * 4];
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                byte v = (x < CheckerSquare) == (y < CheckerSquare) ? (byte)204 : (byte)153;
+                int o = (y * side + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = v;
+                px[o + 3] = 255;
+            }
+        return new Sprite("ui/checker", side, side, px);
+    }
+
+    public sealed class Parts
+    {
+        public required Node Indicator;
+        public required Dictionary<string, Button> Buttons;
+    }
+
+    /// <summary>The busy indicator and the share row on the preview bar.</summary>
+    public static Parts Build(EngineHost host, Node root, Node prevBar)
+    {
+        var res = host.Resources;
+        var indicator = UiKit.Box(root, "m_indecator", 0, 0, 760, 150);
+        UiKit.Panel(host, indicator, "back", 0, 0, 760, 150, UiKit.CardTint);
+        var wheel = UiKit.Box(indicator, "m_wheel", -290, 0, 84, 84).AddComponent<Image>();
+        wheel.Sprite = res.Load("ui/icon/reset");
+        wheel.Color = UiKit.Accent;
+        wheel.RaycastTarget = false;
+        wheel.PreserveAspect = true;
+        wheel.Node.AddComponent<BusySpin>();
+        UiKit.Label(indicator, "m_text", SHARE_BUSY, UiKit.BodySize, new Vector2(560, 100), new Vector2(60, 0), UiKit.Muted, TextAlign.MiddleLeft);
+        indicator.SetActive(false);
+
+        var row = UiKit.Box(prevBar, "m_shareRow", RowPosition.X, RowPosition.Y, 1080, 130);
+        UiKit.Panel(host, row, "back", 0, 0, 1080, 130, UiKit.Bar);
+        var buttons = new Dictionary<string, Button>();
+        (string Name, string Icon, string Caption)[] items =
+        [
+            ("m_shareBtn", "share", "Share"),
+            ("m_shareBtn2", "share", "Share screen"),
+            ("m_exportBtn", "save", "Export"),
+            ("m_importBtn", "load", "Import"),
+            ("m_copyCodeBtn", "save", "Copy code"),
+            ("m_pasteCodeBtn", "load", "Paste code"),
+        ];
+        float step = 1000f / items.Length;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var (name, icon, caption) = items[i];
+            buttons[name] = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 116, icon, caption, () => { });
+        }
+        return new Parts { Indicator = indicator, Buttons = buttons };
+    }
+
+    public static void Wire(Parts parts, go_Main main, Node mark)
+    {
+        main.m_toumeiImg = mark;
+        main.m_indecator = parts.Indicator;
+        main.m_capcamera = main.Node.AddComponent<capcamera>();
+        parts.Buttons["m_shareBtn"].OnClick.AddListener(main.onShare);
+        parts.Buttons["m_shareBtn2"].OnClick.AddListener(main.onShare2);
+    }
+}
