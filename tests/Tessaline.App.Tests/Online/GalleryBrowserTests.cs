@@ -259,6 +259,27 @@ public sealed class GalleryBrowserTests
     }
 
     [Fact]
+    public void The_download_preview_wears_the_editors_body_and_escape_closes_the_top_dialog_first()
+    {
+        using var f = new GalleryFixture();
+        f.Seed(1, Numbered);
+        var body = f.Main.m_obj_armorPanel.m_img_bodyBase;
+        body.Sprite = f.Host.Resources.Load("body/3");
+        body.Color = new Color(0.7f, 0.2f, 0.1f, 1f);
+        f.OpenBrowser();
+        f.Host.Tap(GalleryFixture.CellPath(0) + "/m_thumb");
+        var preview = f.Browser.m_obj_armorPanelNW.m_img_bodyBase;
+        Assert.Equal(("body/3", body.Color), (preview.Sprite?.Path, preview.Color));
+
+        f.Host.Press(Key.Escape);
+        Assert.False(f.Active(GalleryFixture.DownloadAskPath));
+        Assert.True(f.Browser.IsOpen);
+        f.Host.Press(Key.Escape);
+        Assert.False(f.Browser.IsOpen);
+        Assert.True(f.Active("S_Main/obj_selectPanel"));
+    }
+
+    [Fact]
     public void Thumbnails_are_clipped_to_their_cells()
     {
         using var f = new GalleryFixture();
