@@ -47,4 +47,24 @@ public static class AppServices
         Pictures = services.Pictures;
         Settings = settings ?? new AppSettings();
     }
+
+    /// <summary>No services and empty settings, as a fresh process has them before its host starts.</summary>
+    public static void Reset()
+    {
+        Prefs = null!;
+        Data = null!;
+        WallClock = null!;
+        Urls = null!;
+        Http = null!;
+        Audio = null!;
+        Os = null!;
+        Share = null!;
+        Photos = null!;
+        Consent = null!;
+        Capture = null!;
+        Clipboard = null;
+        Images = null;
+        Pictures = null;
+        Settings = new AppSettings();
+    }
 }

@@ -22,6 +22,9 @@ public static class util_Sound
     // The mixer the sounds were last handed to; a new one (a test's, a new host's) gets them again.
     private static IAudioMixer? s_installedOn;
 
+    /// <summary>No mixer set up yet, as in a fresh process.</summary>
+    public static void ResetState() => s_installedOn = null;
+
     /// <summary>Draws the sounds and gives them to the app's mixer, once per mixer.</summary>
     public static void Install()
     {

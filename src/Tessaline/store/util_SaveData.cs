@@ -63,6 +63,20 @@ public static class util_SaveData
     private static bool s_keepCurrent;
     private static bool s_keepBackup;
 
+    /// <summary>The store as a fresh process has it: nothing loaded, no pair known to be good.</summary>
+    public static void ResetState()
+    {
+        g_saveItemInfoArr = new List<saveItemInfo>();
+        g_InitDataTime = 0;
+        g_isStart = 0;
+        g_TtrEnd = 0;
+        g_lastError = "";
+        s_goodChk = null;
+        s_backupIsGood = false;
+        s_keepCurrent = false;
+        s_keepBackup = false;
+    }
+
     private static string SaveHash => AppServices.Settings.Get(SETTING_SAVE_HASH);
 
     /// <summary>First start: writes an empty store and remembers the start time. Later starts: loads the store.</summary>

@@ -21,7 +21,7 @@ public sealed class CompositionFixture
 
     public CompositionFixture(bool isMain = true, Action<Node, EngineHost>? extra = null)
     {
-        util_ItemInfo.resetData();
+        AppStatics.ResetAll();
         var services = TestPlatform.Create(new NullDataFolder());
         Urls = (RecordingUrlOpener)services.Urls;
         AppServices.Use(services);

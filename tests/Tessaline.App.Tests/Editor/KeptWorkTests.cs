@@ -1,3 +1,4 @@
+using Tessaline.App.Tests.Start;
 using Tessaline.App.Tests.Store;
 using Tessaline.Editor;
 using Tessaline.Engine;
@@ -20,10 +21,12 @@ public sealed class KeptWorkTests : IDisposable
     /// <summary>A start of the app on the test's data folder: the editor scene on a new host, with a new folder object.</summary>
     private HeadlessHost Start(Func<IDataFolder, IDataFolder>? wrap = null)
     {
-        util_ItemInfo.resetData();
+        // A new process: nothing carried over from an earlier test or start but the files.
+        AppStatics.ResetAll();
         var folder = new FileDataFolder(_dir);
         var services = TestPlatform.Create(wrap?.Invoke(folder) ?? folder);
         AppServices.Use(services);
+        FirstUse.Done(services.Prefs);
         var host = new HeadlessHost(services, new ResourceCache(new TestPictures.AnyPath()));
         Scenes.Register(host);
         host.LoadSceneNow(S_Main.SceneName);

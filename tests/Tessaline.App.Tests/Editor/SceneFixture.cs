@@ -28,6 +28,7 @@ public sealed class SceneFixture : IDisposable
         Directory.CreateDirectory(Dir);
         PicturesDir = Path.Combine(Dir, "Pictures");
         Directory.CreateDirectory(PicturesDir);
+        AppStatics.ResetAll();
         Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), http);
         AppServices.Use(Services);
         AppServices.Images = new SkiaImageDecoder();

@@ -38,6 +38,7 @@ public sealed class GalleryFixture : IDisposable
         Directory.CreateDirectory(Dir);
         Http = new RecordingHttp(_client);
         Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), Http, util.UNIX_EPOCH.AddSeconds(NetFixture.Now));
+        AppStatics.ResetAll();
         AppServices.Use(Services);
         AppServices.Settings.Set(util_Net.SETTING_CHKKEY, NetFixture.Salt);
         util_Net.ResetState();

@@ -21,6 +21,7 @@ internal sealed class NetFixture : IDisposable
         if (http == null) http = _client = new HttpFormsClient();
         var p = TestPlatform.Create(new NullDataFolder(), http, util.UNIX_EPOCH.AddSeconds(Now));
         Host = new HeadlessHost(p, new ResourceCache());
+        AppStatics.ResetAll();
         AppServices.Use(p);
         AppServices.Settings.Set(util_Net.SETTING_CHKKEY, Salt);
         AppServices.Settings.Set(util_Net.SETTING_HOSTURL, hostUrl);

@@ -32,6 +32,7 @@ public sealed class SavePanelFixture : IDisposable
         Disk = new FileDataFolder(Path.Combine(Dir, "data"));
         Folder = new FaultyDataFolder(Disk);
         Services = TestPlatform.Create(Folder);
+        AppStatics.ResetAll();
         AppServices.Use(Services);
         AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, StoreFixture.Hash);
         util_ItemInfo.resetData();

@@ -18,6 +18,7 @@ public sealed class StoreFixture : IDisposable
         Folder = new FaultyDataFolder(Disk);
         Prefs = new MemoryPreferences();
         Clock = new ManualWallClock(new DateTime(2026, 12, 22, 12, 0, 0));
+        AppStatics.ResetAll();
         AppServices.Settings = new AppSettings();
         AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, Hash);
         Restart();
