@@ -18,7 +18,7 @@ namespace Tessaline;
 /// check file, so at every moment one of the two pairs passes the check.
 /// All operations run on the main thread and report failure by result.
 /// </summary>
-public static class util_SaveData
+public static partial class util_SaveData
 {
     public const int MAXSaveCnt = 90;
     public const int nowMaxSaveCnt = 90;
@@ -79,29 +79,34 @@ public static class util_SaveData
 
     private static string SaveHash => AppServices.Settings.Get(SETTING_SAVE_HASH);
 
-    /// <summary>First start: writes an empty store and remembers the start time. Later starts: loads the store.</summary>
+    /// <summary>
+    /// First start: remembers the start time (in the data folder, then in the preferences) and writes an
+    /// empty store. Later starts: loads the store, checked with the first-start time kept beside it, or
+    /// with the one in the preferences when only that one makes the files pass.
+    /// </summary>
     public static bool initData()
     {
         g_saveItemInfoArr = new List<saveItemInfo>();
+        g_recoverable = new List<saveItemInfo>();
         ForgetFiles();
         DeleteTemporaries();
         var prefs = AppServices.Prefs;
-        if (prefs.GetInt(KEY_KeyInitFile, 0) != 0)
-        {
-            g_InitDataTime = prefs.GetInt(KEY_KeyInitDataTime, 0);
-            return loadData();
-        }
+        int? kept = ReadInitTime();
+        int? remembered = prefs.GetInt(KEY_KeyInitFile, 0) != 0 ? prefs.GetInt(KEY_KeyInitDataTime, 0) : null;
+        if (kept != null || remembered != null) return LoadWithInitTime(kept, remembered);
 
         g_InitDataTime = util.GetUnixTimeNOW();
-        // Preferences lost while files remain: those files can no longer pass the check, but they are the
-        // user's designs, so they are moved aside rather than written over.
+        // Nothing says when this installation started while files remain: those files can no longer pass
+        // the check, but they are the user's designs, so they are moved aside rather than written over,
+        // and their designs are offered back.
         var data = AppServices.Data;
         s_keepCurrent = data.Exists(FILENAME_SAVEDATA) || data.Exists(FILENAME_CHK);
         s_keepBackup = data.Exists(FILENAME_SAVEDATA_BAK) || data.Exists(FILENAME_CHK_BAK);
+        CollectUnverified();
+        // The time first: a store is never written without the time that checks it beside it.
+        if (!WriteInitTime(g_InitDataTime)) return false;
         if (!saveData()) return false;
-        prefs.SetInt(KEY_KeyInitDataTime, g_InitDataTime);
-        prefs.SetInt(KEY_KeyInitFile, 1);
-        prefs.Save();
+        RememberInitTime(prefs);
         return true;
     }
 
@@ -116,8 +121,9 @@ public static class util_SaveData
         ForgetFiles();
         var folder = AppServices.Data;
 
+        g_recoverable = new List<saveItemInfo>();
         var current = new List<saveItemInfo>();
-        if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var chk, out var currentError))
+        if (LoadPair(FILENAME_SAVEDATA, FILENAME_CHK, current, out var chk, out var currentError, g_recoverable))
         {
             g_saveItemInfoArr = current;
             s_goodChk = chk;
@@ -133,12 +139,15 @@ public static class util_SaveData
             s_goodChk = chk;
             s_backupIsGood = true;
             g_lastError = "current files refused (" + currentError + "); loaded the backup pair";
+            KeepRecoverableBeyondStore();
             return true;
         }
         s_keepBackup = folder.Exists(FILENAME_SAVEDATA_BAK) || folder.Exists(FILENAME_CHK_BAK);
+        g_recoverable.AddRange(backup);
 
         g_saveItemInfoArr = current;
         g_lastError = currentError;
+        KeepRecoverableBeyondStore();
         return false;
     }
 
@@ -277,7 +286,12 @@ public static class util_SaveData
         return Convert.ToHexStringLower(md5.GetHashAndReset());
     }
 
-    private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? chkFile, out string error)
+    /// <summary>
+    /// Reads a pair into <paramref name="into"/>. A data file that reads whole but fails the check leaves
+    /// <paramref name="into"/> empty and, when <paramref name="unverified"/> is given, its records there.
+    /// </summary>
+    private static bool LoadPair(string dataName, string chkName, List<saveItemInfo> into, out byte[]? chkFile, out string error,
+        List<saveItemInfo>? unverified = null)
     {
         var folder = AppServices.Data;
         chkFile = folder.ReadBytes(chkName, MAX_FILE_BYTES);
@@ -296,6 +310,7 @@ public static class util_SaveData
         }
         if (!string.Equals(Digest(text), chk, StringComparison.Ordinal))
         {
+            unverified?.AddRange(into);
             into.Clear();
             error = dataName + " does not match " + chkName;
             return false;
@@ -332,7 +347,7 @@ public static class util_SaveData
     // store before it is loaded, so any found now is such a leftover.
     private static void DeleteTemporaries()
     {
-        foreach (var name in new[] { FILENAME_SAVEDATA, FILENAME_CHK, FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK })
+        foreach (var name in new[] { FILENAME_SAVEDATA, FILENAME_CHK, FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, FILENAME_INITTIME })
             AppServices.Data.DeleteTemporaries(name);
     }
 

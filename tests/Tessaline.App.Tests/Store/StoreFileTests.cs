@@ -189,6 +189,8 @@ public sealed class StoreFileTests : IDisposable
                 File.AppendAllText(chk, "\n");
                 break;
             case "foreign first start":
+                // Files of another installation: both the data folder's and the preferences' time are its own.
+                _f.WriteInitTime(T0 + 1);
                 _f.Restart(StoreFixture.PrefsSetUpAt(T0 + 1));
                 return;
         }
@@ -482,15 +484,103 @@ public sealed class StoreFileTests : IDisposable
         }
     }
 
+    public static TheoryData<string> PreferenceLosses => ["deleted", "init flag gone", "first-start time one second off", "first-start time zero"];
+
+    [Theory, MemberData(nameof(PreferenceLosses))]
+    public void The_store_loads_without_its_preferences(string how)
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        SaveDesign(10002);
+        var prefs = new Tessaline.Engine.Testing.MemoryPreferences();
+        switch (how)
+        {
+            case "init flag gone": prefs.SetInt(util_SaveData.KEY_KeyInitDataTime, T0); break;
+            case "first-start time one second off": prefs = StoreFixture.PrefsSetUpAt(T0 + 1); break;
+            case "first-start time zero": prefs = StoreFixture.PrefsSetUpAt(0); break;
+        }
+        _f.Clock.Advance(TimeSpan.FromHours(5));
+        _f.Restart(prefs);
+
+        Assert.True(util_SaveData.initData(), how);
+
+        Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        Assert.Empty(util_SaveData.g_recoverable);
+        // The preferences follow the data folder again, and later saves keep passing the check.
+        Assert.Equal(T0, _f.Prefs.GetInt(util_SaveData.KEY_KeyInitDataTime));
+        Assert.Equal(1, _f.Prefs.GetInt(util_SaveData.KEY_KeyInitFile));
+        SaveDesign(10003);
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        Assert.True(util_SaveData.initData());
+        Assert.Equal([10003, 10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+    }
+
     [Fact]
-    public void Lost_preferences_start_afresh_without_writing_over_the_old_files()
+    public void A_store_from_before_the_kept_time_gets_it_from_the_preferences()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        File.Delete(_f.InitTimePath);
+        _f.Restart();
+
+        Assert.True(util_SaveData.initData());
+
+        Assert.Equal(T0.ToString(System.Globalization.CultureInfo.InvariantCulture), StoreFixture.Text(File.ReadAllBytes(_f.InitTimePath)));
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        Assert.True(util_SaveData.initData());
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+    }
+
+    [Fact]
+    public void The_first_start_writes_the_kept_time_before_the_store()
+    {
+        Assert.True(util_SaveData.initData());
+        Assert.Equal(T0.ToString(System.Globalization.CultureInfo.InvariantCulture), StoreFixture.Text(File.ReadAllBytes(_f.InitTimePath)));
+
+        // Killed right after it: the next start takes the same time and writes the store.
+        File.Delete(_f.DataPath);
+        File.Delete(_f.ChkPath);
+        _f.Clock.Advance(TimeSpan.FromMinutes(3));
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        util_SaveData.initData();
+        SaveDesign(10001);
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        Assert.True(util_SaveData.initData());
+        Assert.Equal(T0, util_SaveData.g_InitDataTime);
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+
+        // A first start that cannot write the time writes no store either.
+        var empty = new StoreFixture();
+        try
+        {
+            empty.Folder.FailWrites.Add(util_SaveData.FILENAME_INITTIME);
+            Assert.False(util_SaveData.initData());
+            Assert.False(File.Exists(empty.DataPath));
+            Assert.Equal(0, empty.Prefs.GetInt(util_SaveData.KEY_KeyInitFile));
+        }
+        finally
+        {
+            empty.Dispose();
+        }
+    }
+
+    /// <summary>Loses every record of the first-start time: the preferences and the data folder's copy.</summary>
+    private void LoseTheFirstStartTime()
+    {
+        File.Delete(_f.InitTimePath);
+        _f.Clock.Advance(TimeSpan.FromHours(5));
+        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+    }
+
+    [Fact]
+    public void Lost_preferences_and_time_start_afresh_without_writing_over_the_old_files()
     {
         Assert.True(util_SaveData.initData());
         SaveDesign(10001);
         var old = _f.Snapshot();
+        old.Remove(util_SaveData.FILENAME_INITTIME);
 
-        _f.Clock.Advance(TimeSpan.FromHours(5));
-        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        LoseTheFirstStartTime();
         Assert.True(util_SaveData.initData());
 
         Assert.Empty(util_SaveData.g_saveItemInfoArr);
@@ -498,6 +588,77 @@ public sealed class StoreFileTests : IDisposable
         Assert.Equal("{\"unixtime\":" + (T0 + 5 * 3600) + ",\"saveCnt\":0,\"addinfo\":1}", DataText);
         AssertKept(old);
         Assert.Contains(_f.Snapshot().Keys, k => k.StartsWith(Data + util_SaveData.REFUSED_INFIX + "20261222-170000", StringComparison.Ordinal));
+        // The designs of the old files are offered back, each once.
+        Assert.Equal([10001], util_SaveData.g_recoverable.Select(r => r.body1ID));
+    }
+
+    public static TheoryData<string> RefusedPairs => ["time lost", "current pair edited", "both pairs edited"];
+
+    [Theory, MemberData(nameof(RefusedPairs))]
+    public void The_designs_of_a_refused_pair_are_offered_once_and_taken_in_on_yes(string how)
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        SaveDesign(10002);
+        switch (how)
+        {
+            case "time lost": LoseTheFirstStartTime(); break;
+            case "current pair edited": Tamper("upper-case digest", Data, Chk); break;
+            default:
+                Tamper("upper-case digest", Data, Chk);
+                Tamper("upper-case digest", util_SaveData.FILENAME_SAVEDATA_BAK, util_SaveData.FILENAME_CHK_BAK);
+                break;
+        }
+        util_SaveData.initData();
+        // The backup pair (10001) loads when only the current pair was edited; the offer holds what is not in the store.
+        int[] offered = how == "current pair edited" ? [10002] : [10002, 10001];
+        Assert.Equal(offered, util_SaveData.g_recoverable.Select(r => r.body1ID));
+
+        Assert.True(util_SaveData.recoverRefused());
+
+        Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        Assert.Empty(util_SaveData.g_recoverable);
+        _f.Restart();
+        Assert.True(util_SaveData.initData());
+        Assert.Equal([10002, 10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        Assert.Empty(util_SaveData.g_recoverable);
+    }
+
+    [Fact]
+    public void Declined_designs_stay_in_their_files_aside_and_are_not_offered_again()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        var old = _f.Snapshot();
+        old.Remove(util_SaveData.FILENAME_INITTIME);
+        LoseTheFirstStartTime();
+        Assert.True(util_SaveData.initData());
+        Assert.Single(util_SaveData.g_recoverable);
+
+        Assert.True(util_SaveData.declineRefused());
+
+        Assert.Empty(util_SaveData.g_recoverable);
+        AssertKept(old);
+        _f.Restart();
+        Assert.True(util_SaveData.initData());
+        Assert.Empty(util_SaveData.g_recoverable);
+        Assert.Empty(util_SaveData.g_saveItemInfoArr);
+    }
+
+    [Fact]
+    public void Recovered_designs_fill_only_the_free_slots()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        SaveDesign(10002);
+        LoseTheFirstStartTime();
+        Assert.True(util_SaveData.initData());
+        for (int i = 0; i < util_SaveData.MAXSaveCnt - 1; i++) util_SaveData.g_saveItemInfoArr.Add(saveItemInfo.FromState());
+
+        Assert.True(util_SaveData.recoverRefused());
+
+        Assert.Equal(util_SaveData.MAXSaveCnt, util_SaveData.g_saveItemInfoArr.Count);
+        Assert.Equal(10002, util_SaveData.g_saveItemInfoArr[0].body1ID);
     }
 
     [Fact]
@@ -508,10 +669,10 @@ public sealed class StoreFileTests : IDisposable
         SaveDesign(10001);
         SaveDesign(10002);
         var old = _f.Snapshot();
+        old.Remove(util_SaveData.FILENAME_INITTIME);
 
-        // The preferences are lost: both old pairs now fail the check.
-        _f.Clock.Advance(TimeSpan.FromHours(5));
-        _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
+        // The first-start time is lost: both old pairs now fail the check.
+        LoseTheFirstStartTime();
         Assert.True(util_SaveData.initData());
 
         // Later starts load the new pair and save over it; the old backup pair is never written over.

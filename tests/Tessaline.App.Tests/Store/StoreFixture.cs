@@ -53,12 +53,19 @@ public sealed class StoreFixture : IDisposable
 
     public static string Text(byte[] file) => System.Text.Encoding.UTF8.GetString(file.AsSpan(3));
 
-    /// <summary>Writes a data file with a check file that matches it, as the store itself would.</summary>
+    /// <summary>Writes a data file with a check file that matches it and the first-start time beside them, as the store itself would.</summary>
     public void WritePair(string json, int initTime)
     {
+        WriteInitTime(initTime);
         File.WriteAllBytes(DataPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(json)]);
         File.WriteAllBytes(ChkPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(util.calcMd5(Hash + initTime + json))]);
     }
+
+    public string InitTimePath => Path.Combine(Dir, util_SaveData.FILENAME_INITTIME);
+
+    /// <summary>The first-start time the data folder keeps beside the store.</summary>
+    public void WriteInitTime(int initTime) =>
+        File.WriteAllBytes(InitTimePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(initTime.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
 
     /// <summary>Preferences of a device whose store was set up at <paramref name="initTime"/>.</summary>
     public static MemoryPreferences PrefsSetUpAt(int initTime)
