@@ -71,6 +71,7 @@ public static partial class util_SaveData
         g_isStart = 0;
         g_TtrEnd = 0;
         g_lastError = "";
+        g_recoverable = new List<saveItemInfo>();
         s_goodChk = null;
         s_backupIsGood = false;
         s_keepCurrent = false;
