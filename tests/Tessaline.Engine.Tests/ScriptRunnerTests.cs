@@ -118,6 +118,23 @@ public class ScriptRunnerTests
         Assert.InRange(host.Clock.Now, 2.5 - 1e-6, 2.5 + 2.0 / 60);
     }
 
+    [Fact]
+    public void WaitVisibleGoesOnOnceTheNodeShowsAndFailsAtItsLimit()
+    {
+        var (host, _) = Scene();
+        var panel = host.Require("T/panel");
+        host.Scheduler.Schedule(panel, "show", () => panel.SetActive(true), 1.5f);
+        var r = RunToEnd(host, "wait-visible T/panel 5\nquit");
+        Assert.Equal(ScriptState.Quit, r.State);
+        Assert.InRange(host.Clock.Now, 1.5 - 1e-6, 1.5 + 3.0 / 60);
+
+        var (later, _) = Scene();
+        var failed = RunToEnd(later, "wait-visible T/panel 2\nquit");
+        Assert.Equal(ScriptState.Failed, failed.State);
+        Assert.Equal("t.txt:1: wait-visible: T/panel did not become visible within 2 s", failed.Failure);
+        Assert.InRange(later.Clock.Now, 2 - 1e-6, 2 + 2.0 / 60);
+    }
+
     [Theory]
     [InlineData("expect-text T/btn 3", "t.txt:1: expect-text: T/btn: expected \"3\", found \"0\"")]
     [InlineData("tap T/nope", "t.txt:1: tap: T/nope: T has no child nope (children: btn, panel, field)")]

@@ -45,6 +45,7 @@ public static class WindowApp
     private static int Loop(DesktopOptions o, CompositionRoot app, RaylibRenderer renderer, ScriptRunner? script, StopSignal stop)
     {
         var host = app.Host;
+        var startProbe = new StartButtonProbe();
         var capture = app.WindowCapture!;
         using var input = new RaylibInput();
         var window = new WindowFrame(renderer, capture);
@@ -94,6 +95,7 @@ public static class WindowApp
                 // A refresh of an unchanged picture is not activity: it must not end a rest.
                 if (!window.Idle.Refreshed) pacer.Drew();
                 if (frame == 1) ReportFirstFrame();
+                startProbe.AfterFrame(host);
             }
             else
             {

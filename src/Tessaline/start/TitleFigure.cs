@@ -14,7 +14,7 @@ public sealed class TitleFigure : Behaviour
     /// <summary>The part of each slot, by slot name; its colour layer count is its catalogue row's.</summary>
     public static readonly (string Slot, int ID)[] Parts =
     [
-        ("body1", 10003), ("body2", 20005), ("body3", 70003), ("head", 80011),
+        ("body1", 10003), ("body2", 20005), ("body3", 70003), ("head", 80007),
         ("shoulderL", 30006), ("shoulderR", 30006), ("uarmL", 40000), ("uarmR", 40000),
         ("elbowL", 50001), ("elbowR", 50001), ("armL", 60003), ("armR", 60003),
         ("bringL", 90000), ("bringR", 91000),
