@@ -19,6 +19,23 @@ public class AppRunTests
     }
 
     [Fact]
+    public void EditedFirstStartPreferencesFallBackToTheirDefaultsAndTheAppStillStarts()
+    {
+        using var app = new AppProcess();
+        Directory.CreateDirectory(Path.Combine(app.Home, "config"));
+        app.Write(Path.Combine("config", "prefs.json"), """
+            { "strKeyTtrEnd": "done", "strKey_SoundON": 2.5, "strKeyloginBonus_time": "yesterday",
+              "strKeyloginBonus_cnt": 99, "strKeyloginBonus_chk": 12, "var_01_CautionShow": "x", "var_01_UploadTime": -5 }
+            """);
+        // The tour flag reads as never taken, so the editor opens with the tour; the bonus state starts over.
+        var file = app.Write("t.txt", "wait-visible S_Start/m_startBtn\nexpect-visible S_Start/m_topBar/m_soundOffBtn\ntap S_Start/m_startBtn\n"
+            + "wait 0.5\nexpect-scene S_Main\nexpect-visible S_Main/obj_ttrPanel/m_ttrBtn_body1Select\ntap S_Main/obj_ttrPanel/m_skipBtn\n"
+            + "wait-visible S_Main/obj_loginBonusPanel\nexpect-text S_Main/obj_loginBonusPanel/m_panel/m_expText \"You can now use new parts\"\nquit");
+        var (code, _, err) = app.Run("--headless", "--script", file);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
     public void AnOrderlyExitSavesThePreferencesInTheConfigFolder()
     {
         using var app = new AppProcess();
