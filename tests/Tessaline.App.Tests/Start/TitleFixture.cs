@@ -14,10 +14,10 @@ internal sealed class TitleFixture : IDisposable
 {
     public const string Salt = "Abcdefghij0123456";
 
-    public TitleFixture(Action<SceneFixture>? prepare = null)
+    public TitleFixture(Action<SceneFixture>? prepare = null, System.Numerics.Vector2? screen = null)
     {
         NewProcess();
-        F = new SceneFixture(Scenes.Register, S_Start.SceneName, http: Http, beforeLoad: f =>
+        F = new SceneFixture(Scenes.Register, S_Start.SceneName, screen, http: Http, beforeLoad: f =>
         {
             AppServices.Settings.Set(util_Net.SETTING_CHKKEY, Salt);
             AppServices.Settings.Set(util_Net.SETTING_HOSTURL, "http://gallery.test/armor/");
