@@ -61,6 +61,7 @@ public sealed partial class go_Main
             {
                 design.Apply();
                 ApplyLook(design.Look);
+                ShowBodyPhoto(design.BodyImgPath);
                 restored = true;
             }
             else
@@ -74,6 +75,17 @@ public sealed partial class go_Main
         g_cleanDesign = restored && changed ? null : g_history.Current;
         _keptWritten = g_history.Current;
         _keptWrittenChanged = IsDesignChanged;
+    }
+
+    /// <summary>
+    /// Loads the body photo a design names onto the body, as a pick would; a photo that is gone or no longer
+    /// a picture leaves the built-in body and no path, so the design never claims a photo it does not show.
+    /// </summary>
+    private void ShowBodyPhoto(string path)
+    {
+        if (path.Length == 0 || m_obj_bodyColorPanel == null || Host == null) return;
+        util_ItemInfo.g_bodyImgPath = "";
+        m_obj_bodyColorPanel.OnimagePickerCompleted(path);
     }
 
     /// <summary>A refused kept file keeps its bytes under a new name; if even that fails it is left alone and never written over.</summary>

@@ -93,8 +93,7 @@ public sealed partial class go_Main
         string photoBefore = util_ItemInfo.g_bodyImgPath;
         s.Apply();
         ApplyLook(s.Look);
-        if (s.BodyImgPath.Length > 0 && s.BodyImgPath != photoBefore && m_obj_bodyColorPanel != null && Host != null)
-            m_obj_bodyColorPanel.StartCoroutine(m_obj_bodyColorPanel.LoadAlbumImage(s.BodyImgPath));
+        if (s.BodyImgPath != photoBefore) ShowBodyPhoto(s.BodyImgPath);
         m_obj_armorPanel.showPanel();
         m_obj_armorPanel.updateCnt();
         // The decoration being edited stays selected while it exists in the restored design.

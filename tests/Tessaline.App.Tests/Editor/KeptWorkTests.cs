@@ -26,7 +26,8 @@ public sealed class KeptWorkTests : IDisposable
         var folder = new FileDataFolder(_dir);
         var services = TestPlatform.Create(wrap?.Invoke(folder) ?? folder);
         AppServices.Use(services);
-        FirstUse.Done(services.Prefs);
+        AppServices.Images = new Tessaline.Art.SkiaImageDecoder();
+        FirstUse.Done(services.Prefs); // no tour or bonus panel over the editor
         var host = new HeadlessHost(services, new ResourceCache(new TestPictures.AnyPath()));
         Scenes.Register(host);
         host.LoadSceneNow(S_Main.SceneName);
@@ -74,6 +75,26 @@ public sealed class KeptWorkTests : IDisposable
         Assert.Equal(2, Main(second).m_obj_armorPanel.m_RectTransform_jewelBasePanel.Children.Count);
         Assert.False(go_Main.g_history.CanUndo); // coming back is not a step
         Assert.True(go_Main.IsDesignChanged); // and it was never saved, so New still asks
+    }
+
+    [Fact]
+    public void A_body_photo_comes_back_shown_on_the_body()
+    {
+        var first = Start();
+        // a picked photo is copied into the data folder, and the design names the copy
+        Assert.True(AppServices.Data.WriteBytes(Tessaline.Composition.obj_photoListPanel.ALBUM_FILE, TestPictures.Png(24, 36, SkiaSharp.SKColors.Green)));
+        var photo = AppServices.Data.FullPath(Tessaline.Composition.obj_photoListPanel.ALBUM_FILE)!;
+        util_ItemInfo.g_bodyImgPath = photo;
+        first.Step();
+        first.Shutdown();
+
+        var second = Start();
+        var body = Main(second).m_obj_armorPanel.m_img_bodyBase;
+        var f = new Func<bool>(() => body.Sprite is { Width: 24, Height: 36 });
+        var giveUp = Environment.TickCount64 + 120_000; // a worker decodes the photo; the bound only stops a hang
+        while (!f() && Environment.TickCount64 < giveUp) { second.Step(); Thread.Sleep(5); }
+        Assert.Equal(photo, util_ItemInfo.g_bodyImgPath);
+        Assert.True(f(), "the photo did not come back on the body");
     }
 
     [Fact]

@@ -170,7 +170,7 @@ public sealed class UndoTests
         e.Host.Tap(Picker + "/m_downBtn");
         Assert.False(go_Main.g_history.CanRedo);
 
-        e.F.Prefs.SetInt(util_SaveData.KEY_KeyTtrEnd, 2); // the tour is done: the title does not start it again
+        FirstUse.Done(e.F.Prefs); // the title then starts no tour in the editor that comes back
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
         e.Host.Tap("S_Main/m_resetKakuninPanel/m_panel/m_yesBtn");
         Assert.Equal("S_Start", e.Host.SceneName);
