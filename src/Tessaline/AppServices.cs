@@ -22,6 +22,12 @@ public static class AppServices
     public static IScreenCapture Capture { get; set; } = null!;
     /// <summary>The system clipboard; absent where there is none.</summary>
     public static IClipboard? Clipboard { get; set; }
+    /// <summary>Draws parts of the tree into pictures (exports); absent without a window.</summary>
+    public static IOffscreenRenderer? Offscreen { get; set; }
+    /// <summary>The user's own files (exports and imports); absent where they may not be reached.</summary>
+    public static IUserFiles? UserFiles { get; set; }
+    /// <summary>The desktop's file chooser; absent where none runs.</summary>
+    public static IFileChooser? FileChooser { get; set; }
     /// <summary>Decodes photo files; null when the host installed none (a photo then leaves the body as it was).</summary>
     public static IImageDecoder? Images { get; set; }
     /// <summary>The user's picture folders for the body photo list; null when the host has none.</summary>
@@ -43,6 +49,9 @@ public static class AppServices
         Consent = services.Consent;
         Capture = services.Capture;
         Clipboard = services.Clipboard;
+        Offscreen = services.Offscreen;
+        UserFiles = services.UserFiles;
+        FileChooser = services.FileChooser;
         Images = services.Images;
         Pictures = services.Pictures;
         Settings = settings ?? new AppSettings();

@@ -29,6 +29,7 @@ public sealed class CompositionRoot : IDisposable
             WindowCapture = new RaylibScreenCapture { Log = log };
         }
         IScreenCapture capture = WindowCapture != null ? WindowCapture : new NoWindowCapture { Log = log };
+        if (window) Offscreen = new RaylibOffscreen { Log = log };
         Share = new DesktopShareSheet(paths.SharedFolder, wall, openFolder: window) { Log = log };
         Photos = new DropPhotoPicker { Log = log };
         _gate = new GalleryStartGate(_http);
@@ -48,6 +49,8 @@ public sealed class CompositionRoot : IDisposable
             Consent = new AlwaysGrantedConsent(),
             Capture = capture,
             Clipboard = window ? new RaylibClipboard() : new NoClipboard(),
+            Offscreen = Offscreen,
+            UserFiles = new FileUserFiles(UserPicturesFolder()),
         };
         var errors = new List<string>();
         Settings = AppSettings.Load(SettingsFiles.Read(paths.SettingsFile, errors), errors);
@@ -68,6 +71,17 @@ public sealed class CompositionRoot : IDisposable
     public JsonFilePreferences Prefs { get; }
     public RaylibAudioMixer Audio { get; }
     public RaylibScreenCapture? WindowCapture { get; }
+    /// <summary>Pictures drawn away from the window (exports); only with a window.</summary>
+    public RaylibOffscreen? Offscreen { get; }
+
+    // Exports are offered in the user's Pictures folder, else the home folder.
+    private static string UserPicturesFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(pictures) && !string.IsNullOrEmpty(home)) pictures = Path.Combine(home, "Pictures");
+        return Directory.Exists(pictures) ? pictures : string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
+    }
     public DesktopShareSheet Share { get; }
     public DropPhotoPicker Photos { get; }
     public PlatformServices Services { get; }

@@ -118,6 +118,11 @@ public static class WindowApp
             if (frame > 1) renderer.PrepareAhead();
             try { capture.Deliver(); }
             catch (Exception e) { Console.Error.WriteLine($"read-back handler: {e.GetType().Name}: {e.Message}"); }
+            if (app.Offscreen is { HasWork: true } offscreen)
+            {
+                offscreen.RenderPending(renderer);
+                window.Idle.Invalidate();
+            }
 
             if (frame == shotFrame)
             {

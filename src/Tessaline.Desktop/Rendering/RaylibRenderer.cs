@@ -83,6 +83,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount, uploads, uploadMs);
     }
 
+    /// <summary>Draws a list into a picture of its own size away from the window (exports); null when it cannot be made.</summary>
+    public Sprite? DrawOffscreen(DrawList list, int width, int height)
+    {
+        if (_capture == null) return null;
+        _textures.Prepare();
+        foreach (var it in list.Items)
+        {
+            if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
+            else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
+        }
+        _quads.BeginFrame();
+        var picture = _capture.RenderToSprite(width, height, () => DrawRange(list, 0, list.Items.Count));
+        // The window's next frame starts from a clean batch and redraws what the cache held.
+        _quads.Invalidate();
+        return picture;
+    }
+
     /// <summary>
     /// Work done ahead between frames (readying the next atlas page a level at a time), so a frame that
     /// needs it does not wait for it. Call once a frame after it is shown, not before the first.

@@ -48,6 +48,34 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
         foreach (var w in waiting) _answers.Add((w, frame));
     }
 
+    /// <summary>
+    /// Draws into a target of its own of any size (an export is far larger than the window) over a
+    /// transparent clear and reads it back; the target goes again at once. Null when it cannot be made.
+    /// </summary>
+    internal Sprite? RenderToSprite(int width, int height, Action draw)
+    {
+        if (width <= 0 || height <= 0) return null;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            Log?.Invoke($"an off-screen picture of {width} x {height} could not be made");
+            return null;
+        }
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            draw();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            return Read(target, width, height, "offscreen/picture");
+        }
+        finally { Raylib.UnloadRenderTexture(target); }
+    }
+
     private void EnsureTarget(int w, int h)
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
@@ -56,14 +84,16 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
         _hasTarget = true;
     }
 
-    private unsafe Sprite ReadTarget(int w, int h)
+    private Sprite ReadTarget(int w, int h) => Read(_target, w, h, "capture/frame");
+
+    private static unsafe Sprite Read(RenderTexture2D target, int w, int h, string name)
     {
-        var img = Raylib.LoadImageFromTexture(_target.Texture);
+        var img = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             var src = new ReadOnlySpan<byte>(img.Data, w * h * 4);
-            return new Sprite("capture/frame", w, h, Unpremultiply(src, w, h, flip: true));
+            return new Sprite(name, w, h, Unpremultiply(src, w, h, flip: true));
         }
         finally { Raylib.UnloadImage(img); }
     }

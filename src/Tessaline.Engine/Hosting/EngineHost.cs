@@ -274,6 +274,18 @@ public class EngineHost
         return into;
     }
 
+    /// <summary>
+    /// A draw list of the layers for a picture of <paramref name="size"/> pixels, the canvas origin at its
+    /// centre, y up, <paramref name="pixelsPerUnit"/> pixels a canvas unit.
+    /// </summary>
+    public static DrawList BuildDrawList(IReadOnlyList<OffscreenLayer> layers, Vector2 size, float pixelsPerUnit, DrawList into)
+    {
+        into.Clear();
+        var canvasToPixels = Matrix4x4.CreateScale(pixelsPerUnit, -pixelsPerUnit, 1f) * Matrix4x4.CreateTranslation(size.X / 2, size.Y / 2, 0);
+        foreach (var l in layers) DrawListBuilder.BuildSubtree(l.Node, l.World * canvasToPixels, into);
+        return into;
+    }
+
     /// <summary>Finds a live node by its path from the scene root ("S_Main/panel/okBtn").</summary>
     public Node? Find(string path)
     {

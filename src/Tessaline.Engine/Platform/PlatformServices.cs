@@ -19,4 +19,10 @@ public sealed class PlatformServices
     public IImageDecoder? Images { get; init; }
     /// <summary>The user's own pictures to choose a photo from; null where there are none.</summary>
     public IPictureLibrary? Pictures { get; init; }
+    /// <summary>Draws parts of the tree into pictures of any size; null where nothing can be drawn.</summary>
+    public IOffscreenRenderer? Offscreen { get; init; }
+    /// <summary>The user's own files (exports, imports); null where the app may not reach them.</summary>
+    public IUserFiles? UserFiles { get; init; }
+    /// <summary>The desktop's file chooser; null where none runs (the app then asks in a panel of its own).</summary>
+    public IFileChooser? FileChooser { get; init; }
 }

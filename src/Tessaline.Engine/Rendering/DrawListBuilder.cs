@@ -11,10 +11,14 @@ internal static class DrawListBuilder
         Walk(root, canvasToScreen, false, full, list);
     }
 
-    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list)
+    /// <summary>Appends one subtree drawn at a given matrix (its own world matrix times the canvas-to-screen one), whatever its parents.</summary>
+    public static void BuildSubtree(Node n, Matrix4x4 worldToScreen, DrawList list) =>
+        Walk(n, worldToScreen, false, default, list, own: true);
+
+    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list, bool own = false)
     {
         if (!n.ActiveSelf) return;
-        var m = n.LocalMatrix * parent;
+        var m = own ? parent : n.LocalMatrix * parent;
         var r = n.LocalRect;
         var local = new RectF(r.X, r.Y, r.W, r.H);
         var bounds = Geometry.Bounds(m, r.X, r.Y, r.W, r.H);

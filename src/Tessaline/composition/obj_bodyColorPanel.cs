@@ -116,15 +116,21 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// <summary>The album button: the chooser lists the user's pictures and copies the chosen one.</summary>
     public void OnPressShowPicker() => imagePicker?.openPanel("Select Image", OnimagePickerCompleted);
 
-    /// <summary>
-    /// A picture dropped on the window becomes the photo. With the panel closed it opens first, so the
-    /// drop is answered where its result (or its problem) can be seen instead of doing nothing.
-    /// </summary>
+    /// <summary>A picture dropped on the window while this panel or its chooser is open becomes the photo.</summary>
     private void OnFileDropped(string path)
     {
-        if (imagePicker == null) return;
-        if (!Node.ActiveInHierarchy && !imagePicker.Node.ActiveInHierarchy) openPanel();
+        if (imagePicker == null || !IsShowing) return;
         imagePicker.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
+    }
+
+    /// <summary>True while this panel or its picture chooser is open (a drop is then this panel's).</summary>
+    public bool IsShowing => Node.ActiveInHierarchy || (imagePicker?.Node.ActiveInHierarchy ?? false);
+
+    /// <summary>Opens the panel with the file as the photo (a picture dropped on the editor with the panel closed).</summary>
+    public void DropAsPhoto(string path)
+    {
+        openPanel();
+        imagePicker?.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
     }
 
     public void OnimagePickerCompleted(string path)

@@ -76,7 +76,9 @@ public static class S_Main
         main.WireLoginBonus(bonus);
         root.AddComponent<InterfaceSounds>();
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);
-        ShareLayout.Wire(ShareLayout.Build(host, root, main.m_prevBtnPanel), main, transparencyMark);
+        var share = ShareLayout.Build(host, root, main.m_prevBtnPanel);
+        ShareLayout.Wire(share, main, transparencyMark);
+        ExportLayout.Wire(ExportLayout.Build(host, root), main, share);
         return root;
     }
 }

@@ -71,6 +71,7 @@ public sealed partial class go_Main
                 case Key.S when Editing: onSave(); return;
                 case Key.O when Editing: onLoad(); return;
                 case Key.P: TogglePreview(); return;
+                case Key.E: onExport(); return;
             }
             return;
         }

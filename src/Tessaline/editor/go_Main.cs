@@ -98,6 +98,7 @@ public sealed partial class go_Main : Behaviour
             _keysHooked = true;
             Host.Input.OnUnhandledChord.AddListener(OnKey);
             Host.Input.OnUnhandledText.AddListener(OnTyped);
+            Host.Input.OnFileDropped.AddListener(OnDroppedFile);
         }
         RefreshUndoButtons();
     }
@@ -106,6 +107,7 @@ public sealed partial class go_Main : Behaviour
     {
         Host?.Input.OnUnhandledChord.RemoveListener(OnKey);
         Host?.Input.OnUnhandledText.RemoveListener(OnTyped);
+        Host?.Input.OnFileDropped.RemoveListener(OnDroppedFile);
         SaveKeptWorkNow();
     }
 

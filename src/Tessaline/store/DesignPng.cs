@@ -19,6 +19,17 @@ public static class DesignPng
 
     public static bool IsPng(ReadOnlySpan<byte> file) => file.StartsWith(Signature);
 
+    /// <summary>Whether a file looks like a PNG with a design chunk in it (a quick look; <see cref="TryExtract"/> decides).</summary>
+    public static bool Carries(ReadOnlySpan<byte> file)
+    {
+        if (!IsPng(file)) return false;
+        Span<byte> marker = stackalloc byte[4 + KEYWORD.Length + 1];
+        "tEXt"u8.CopyTo(marker);
+        Encoding.Latin1.GetBytes(KEYWORD, marker[4..]);
+        marker[^1] = 0;
+        return file.IndexOf(marker) >= 0;
+    }
+
     /// <summary>The PNG with the record's chunk put before its end chunk; null when <paramref name="png"/> is no whole PNG.</summary>
     public static byte[]? Embed(byte[] png, in saveItemInfo record)
     {

@@ -163,7 +163,7 @@ public class BodyPhotoTests
     }
 
     [Fact]
-    public void A_drop_while_the_panel_is_closed_opens_it_with_the_photo_and_reset_restores_the_dark_grey_body()
+    public void A_drop_with_the_panel_closed_is_left_to_the_editor_which_opens_it_with_the_photo()
     {
         using var f = new SceneFixture(Scene);
         var p = s_panel!;
@@ -171,13 +171,17 @@ public class BodyPhotoTests
         f.Host.Step();
         p.m_colorPicker.Color = new Color(0.9f, 0.1f, 0.1f, 0.4f);
         p.hidePanel();
-        f.Host.Input.FileDropped(Write(f.PicturesDir, "late.png", TestPictures.Png(8, 8, SKColors.Green)));
+        var late = Write(f.PicturesDir, "late.png", TestPictures.Png(8, 8, SKColors.Green));
+        f.Host.Input.FileDropped(late);
+        f.Host.Step(3);
+        Assert.Equal("", util_ItemInfo.g_bodyImgPath);
+
+        p.DropAsPhoto(late);
         f.Host.Step();
         Wait(f, p);
         Assert.True(p.Node.ActiveSelf);
         Assert.Equal(f.Services.Data.FullPath(obj_photoListPanel.ALBUM_FILE), util_ItemInfo.g_bodyImgPath);
         Assert.Equal((8, 8), (p.m_img_bodyBase.Sprite!.Width, p.m_img_bodyBase.Sprite.Height));
-
         p.resetImg();
         var grey = new Color(30f / 255f, 30f / 255f, 30f / 255f, 1f);
         Assert.Equal(grey, p.m_img_bodyBase.Color);

@@ -1,0 +1,18 @@
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Files the user names outside the data folder: pictures exported and picked for import. Reads take
+/// regular files only and up to a size; writes go to a temporary file renamed into place, so a reader
+/// never sees half a picture. Failures are results, never exceptions.
+/// </summary>
+public interface IUserFiles
+{
+    /// <summary>Where a new export is suggested: the user's Pictures folder where there is one.</summary>
+    string DefaultFolder { get; }
+    bool FolderExists(string path);
+    bool FileExists(string path);
+    /// <summary>The whole file, or null for a missing, unreadable or non-regular file or one over <paramref name="maxBytes"/>.</summary>
+    byte[]? Read(string path, long maxBytes);
+    /// <summary>Writes the whole file; false (and nothing left behind) when it cannot be written.</summary>
+    bool Write(string path, byte[] bytes);
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using SkiaSharp;
+using Tessaline.App.Tests.Store;
+using Tessaline.Art;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+using Tessaline.Store;
+
+namespace Tessaline.App.Tests.Editor;
+
+/// <summary>Export to a PNG that carries the design, and the ways back in: Import, a dropped picture, a pasted code.</summary>
+public sealed class ExportImportTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public readonly EditorFixture E = new(new Vector2(1080, 1920));
+        public readonly NoOffscreenRenderer Offscreen = new() { Hold = true };
+        public readonly string Folder;
+
+        public Fixture()
+        {
+            Folder = Path.Combine(E.F.Dir, "Exports");
+            Directory.CreateDirectory(Folder);
+            AppServices.Offscreen = Offscreen;
+            AppServices.UserFiles = new FileUserFiles(Folder);
+            AppServices.Images = new SkiaImageDecoder();
+        }
+
+        public go_Main Main => E.Main;
+        public string Message => Main.m_obj_msgPanel.m_expText.Value;
+        public bool MessageShown => Main.m_obj_msgPanel.Node.ActiveSelf;
+        public MemoryClipboard Clipboard => (MemoryClipboard)E.F.Services.Clipboard!;
+
+        public void WaitForWork() => E.F.StepUntil(() => !Main.IsExporting && !Main.IsReading);
+
+        public void Dispose() => E.Dispose();
+    }
+
+    // A design as the record keeps it (fixed point), so a round trip must give it back exactly.
+    // Loading turns fixed point into floats and back, which may lose the last unit of a value.
+    private static void AssertSameDesign(saveItemInfo expected, saveItemInfo actual)
+    {
+        for (int k = 0; k < saveItemInfo.SLOT_FIELD_CNT; k++)
+            Assert.InRange(actual.GetSlotField(k), expected.GetSlotField(k) - 1L, expected.GetSlotField(k) + 1L);
+        Assert.Equal(expected.jitemCnt, actual.jitemCnt);
+        for (int j = 0; j < expected.jitemCnt; j++)
+            for (int k = 0; k < saveJewelInfo.KeyNames.Length; k++)
+                Assert.InRange(actual.structJewelArr![j].GetKey(k), expected.structJewelArr![j].GetKey(k) - 1L, expected.structJewelArr[j].GetKey(k) + 1L);
+    }
+
+    private static saveItemInfo Busy()
+    {
+        Designs.Busy(seed: 3, jewels: 12);
+        int ids = 1;
+        saveItemInfo.FromState().ApplyToState(ref ids);
+        return saveItemInfo.FromState();
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, false)]
+    public void An_export_draws_the_design_alone_at_its_size_and_the_file_brings_the_design_back(int scale, bool background)
+    {
+        using var f = new Fixture();
+        var design = Busy();
+        f.E.Armor.showPanel();
+        var path = Path.Combine(f.Folder, "knight.png");
+        f.Main.doExport(path, scale, background);
+
+        var (layers, w, h, ppu, done) = Assert.Single(f.Offscreen.Requests);
+        Assert.Equal((1080 * scale, 1920 * scale, (float)scale), (w, h, ppu));
+        // The figure always, the background only when asked; never an interface node.
+        Assert.Equal(background ? ["m_backImg", "m_backImg2", "obj_armorPanel"] : ["obj_armorPanel"], layers.Select(l => l.Node.Name));
+        done(new Sprite("offscreen/picture", 4, 6, new byte[4 * 6 * 4]));
+        f.WaitForWork();
+        Assert.Equal(go_Main.MSG_EXPORTED + path, f.Message);
+        Assert.True(DesignPng.TryExtract(File.ReadAllBytes(path), out var carried, out var error), error);
+        Assert.Equal(design, carried);
+
+        // Back in: a fresh design, then Import names the file, the confirmation shows it, Load loads it.
+        util_ItemInfo.resetData();
+        f.E.Armor.showPanel();
+        f.Main.onImport();
+        f.Main.m_obj_exportPanel!.m_pathField.Value = path;
+        f.Main.m_obj_exportPanel.onOK();
+        f.WaitForWork();
+        Assert.True(f.Main.m_obj_importPanel!.IsOpen);
+        Assert.NotEqual(design, saveItemInfo.FromState());
+        f.E.Host.Tap("S_Main/obj_importPanel/m_panel/m_yesBtn");
+        AssertSameDesign(design, saveItemInfo.FromState());
+    }
+
+    [Fact]
+    public void A_picture_that_could_not_be_drawn_or_written_is_reported_and_nothing_is_left_behind()
+    {
+        using var f = new Fixture();
+        var path = Path.Combine(f.Folder, "none.png");
+        f.Main.doExport(path, 1, true);
+        f.Offscreen.Requests[0].Done(null);
+        f.WaitForWork();
+        Assert.Equal(go_Main.MSG_EXPORT_FAILED, f.Message);
+        Assert.Empty(Directory.GetFiles(f.Folder));
+
+        var gone = Path.Combine(f.Folder, "no-such-folder", "x.png");
+        f.Main.doExport(gone, 1, true);
+        f.Offscreen.Requests[1].Done(new Sprite("p", 2, 2, new byte[16]));
+        f.WaitForWork();
+        Assert.Equal(go_Main.MSG_EXPORT_FAILED, f.Message);
+    }
+
+    public static TheoryData<string, Func<string, string>> BadFiles => new()
+    {
+        { "not a picture", d => Write(d, "a.png", "hello"u8.ToArray()) },
+        { "a plain picture", d => Write(d, "b.png", TestPictures.Png(8, 8, SKColors.Red)) },
+        { "cut short", d => Write(d, "c.png", Carrying()[..100]) },
+        { "empty", d => Write(d, "d.png", []) },
+    };
+
+    private static string Write(string dir, string name, byte[] bytes)
+    {
+        var p = Path.Combine(dir, name);
+        File.WriteAllBytes(p, bytes);
+        return p;
+    }
+
+    private static byte[] Carrying() => DesignPng.Embed(TestPictures.Png(8, 8, SKColors.Red), saveItemInfo.FromState())!;
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_import_of_a_file_without_a_sound_design_says_why_and_changes_nothing(string what, Func<string, string> make)
+    {
+        _ = what;
+        using var f = new Fixture();
+        var path = make(f.Folder);
+        var before = Busy();
+        f.Main.doImportFile(path);
+        f.WaitForWork();
+        Assert.StartsWith(go_Main.MSG_NOT_A_DESIGN, f.Message);
+        Assert.False(f.Main.m_obj_importPanel!.IsOpen);
+        Assert.Equal(before, saveItemInfo.FromState());
+    }
+
+    [Fact]
+    public void A_dropped_picture_with_a_design_is_offered_and_a_plain_one_stays_a_body_photo()
+    {
+        using var f = new Fixture();
+        var design = Busy();
+        var carrying = Write(f.Folder, "design.png", Carrying());
+        util_ItemInfo.resetData();
+        f.E.Host.Input.FileDropped(carrying);
+        f.E.Host.Step();
+        f.WaitForWork();
+        Assert.True(f.Main.m_obj_importPanel!.IsOpen, f.Message);
+        Assert.False(f.E.Host.Require("S_Main/obj_bodyColorPanel").ActiveSelf);
+        f.Main.m_obj_importPanel!.onLoad();
+        AssertSameDesign(design, saveItemInfo.FromState());
+
+        var plain = Write(f.Folder, "plain.png", TestPictures.Png(8, 8, SKColors.Blue));
+        f.E.Host.Input.FileDropped(plain);
+        f.E.F.StepUntil(() => f.E.Host.Require("S_Main/obj_bodyColorPanel").ActiveSelf);
+        Assert.False(f.Main.m_obj_importPanel.IsOpen);
+    }
+
+    [Fact]
+    public void A_copied_code_pastes_back_into_the_same_design_and_a_bad_one_is_refused()
+    {
+        using var f = new Fixture();
+        var design = Busy();
+        f.Main.onCopyCode();
+        Assert.Equal(go_Main.MSG_CODE_COPIED, f.Message);
+        Assert.StartsWith(DesignCode.PREFIX, f.Clipboard.Text);
+
+        util_ItemInfo.resetData();
+        var fresh = saveItemInfo.FromState();
+        foreach (var bad in new[] { "", "hello", f.Clipboard.Text![..^3] + "zzz" })
+        {
+            f.Clipboard.Text = bad;
+            f.Main.onPasteCode();
+            Assert.True(f.MessageShown);
+            Assert.False(f.Main.m_obj_importPanel!.IsOpen);
+            Assert.Equal(fresh, saveItemInfo.FromState());
+        }
+
+        f.Clipboard.Text = DesignCode.Encode(design);
+        f.Main.onPasteCode();
+        Assert.True(f.Main.m_obj_importPanel!.IsOpen);
+        f.E.Host.Tap("S_Main/obj_importPanel/m_panel/m_yesBtn");
+        AssertSameDesign(design, saveItemInfo.FromState());
+    }
+
+    [Fact]
+    public void The_export_panel_refuses_a_path_it_cannot_write_and_names_why()
+    {
+        using var f = new Fixture();
+        var panel = f.Main.m_obj_exportPanel!;
+        f.Main.onExport();
+        Assert.StartsWith(f.Folder, panel.m_pathField.Value);
+        foreach (var (path, why) in new[] { ("", obj_exportPanel.MSG_NO_PATH), ("relative.png", obj_exportPanel.MSG_NO_PATH), (Path.Combine(f.Folder, "nope", "x.png"), obj_exportPanel.MSG_NO_FOLDER) })
+        {
+            panel.m_pathField.Value = path;
+            panel.onOK();
+            Assert.True(panel.IsOpen);
+            Assert.Equal(why, panel.m_problemText.Value);
+            Assert.Empty(f.Offscreen.Requests);
+        }
+        panel.onScale(4);
+        panel.m_pathField.Value = Path.Combine(f.Folder, "big");
+        panel.onOK();
+        Assert.False(panel.IsOpen);
+        Assert.Equal(1080 * 4, Assert.Single(f.Offscreen.Requests).Width);
+    }
+}
