@@ -26,6 +26,8 @@ public sealed class obj_recoverPanel : Behaviour
         if (count == 0) return false;
         m_expText.Value = string.Format(CultureInfo.InvariantCulture, MSG_RECOVER, count);
         Node.SetActive(true);
+        // The offer says more than the bare load failure it comes with, and the two cards would stack.
+        if (m_obj_msgPanel is { IsOpen: true } msg && msg.m_expText.Value == StoreStartup.MSG_LOAD_FAILED) msg.hidePanl();
         return true;
     }
 
