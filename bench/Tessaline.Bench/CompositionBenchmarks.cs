@@ -16,6 +16,7 @@ public class CompositionBenchmarks
 {
     private HeadlessHost _host = null!;
     private obj_armorPanel _panel = null!;
+    private readonly DrawList _frameList = new();
 
     [GlobalSetup]
     public void Setup()
@@ -44,6 +45,75 @@ public class CompositionBenchmarks
         }
         _panel.showPanel();
         _host.Step();
+        RecordFloor();
+    }
+
+    // ---- the floor: the same node fields written directly, nothing decided, nothing built ----
+
+    private sealed record SlotValues(Node Rect, Vector3 Euler, Vector3 Position, Vector3 Scale, Image[] Layers, Node[] Objects, Color[] Colors, string[] Paths, Vector2[] Sizes);
+    private sealed record WidgetValues(Node Node, string Name, Image Picture, Image? Pad, Vector2 PadSize, Node Frame, Vector3 Scale, string Path, Vector2 Size, Color Color, Vector3 Euler, Vector3 Position);
+
+    private SlotValues[] _slotFloor = null!;
+    private WidgetValues[] _widgetFloor = null!;
+    private Image _bodyBase = null!;
+    private string _bodyPath = null!;
+
+    /// <summary>What the redraw left on every node, so the floor can write exactly that again.</summary>
+    private void RecordFloor()
+    {
+        _slotFloor = _panel.Slots.Select(s => new SlotValues(s.Rect, s.Rect.LocalEulerAngles, s.Rect.LocalPosition, s.Rect.LocalScale,
+            s.Layers.ToArray(), s.LayerObjects.ToArray(), s.Layers.Select(l => l.Color).ToArray(),
+            s.Layers.Select(l => l.Sprite!.Path).ToArray(), s.Layers.Select(l => l.Node.Size).ToArray())).ToArray();
+        _widgetFloor = _panel.m_RectTransform_jewelBasePanel.Children.Select(c => c.GetComponent<pref_jewelItemPanel>()!)
+            .Select(w => new WidgetValues(w.Node, w.Node.Name, w.m_itemImg, w.m_touchPad, w.m_touchPad?.Node.Size ?? default, w.m_waku, w.Node.LocalScale,
+                w.m_itemImg.Sprite!.Path, w.m_itemImg.Node.Size, w.m_itemImg.Color, w.Node.LocalEulerAngles, w.Node.LocalPosition)).ToArray();
+        _bodyBase = _panel.m_img_bodyBase;
+        _bodyPath = _bodyBase.Sprite!.Path;
+    }
+
+    /// <summary>
+    /// The floor of a redraw in place: every field the redraw sets (turn, place, stretch, shown or not,
+    /// three tints and the pictures of each slot, the body base, and each decoration's name, stretch,
+    /// touch pad, picture, tint, turn, place and hidden frame) written straight from values kept aside,
+    /// the pictures still looked up by path in the resource cache as the redraw must.
+    /// </summary>
+    [Benchmark]
+    public int InPlaceFloor()
+    {
+        var res = _host.Resources;
+        foreach (var s in _slotFloor)
+        {
+            s.Rect.LocalEulerAngles = s.Euler;
+            s.Rect.LocalPosition = s.Position;
+            s.Rect.LocalScale = s.Scale;
+            s.Rect.SetActive(true);
+            for (int k = 0; k < 3; k++)
+            {
+                s.Layers[k].Color = s.Colors[k];
+                s.Layers[k].Sprite = res.Load(s.Paths[k]);
+                s.Layers[k].Node.Size = s.Sizes[k];
+                s.Objects[k].SetActive(true);
+            }
+        }
+        _bodyBase.Sprite = res.Load(_bodyPath);
+        foreach (var w in _widgetFloor)
+        {
+            w.Node.Name = w.Name;
+            w.Picture.RaycastTarget = true;
+            if (w.Pad != null)
+            {
+                w.Pad.RaycastTarget = true;
+                w.Pad.Node.Size = w.PadSize;
+            }
+            w.Node.LocalScale = w.Scale;
+            w.Picture.Sprite = res.Load(w.Path);
+            w.Picture.Node.Size = w.Size;
+            w.Picture.Color = w.Color;
+            w.Node.LocalEulerAngles = w.Euler;
+            w.Node.LocalPosition = w.Position;
+            w.Frame.SetActive(false);
+        }
+        return _widgetFloor.Length;
     }
 
     internal static void FillEverySlot()
@@ -77,6 +147,7 @@ public class CompositionBenchmarks
     {
         _panel.showPanel();
         _host.Step();
-        return _host.BuildDrawList().Items.Count;
+        // The window refills one list every frame.
+        return _host.BuildDrawList(_frameList).Items.Count;
     }
 }

@@ -89,13 +89,11 @@ public sealed class ArmorSlot
     }
 
     /// <summary>
-    /// Hides layers 2 and 3, loads layer 1, then loads and shows layer 2 from two colour layers on and
-    /// layer 3 from three on. Layer 1 is never hidden; a hidden layer keeps the picture it had.
+    /// Loads layer 1, and layer 2 from two colour layers on and layer 3 from three on, which are shown;
+    /// the others are hidden. Layer 1 is never hidden; a hidden layer keeps the picture it had.
     /// </summary>
     public void ShowLayers(ResourceCache resources, int id, int colorType)
     {
-        _objects[1].SetActive(false);
-        _objects[2].SetActive(false);
         if (id != _pathId)
         {
             _pathId = id;
@@ -105,16 +103,12 @@ public sealed class ArmorSlot
             _paths[2] = stem + "_3";
         }
         SetPicture(_layers[0], resources.Load(_paths[0]));
-        if (colorType >= 2)
-        {
-            SetPicture(_layers[1], resources.Load(_paths[1]));
-            _objects[1].SetActive(true);
-        }
-        if (colorType >= 3)
-        {
-            SetPicture(_layers[2], resources.Load(_paths[2]));
-            _objects[2].SetActive(true);
-        }
+        if (colorType >= 2) SetPicture(_layers[1], resources.Load(_paths[1]));
+        if (colorType >= 3) SetPicture(_layers[2], resources.Load(_paths[2]));
+        // Each layer is switched once to where it ends: hidden and shown again within one redraw would
+        // wake it (and allocate) on every redraw for nothing.
+        _objects[1].SetActive(colorType >= 2);
+        _objects[2].SetActive(colorType >= 3);
     }
 
     /// <summary>Puts a picture on an image at the art's native layout size; no picture leaves the image blank.</summary>

@@ -65,12 +65,85 @@ public sealed partial class obj_armorPanel
         return in_structJewel.itemAddID;
     }
 
-    /// <summary>Destroys every widget and makes one per list entry, in list order; ends with nothing selected.</summary>
+    /// <summary>
+    /// Makes the widgets show the list, one per entry in list order, and ends with nothing selected. A
+    /// decoration keeps its widget from one redraw to the next (found by its itemAddID) and the widget
+    /// is set up again from the entry; a new entry gets a new widget, and the widgets of entries no longer
+    /// in the list are destroyed. A redraw of an unchanged list therefore creates nothing (a slider
+    /// dragged redraws many times a second), and a decoration being dragged stays the one dragged.
+    /// </summary>
     public void setJW()
     {
-        delAllJWSub();
-        SpawnAll();
+        SyncWidgets();
         DropSelection();
+    }
+
+    private readonly Dictionary<int, pref_jewelItemPanel> _widgetsById = new();
+    /// <summary>The widgets as the last redraw left them, in the container's order.</summary>
+    private readonly List<pref_jewelItemPanel> _shown = new();
+    private static readonly string[] s_widgetNames =
+        Enumerable.Range(0, util_ItemInfo.MAXItemCnt).Select(i => "pref_jewelItemPanel_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>"pref_jewelItemPanel_" + the list index (made once for every index a design can have).</summary>
+    private static string WidgetName(int index) =>
+        index < s_widgetNames.Length ? s_widgetNames[index] : "pref_jewelItemPanel_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void SyncWidgets()
+    {
+        var container = m_RectTransform_jewelBasePanel;
+        var list = util_ItemInfo.g_listJewel;
+        var children = container.Children;
+        if (!SameOrder(children, list))
+        {
+            _widgetsById.Clear();
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].GetComponent<pref_jewelItemPanel>() is { } w) _widgetsById.TryAdd(w.m_structJewel.itemAddID, w);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var node = _widgetsById.Remove(list[i].itemAddID, out var kept) ? kept.Node : NewWidget().Node;
+                if (!ReferenceEquals(i < children.Count ? children[i] : null, node)) node.SiblingIndex = i;
+            }
+            _widgetsById.Clear();
+            // What is left after the entries' widgets is stale: widgets of removed entries, or anything else.
+            for (int i = children.Count - 1; i >= list.Count; i--)
+            {
+                var child = children[i];
+                if (Host != null) Host.Destroy(child);
+                else child.SetParent(null);
+            }
+            _shown.Clear();
+            for (int i = 0; i < list.Count; i++) _shown.Add(children[i].GetComponent<pref_jewelItemPanel>()!);
+        }
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < entries.Length; i++) ShowEntry(_shown[i], in entries[i], i);
+    }
+
+    /// <summary>The container's children are still the widgets of the last redraw and show the list's entries in its order.</summary>
+    private bool SameOrder(IReadOnlyList<Node> children, List<structJewel> list)
+    {
+        if (children.Count != list.Count || _shown.Count != list.Count) return false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var w = _shown[i];
+            if (!ReferenceEquals(w.Node, children[i]) || w.m_structJewel.itemAddID != list[i].itemAddID) return false;
+        }
+        return true;
+    }
+
+    private pref_jewelItemPanel NewWidget()
+    {
+        var w = jewelPref();
+        m_RectTransform_jewelBasePanel.AddChild(w.Node);
+        return w;
+    }
+
+    private void ShowEntry(pref_jewelItemPanel w, in structJewel entry, int index)
+    {
+        w.Node.Name = WidgetName(index);
+        // Only the editor's own view takes touches on decorations; a thumbnail passes them to its cell.
+        w.m_itemImg.RaycastTarget = m_isMain;
+        w.showObj(this, in entry, index);
+        w.setWaku(false);
     }
 
     /// <summary>Destroys every child of the decoration container.</summary>
@@ -105,20 +178,9 @@ public sealed partial class obj_armorPanel
     /// <summary>Creates the widget of one entry as the last child of the container, frame hidden.</summary>
     public pref_jewelItemPanel spawnJewel(structJewel entry, int index)
     {
-        var w = jewelPref();
-        m_RectTransform_jewelBasePanel.AddChild(w.Node);
-        w.Node.Name = "pref_jewelItemPanel_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // Only the editor's own view takes touches on decorations; a thumbnail passes them to its cell.
-        w.m_itemImg.RaycastTarget = m_isMain;
-        w.showObj(this, entry, index);
-        w.setWaku(false);
+        var w = NewWidget();
+        ShowEntry(w, in entry, index);
         return w;
-    }
-
-    private void SpawnAll()
-    {
-        var list = util_ItemInfo.g_listJewel;
-        for (int i = 0; i < list.Count; i++) spawnJewel(list[i], i);
     }
 
     /// <summary>Selects a widget: its frame and the edit buttons show. The sliders stay where they are.</summary>
@@ -225,14 +287,9 @@ public sealed partial class obj_armorPanel
         if (j < 0 || j >= list.Count) return;
         offWaku();
         (list[i], list[j]) = (list[j], list[i]);
-        delAllJWSub();
-        pref_jewelItemPanel? moved = null;
-        for (int k = 0; k < list.Count; k++)
-        {
-            var w = spawnJewel(list[k], k);
-            if (list[k].itemAddID == id) moved = w;
-        }
-        if (moved != null) setSelect(moved);
+        // The widgets follow the list's new order; the moved decoration keeps its widget and stays selected.
+        SyncWidgets();
+        if (m_RectTransform_jewelBasePanel.Children[j].GetComponent<pref_jewelItemPanel>() is { } moved) setSelect(moved);
     }
 
     /// <summary>Stretch slider position of a stretch factor.</summary>

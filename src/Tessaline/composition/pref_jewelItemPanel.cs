@@ -48,11 +48,14 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
 
     // Offset from the pointer to the widget's origin, so a drag keeps the grabbed point under the finger.
     private Vector2 _grab;
+    // The picture's path, kept while the widget shows the same decoration from one redraw to the next.
+    private int _pathId;
+    private string? _path;
 
     /// <summary>The list index the widget was made for (positions shift on deletes; the identity does not).</summary>
     public int SetIndex => m_setIndex;
 
-    public void showObj(obj_armorPanel in_obj_armorPanel, structJewel in_structJewel, int setIndex)
+    public void showObj(obj_armorPanel in_obj_armorPanel, in structJewel in_structJewel, int setIndex)
     {
         m_obj_armorPanel = in_obj_armorPanel;
         m_structJewel = in_structJewel;
@@ -61,7 +64,12 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         m_nowSacleW = in_structJewel.scaleW;
         if (m_touchPad != null) m_touchPad.RaycastTarget = in_obj_armorPanel.m_isMain;
         ApplyScale();
-        ArmorSlot.SetPicture(m_itemImg, Host?.Resources.Load(JewelPath(in_structJewel.itemID)));
+        if (_pathId != in_structJewel.itemID || _path == null)
+        {
+            _pathId = in_structJewel.itemID;
+            _path = JewelPath(_pathId);
+        }
+        ArmorSlot.SetPicture(m_itemImg, Host?.Resources.Load(_path));
         m_itemImg.Color = ArmorSlot.SafeColor(in_structJewel.itemColor1);
         m_rotate = in_structJewel.rotate;
         ApplyTurn();

@@ -161,6 +161,63 @@ public class DecorationLayerTests
     }
 
     [Fact]
+    public void A_redraw_keeps_each_decorations_widget_and_sets_it_up_again_from_its_entry()
+    {
+        var f = new CompositionFixture();
+        int a = f.Place(-150, 0), b = f.Place(0, 0), c = f.Place(150, 0);
+        var before = f.Widgets().ToDictionary(w => w.m_structJewel.itemAddID);
+        f.Redraw();
+        Assert.Equal(before.Values, f.Widgets()); // an unchanged list: the very same widgets, in order
+
+        // The state changed behind the widgets' back (an undo, a loaded design): one gone, two swapped,
+        // one changed, one new.
+        var jewels = CompositionFixture.Jewels;
+        jewels.RemoveAt(0);
+        (jewels[0], jewels[1]) = (jewels[1], jewels[0]);
+        var eb = jewels[1];
+        eb.pos = new Vector2(40, -60);
+        eb.scale = 2f;
+        eb.itemColor1 = new Color(0, 1, 0, 0.5f);
+        jewels[1] = eb;
+        int d = f.Panel.addJewel(100002, 1, 1f, Color.White);
+        f.Redraw();
+
+        var now = f.Widgets();
+        Assert.Equal(new[] { c, b, d }, now.Select(w => w.m_structJewel.itemAddID));
+        Assert.Same(before[c], now[0]);
+        Assert.Same(before[b], now[1]);
+        Assert.DoesNotContain(before[a], now);
+        Assert.True(before[a].Node.IsDestroyed);
+        Assert.Equal(new[] { 0, 1, 2 }, now.Select(w => w.SetIndex));
+        Assert.Equal(new[] { "pref_jewelItemPanel_0", "pref_jewelItemPanel_1", "pref_jewelItemPanel_2" }, now.Select(w => w.Node.Name));
+        Assert.Equal(CompositionFixture.Screen(40, -60), now[1].Node.ScreenCenter);
+        Assert.Equal((0.8f, 2f), (now[1].m_nowSacleW, now[1].m_nowSacle));
+        Assert.Equal(new Color(0, 1, 0, 0.5f), now[1].m_itemImg.Color);
+        Assert.Equal("armor/jewel/100002", now[2].m_itemImg.Sprite!.Path);
+        Assert.All(now, w => Assert.False(w.m_waku.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_decoration_dragged_while_the_view_redraws_is_still_the_one_dropped()
+    {
+        var f = new CompositionFixture();
+        int keep = f.Place(-300, 300);
+        int id = f.Place(0, 0);
+        var start = f.WidgetOf(id).Node.ScreenCenter;
+        f.Host.Input.PointerDown(start);
+        f.Host.Step();
+        f.Host.Input.PointerMove(start + new Vector2(60, 0));
+        f.Host.Step();
+        f.Redraw(); // e.g. the redraw a deletion schedules falls due mid-drag
+        f.Host.Input.PointerMove(start + new Vector2(120, -40));
+        f.Host.Step();
+        f.Host.Input.PointerUp(start + new Vector2(120, -40));
+        f.Host.Step();
+        Assert.Equal(new Vector2(120, 40), f.Entry(id).pos);
+        Assert.Equal(new Vector2(-300, 300), f.Entry(keep).pos);
+    }
+
+    [Fact]
     public void Edits_find_their_entry_by_identity_so_two_of_the_same_picture_stay_independent()
     {
         var f = new CompositionFixture();
