@@ -65,6 +65,7 @@ public class GalleryBenchmarks
     {
         var giveUp = Environment.TickCount64 + 60_000;
         while (_browser.PagesAnswered == answered && Environment.TickCount64 < giveUp) _host.Step();
-        if (_browser.PagesAnswered == answered) throw new InvalidOperationException("no page within a minute");
+        if (_browser.PagesAnswered == answered) throw new InvalidOperationException(
+            $"no page within a minute (open {_browser.IsOpen}, asked {_browser.PagesAsked}, answered {_browser.PagesAnswered}, tasks {_host.Tasks.RunningCount}, uuid '{util_Net.g_uuid}', version '{util_Net.DATA_versionChk_server}')");
     }
 }

@@ -185,11 +185,7 @@ public sealed class GalleryHostileTests
     public void A_server_that_never_answers_ends_in_the_failure_after_the_time_out()
     {
         using var release = new ManualResetEventSlim();
-        var (server, f) = Start(() =>
-        {
-            release.Wait(TimeSpan.FromSeconds(30));
-            return Common(Page([Entry(1)], 1, 1));
-        });
+        var (server, f) = StartHeld(release);
         using var _ = server;
         using var __ = f;
         f.OpenBrowser();
@@ -202,11 +198,7 @@ public sealed class GalleryHostileTests
     public void A_page_that_answers_after_the_editor_has_gone_changes_nothing_and_breaks_nothing()
     {
         using var release = new ManualResetEventSlim();
-        var (server, f) = Start(() =>
-        {
-            release.Wait(TimeSpan.FromSeconds(30));
-            return Common(Page([Entry(1)], 1, 1));
-        });
+        var (server, f) = StartHeld(release);
         using var _ = server;
         using var __ = f;
         var browser = f.Browser;
@@ -223,6 +215,13 @@ public sealed class GalleryHostileTests
         f.Host.Step(3);
         Assert.Empty(f.Host.Errors);
     }
+
+    /// <summary>A server whose list answer waits until <paramref name="release"/> is set (at most 30 s).</summary>
+    private static (ScriptedGallery Server, GalleryFixture App) StartHeld(ManualResetEventSlim release) => Start(() =>
+    {
+        release.Wait(TimeSpan.FromSeconds(30));
+        return Common(Page([Entry(1)], 1, 1));
+    });
 
     private static Dictionary<string, object> Without(Dictionary<string, object> keys, string key)
     {
