@@ -96,12 +96,21 @@ public class ColorPickerTests
         Assert.Equal(Color.FromBytes(0, 255, 0, 128), p.Color);
         Assert.Equal(new[] { p.Color }, seen);
 
-        foreach (var bad in new[] { "12", "12345", "", "1234567" })
+        var refused = new List<string>();
+        p.OnHexRefused.AddListener(refused.Add);
+        foreach (var bad in new[] { "12", "12345", "1234567" })
         {
             TypeHex(host, bad);
             Assert.Equal(Color.FromBytes(0, 255, 0, 128), p.Color);
-            Assert.Equal("00FF0080", p.HexField.Value); // the field shows the colour again
+            Assert.Equal(bad, p.HexField.Value); // the field keeps what was refused, in red
+            Assert.True(p.HexRefused);
+            Assert.Equal(ColorPicker.RefusedInk, p.HexField.Display!.Color);
         }
+        Assert.Equal(new[] { "12", "12345", "1234567" }, refused);
+        TypeHex(host, "");
+        Assert.Equal("00FF0080", p.HexField.Value); // nothing typed: the colour shows again
+        Assert.False(p.HexRefused);
+        Assert.NotEqual(ColorPicker.RefusedInk, p.HexField.Display!.Color);
         Assert.Single(seen);
     }
 }

@@ -162,6 +162,33 @@ internal static class IconPainter
                     c.DrawPath(fl, fill);
                 }
                 break;
+            case "dice":
+                c.DrawRoundRect(20, 20, 88, 88, 16, 16, stroke);
+                foreach (var (x, y) in new[] { (44f, 44f), (84f, 44f), (64f, 64f), (44f, 84f), (84f, 84f) }) c.DrawCircle(x, y, 9, fill);
+                break;
+            case "pipette":
+                c.DrawLine(34, 94, 80, 48, stroke);
+                c.DrawLine(28, 100, 34, 94, stroke);
+                c.DrawRoundRect(72, 22, 34, 34, 12, 12, fill);
+                c.DrawLine(64, 40, 88, 64, stroke);
+                break;
+            case "copy":
+                c.DrawRoundRect(40, 16, 62, 74, 8, 8, stroke);
+                c.DrawRoundRect(24, 40, 62, 74, 8, 8, fill);
+                break;
+            case "paste":
+                c.DrawRoundRect(24, 26, 80, 90, 10, 10, stroke);
+                c.DrawRoundRect(44, 14, 40, 24, 6, 6, fill);
+                c.DrawLine(44, 66, 84, 66, stroke);
+                c.DrawLine(44, 90, 72, 90, stroke);
+                break;
+            case "list":
+                foreach (float y in new[] { 34f, 64f, 94f })
+                {
+                    c.DrawCircle(26, y, 8, fill);
+                    c.DrawLine(48, y, 108, y, stroke);
+                }
+                break;
             default:
                 c.DrawCircle(64, 64, 40, stroke);
                 break;

@@ -49,6 +49,13 @@ public class EngineHost
     public Matrix4x4 CanvasToScreen { get; private set; } = Matrix4x4.Identity;
     public float CanvasScale { get; private set; } = 1f;
 
+    /// <summary>
+    /// Smallest line height of a text on the screen, in pixels: a small window draws its texts at least
+    /// this big (they may run a little past their boxes), so nothing shrinks below legible. 0: no floor.
+    /// </summary>
+    public float MinTextPixels { get; set; } = DefaultMinTextPixels;
+    public const float DefaultMinTextPixels = 12f;
+
     /// <summary>Errors thrown by app code; the host keeps running. Tests may choose to rethrow.</summary>
     public List<string> Errors { get; } = new();
     public bool RethrowErrors { get; set; }
@@ -270,7 +277,7 @@ public class EngineHost
     public DrawList BuildDrawList(DrawList into)
     {
         into.Clear();
-        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, into);
+        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, into, MinTextPixels);
         return into;
     }
 

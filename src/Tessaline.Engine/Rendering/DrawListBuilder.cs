@@ -5,17 +5,25 @@ namespace Tessaline.Engine;
 /// <summary>Walks the active tree in drawing order (parent, then children in order) into a draw list.</summary>
 internal static class DrawListBuilder
 {
-    public static void Build(Node root, Matrix4x4 canvasToScreen, Vector2 screen, EventSystem input, DrawList list)
+    public static void Build(Node root, Matrix4x4 canvasToScreen, Vector2 screen, EventSystem input, DrawList list, float minTextPixels = 0)
     {
         var full = new RectF(0, 0, screen.X, screen.Y);
-        Walk(root, canvasToScreen, false, full, list);
+        Walk(root, canvasToScreen, false, full, list, minTextPixels);
     }
 
     /// <summary>Appends one subtree drawn at a given matrix (its own world matrix times the canvas-to-screen one), whatever its parents.</summary>
     public static void BuildSubtree(Node n, Matrix4x4 worldToScreen, DrawList list) =>
-        Walk(n, worldToScreen, false, default, list, own: true);
+        Walk(n, worldToScreen, false, default, list, 0, own: true);
 
-    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list, bool own = false)
+    /// <summary>A text's line height in local units, raised so it is at least <paramref name="minPixels"/> on the screen.</summary>
+    public static float LegibleSize(float fontSize, in Matrix4x4 m, float minPixels)
+    {
+        if (minPixels <= 0) return fontSize;
+        float perUnit = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return perUnit > 0 && fontSize * perUnit < minPixels ? minPixels / perUnit : fontSize;
+    }
+
+    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list, float minText, bool own = false)
     {
         if (!n.ActiveSelf) return;
         var m = own ? parent : n.LocalMatrix * parent;
@@ -59,7 +67,7 @@ internal static class DrawListBuilder
                 list.Items.Add(new DrawItem
                 {
                     Kind = DrawKind.Text, Node = n, Transform = Geometry.To2D(m), Local = local, ScreenBounds = bounds,
-                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = txt.FontSize, Align = txt.Align, LineSpacing = txt.LineSpacing, Bold = txt.Bold,
+                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = LegibleSize(txt.FontSize, m, minText), Align = txt.Align, LineSpacing = txt.LineSpacing, Bold = txt.Bold,
                 });
             }
             else list.Culled++;
@@ -72,7 +80,7 @@ internal static class DrawListBuilder
             hasClip = true;
             clip = newClip;
         }
-        foreach (var ch in n.ChildList) Walk(ch, m, hasClip, clip, list);
+        foreach (var ch in n.ChildList) Walk(ch, m, hasClip, clip, list, minText);
     }
 
     private static int CountDrawables(Node n)

@@ -15,6 +15,12 @@ public sealed class ColorPicker : Component
     private float _svHue = -1;
 
     public Signal<Color> OnColorChanged { get; } = new();
+    /// <summary>Runs with the typed text when hex typed into the field is not a colour (the colour stays).</summary>
+    public Signal<string> OnHexRefused { get; } = new();
+    /// <summary>True while the field shows refused text (in <see cref="RefusedInk"/>) rather than the colour.</summary>
+    public bool HexRefused { get; private set; }
+    public static readonly Color RefusedInk = new(1f, 0.45f, 0.4f, 1f);
+    private Color _hexInk = Color.White;
 
     public Node SvArea { get; private set; } = null!;
     public Node SvMarker { get; private set; } = null!;
@@ -67,8 +73,28 @@ public sealed class ColorPicker : Component
         HueMarker.LocalPosition = new Vector3(0, (_h - 0.5f) * HueBar.Size.Y, 0);
         AlphaMarker.LocalPosition = new Vector3((_color.A - 0.5f) * AlphaBar.Size.X, 0, 0);
         Preview.Color = _color;
-        if (!HexField.Focused) HexField.SetValueWithoutNotify(_color.ToHex());
+        if (!HexField.Focused) ShowHex();
         if (_svHue != _h) RepaintSv();
+    }
+
+    private void ShowHex()
+    {
+        HexField.SetValueWithoutNotify(_color.ToHex());
+        if (HexRefused && HexField.Display != null) HexField.Display.Color = _hexInk;
+        HexRefused = false;
+    }
+
+    // Refused text stays in the field, in red, so the user sees what was not taken; empty text just shows the colour again.
+    private void RefuseHex(string typed)
+    {
+        if (typed.Trim().Length == 0) { ShowHex(); return; }
+        if (HexField.Display != null)
+        {
+            if (!HexRefused) _hexInk = HexField.Display.Color;
+            HexField.Display.Color = RefusedInk;
+        }
+        HexRefused = true;
+        OnHexRefused.Invoke(typed);
     }
 
     private void RepaintSv()
@@ -164,8 +190,8 @@ public sealed class ColorPicker : Component
         field.OnEndEdit.AddListener(t =>
         {
             // Typed hex that does not parse leaves the colour as it was.
-            if (Color.TryParseHex(t, out var c)) picker.Color = c;
-            else field.SetValueWithoutNotify(picker._color.ToHex());
+            if (Color.TryParseHex(t, out var c)) { picker.Color = c; picker.ShowHex(); }
+            else picker.RefuseHex(t);
         });
         picker.HexField = field;
         picker.Refresh();

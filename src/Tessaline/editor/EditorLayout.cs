@@ -39,6 +39,7 @@ public static class EditorLayout
         var palette = PalettePanelLayout.Build(host, root, picker);
         picker.m_obj_bodyColorPanel = body;
         picker.m_obj_palettePanel = palette;
+        DesignToolsLayout.Build(host, root, picker, armor);
         root.AddComponent<CanvasControl>();
         return new Parts { Picker = picker, Palette = palette, Body = body, Photos = photos, Back = back, Main = main };
     }

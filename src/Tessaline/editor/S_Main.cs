@@ -79,6 +79,7 @@ public static class S_Main
         var share = ShareLayout.Build(host, root, main.m_prevBtnPanel);
         ShareLayout.Wire(share, main, transparencyMark);
         ExportLayout.Wire(ExportLayout.Build(host, root), main, share);
+        DesktopLayout.Build(root, main, editor.Picker, armor);
         return root;
     }
 }

@@ -34,6 +34,7 @@ public static class SelectPanelLayout
         p.m_previewBtn = UiKit.IconButton(host, root, "m_previewBtn", 452, -118, 150, 96, "eye", "Preview", () => p.m_go_Main?.onPREVIEWBtn(), new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
         p.m_modeText = UiKit.Label(root, "m_modeText", -130, -102, 400, 60, "", 44);
         p.m_Indicatorcc = UiKit.Label(root, "m_Indicatorcc", -130, -148, 400, 34, "Parts", UiKit.SmallLabel, color: UiKit.Muted).Node;
+        DesignToolsLayout.BuildCategoryButton(host, p);
 
         // Buttons of every mode, hidden only in the erase state: layout switch, colour toolbar at the right edge.
         var bar = UiKit.Box(root, "m_moveBtnPanelbtnPanel", 0, 0, 1080, 1920);
@@ -80,10 +81,8 @@ public static class SelectPanelLayout
         var sheet = UiKit.Panel(host, root, "m_colorSheet", 0, -470, 1060, 580, UiKit.CardTint with { A = 1f }).Node;
         p.m_colorSheet = sheet;
         sheet.AddComponent<Button>(); // swallows touches between the picker's parts
-        p.m_colorPicker = UiKit.Picker(host, sheet, "m_colorPicker", -190, 0, 640, 540);
-        p.m_sheetText = UiKit.Label(sheet, "m_sheetText", 330, 170, 340, 120, "", UiKit.LabelSize);
-        UiKit.IconButton(host, sheet, "m_sheetPaletteBtn", 330, 10, 300, 110, "palette", "Palette", p.onOpenPalette);
-        UiKit.IconButton(host, sheet, "m_sheetDoneBtn", 330, -170, 300, 110, "check", "Done", p.hideColorSheet);
+        p.m_colorPicker = UiKit.Picker(host, sheet, "m_colorPicker", -265, 0, 500, 540);
+        DesignToolsLayout.BuildSheetTools(host, sheet, p);
         sheet.SetActive(false);
 
         // decorations: the erase state's bar

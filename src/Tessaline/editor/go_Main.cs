@@ -305,6 +305,8 @@ public sealed partial class go_Main : Behaviour
         yield return (m_obj_msgPanel.Node, m_obj_msgPanel.hidePanl);
         if (m_obj_reviewPanel != null) yield return (m_obj_reviewPanel.Node, m_obj_reviewPanel.onCancel);
         if (m_obj_selectPanel.m_colorSheet != null) yield return (m_obj_selectPanel.m_colorSheet, m_obj_selectPanel.hideColorSheet);
+        if (m_obj_selectPanel.m_categoryMenu != null) yield return (m_obj_selectPanel.m_categoryMenu, m_obj_selectPanel.hideCategoryMenu);
+        if (m_obj_selectPanel.m_obj_randomPanel != null) yield return (m_obj_selectPanel.m_obj_randomPanel.Node, m_obj_selectPanel.m_obj_randomPanel.hidePanel);
         foreach (var p in SaveClosable()) yield return p;
         foreach (var p in NetworkClosable()) yield return p;
         if (m_resetKakuninPanel != null) yield return (m_resetKakuninPanel, hideReset);

@@ -23,11 +23,19 @@ public sealed partial class obj_selectPanel
     {
         if (m_colorSheet == null) return;
         m_colorSheet.SetActive(true);
+        // Opens on the colour of the layer being edited, so the first touch changes that colour and no other.
+        ShowLayerColourInPicker();
+        ShowRecent();
+        SayInSheet("");
         if (m_sheetText != null)
-            m_sheetText.Value = m_selectMode == JEWEL_MODE ? "Decoration\ncolour" : ModeName(m_selectMode) + "\nlayer " + m_nowColorMode;
+            m_sheetText.Value = m_selectMode == JEWEL_MODE ? "Decoration colour" : ModeName(m_selectMode) + ", layer " + m_nowColorMode;
     }
 
-    public void hideColorSheet() => m_colorSheet?.SetActive(false);
+    public void hideColorSheet()
+    {
+        m_colorSheet?.SetActive(false);
+        if (m_eyedropArmed) SetEyedrop(false);
+    }
 
     public void setColorBtn()
     {
@@ -75,7 +83,9 @@ public sealed partial class obj_selectPanel
     /// <summary>The picker's change callback: the active layer of the current part takes the colour.</summary>
     public void doColorPick()
     {
+        if (_showingLayer) return;
         var c = m_colorPicker.Color;
+        NoteRecent(c);
         switch (m_nowColorMode)
         {
             case 1: m_img_colorBtn1.Color = c; break;
@@ -85,6 +95,8 @@ public sealed partial class obj_selectPanel
         if (CurrentSlot is { } s)
         {
             s.SetColor(m_nowColorMode, c);
+            int layer = m_nowColorMode;
+            MirrorPair((a, b) => b.SetColor(layer, a.GetColor(layer)));
             m_obj_armorPanel.showPanel();
         }
         else if (m_selectMode == JEWEL_MODE)

@@ -40,60 +40,70 @@ public sealed partial class obj_selectPanel
     public void onzoomBtnH()
     {
         if (CurrentSlot is { } s && s.Scale < SCALE_MAX) s.Scale += SCALE_STEP;
+        MirrorScale();
         AfterButton();
     }
 
     public void onpannBtnH()
     {
         if (CurrentSlot is { } s && s.Scale >= SCALE_MIN) s.Scale -= SCALE_STEP;
+        MirrorScale();
         AfterButton();
     }
 
     public void onzoomBtnW()
     {
         if (CurrentSlot is { } s && s.ScaleW < SCALE_MAX) s.ScaleW += SCALE_STEP;
+        MirrorScaleW();
         AfterButton();
     }
 
     public void onpannBtnW()
     {
         if (CurrentSlot is { } s && s.ScaleW >= SCALE_MIN) s.ScaleW -= SCALE_STEP;
+        MirrorScaleW();
         AfterButton();
     }
 
     public void onupBtn()
     {
         if (CurrentSlot is { } s && s.Y < POSY_MAX) s.Y += MOVE_STEP;
+        MirrorY();
         AfterButton();
     }
 
     public void ondownBtn()
     {
         if (CurrentSlot is { } s && s.Y >= POSY_MIN) s.Y -= MOVE_STEP;
+        MirrorY();
         AfterButton();
     }
 
     public void onLeftBtn()
     {
         if (CurrentSlot is { } s && s.X >= POSX_MIN) s.X -= MOVE_STEP;
+        MirrorX();
         AfterButton();
     }
 
     public void onRightBtn()
     {
         if (CurrentSlot is { } s && s.X <= POSX_MAX) s.X += MOVE_STEP;
+        MirrorX();
         AfterButton();
     }
 
     public void lRoBtn()
     {
         if (CurrentTurnable is { } s && s.rotate > ROTATE_MIN) s.rotate -= ROTATE_STEP;
+        MirrorTurn();
         AfterButton();
     }
 
     public void rRoBtn()
     {
         if (CurrentTurnable is { } s && s.rotate < ROTATE_MAX) s.rotate += ROTATE_STEP;
+        MirrorTurn();
         AfterButton();
     }
 
@@ -104,6 +114,8 @@ public sealed partial class obj_selectPanel
         {
             s.Scale += SCALE_STEP;
             s.ScaleW = s.Scale;
+            MirrorScale();
+            MirrorScaleW();
         }
         AfterButton();
     }
@@ -114,6 +126,8 @@ public sealed partial class obj_selectPanel
         {
             s.Scale -= SCALE_STEP;
             s.ScaleW = s.Scale;
+            MirrorScale();
+            MirrorScaleW();
         }
         AfterButton();
     }
@@ -123,6 +137,7 @@ public sealed partial class obj_selectPanel
     public void onSliderValueChange()
     {
         if (CurrentSlot is { } s) s.Y = m_hightSlider.Value * 2200f - 1000f;
+        MirrorY();
         setSliderPos(m_selectMode);
         m_obj_armorPanel.showPanel();
     }
@@ -130,24 +145,28 @@ public sealed partial class obj_selectPanel
     public void onSliderLRValueChange()
     {
         if (CurrentTurnable is { } s) s.X = m_lrSlider.Value * 2200f - 1100f;
+        MirrorX();
         m_obj_armorPanel.showPanel();
     }
 
     public void onSliderZooomHValueChange()
     {
         if (CurrentSlot is { } s) s.Scale = m_scaleHSlider.Value * 2.8f + 0.2f;
+        MirrorScale();
         m_obj_armorPanel.showPanel();
     }
 
     public void onSliderZooomWValueChange()
     {
         if (CurrentSlot is { } s) s.ScaleW = m_scaleWSlider.Value * 2.8f + 0.2f;
+        MirrorScaleW();
         m_obj_armorPanel.showPanel();
     }
 
     public void onSliderRoValueChange()
     {
         if (CurrentTurnable is { } s) s.rotate = (m_roSlider.Value - 0.5f) * 360f;
+        MirrorTurn();
         m_obj_armorPanel.showPanel();
     }
 

@@ -107,11 +107,13 @@ public sealed partial class obj_selectPanel : Behaviour
         doSelect(util_ItemInfo.g_body1ID, 1, util_ItemInfo.g_body1colorType, util_ItemInfo.g_body1Scale);
         m_colorPicker.OnColorChanged.AddListener(_ => doColorPick());
         UpdateCaption();
+        ShowBothSides();
     }
 
     protected override void Update()
     {
         if (Host != null) _thumbs.Step(Host.Resources, CurrentGrid);
+        StepRecent();
     }
 
     public void showPanel()
@@ -212,6 +214,7 @@ public sealed partial class obj_selectPanel : Behaviour
                 slot.colorType = itemColortype;
                 slot.Scale = defaultscale;
                 slot.ScaleW = defaultscale;
+                if (itemType == m_selectMode) MirrorPick();
                 setSliderPos(itemType);
             }
             else if (itemType == 1 && itemID == 0)
@@ -320,6 +323,7 @@ public sealed partial class obj_selectPanel : Behaviour
         setBtnColor();
         m_moveBtnPanel.SetActive(false);
         m_obj_armorPanel.offWaku();
+        ShowBothSides();
     }
 
     private void UpdateCaption()

@@ -134,6 +134,18 @@ public class ColourTests
         e.Host.Press(Key.Enter);
         if (applies) Assert.Equal(new Color(0x33 / 255f, 0xCC / 255f, 0x66 / 255f, 1f), util_ItemInfo.g_headColor1);
         else Assert.Equal(before, util_ItemInfo.g_headColor1);
-        Assert.Equal(e.Panel.m_colorPicker.Color.ToHex(), e.Panel.m_colorPicker.HexField.Value);
+        var status = e.Host.Require("S_Main/m_colorSheet/m_sheetStatus").GetComponent<Text>()!.Value;
+        if (applies)
+        {
+            Assert.Equal(e.Panel.m_colorPicker.Color.ToHex(), e.Panel.m_colorPicker.HexField.Value);
+            Assert.Equal("", status);
+        }
+        else
+        {
+            // Refused: the field keeps what was typed (in red) and the sheet says what is wrong.
+            Assert.True(e.Panel.m_colorPicker.HexRefused);
+            Assert.NotEqual(e.Panel.m_colorPicker.Color.ToHex(), e.Panel.m_colorPicker.HexField.Value);
+            Assert.Contains("Not a colour: \"" + e.Panel.m_colorPicker.HexField.Value + "\"", status, StringComparison.Ordinal);
+        }
     }
 }

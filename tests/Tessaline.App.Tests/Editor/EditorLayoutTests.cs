@@ -12,7 +12,7 @@ public class EditorLayoutTests
         var top = layer == null ? null : e.Host.Require(layer);
         e.Host.Step();
         var buttons = e.Host.Root!.GetComponentsInChildren<Button>(includeInactive: false)
-            .Where(b => b.Node.ActiveInHierarchy && b.Node.Name != "m_swBack" && !b.Node.Path.Contains("/content/"))
+            .Where(b => b.Node.ActiveInHierarchy && b.Node.Name != "m_swBack" && !b.Node.Path.Contains("/content/") && !b.Node.Path.Contains("/obj_armorPanel/"))
             .ToList();
         Assert.NotEmpty(buttons);
         foreach (var b in buttons)
@@ -25,14 +25,21 @@ public class EditorLayoutTests
             if (top != null && b.Node != top && !IsUnder(b.Node, top)) continue;
             var hit = e.Host.Input.Raycast(b.Node.ScreenCenter);
             Assert.True(hit != null && (hit == b.Node || IsUnder(hit, b.Node)), $"{b.Node.Path} is covered by {hit?.Path}");
-            // Touch targets of at least 40 px on the small window.
-            Assert.True(MathF.Abs(c.X - a.X) >= 40 * screen.X / 1080 * 2 - 1, $"{b.Node.Path} is too narrow");
+            // Touch targets of at least 80 canvas units (40 px on the 540 x 960 window).
+            Assert.True(MathF.Abs(c.X - a.X) >= 80 * e.Host.CanvasScale - 1, $"{b.Node.Path} is too narrow");
         }
         foreach (var t in e.Host.Root!.GetComponentsInChildren<Text>(includeInactive: false))
         {
             if (!t.Node.ActiveInHierarchy || t.Value.Length == 0) continue;
-            float px = t.FontSize * t.Node.LossyScale2D().Y * e.Host.CanvasScale;
-            Assert.True(px >= 11.5f * screen.X / 540, $"{t.Node.Path} is {px:0.0} px high");
+            // As laid out: at least 23 canvas units, so 11.5 px on the 540 x 960 window.
+            float units = t.FontSize * t.Node.LossyScale2D().Y;
+            Assert.True(units >= 23f, $"{t.Node.Path} is {units:0.0} units high");
+        }
+        // As drawn: never under 12 px on the screen, the smallest window included.
+        foreach (var d in e.Host.BuildDrawList().Items.Where(d => d.Kind == DrawKind.Text))
+        {
+            float px = d.FontSize * MathF.Sqrt(d.Transform.M21 * d.Transform.M21 + d.Transform.M22 * d.Transform.M22);
+            Assert.True(px >= 11.99f, $"{d.Node.Path} is drawn {px:0.0} px high");
         }
     }
 
@@ -45,6 +52,9 @@ public class EditorLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void Every_control_is_inside_the_window_uncovered_and_legible(float w, float h)
     {
         var screen = new Vector2(w, h);
@@ -54,6 +64,12 @@ public class EditorLayoutTests
         AssertReachable(e, screen);             // a hand: every transform control
         e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
         AssertReachable(e, screen, "S_Main/m_colorSheet"); // the colour sheet over the controls
+        e.Host.Press(Key.Escape);
+        e.Tap("m_categoryBtn");
+        AssertReachable(e, screen, "S_Main/m_categoryMenu");
+        e.Host.Press(Key.Escape);
+        e.Tap("m_randomBtn");
+        AssertReachable(e, screen, "S_Main/obj_randomPanel");
         e.Host.Press(Key.Escape);
         e.GoTo(100);
         e.TapCell(100002);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// The editor for a window wider than tall: the canvas is then 1920 units high and as wide as the window
+/// makes it. The figure takes the left side at full height, between the column of undo, redo, both sides
+/// and randomise at the window's left edge and the colour buttons at its right; the top bar, the walk
+/// bar, the transform rows, the thumbnail strip and the colour sheet stack in a 1080-unit column at the
+/// right edge, and the editor's cards open over that column so the figure stays in sight. Layout data only:
+/// <see cref="EditorArrangement"/> applies it.
+/// </summary>
+public static class DesktopLayout
+{
+    public const float CanvasHeight = 1920f;
+    public const float ColumnWidth = 1080f;
+    /// <summary>The narrow columns each side of the figure (undo ... at the left, the colour buttons at the right).</summary>
+    public const float SideColumn = 130f;
+    /// <summary>How far the picker's controls move up: its walk bar goes just under the top bar.</summary>
+    public const float PickerLift = 898f;
+    /// <summary>The colour sheet in the column, under the thumbnail strip (which ends at y -62).</summary>
+    public const float SheetY = -380f;
+    /// <summary>The figure's largest scale: the suit, a crest on the helmet and the feet within the height.</summary>
+    public const float MaxFigureScale = 0.92f;
+    /// <summary>The figure sits a little low: crests and raised weapons need more room above than the feet below.</summary>
+    public const float FigureDrop = 70f;
+    /// <summary>The width the figure needs at scale 1, held items and decorations around it included.</summary>
+    public const float FigureWidth = 1400f;
+
+    /// <summary>Centre x of the right column.</summary>
+    public static float ColumnX(float w) => w / 2 - ColumnWidth / 2;
+    /// <summary>Centre x of the figure's area (between the two side columns): the same for every width.</summary>
+    public static float FigureX(float w) => -ColumnWidth / 2;
+    public static float FigureAreaWidth(float w) => MathF.Max(0, w - ColumnWidth - 2 * SideColumn);
+    public static float FigureScale(float w) => MathF.Max(0.3f, MathF.Min(MaxFigureScale, FigureAreaWidth(w) / FigureWidth));
+    /// <summary>The left side column's centre and the right one's (next to the controls).</summary>
+    public static float LeftColumnX(float w) => -w / 2 + SideColumn / 2;
+    public static float ToolColumnX(float w) => w / 2 - ColumnWidth - SideColumn / 2;
+
+    public static EditorArrangement Build(Node root, go_Main main, obj_selectPanel picker, obj_armorPanel armor)
+    {
+        var a = root.AddComponent<EditorArrangement>();
+        a.m_go_Main = main;
+        a.m_obj_selectPanel = picker;
+        a.m_armorPanelRect = armor.Node;
+        a.m_wideScale = FigureScale;
+        // The body picture's centre (the figure's middle) on the canvas's centre line.
+        a.m_wideFigure = w => new Vector3(FigureX(w), -ArmorPanelLayout.BodyCenter.Y * FigureScale(w) - FigureDrop, 0);
+
+        var p = picker.Node;
+        a.Add(p, w => new Vector3(ColumnX(w), PickerLift, 0));
+        // The picker's children that stay by the figure: placed in canvas units, less the picker's own move.
+        void ByFigure(Node n, Func<float, float> x)
+        {
+            var at = n.LocalPosition;
+            a.Add(n, w => new Vector3(x(w) - ColumnX(w), at.Y - PickerLift, 0));
+        }
+        foreach (var name in new[] { "m_undoBtn", "m_redoBtn", "m_bothSidesBtn", "m_randomBtn" })
+            if (p.Find(name) is { } n) ByFigure(n, LeftColumnX);
+        var bar = picker.m_moveBtnPanelbtnPanel;
+        foreach (var name in new[] { "toolBack", "m_colorBtn1", "m_colorBtn2", "m_colorBtn3", "m_paletteBtn", "m_bodyColBtn", "colourCaption" })
+            if (bar.Find(name) is { } n) ByFigure(n, ToolColumnX);
+
+        // The panels the layout lays over the picker's rows, moved with it.
+        void WithPicker(Node? n)
+        {
+            if (n == null) return;
+            var at = n.LocalPosition;
+            a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y + PickerLift, 0));
+        }
+        WithPicker(picker.m_select2);
+        WithPicker(armor.m_moveBtnPanel);
+        if (picker.m_colorSheet is { } sheet) a.Add(sheet, w => new Vector3(ColumnX(w), SheetY, 0));
+
+        // The top bar and its menu at the top of the column; the cards over the column.
+        void InColumn(Node? n)
+        {
+            if (n == null) return;
+            var at = n.LocalPosition;
+            a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y, 0));
+        }
+        InColumn(root.Find("m_topBar"));
+        InColumn(root.Find("m_moreMenu/card"));
+        foreach (var modal in new[] { "obj_palettePanel", "obj_bodyColorPanel", "obj_backColorPanel", "obj_photoListPanel", "m_categoryMenu" })
+            InColumn(root.Find(modal + "/card"));
+        if (root.Find("obj_randomPanel/card") is { } random)
+            a.Add(random, w => new Vector3(ColumnX(w), 300, 0));
+
+        // The figure's area: decorations stay inside it, the count sits at its foot, the bin under the feet.
+        if (armor.m_viewArea is { } view)
+            a.Add(view, FigureAreaCentre, w => new Vector2(FigureAreaWidth(w), CanvasHeight));
+        if (armor.m_cntText is { } count)
+            a.Add(count.Node, w => new Vector3(FigureX(w) + FigureAreaWidth(w) / 2 - 150, -900, 0));
+        if (armor.m_dropZone is { } bin)
+            a.Add(bin, w => new Vector3(FigureX(w), -CanvasHeight / 2 + 70, 0), w => new Vector2(MathF.Min(ColumnWidth, FigureAreaWidth(w)), bin.Size.Y));
+        return a;
+    }
+
+    private static Vector3 FigureAreaCentre(float w) => new(FigureX(w), 0, 0);
+}
