@@ -25,5 +25,6 @@ public static class AppStatics
         obj_armorPanel.m_addItemID = 1;
         go_Main.ResetStatics();
         obj_ttrPanel.ResetStatics();
+        obj_selectPanel.ResetStatics();
     }
 }

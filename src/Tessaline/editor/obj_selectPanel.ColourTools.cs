@@ -25,6 +25,13 @@ public sealed partial class obj_selectPanel
     public Image? m_eyedropFace;
 
     private static string[]? s_copiedColours;
+
+    /// <summary>The colour helpers' process-wide state as a fresh process has it.</summary>
+    public static void ResetStatics()
+    {
+        g_recentColors.Clear();
+        s_copiedColours = null;
+    }
     private Color? _pendingRecent;
 
     /// <summary>The colour the current layer holds: what the sheet opens on.</summary>
