@@ -15,6 +15,7 @@ public sealed partial class go_Main
         ("Ctrl+S", "Save the design"),
         ("Ctrl+O", "Saved designs"),
         ("Ctrl+P", "Preview, and back to editing"),
+        ("Ctrl+E", "Export the picture"),
         ("Page Down", "Next category"),
         ("Page Up", "Previous category"),
         ("Arrow keys", "Nudge the decoration or part"),

@@ -309,6 +309,7 @@ public sealed partial class go_Main : Behaviour
         if (m_obj_selectPanel.m_obj_randomPanel != null) yield return (m_obj_selectPanel.m_obj_randomPanel.Node, m_obj_selectPanel.m_obj_randomPanel.hidePanel);
         foreach (var p in SaveClosable()) yield return p;
         foreach (var p in NetworkClosable()) yield return p;
+        foreach (var p in ExportClosable()) yield return p;
         if (m_resetKakuninPanel != null) yield return (m_resetKakuninPanel, hideReset);
         if (m_shortcutsPanel != null) yield return (m_shortcutsPanel, hideShortcuts);
     }

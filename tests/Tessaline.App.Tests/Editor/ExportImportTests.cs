@@ -204,6 +204,9 @@ public sealed class ExportImportTests
             Assert.Equal(why, panel.m_problemText.Value);
             Assert.Empty(f.Offscreen.Requests);
         }
+        f.E.Host.Press(Key.Escape);
+        Assert.False(panel.IsOpen);
+        f.Main.onExport();
         panel.onScale(4);
         panel.m_pathField.Value = Path.Combine(f.Folder, "big");
         panel.onOK();
