@@ -17,7 +17,9 @@ public static class BenchGallerySeed
 
     public static RunningGallery Start(EngineHost host, string folder)
     {
-        // A returning user: no first-use tour and no bonus due lie over the editor.
+        // A returning user: the store counts as loaded (the bench's folder holds none), and no first-use
+        // tour and no bonus due lie over the editor.
+        util_SaveData.g_isStart = 1;
         util_SaveData.g_TtrEnd = 2;
         util_loginBonus.g_loginBonus_cnt = 8;
         Directory.CreateDirectory(folder);
