@@ -1,0 +1,65 @@
+using System.Globalization;
+using Microsoft.Extensions.Time.Testing;
+using Tessaline.Server.Hosting;
+using Tessaline.Server.Tests.Support;
+
+namespace Tessaline.Server.Tests;
+
+/// <summary>
+/// Two server instances on one PostgreSQL database, the way a deployment behind a load balancer runs
+/// them: requests go to either, in turns, as a balancer would hand them out. Counts stay exact and the
+/// upload interval, the once-a-day download and the replay record hold across both.
+/// </summary>
+[RequiresPostgres]
+public sealed class TwoInstanceTests
+{
+    [Fact]
+    public async Task Concurrent_uploads_likes_and_downloads_across_two_instances_count_exactly()
+    {
+        await using var a = await TestGallery.StartAsync(postgres: true);
+        var clock = new FakeTimeProvider(TestGallery.StartTime);
+        await using var other = await GalleryServer.StartAsync(a.Options, clock, Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
+        using var b = new HttpClient { BaseAddress = new Uri(other.BaseUrl), Timeout = TimeSpan.FromMinutes(5) };
+        var clients = new[] { a.Http, b };
+        var turn = 0;
+        HttpClient Next() => clients[Interlocked.Increment(ref turn) % 2];
+
+        async Task<Answer> Signed(Device d, string endpoint, IEnumerable<KeyValuePair<string, string>> fields, long offset)
+        {
+            var time = (a.Clock.GetUtcNow().ToUnixTimeSeconds() - offset).ToString(CultureInfo.InvariantCulture);
+            List<KeyValuePair<string, string>> form = [new("uuid", d.Uuid), new("chkKey", TestGallery.Key(time, d.Uuid)), new("sendtime", time), .. fields];
+            using var response = await Next().PostAsync(endpoint, new FormUrlEncodedContent(form));
+            return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+        }
+
+        var owner = await a.RegisterAsync();
+        // One device uploads sixteen times at once through both instances: exactly one is stored.
+        var uploads = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Signed(owner, "app_updataArmorData.php", new TestDesign(i, 10).UploadFields(), i)));
+        Assert.Single(uploads, u => u.Succeeded);
+        Assert.All(uploads.Where(u => !u.Succeeded), u => Assert.Equal(429, u.Status));
+        var entry = (await a.ListNumbersAsync(owner, 5)).Single();
+        var infoNo = new KeyValuePair<string, string>("infoNo", entry.ToString(CultureInfo.InvariantCulture));
+
+        // Forty devices each like twice and download three times, all at once, through both instances;
+        // each also sends one of its likes again (a replay).
+        var fans = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => a.RegisterAsync()));
+        var work = fans.SelectMany(f => new[]
+        {
+            Signed(f, "app_updataGoodItemArmor..php", [infoNo], 1), Signed(f, "app_updataGoodItemArmor..php", [infoNo], 2),
+            Signed(f, "app_updataGoodItemArmor..php", [infoNo], 2),
+            Signed(f, "app_updataDLItemArmor.php", [infoNo], 1), Signed(f, "app_updataDLItemArmor.php", [infoNo], 2),
+            Signed(f, "app_updataDLItemArmor.php", [infoNo], 3),
+        }).ToList();
+        var answers = await Task.WhenAll(work);
+        Assert.All(answers, x => Assert.True(x.Status is 200 or 409, x.Body));
+        Assert.Equal(40, answers.Count(x => x.Status == 409));
+
+        // Both instances give the same counts (lists are reads: two in a row reach both).
+        for (var i = 0; i < 2; i++)
+        {
+            var page = await Signed(owner, "app_getDataListArmor.php", [new("PAGEITEMCNT", "6"), new("pageCnt", entry.ToString(CultureInfo.InvariantCulture)), new("selectMode", "6")], 0);
+            Assert.Equal(40, page.Int("goodCnt0"));
+            Assert.Equal(40, page.Int("dlcnt0"));
+        }
+    }
+}
