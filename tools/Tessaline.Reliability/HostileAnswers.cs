@@ -16,11 +16,14 @@ public static class HostileAnswers
 {
     private const string Salt = "Re1iab1eSa1tXy9Zq";
 
+    // Made once: the generator's own 60 MB should not count as the client's.
+    private static readonly Lazy<byte[]> s_manyKeys = new(() => Keys(5_000_000));
+
     private static readonly (string Name, Func<Stream, CancellationToken, Task> Answer)[] s_answers =
     [
         ("endless body", (s, ct) => Endless(s, ct)),
         ("400 MB declared, sent", (s, ct) => Sized(s, 400L * 1024 * 1024, ct)),
-        ("5,000,000 keys", (s, ct) => Body(s, Keys(5_000_000), ct)),
+        ("5,000,000 keys", (s, ct) => Body(s, s_manyKeys.Value, ct)),
         ("lone surrogate", (s, ct) => Body(s, Encoding.UTF8.GetBytes("{\"errorstatus\":0,\"x\":\"\\ud800\"}"), ct)),
         ("not UTF-8", (s, ct) => Body(s, [0x7b, 0xff, 0xfe, 0x7d], ct)),
         ("deep nesting", (s, ct) => Body(s, Encoding.ASCII.GetBytes(new string('[', 1_000_000)), ct)),
@@ -41,6 +44,7 @@ public static class HostileAnswers
         AppServices.Settings.Set(util_Net.SETTING_CHKKEY, Salt);
         util_Net.g_uuid = "0123456789abcdef0123456789abcdef";
         var host = new HeadlessHost(services, new ResourceCache());
+        _ = s_manyKeys.Value;
         for (int c = 0; c < cases; c++)
         {
             var (_, answer) = s_answers[c < s_answers.Length ? c : r.Next(s_answers.Length)];
