@@ -106,11 +106,23 @@ public sealed class CompositionRoot : IDisposable
     /// </summary>
     private static readonly string[] s_firstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
 
-    private void WarmFirstPictures()
+    /// <summary>What the title draws as it is built and in its first frame: its pattern and interface pictures.</summary>
+    private static readonly string[] s_titlePictures = { Tessaline.Start.S_Start.BACK_PATTERN, "ui/" };
+
+    private Task? _warming;
+
+    /// <summary>
+    /// Starts reading (or drawing) the first pictures on worker threads: the title's own first, then its
+    /// figure, then the editor's. Called before the window opens, so they load while it does.
+    /// </summary>
+    public void WarmFirstPictures()
     {
-        if (_art == null) return;
-        var paths = Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures);
-        _ = _art.Warm(paths).ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
+        if (_art == null || _warming != null) return;
+        var art = _art;
+        var title = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures).Concat(Tessaline.Start.TitleFigure.Paths()).ToList();
+        var editor = Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures);
+        _warming = art.Warm(title).ContinueWith(_ => art.Warm(editor), TaskScheduler.Default).Unwrap()
+            .ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     private void PublishToApp() => AppServices.Use(Services, Settings);

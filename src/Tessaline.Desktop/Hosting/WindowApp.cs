@@ -16,9 +16,12 @@ public static class WindowApp
     public static int Run(DesktopOptions o, AppPaths paths)
     {
         using var stop = new StopSignal();
-        using var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
-        app.BeginGallery();
+        // The window opens on this thread while a worker builds the app and loads the title beside it
+        // (settings, store, pictures, the scene's nodes: a few hundred ms that need no window). Nothing
+        // here touches the app until the worker is done, so the engine still runs on one thread at a time.
+        var building = Task.Run(() => BuildAndLoad(o, paths));
         DesktopWindow.Open(vsync: true, o.Width, o.Height);
+        using var app = building.GetAwaiter().GetResult();
         if (!DesktopWindow.IsOpen)
         {
             Console.Error.WriteLine(DesktopWindow.OpenFailure());
@@ -30,7 +33,6 @@ public static class WindowApp
             if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
             var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
             if (o.ScriptFile != null && script == null) return 1;
-            app.Start(waitForGallery: false);
             return Loop(o, app, renderer, script, stop);
         }
         finally
@@ -39,6 +41,24 @@ public static class WindowApp
             // closed crashed the process on exit.
             app.WindowCapture?.Dispose();
             DesktopWindow.Close();
+        }
+    }
+
+    /// <summary>The app with its gallery starting, its first pictures loading and its first scene loaded.</summary>
+    private static CompositionRoot BuildAndLoad(DesktopOptions o, AppPaths paths)
+    {
+        var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
+        try
+        {
+            app.BeginGallery();
+            app.WarmFirstPictures();
+            app.Start(waitForGallery: false);
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tessaline.Desktop;
@@ -38,6 +39,8 @@ internal static class MipLevels
         return dst;
     }
 
+    // Hot from the first frame: compiled optimised at once instead of starting unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Down(ReadOnlySpan<byte> src, int w, int h, int bpp, Span<byte> dst)
     {
         var (dw, dh) = Half(w, h);
@@ -53,6 +56,7 @@ internal static class MipLevels
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DownRow(ReadOnlySpan<byte> r0, ReadOnlySpan<byte> r1, Span<byte> d, int w, int dw, int bpp)
     {
         for (int x = 0; x < dw; x++)
@@ -64,6 +68,7 @@ internal static class MipLevels
     }
 
     // The common case (RGBA, at least two columns): four channels at once, each in a 16-bit lane.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DownRow4(ReadOnlySpan<byte> r0, ReadOnlySpan<byte> r1, Span<byte> d, int dw)
     {
         var a = MemoryMarshal.Cast<byte, uint>(r0);
@@ -93,6 +98,7 @@ internal static class MipLevels
         return outPx;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Block(ReadOnlySpan<byte> px, int w, int h, int pad, int bw, int bh, Span<byte> outPx)
     {
         int row = w * 4, blockRow = bw * 4;

@@ -19,6 +19,7 @@ internal sealed class TextureRef
     /// <summary>No pixel of the picture is visible.</summary>
     public bool Empty;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void MeasureTrim(byte[] rgba, int w, int h)
     {
         int minX = w, maxX = -1, minY = h, maxY = -1;
