@@ -129,7 +129,17 @@ public sealed partial class go_Main
 
     private void RefreshUndoButtons()
     {
-        if (m_undoBtn != null) m_undoBtn.Interactable = g_history.CanUndo;
-        if (m_redoBtn != null) m_redoBtn.Interactable = g_history.CanRedo;
+        ShowUsable(m_undoBtn, g_history.CanUndo);
+        ShowUsable(m_redoBtn, g_history.CanRedo);
+    }
+
+    // The button's face fades by itself; its icon and caption fade with it, or over the backdrop it would look the same.
+    private static void ShowUsable(Button? b, bool usable)
+    {
+        if (b == null || b.Interactable == usable) return;
+        b.Interactable = usable;
+        float a = usable ? 1f : 0.35f;
+        if (b.Node.Find("icon")?.GetComponent<Image>() is { } icon) icon.Color = icon.Color.WithAlpha(a);
+        if (b.Node.Find("caption")?.GetComponent<Text>() is { } caption) caption.Color = caption.Color.WithAlpha(a);
     }
 }

@@ -183,6 +183,9 @@ public sealed class KeptWorkTests : IDisposable
         Assert.Empty(h.Errors);
         Assert.Empty(Directory.GetFiles(_dir, "keptdesign.refused-*"));
         Assert.False(go_Main.IsDesignChanged);
+        h.Step(5);
+        Assert.False(go_Main.g_history.CanUndo); // starting is not a step
+        Assert.False(Main(h).m_undoBtn!.Interactable || Main(h).m_redoBtn!.Interactable);
     }
 
     [Fact]

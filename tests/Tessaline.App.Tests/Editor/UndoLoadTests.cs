@@ -39,6 +39,15 @@ public sealed class UndoLoadTests
     }
 
     [Fact]
+    public void Coming_from_the_title_into_the_editor_is_not_a_step()
+    {
+        using var f = new GalleryFixture();
+        f.Host.Step(5);
+        Assert.Equal(0, go_Main.g_history.UndoCount);
+        Assert.False(f.Main.m_undoBtn!.Interactable);
+    }
+
+    [Fact]
     public void Undo_after_a_download_restores_the_design_before_it()
     {
         using var f = new GalleryFixture();

@@ -141,6 +141,21 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void The_undo_button_is_drawn_faded_while_there_is_nothing_to_undo()
+    {
+        using var e = Editor();
+        go_Main.ResetHistory();
+        e.Host.Step(2);
+        var btn = e.Main.m_undoBtn!;
+        Color Drawn() => e.Host.BuildDrawList().Items.First(i => i.Node == btn.Node).Color;
+        Assert.Equal(btn.DisabledTint.A * btn.Node.GetComponent<Image>()!.Color.A, Drawn().A, 3);
+        e.GoTo(5);
+        e.Host.Tap(Picker + "/m_upBtn");
+        e.Host.Step();
+        Assert.Equal(btn.Node.GetComponent<Image>()!.Color, Drawn());
+    }
+
+    [Fact]
     public void At_least_two_hundred_steps_go_back_and_undo_never_touches_the_store()
     {
         using var e = Editor();
