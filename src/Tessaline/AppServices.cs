@@ -3,9 +3,10 @@ using Tessaline.Engine;
 namespace Tessaline;
 
 /// <summary>
-/// The platform services the application's static classes reach for (the design state, the store and
-/// the server client are process-wide, as the engine's game objects are not). Set by the host at start;
-/// tests set their own.
+/// The platform services of the app's static classes (the design state, the store, the login bonus and
+/// the server client are process-wide, as the engine's game objects are not), and the settings. Set by
+/// the host at start; tests set their own. Behaviours take their services from their host instead
+/// (<c>Services</c>); <see cref="AppStatics.ResetAll"/> empties this holder with the rest.
 /// </summary>
 public static class AppServices
 {

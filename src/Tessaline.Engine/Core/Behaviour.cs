@@ -32,6 +32,9 @@ public abstract class Behaviour : Component
     /// <summary>The frame clock of the host (virtual in tests).</summary>
     protected FrameClock Clock => RequireHost().Clock;
 
+    /// <summary>The platform services of the host that runs this behaviour: where a behaviour gets its preferences, files, network and the rest.</summary>
+    protected PlatformServices Services => RequireHost().Services;
+
     private EngineHost RequireHost() => Host ?? throw new InvalidOperationException($"{GetType().Name} on {Node?.Path} is not in a live scene");
 
     // ---- delayed calls by name ----

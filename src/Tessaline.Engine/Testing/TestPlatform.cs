@@ -3,7 +3,8 @@ namespace Tessaline.Engine.Testing;
 /// <summary>Platform services for tests: memory preferences, a manual wall clock, recorders; files in the given folder.</summary>
 public static class TestPlatform
 {
-    public static PlatformServices Create(IDataFolder data, IHttpForms? http = null, DateTime? now = null) => new()
+    public static PlatformServices Create(IDataFolder data, IHttpForms? http = null, DateTime? now = null,
+        IImageDecoder? images = null, IPictureLibrary? pictures = null, IScreenCapture? capture = null) => new()
     {
         Prefs = new MemoryPreferences(),
         Data = data,
@@ -15,7 +16,9 @@ public static class TestPlatform
         Share = new RecordingShareSheet(),
         Photos = new ScriptedPhotoPicker(),
         Consent = new ImmediateConsent(),
-        Capture = new NoScreenCapture(),
+        Capture = capture ?? new NoScreenCapture(),
         Clipboard = new MemoryClipboard(),
+        Images = images,
+        Pictures = pictures,
     };
 }

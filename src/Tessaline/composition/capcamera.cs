@@ -34,7 +34,7 @@ public sealed class capcamera : Behaviour
         _failed = failed;
         capture = true;
         int serial = ++_serial;
-        AppServices.Capture.ReadBackFrame(frame => OnFrameDrawn(serial, frame));
+        Services.Capture.ReadBackFrame(frame => OnFrameDrawn(serial, frame));
     }
 
     /// <summary>Forgets a waiting capture: its frame, when it comes, is dropped and nothing is called.</summary>
@@ -53,9 +53,9 @@ public sealed class capcamera : Behaviour
         if (serial != _serial || !capture) return;
         texture = frame;
         bool written = false;
-        var data = AppServices.Data;
+        var data = Services.Data;
         data.Delete(FILE_NAME);
-        if (texture != null && AppServices.Images?.EncodePng(texture) is { } png)
+        if (texture != null && Services.Images?.EncodePng(texture) is { } png)
             written = data.WriteBytes(FILE_NAME, png); // whole file, moved into place
         texture = null;
         capture = false;

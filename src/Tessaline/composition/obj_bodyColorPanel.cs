@@ -152,11 +152,12 @@ public sealed class obj_bodyColorPanel : Behaviour
     {
         int serial = ++_loadSerial;
         IsLoading = true;
-        var decoder = AppServices.Images;
+        var services = Services;
+        var decoder = services.Images;
         Sprite? sprite = null;
         var read = Task.Run(() =>
         {
-            var bytes = obj_photoListPanel.ReadPhoto(path, MAX_PHOTO_BYTES);
+            var bytes = obj_photoListPanel.ReadPhoto(services, path, MAX_PHOTO_BYTES);
             if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, PHOTO_PREFIX + Path.GetFileName(path));
         });
         yield return new WaitForTask(read);

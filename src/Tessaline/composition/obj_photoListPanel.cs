@@ -44,7 +44,7 @@ public sealed class obj_photoListPanel : Behaviour
     {
         foreach (var c in m_grid.Content.Children.ToArray()) Host?.Destroy(c);
         m_grid.Offset = 0;
-        var files = AppServices.Pictures?.List(MAX_LISTED) ?? [];
+        var files = Services.Pictures?.List(MAX_LISTED) ?? [];
         if (files.Count == 0) m_problemText.Value = EMPTY_TEXT;
         foreach (var f in files) AddRow(f);
     }
@@ -85,10 +85,11 @@ public sealed class obj_photoListPanel : Behaviour
         IsBusy = true;
         byte[]? bytes = null;
         bool picture = false;
-        var decoder = AppServices.Images;
+        var services = Services;
+        var decoder = services.Images;
         var read = Task.Run(() =>
         {
-            bytes = ReadPhoto(sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES);
+            bytes = ReadPhoto(services, sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES);
             // Checked before the copy is written: the body may be showing the copy that is there now,
             // and a file that is no picture must not take its place on disk.
             picture = bytes != null && (decoder == null || decoder.Decode(bytes, "photo/check") != null);
@@ -96,7 +97,7 @@ public sealed class obj_photoListPanel : Behaviour
         yield return new WaitForTask(read);
         if (serial != _pickSerial) yield break;
         IsBusy = false;
-        if (bytes == null || !picture || !AppServices.Data.WriteBytes(ALBUM_FILE, bytes) || AppServices.Data.FullPath(ALBUM_FILE) is not { } copy)
+        if (bytes == null || !picture || !Services.Data.WriteBytes(ALBUM_FILE, bytes) || Services.Data.FullPath(ALBUM_FILE) is not { } copy)
         {
             // A file that is gone or a folder is only noted in the list; one that is no picture is told.
             bool notPicture = bytes != null && !picture;
@@ -109,15 +110,15 @@ public sealed class obj_photoListPanel : Behaviour
     }
 
     /// <summary>The bytes of a photo: the data folder's copy through the data folder, any other file through the picture library.</summary>
-    public static byte[]? ReadPhoto(string path, long maxBytes)
+    public static byte[]? ReadPhoto(PlatformServices services, string path, long maxBytes)
     {
-        var data = AppServices.Data;
+        var data = services.Data;
         if (data != null && data.FullPath(ALBUM_FILE) == path)
         {
             var b = data.ReadBytes(ALBUM_FILE);
             return b == null || b.LongLength > maxBytes ? null : b;
         }
-        return AppServices.Pictures?.Read(path, maxBytes);
+        return services.Pictures?.Read(path, maxBytes);
     }
 
 }

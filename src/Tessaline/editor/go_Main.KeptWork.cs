@@ -47,7 +47,7 @@ public sealed partial class go_Main
     /// </summary>
     private void RestoreKeptWork()
     {
-        var data = AppServices.Data;
+        var data = Services.Data;
         if (data == null || ReferenceEquals(s_keptRestoredFrom, data)) return;
         s_keptRestoredFrom = data;
         s_keptWritable = true;
@@ -119,10 +119,10 @@ public sealed partial class go_Main
     private void WriteKeptWork()
     {
         var current = g_history.Current;
-        if (current == null || !s_keptWritable || AppServices.Data == null) return;
+        if (current == null || !s_keptWritable || Services.Data == null) return;
         bool changed = IsDesignChanged;
         // A failed write (a full disk) keeps the previous file whole and is tried again at the next change.
-        if (AppServices.Data.WriteText(KeptWorkFile.FILENAME, KeptWorkFile.Write(current, changed)))
+        if (Services.Data.WriteText(KeptWorkFile.FILENAME, KeptWorkFile.Write(current, changed)))
         {
             _keptWritten = current;
             _keptWrittenChanged = changed;

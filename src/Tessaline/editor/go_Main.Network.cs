@@ -43,8 +43,8 @@ public sealed partial class go_Main
         else m_obj_networkPanel?.openPanl();
         m_cautionImg?.SetActive(false);
         util_Net.g_netAccCnt++;
-        AppServices.Prefs.SetInt(util_Net.KEY_CautionShow, util_Net.g_netAccCnt);
-        AppServices.Prefs.Save();
+        Services.Prefs.SetInt(util_Net.KEY_CautionShow, util_Net.g_netAccCnt);
+        Services.Prefs.Save();
     }
 
     /// <summary>The upload button: identity, a design worth sharing, the version, then the wait since the last attempt.</summary>
@@ -66,7 +66,7 @@ public sealed partial class go_Main
             return;
         }
         // Long arithmetic: a stored time from a clock far off must not wrap into a pass.
-        long elapsed = (long)util.GetUnixTimeNOW() - AppServices.Prefs.GetInt(util_Net.KEY_UploadTime, 0);
+        long elapsed = (long)util.GetUnixTimeNOW() - Services.Prefs.GetInt(util_Net.KEY_UploadTime, 0);
         if (elapsed >= UPLOAD_INTERVAL)
         {
             m_obj_sharePanel?.openPanl();

@@ -64,7 +64,7 @@ public sealed partial class go_Main
         m_indecator?.SetActive(false);
         RestoreMarker();
         EndShare();
-        AppServices.Share.Share(path, SHARE_TEXT, appUrl);
+        Services.Share.Share(path, SHARE_TEXT, appUrl);
     }
 
     /// <summary>Makes "image.png" without sharing it.</summary>
@@ -83,11 +83,11 @@ public sealed partial class go_Main
     private IEnumerator ScreenshotRoute(bool share, bool restoreBar)
     {
         int serial = _shareSerial;
-        var data = AppServices.Data;
+        var data = Services.Data;
         string path = SharePath();
         // The old picture goes first, so only the new one can ever be handed on.
         data.Delete(SHARE_FILE);
-        AppServices.Capture.CaptureScreenshot(path);
+        Services.Capture.CaptureScreenshot(path);
         double giveUp = Clock.Now + SHARE_TIMEOUT;
         // The screenshot is written to a temporary file and renamed, so once the name exists the file is whole.
         while (!data.Exists(SHARE_FILE))
@@ -104,7 +104,7 @@ public sealed partial class go_Main
         if (restoreBar) m_prevBtnPanel.SetActive(true);
         RestoreMarker();
         EndShare();
-        if (share) AppServices.Share.Share(path, SHARE_TEXT, appUrl);
+        if (share) Services.Share.Share(path, SHARE_TEXT, appUrl);
         if (restoreBar) m_toumeiImg?.SetActive(true);
         m_indecator?.SetActive(false);
     }
@@ -162,5 +162,5 @@ public sealed partial class go_Main
         m_obj_msgPanel.openPanl(MSG_SHARE_FAILED);
     }
 
-    private static string SharePath() => AppServices.Data.FullPath(SHARE_FILE) ?? SHARE_FILE;
+    private string SharePath() => Services.Data.FullPath(SHARE_FILE) ?? SHARE_FILE;
 }

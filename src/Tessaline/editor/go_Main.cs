@@ -80,7 +80,7 @@ public sealed partial class go_Main : Behaviour
     protected override void Awake()
     {
         appUrl = AppServices.Settings.Get(APP_URL_KEY);
-        mixer ??= AppServices.Audio;
+        mixer ??= Services.Audio;
         m_editPos = m_armorPanelRect.LocalPosition;
         m_editScale = m_armorPanelRect.LocalScale.X;
         RestoreKeptWork();
@@ -170,7 +170,7 @@ public sealed partial class go_Main : Behaviour
         m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
         m_Indicatorcc.SetActive(false);
 
-        var prefs = AppServices.Prefs;
+        var prefs = Services.Prefs;
         int n = prefs.GetInt(KEY_PreViewCnt, 0);
         if (n == 4)
         {

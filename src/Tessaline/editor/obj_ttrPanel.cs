@@ -117,7 +117,7 @@ public sealed partial class obj_ttrPanel : Behaviour
     /// <summary>Step 35 and Skip: the tour is finished, its design discarded, and the title takes over.</summary>
     private void Finish()
     {
-        var prefs = AppServices.Prefs;
+        var prefs = Services.Prefs;
         prefs.SetInt(util_SaveData.KEY_KeyTtrEnd, 1);
         prefs.Save();
         util_SaveData.g_TtrEnd = 1;

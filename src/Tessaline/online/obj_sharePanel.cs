@@ -57,7 +57,7 @@ public sealed class obj_sharePanel : Behaviour
             hidePanl();
         }
         // The attempt counts whether or not anyone still sees the panel.
-        var prefs = AppServices.Prefs;
+        var prefs = Services.Prefs;
         prefs.SetInt(util_Net.KEY_UploadTime, util.GetUnixTimeNOW());
         prefs.Save();
         if (!Node.IsDestroyed) m_Indicator.SetActive(false);

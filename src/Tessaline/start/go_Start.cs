@@ -43,7 +43,7 @@ public sealed partial class go_Start : Behaviour
     /// <summary>True once the start button has been offered in this scene.</summary>
     public bool IsLoaded { get; private set; }
 
-    protected override void Awake() => mixer = AppServices.Audio;
+    protected override void Awake() => mixer = Services.Audio;
 
     protected override void Start()
     {
@@ -77,7 +77,7 @@ public sealed partial class go_Start : Behaviour
         }
 
         // 5. How often the shared design browser has been opened.
-        var prefs = AppServices.Prefs;
+        var prefs = Services.Prefs;
         util_Net.g_netAccCnt = prefs.GetInt(util_Net.KEY_CautionShow, 0);
 
         // 6. A tutorial finished just now: remember that the title has seen it and go on by itself.
@@ -141,13 +141,13 @@ public sealed partial class go_Start : Behaviour
 
     public void onSoundOn()
     {
-        AppServices.Prefs.SetInt(KEY_SoundON, 1);
+        Services.Prefs.SetInt(KEY_SoundON, 1);
         ShowSound(true);
     }
 
     public void onSoundOff()
     {
-        AppServices.Prefs.SetInt(KEY_SoundON, 0);
+        Services.Prefs.SetInt(KEY_SoundON, 0);
         ShowSound(false);
     }
 
@@ -164,7 +164,7 @@ public sealed partial class go_Start : Behaviour
     /// <summary>Asks for a consent update and, when that succeeds, for the form if one is required; errors only go to the log.</summary>
     private void RequestConsent()
     {
-        var consent = AppServices.Consent;
+        var consent = Services.Consent;
         if (consent == null) return;
         var log = Host?.Log;
         consent.RequestUpdate(tagForUnderAgeOfConsent: false, error =>

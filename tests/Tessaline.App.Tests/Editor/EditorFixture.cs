@@ -10,9 +10,9 @@ public sealed class EditorFixture : IDisposable
 {
     public const string Picker = "S_Main/obj_selectPanel";
 
-    public EditorFixture(Vector2? screen = null)
+    public EditorFixture(Vector2? screen = null, IScreenCapture? capture = null)
     {
-        F = new SceneFixture(Scenes.Register, S_Main.SceneName, screen);
+        F = new SceneFixture(Scenes.Register, S_Main.SceneName, screen, capture: capture);
         Host.Step();
     }
 

@@ -22,17 +22,16 @@ public sealed class SceneFixture : IDisposable
     /// the services are in place, before the first scene starts (to seed preferences or files).
     /// </summary>
     public SceneFixture(Action<EngineHost> register, string first, Vector2? screen = null, IHttpForms? http = null,
-        Action<SceneFixture>? beforeLoad = null)
+        Action<SceneFixture>? beforeLoad = null, IScreenCapture? capture = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "tessaline-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         PicturesDir = Path.Combine(Dir, "Pictures");
         Directory.CreateDirectory(PicturesDir);
         AppStatics.ResetAll();
-        Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), http);
+        Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), http,
+            images: new SkiaImageDecoder(), pictures: new FolderPictureLibrary(PicturesDir), capture: capture);
         AppServices.Use(Services);
-        AppServices.Images = new SkiaImageDecoder();
-        AppServices.Pictures = new FolderPictureLibrary(PicturesDir);
         util_ItemInfo.resetData();
         Pictures = new TestPictures.AnyPath();
         Host = new HeadlessHost(Services, new ResourceCache(Pictures), screen);

@@ -14,12 +14,12 @@ public sealed class ShareTests
 
     private sealed class Share : IDisposable
     {
-        public readonly EditorFixture E = new(new Vector2(1080, 1920));
         public readonly ScriptedCapture Capture = new();
+        public readonly EditorFixture E;
 
         public Share(bool transparent = false)
         {
-            AppServices.Capture = Capture;
+            E = new(new Vector2(1080, 1920), Capture);
             AppServices.Settings.Set(go_Main.APP_URL_KEY, "https://store.test/app");
             Main.appUrl = "https://store.test/app";
             if (transparent) E.Host.Require("S_Main/obj_backColorPanel").GetComponent<obj_backColorPanel>()!.doSelectItem(obj_backColorPanel.TOUMEI_ID);
@@ -102,7 +102,6 @@ public sealed class ShareTests
     public void A_transparent_share_writes_the_read_back_whole_and_brings_the_bar_and_the_mark_back(string button)
     {
         using var s = new Share(transparent: true);
-        AppServices.Images = new SkiaImageDecoder();
         s.E.Host.Tap(Bar + "/m_shareRow/" + button);
         Assert.False(s.Shown("S_Main/m_toumeiImg"));
         Assert.Equal(1, s.Capture.ReadBacksAsked);
