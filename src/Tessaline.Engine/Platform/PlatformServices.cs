@@ -25,4 +25,27 @@ public sealed class PlatformServices
     public IUserFiles? UserFiles { get; init; }
     /// <summary>The desktop's file chooser; null where none runs (the app then asks in a panel of its own).</summary>
     public IFileChooser? FileChooser { get; init; }
+
+    /// <summary>A copy with the given services in place of these (the others kept): tests swap in their own.</summary>
+    public PlatformServices With(IScreenCapture? capture = null, IImageDecoder? images = null, IPictureLibrary? pictures = null,
+        IOffscreenRenderer? offscreen = null, IUserFiles? userFiles = null, IFileChooser? fileChooser = null, IClipboard? clipboard = null) => new()
+    {
+        Prefs = Prefs,
+        Data = Data,
+        WallClock = WallClock,
+        Urls = Urls,
+        Http = Http,
+        Audio = Audio,
+        Os = Os,
+        Share = Share,
+        Photos = Photos,
+        Consent = Consent,
+        Capture = capture ?? Capture,
+        Clipboard = clipboard ?? Clipboard,
+        Images = images ?? Images,
+        Pictures = pictures ?? Pictures,
+        Offscreen = offscreen ?? Offscreen,
+        UserFiles = userFiles ?? UserFiles,
+        FileChooser = fileChooser ?? FileChooser,
+    };
 }

@@ -4,7 +4,7 @@ namespace Tessaline.Engine.Testing;
 public static class TestPlatform
 {
     public static PlatformServices Create(IDataFolder data, IHttpForms? http = null, DateTime? now = null,
-        IImageDecoder? images = null, IPictureLibrary? pictures = null, IScreenCapture? capture = null) => new()
+        IImageDecoder? images = null, IPictureLibrary? pictures = null) => new()
     {
         Prefs = new MemoryPreferences(),
         Data = data,
@@ -16,7 +16,7 @@ public static class TestPlatform
         Share = new RecordingShareSheet(),
         Photos = new ScriptedPhotoPicker(),
         Consent = new ImmediateConsent(),
-        Capture = capture ?? new NoScreenCapture(),
+        Capture = new NoScreenCapture(),
         Clipboard = new MemoryClipboard(),
         Images = images,
         Pictures = pictures,

@@ -46,8 +46,8 @@ public sealed partial class go_Main
     public void doExport(string path, int scale, bool withBackground)
     {
         if (_exporting) return;
-        var offscreen = AppServices.Offscreen;
-        if (offscreen == null || AppServices.UserFiles == null || AppServices.Images == null)
+        var offscreen = Services.Offscreen;
+        if (offscreen == null || Services.UserFiles == null || Services.Images == null)
         {
             m_obj_msgPanel.openPanl(MSG_EXPORT_FAILED);
             return;
@@ -78,8 +78,8 @@ public sealed partial class go_Main
         bool ok = false;
         if (picture != null)
         {
-            var images = AppServices.Images!;
-            var files = AppServices.UserFiles!;
+            var images = Services.Images!;
+            var files = Services.UserFiles!;
             // Encoding a 4x picture takes a while: off the main thread, the frames go on.
             var work = Task.Run(() =>
             {
@@ -109,7 +109,7 @@ public sealed partial class go_Main
         saveItemInfo record = default;
         bool carries = false, valid = false;
         string error = "";
-        var files = AppServices.UserFiles;
+        var files = Services.UserFiles;
         _reading++;
         var work = Task.Run(() =>
         {
@@ -152,12 +152,12 @@ public sealed partial class go_Main
     public void onCopyCode()
     {
         var code = DesignCode.Encode(saveItemInfo.FromState());
-        bool copied = AppServices.Clipboard?.SetText(code) == true;
+        bool copied = Services.Clipboard?.SetText(code) == true;
         m_obj_msgPanel.openPanl(copied ? MSG_CODE_COPIED : MSG_NO_CLIPBOARD);
     }
 
     /// <summary>Reads a design code from the clipboard and offers its design.</summary>
-    public void onPasteCode() => OfferCode(AppServices.Clipboard?.GetText());
+    public void onPasteCode() => OfferCode(Services.Clipboard?.GetText());
 
     public void OfferCode(string? text)
     {

@@ -39,7 +39,7 @@ public sealed class obj_exportPanel : Behaviour
         m_title.Value = "Export picture";
         m_okCaption.Value = "Export";
         m_optionsRow.SetActive(true);
-        var folder = AppServices.UserFiles?.DefaultFolder ?? "";
+        var folder = Services.UserFiles?.DefaultFolder ?? "";
         m_pathField.Value = Path.Join(folder, DefaultName());
         Open();
     }
@@ -50,7 +50,7 @@ public sealed class obj_exportPanel : Behaviour
         m_title.Value = "Import design";
         m_okCaption.Value = "Import";
         m_optionsRow.SetActive(false);
-        var folder = AppServices.UserFiles?.DefaultFolder ?? "";
+        var folder = Services.UserFiles?.DefaultFolder ?? "";
         m_pathField.Value = folder.Length > 0 ? Path.Join(folder, "") : "";
         Open();
     }
@@ -58,7 +58,7 @@ public sealed class obj_exportPanel : Behaviour
     private void Open()
     {
         ShowProblem("");
-        m_chooseBtn.SetActive(AppServices.FileChooser != null);
+        m_chooseBtn.SetActive(Services.FileChooser != null);
         ShowMarks();
         Node.SetActive(true);
         Node.SetAsLastSibling();
@@ -82,10 +82,10 @@ public sealed class obj_exportPanel : Behaviour
     /// <summary>The desktop's chooser fills the path; cancelling it leaves the field as it was.</summary>
     public void onChoose()
     {
-        var chooser = AppServices.FileChooser;
+        var chooser = Services.FileChooser;
         if (chooser == null) return;
         var current = m_pathField.Value;
-        var folder = Path.GetDirectoryName(current) ?? AppServices.UserFiles?.DefaultFolder ?? "";
+        var folder = Path.GetDirectoryName(current) ?? Services.UserFiles?.DefaultFolder ?? "";
         void Done(string? path)
         {
             if (string.IsNullOrEmpty(path)) return;
@@ -106,7 +106,7 @@ public sealed class obj_exportPanel : Behaviour
             return;
         }
         if (Saving && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path += ".png";
-        var files = AppServices.UserFiles;
+        var files = Services.UserFiles;
         if (files == null) return;
         if (Saving && !files.FolderExists(Path.GetDirectoryName(path) ?? ""))
         {
@@ -132,6 +132,6 @@ public sealed class obj_exportPanel : Behaviour
         m_noBackMark.SetActive(!WithBackground);
     }
 
-    private static string DefaultName() =>
-        "tessaline-" + AppServices.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+    private string DefaultName() =>
+        "tessaline-" + Services.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
 }

@@ -10,9 +10,10 @@ public sealed class EditorFixture : IDisposable
 {
     public const string Picker = "S_Main/obj_selectPanel";
 
-    public EditorFixture(Vector2? screen = null, IScreenCapture? capture = null)
+    /// <param name="services">Swaps in a test's own services; it is given the defaults and the fixture's folder.</param>
+    public EditorFixture(Vector2? screen = null, Func<PlatformServices, string, PlatformServices>? services = null)
     {
-        F = new SceneFixture(Scenes.Register, S_Main.SceneName, screen, capture: capture);
+        F = new SceneFixture(Scenes.Register, S_Main.SceneName, screen, services: services);
         Host.Step();
     }
 

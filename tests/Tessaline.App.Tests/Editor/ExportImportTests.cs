@@ -14,17 +14,15 @@ public sealed class ExportImportTests
 {
     private sealed class Fixture : IDisposable
     {
-        public readonly EditorFixture E = new(new Vector2(1080, 1920));
         public readonly NoOffscreenRenderer Offscreen = new() { Hold = true };
+        public readonly EditorFixture E;
         public readonly string Folder;
 
         public Fixture()
         {
+            E = new(new Vector2(1080, 1920), (s, dir) => s.With(offscreen: Offscreen, userFiles: new FileUserFiles(Path.Combine(dir, "Exports"))));
             Folder = Path.Combine(E.F.Dir, "Exports");
             Directory.CreateDirectory(Folder);
-            AppServices.Offscreen = Offscreen;
-            AppServices.UserFiles = new FileUserFiles(Folder);
-            AppServices.Images = new SkiaImageDecoder();
         }
 
         public go_Main Main => E.Main;

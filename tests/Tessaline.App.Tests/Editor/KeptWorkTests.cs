@@ -24,9 +24,8 @@ public sealed class KeptWorkTests : IDisposable
         // A new process: nothing carried over from an earlier test or start but the files.
         AppStatics.ResetAll();
         var folder = new FileDataFolder(_dir);
-        var services = TestPlatform.Create(wrap?.Invoke(folder) ?? folder);
+        var services = TestPlatform.Create(wrap?.Invoke(folder) ?? folder, images: new Tessaline.Art.SkiaImageDecoder());
         AppServices.Use(services);
-        AppServices.Images = new Tessaline.Art.SkiaImageDecoder();
         FirstUse.Done(services.Prefs); // no tour or bonus panel over the editor
         var host = new HeadlessHost(services, new ResourceCache(new TestPictures.AnyPath()));
         Scenes.Register(host);
@@ -91,8 +90,7 @@ public sealed class KeptWorkTests : IDisposable
         var second = Start();
         var body = Main(second).m_obj_armorPanel.m_img_bodyBase;
         var f = new Func<bool>(() => body.Sprite is { Width: 24, Height: 36 });
-        var giveUp = Environment.TickCount64 + 120_000; // a worker decodes the photo; the bound only stops a hang
-        while (!f() && Environment.TickCount64 < giveUp) { second.Step(); Thread.Sleep(5); }
+        second.StepUntil(f, "the photo on the body"); // a worker decodes it
         Assert.Equal(photo, util_ItemInfo.g_bodyImgPath);
         Assert.True(f(), "the photo did not come back on the body");
     }

@@ -22,7 +22,7 @@ public sealed class SceneFixture : IDisposable
     /// the services are in place, before the first scene starts (to seed preferences or files).
     /// </summary>
     public SceneFixture(Action<EngineHost> register, string first, Vector2? screen = null, IHttpForms? http = null,
-        Action<SceneFixture>? beforeLoad = null, IScreenCapture? capture = null)
+        Action<SceneFixture>? beforeLoad = null, Func<PlatformServices, string, PlatformServices>? services = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "tessaline-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
@@ -30,7 +30,9 @@ public sealed class SceneFixture : IDisposable
         Directory.CreateDirectory(PicturesDir);
         AppStatics.ResetAll();
         Services = TestPlatform.Create(new FileDataFolder(Path.Combine(Dir, "data")), http,
-            images: new SkiaImageDecoder(), pictures: new FolderPictureLibrary(PicturesDir), capture: capture);
+            images: new SkiaImageDecoder(), pictures: new FolderPictureLibrary(PicturesDir));
+        // A test's own services (a capture, an offscreen renderer, a folder of user files) go in here.
+        if (services != null) Services = services(Services, Dir);
         AppServices.Use(Services);
         util_ItemInfo.resetData();
         Pictures = new TestPictures.AnyPath();

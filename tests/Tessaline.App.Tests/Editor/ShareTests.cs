@@ -19,7 +19,7 @@ public sealed class ShareTests
 
         public Share(bool transparent = false)
         {
-            E = new(new Vector2(1080, 1920), Capture);
+            E = new(new Vector2(1080, 1920), (s, _) => s.With(capture: Capture));
             AppServices.Settings.Set(go_Main.APP_URL_KEY, "https://store.test/app");
             Main.appUrl = "https://store.test/app";
             if (transparent) E.Host.Require("S_Main/obj_backColorPanel").GetComponent<obj_backColorPanel>()!.doSelectItem(obj_backColorPanel.TOUMEI_ID);
