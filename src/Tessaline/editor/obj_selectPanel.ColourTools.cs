@@ -109,7 +109,7 @@ public sealed partial class obj_selectPanel
             ? [Hex(s.Color1), Hex(s.Color2), Hex(s.Color3)]
             : [Hex(util_ItemInfo.g_jewelColor1)];
         s_copiedColours = hex;
-        AppServices.Clipboard?.SetText(string.Join(' ', hex));
+        Services.Clipboard?.SetText(string.Join(' ', hex));
         SayInSheet(MSG_COPIED);
     }
 
@@ -121,7 +121,7 @@ public sealed partial class obj_selectPanel
     /// </summary>
     public void onPasteColours()
     {
-        string? text = AppServices.Clipboard?.GetText();
+        string? text = Services.Clipboard?.GetText();
         if (string.IsNullOrWhiteSpace(text)) text = s_copiedColours == null ? null : string.Join(' ', s_copiedColours);
         if (text == null) { SayInSheet(MSG_NOTHING_TO_PASTE); return; }
         if (!TryParseColours(text, out var colours, out var error)) { SayInSheet(error); return; }
