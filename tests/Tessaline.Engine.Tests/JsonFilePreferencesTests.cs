@@ -92,6 +92,25 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(9, new JsonFilePreferences(PrefsPath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("a link to the zero device")]
+    [InlineData("a file above the bound")]
+    public void AFileThatIsNoSmallPlainFileGivesDefaultsAndIsKeptAside(string what)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        if (what == "a link to the zero device") File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+        else using (var big = File.Create(PrefsPath)) big.SetLength(JsonFilePreferences.MaxFileBytes + 1);
+
+        var p = new JsonFilePreferences(PrefsPath);
+
+        Assert.Equal(5, p.GetInt("a", 5));
+        Assert.NotNull(p.QuarantinedTo);
+        Assert.False(File.Exists(PrefsPath));
+        p.SetInt("a", 9);
+        Assert.True(p.Save());
+        Assert.Equal(9, new JsonFilePreferences(PrefsPath).GetInt("a"));
+    }
+
     [Fact]
     public void SecondCorruptFileWithTheSameTimeIsKeptAsideToo()
     {

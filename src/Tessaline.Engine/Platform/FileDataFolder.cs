@@ -60,25 +60,13 @@ public sealed class FileDataFolder : IDataFolder
 
     public byte[]? ReadBytes(string name) => ReadBytes(name, MaxReadBytes);
 
-    /// <summary>
-    /// Reads a file of at most maxBytes; null for a larger one or one that cannot be read. A name that
-    /// is not a file with a size (a FIFO, a device, or a link to one) reads as empty without being
-    /// opened: opening a FIFO waits for a writer, and a device such as the zero device never ends.
-    /// </summary>
+    /// <summary>Reads a file of at most maxBytes; null for a larger one or one that cannot be read (see <see cref="BoundedFile"/>).</summary>
     public byte[]? ReadBytes(string name, long maxBytes)
     {
         if (FullPath(name) is not { } p) return null;
         try
         {
-            var file = new FileInfo(p);
-            if (file.LinkTarget != null)
-            {
-                if (file.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target) return null;
-                file = target;
-            }
-            if (!file.Exists || file.Length > maxBytes) return null;
-            if (file.Length == 0) return [];
-            return ReadAtMost(file.FullName, file.Length, maxBytes);
+            return BoundedFile.Read(p, maxBytes);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -88,26 +76,6 @@ public sealed class FileDataFolder : IDataFolder
 
     /// <summary>Largest file <see cref="ReadBytes(string)"/> reads: far above any file the app writes.</summary>
     public const long MaxReadBytes = 256L * 1024 * 1024;
-
-    // The size was taken before the open; a file that grew since is still read only up to the bound.
-    private static byte[]? ReadAtMost(string path, long expected, long maxBytes)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-        var buffer = new byte[(int)Math.Min(expected, maxBytes) + 1];
-        int length = 0;
-        while (true)
-        {
-            if (length == buffer.Length)
-            {
-                if (buffer.Length > maxBytes) return null;
-                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1));
-            }
-            int read = fs.Read(buffer, length, buffer.Length - length);
-            if (read == 0) break;
-            length += read;
-        }
-        return length > maxBytes ? null : buffer[..length];
-    }
 
     /// <summary>Writes the text as UTF-8 without a byte-order mark.</summary>
     public bool WriteText(string name, string text) => WriteBytes(name, Encoding.UTF8.GetBytes(text));

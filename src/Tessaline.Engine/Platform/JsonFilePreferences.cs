@@ -19,6 +19,9 @@ public sealed class JsonFilePreferences : IPreferences
         Load();
     }
 
+    /// <summary>Largest preferences file read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Where an unreadable file was moved at start, if it was.</summary>
     public string? QuarantinedTo { get; private set; }
 
@@ -30,7 +33,9 @@ public sealed class JsonFilePreferences : IPreferences
         if (!File.Exists(_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            // Preferences are a few hundred bytes; anything past the bound (or a link to a device) is no preferences file.
+            var bytes = BoundedFile.Read(_path, MaxFileBytes) ?? throw new IOException("the preferences file is too large");
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
