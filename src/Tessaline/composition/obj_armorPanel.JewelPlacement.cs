@@ -25,6 +25,12 @@ public sealed partial class obj_armorPanel
     public Color m_dropZoneIdle = new(0.42f, 0.14f, 0.13f, 1f);
     public Color m_dropZoneHot = new(0.92f, 0.26f, 0.20f, 1f);
 
+    /// <summary>
+    /// While set (the editor's preview), decorations take no taps or drags: the view is then larger than the
+    /// editing view, so a place reached there could lie under the bars once editing again.
+    /// </summary>
+    public bool m_lockJewels;
+
     /// <summary>Whether a drag deletes by the bin (the editor) or, with no bin, by the drop line of old.</summary>
     public bool HasDropZone => m_dropZone != null;
 

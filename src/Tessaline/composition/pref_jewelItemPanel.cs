@@ -179,11 +179,17 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     public void OnPointerClick(PointerEvent e)
     {
         e.Used = true;
+        if (m_obj_armorPanel is { m_lockJewels: true }) return;
         onButtonPush();
     }
 
+    // A drag that began while decorations were locked is ignored to its end.
+    private bool _dragIgnored;
+
     public void OnBeginDrag(PointerEvent e)
     {
+        _dragIgnored = m_obj_armorPanel is { m_lockJewels: true };
+        if (_dragIgnored) return;
         m_obj_armorPanel?.showDropZone(true);
         prevPos = myTransform.ScreenCenter;
         prevPos3 = new Vector3(prevPos, myTransform.LocalPosition.Z);
@@ -194,6 +200,7 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
 
     public void OnDrag(PointerEvent e)
     {
+        if (_dragIgnored) return;
         DragTo(e.Position, 0);
         m_obj_armorPanel?.hoverDropZone(e.Position);
     }
@@ -204,6 +211,7 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     /// </summary>
     public void OnEndDrag(PointerEvent e)
     {
+        if (_dragIgnored) { _dragIgnored = false; return; }
         DragTo(e.Position, prevPos3.Z);
         var panel = m_obj_armorPanel;
         bool byBin = panel is { HasDropZone: true };

@@ -125,6 +125,7 @@ public sealed partial class go_Main : Behaviour
         m_armorPanelRect.LocalScale = PreviewScale(1f);
         m_moveBtnPanel.SetActive(false);
         m_obj_armorPanel.offWaku();
+        m_obj_armorPanel.m_lockJewels = true;
         m_swBack.SetActive(true);
         m_swBack2.SetActive(true);
         m_swBackWord1.SetActive(true);
@@ -169,6 +170,7 @@ public sealed partial class go_Main : Behaviour
         m_armorPanelRect.LocalPosition = m_editPos;
         m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
         m_Indicatorcc.SetActive(false);
+        m_obj_armorPanel.m_lockJewels = false;
 
         var prefs = Services.Prefs;
         int n = prefs.GetInt(KEY_PreViewCnt, 0);

@@ -121,6 +121,23 @@ public sealed class DecorationPlacementTests
     }
 
     [Fact]
+    public void In_the_preview_decorations_stay_where_they_are_and_move_again_back_in_editing()
+    {
+        using var e = Decorations(1);
+        int id = util_ItemInfo.g_listJewel[0].itemAddID;
+        var at = util_ItemInfo.g_listJewel[0].pos;
+        e.Main.onPREVIEWBtn();
+        e.Host.Tap("S_Main/m_swBack");
+        e.Host.DragFrom(Widget(e, id).Node.ScreenCenter, new Vector2(0, -400));
+        e.Host.TapAt(Widget(e, id).Node.ScreenCenter);
+        Assert.Equal(at, util_ItemInfo.g_listJewel[0].pos);
+        Assert.Null(e.Armor.SelectedJewel);
+        e.Host.Press(Key.Escape);
+        e.Host.DragFrom(Widget(e, id).Node.ScreenCenter, new Vector2(0, -100));
+        Assert.NotEqual(at, util_ItemInfo.g_listJewel[0].pos);
+    }
+
+    [Fact]
     public void A_decoration_dragged_off_the_screen_comes_back_inside_and_delete_removes_the_selected_one()
     {
         using var e = Decorations(2);
