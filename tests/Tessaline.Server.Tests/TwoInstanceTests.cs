@@ -6,9 +6,9 @@ using Tessaline.Server.Tests.Support;
 namespace Tessaline.Server.Tests;
 
 /// <summary>
-/// Two server instances on one PostgreSQL database, the way a deployment behind a load balancer runs
-/// them: requests go to either, in turns, as a balancer would hand them out. Counts stay exact and the
-/// upload interval, the once-a-day download and the replay record hold across both.
+/// Two server instances on one PostgreSQL database behind one address, the way a deployment behind a
+/// load balancer runs them: a round-robin proxy hands the requests to each in turn. Counts stay exact and
+/// the upload interval, the once-a-day download and the replay record hold across both.
 /// </summary>
 [RequiresPostgres]
 public sealed class TwoInstanceTests
@@ -19,10 +19,12 @@ public sealed class TwoInstanceTests
         await using var a = await TestGallery.StartAsync(postgres: true);
         var clock = new FakeTimeProvider(TestGallery.StartTime);
         await using var other = await GalleryServer.StartAsync(a.Options, clock, Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
-        using var b = new HttpClient { BaseAddress = new Uri(other.BaseUrl), Timeout = TimeSpan.FromMinutes(5) };
-        var clients = new[] { a.Http, b };
-        var turn = 0;
-        HttpClient Next() => clients[Interlocked.Increment(ref turn) % 2];
+        // One address in front of both; every request on a connection of its own, so the balancer hands
+        // them out in turn.
+        await using var proxy = new RoundRobinProxy(a.Server.Root, other.Root);
+        using var http = new HttpClient { BaseAddress = new Uri(proxy.Root, "armor/"), Timeout = TimeSpan.FromMinutes(5) };
+        http.DefaultRequestHeaders.ConnectionClose = true;
+        HttpClient Next() => http;
 
         async Task<Answer> Signed(Device d, string endpoint, IEnumerable<KeyValuePair<string, string>> fields, long offset)
         {
@@ -54,6 +56,7 @@ public sealed class TwoInstanceTests
         Assert.All(answers, x => Assert.True(x.Status is 200 or 409, x.Body));
         Assert.Equal(40, answers.Count(x => x.Status == 409));
 
+        Assert.All(proxy.Handed, n => Assert.True(n > 100, string.Join(",", proxy.Handed)));
         // Both instances give the same counts (lists are reads: two in a row reach both).
         for (var i = 0; i < 2; i++)
         {
