@@ -13,7 +13,7 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 if (options.BenchRender is { } count) return BenchRender.Run(count);
-if (options.BenchEditor) return BenchEditor.Run();
+if (options.BenchEditor) return BenchEditor.Run(options.Width, options.Height);
 if (options.BenchStart is { } rounds) return BenchStart.Run(rounds, options.Width, options.Height);
 if (options.BareWindow) return BareWindow.Run(options.Width, options.Height, options.Frames ?? 1);
 if (options.BenchGallery) return BenchGallery.Run();

@@ -20,9 +20,10 @@ public static class BenchEditor
     /// <summary>Frames the strip takes to scroll from its first cell to its last while the thumbnails fill.</summary>
     public const int SweepFrames = 120;
 
-    public static int Run()
+    /// <summary>At the window size given (--size): a wide one measures the desktop arrangement.</summary>
+    public static int Run(int width = DesktopWindow.DefaultWidth, int height = DesktopWindow.DefaultHeight)
     {
-        if (!BenchWindow.Open()) return ExitCodes.Failed;
+        if (!BenchWindow.Open(width, height)) return ExitCodes.Failed;
         try
         {
             var tmp = Path.Combine(Path.GetTempPath(), "tessaline-bench-editor");

@@ -6,9 +6,9 @@ namespace Tessaline.Desktop;
 internal static class BenchWindow
 {
     /// <summary>Opens it; false, with the reason written to standard error, when no window could be had.</summary>
-    public static bool Open()
+    public static bool Open(int width = DesktopWindow.DefaultWidth, int height = DesktopWindow.DefaultHeight)
     {
-        DesktopWindow.Open(vsync: false);
+        DesktopWindow.Open(vsync: false, width, height);
         if (!DesktopWindow.IsOpen)
         {
             Console.Error.WriteLine(DesktopWindow.OpenFailure());
