@@ -30,9 +30,22 @@ public sealed class DeviceClient
         return doc.RootElement.GetProperty("retstatus").GetInt32() == 1;
     }
 
+    // The server refuses a signed request it has taken before (same device, endpoint, sendtime, entry):
+    // each call of a device is stamped a second before its previous one (never later than now), so every
+    // request of the load is a new one, as a device's are. A load test sends far fewer calls per device
+    // than the window has seconds (16 hours); should one not, it starts again from now.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _lastTime = new(StringComparer.Ordinal);
+
+    private string DistinctTime(string uuid)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var t = _lastTime.AddOrUpdate(uuid, now, (_, last) => Math.Min(now, last - 1) is var next && now - next < 50000 ? next : now);
+        return t.ToString(CultureInfo.InvariantCulture);
+    }
+
     public async Task<bool> CallAsync(string uuid, string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
     {
-        var time = Now();
+        var time = DistinctTime(uuid);
         var key = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(time + uuid + _salt)));
         using var doc = await PostAsync(endpoint, [new("uuid", uuid), new("chkKey", key), new("sendtime", time), .. fields]);
         return doc.RootElement.GetProperty("errorstatus").GetInt32() == 0;
