@@ -193,12 +193,15 @@ public abstract class AbuseTests
         {
             foreach (var c in idle) c.Dispose();
         }
-        // Once the idle ones are gone the server serves as before (it does not wait for its time-outs).
+        // Once the idle ones are gone the server serves as before (it does not wait for its time-outs). Until
+        // it has seen them close, a connection may still be turned away: try again, as a device would. The
+        // bound only stops a test that would never end.
         Answer? answer = null;
-        for (var attempt = 0; attempt < 200 && answer is null; attempt++)
+        var giveUp = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+        while (answer is null && DateTime.UtcNow < giveUp)
         {
             try { answer = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]); }
-            catch (Exception e) when (DroppedConnection.Is(e)) { await Task.Yield(); }
+            catch (Exception e) when (DroppedConnection.Is(e)) { await Task.Delay(20); }
         }
         Assert.NotNull(answer);
         Assert.Equal(1, answer.Int("retstatus"));
