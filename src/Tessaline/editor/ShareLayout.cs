@@ -16,7 +16,7 @@ public static class ShareLayout
     /// <summary>Side of one checkerboard square, in canvas units.</summary>
     public const int CheckerSquare = 40;
     /// <summary>The share row's place on the preview bar: along the top edge of the canvas, clear of the figure.</summary>
-    public static readonly Vector2 RowPosition = new(0, 1745);
+    public static readonly Vector2 RowPosition = new(0, 1750);
 
     /// <summary>The transparency mark; call before the background layers are built, so it lies behind them.</summary>
     public static Node BuildMark(Node root)
@@ -67,8 +67,9 @@ public static class ShareLayout
         UiKit.Label(indicator, "m_text", SHARE_BUSY, UiKit.BodySize, new Vector2(560, 100), new Vector2(60, 0), UiKit.Muted, TextAlign.MiddleLeft);
         indicator.SetActive(false);
 
-        var row = UiKit.Box(prevBar, "m_shareRow", RowPosition.X, RowPosition.Y, 1080, 130);
-        UiKit.Panel(host, row, "back", 0, 0, 1080, 130, UiKit.Bar);
+        // Clear of the preview's caption just below it.
+        var row = UiKit.Box(prevBar, "m_shareRow", RowPosition.X, RowPosition.Y, 1080, 116);
+        UiKit.Panel(host, row, "back", 0, 0, 1080, 116, UiKit.Bar);
         var buttons = new Dictionary<string, Button>();
         (string Name, string Icon, string Caption)[] items =
         [
@@ -83,7 +84,7 @@ public static class ShareLayout
         for (int i = 0; i < items.Length; i++)
         {
             var (name, icon, caption) = items[i];
-            buttons[name] = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 116, icon, caption, () => { });
+            buttons[name] = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 106, icon, caption, () => { });
         }
         return new Parts { Indicator = indicator, Buttons = buttons };
     }
