@@ -72,7 +72,8 @@ public static class KillCampaign
         try { child.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         child.WaitForExit();
         reader.Join();
-        if (child.ExitCode != 137 && child.ExitCode != -1 && child.ExitCode != 0 && !gotFirst.IsSet) crashes++;
+        // A child that never confirmed a step (it died at start, or hung there) is a crash of its own.
+        if (!gotFirst.IsSet) crashes++;
         lock (start) return (Math.Max(confirmed, 0), pending);
     }
 }
