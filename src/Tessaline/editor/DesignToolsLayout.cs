@@ -32,10 +32,11 @@ public static class DesignToolsLayout
     public static void BuildCategoryButton(EngineHost host, obj_selectPanel p)
     {
         var caption = p.m_modeText!.Node;
-        var btn = UiKit.IconButton(host, p.Node, "m_categoryBtn", -130, -118, 440, 100, "list", null, p.onCategoryMenu, new Color(0.20f, 0.23f, 0.30f, 1f));
+        // Clear of the decorations' erase button (from x 57) on its right; the list mark at its left end.
+        var btn = UiKit.IconButton(host, p.Node, "m_categoryBtn", -145, -118, 390, 100, "list", null, p.onCategoryMenu, new Color(0.20f, 0.23f, 0.30f, 1f));
         var icon = btn.Node.Find("icon")!;
-        icon.LocalPosition = new Vector3(180, 0, 0);
-        icon.Size = new Vector2(44, 44);
+        icon.LocalPosition = new Vector3(-172, 0, 0);
+        icon.Size = new Vector2(40, 40);
         btn.Node.SiblingIndex = caption.SiblingIndex;
     }
 
