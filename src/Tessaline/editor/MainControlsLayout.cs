@@ -65,6 +65,8 @@ public static class MainControlsLayout
         string[] captions = ["Edit", "Turn", "Straight", "Turn", "Smaller", "Bigger", "Mirror", "Hide"];
         for (int i = 0; i < names.Length; i++)
             Add(UiKit.IconButton(host, bar, names[i], PrevBarX(i), 0, PrevBarButton.X, PrevBarButton.Y, icons[i], captions[i], () => { }));
+        // the turn and zoom steps keep stepping while held
+        foreach (var step in new[] { "m_ro1Btn", "m_ro2Btn", "m_pannBtn", "m_zoomBtn" }) buttons[step].RepeatWhileHeld = true;
         bar.SetActive(false);
 
         var hide2 = UiKit.IconButton(host, root, "m_hideBtn2", 470, -880, 110, 110, "eye", null, () => { }, new Color(0.2f, 0.22f, 0.28f, 0.7f));

@@ -156,6 +156,19 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void The_preview_turn_and_zoom_buttons_keep_stepping_while_held()
+    {
+        using var e = Editor();
+        e.Main.onPREVIEWBtn();
+        e.Host.Tap("S_Main/m_swBack");
+        e.Host.Hold("S_Main/m_prevBtnPanel/m_ro2Btn", 1.0);
+        Assert.True(e.Main.m_rotate >= 5 * go_Main.TURN_STEP, $"turned only {e.Main.m_rotate}");
+        float zoom = e.Main.m_nowSacle;
+        e.Host.Hold("S_Main/m_prevBtnPanel/m_zoomBtn", 1.0);
+        Assert.True(e.Main.m_nowSacle > zoom + 2 * go_Main.ZOOM_STEP);
+    }
+
+    [Fact]
     public void At_least_two_hundred_steps_go_back_and_undo_never_touches_the_store()
     {
         using var e = Editor();
