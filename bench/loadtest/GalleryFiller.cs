@@ -37,10 +37,8 @@ public static class GalleryFiller
         {
             var (firstAccount, devices) = await DevicesAsync(connection, tx);
             var before = await ScalarAsync(connection, tx, "SELECT COALESCE(MAX(info_no), 0) FROM entries");
-            // Every like counts in the weekly ranking while its window starts at 0 (a new gallery);
-            // the first weekly list moves the window and takes the older likes off again.
-            if (await ScalarAsync(connection, tx, "SELECT since FROM week_window") != 0)
-                throw new InvalidOperationException("the filler needs a gallery whose weekly list was never asked for");
+            if (await ScalarAsync(connection, tx, "SELECT COUNT(*) FROM likes") != 0)
+                throw new InvalidOperationException("the filler needs a gallery without likes");
             // Entries end six hours before now so that every like below lies in the past.
             var start = now - entries * UploadEvery - 6 * 3600;
 
@@ -49,6 +47,12 @@ public static class GalleryFiller
             await ExecuteAsync(connection, tx, DecorationsSql(), ("@before", before));
             await ExecuteAsync(connection, tx, LikesSql(), ("@before", before), ("@first", firstAccount), ("@devices", devices));
             await ExecuteAsync(connection, tx, "UPDATE entry_count SET entries = entries + @count", ("@count", entries));
+            // The weekly ranking as a live gallery keeps it: its window a week back, each entry with its likes since.
+            var since = now - 7 * 86400;
+            await ExecuteAsync(connection, tx, "UPDATE week_window SET since = @since", ("@since", since));
+            await ExecuteAsync(connection, tx,
+                "UPDATE entries SET week_cnt = (SELECT COUNT(*) FROM likes l WHERE l.info_no = entries.info_no AND l.liked_at >= @since) WHERE info_no > @before AND good_cnt > 0",
+                ("@since", since), ("@before", before));
             await tx.CommitAsync();
         }
         // A live PostgreSQL has its statistics from autovacuum; a fresh fill has to ask for them.
@@ -86,8 +90,8 @@ public static class GalleryFiller
                 ? $"{template[name]} + n % 3"
                 : template[name].ToString(CultureInfo.InvariantCulture));
         return Series +
-               $"INSERT INTO entries (account_id, created_at, good_cnt, week_cnt, dl_cnt, report_cnt, {string.Join(", ", SqlSchema.PartColumns)}) " +
-               $"SELECT @first + n % @owners, @start + n * @step, n % 5, n % 5, (n * 7919) % 100, 0, {string.Join(", ", values)} FROM s";
+               $"INSERT INTO entries (account_id, created_at, good_cnt, dl_cnt, report_cnt, {string.Join(", ", SqlSchema.PartColumns)}) " +
+               $"SELECT @first + n % @owners, @start + n * @step, n % 5, (n * 7919) % 100, 0, {string.Join(", ", values)} FROM s";
     }
 
     private static string DecorationsSql()

@@ -80,7 +80,7 @@ public sealed class LoadGallery : IAsyncDisposable
             throw new InvalidOperationException("the upload after the fill was refused");
         var total = await _client.ListTotalAsync(_devices[1], 1);
         if (total != Entries + 1) throw new InvalidOperationException($"mode 1 counts {total} entries, not {Entries + 1}");
-        // The first weekly list moves the ranking's window from the start of time to a week ago.
+        // The weekly ranking holds at least a page at every size.
         if (await _client.ListTotalAsync(_devices[1], 4) < 6) throw new InvalidOperationException("the week's ranking holds less than a page");
     }
 

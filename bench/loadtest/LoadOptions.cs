@@ -5,15 +5,15 @@ namespace Tessaline.LoadTest;
 /// <summary>
 /// Command line: [--pg CONNECTION-STRING] [--seconds N] [--concurrency N] [--devices N]
 /// [--entries N,N,...] [--rounds N] [--plans]. Each size in --entries gets a fresh database filled with
-/// that many entries; every round runs each request kind once on each size in turn, and a figure is
-/// the round with the median throughput. --plans prints the list queries' plans on each database.
+/// that many entries; every round runs each request kind for --seconds on each size in turn, and a
+/// figure sums its rounds. --plans prints the list queries' plans on each database.
 /// </summary>
 public sealed record LoadOptions(string? Postgres, int Seconds, int Concurrency, int Devices, int[] Entries, int Rounds, bool Plans)
 {
     public static LoadOptions Parse(string[] args)
     {
         string? pg = null;
-        int seconds = 10, concurrency = 32, devices = 200, rounds = 1;
+        int seconds = 1, concurrency = 32, devices = 200, rounds = 10;
         int[] entries = [100];
         var plans = false;
         for (var i = 0; i < args.Length; i++)

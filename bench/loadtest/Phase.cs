@@ -5,44 +5,44 @@ namespace Tessaline.LoadTest;
 /// <summary>Runs one request kind from many concurrent workers for a fixed time and measures each request.</summary>
 public static class Phase
 {
-    public static async Task<PhaseResult> RunAsync(string name, int workers, TimeSpan duration, Func<Random, Task<bool>> request)
+    /// <summary>Requests that are not counted, so that JIT and connection set-up do not count.</summary>
+    public static Task WarmUpAsync(int workers, Func<Random, Task<bool>> request) =>
+        MeasureAsync(workers, TimeSpan.FromSeconds(1), -1, request);
+
+    /// <summary>One timed slice; the workers' random choices differ from slice to slice.</summary>
+    public static async Task<Slice> MeasureAsync(int workers, TimeSpan duration, int slice, Func<Random, Task<bool>> request)
     {
-        // A warm-up so that JIT and connection set-up do not count.
-        await RunWorkersAsync(workers, TimeSpan.FromSeconds(1), request);
         var started = Stopwatch.GetTimestamp();
-        var samples = await RunWorkersAsync(workers, duration, request);
-        var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
-
-        var all = samples.SelectMany(s => s.Latencies).ToArray();
-        Array.Sort(all);
-        double Percentile(double p) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(p * all.Length))] * 1000.0 / Stopwatch.Frequency;
-        return new PhaseResult(name, all.Length, samples.Sum(s => s.Failures), elapsed, Percentile(0.50), Percentile(0.99));
-    }
-
-    private static async Task<WorkerSamples[]> RunWorkersAsync(int workers, TimeSpan duration, Func<Random, Task<bool>> request)
-    {
-        var end = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
+        var end = started + (long)(duration.TotalSeconds * Stopwatch.Frequency);
         var tasks = Enumerable.Range(0, workers).Select(w => Task.Run(async () =>
         {
-            var random = new Random(w * 7919 + 1);
-            var samples = new WorkerSamples();
+            var random = new Random((slice + 2) * 1_000_003 + w * 7919);
+            var latencies = new List<long>();
+            long failures = 0;
             while (Stopwatch.GetTimestamp() < end)
             {
                 var t0 = Stopwatch.GetTimestamp();
                 bool ok;
                 try { ok = await request(random); }
                 catch (HttpRequestException) { ok = false; }
-                samples.Latencies.Add(Stopwatch.GetTimestamp() - t0);
-                if (!ok) samples.Failures++;
+                latencies.Add(Stopwatch.GetTimestamp() - t0);
+                if (!ok) failures++;
             }
-            return samples;
+            return (latencies, failures);
         }));
-        return await Task.WhenAll(tasks);
+        var done = await Task.WhenAll(tasks);
+        return new Slice(done.SelectMany(d => d.latencies).ToList(), done.Sum(d => d.failures), Stopwatch.GetElapsedTime(started).TotalSeconds);
     }
 
-    private sealed class WorkerSamples
+    /// <summary>The requests of one timed slice.</summary>
+    public sealed record Slice(List<long> Latencies, long Failures, double Seconds);
+
+    /// <summary>Throughput and percentiles over all slices of one request kind on one gallery.</summary>
+    public static PhaseResult Combine(string name, IReadOnlyList<Slice> slices)
     {
-        public List<long> Latencies { get; } = new();
-        public long Failures { get; set; }
+        var all = slices.SelectMany(s => s.Latencies).ToArray();
+        Array.Sort(all);
+        double Percentile(double p) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(p * all.Length))] * 1000.0 / Stopwatch.Frequency;
+        return new PhaseResult(name, all.Length, slices.Sum(s => s.Failures), slices.Sum(s => s.Seconds), Percentile(0.50), Percentile(0.99));
     }
 }

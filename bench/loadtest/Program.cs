@@ -34,24 +34,31 @@ try
         ("download count", g => g.Download),
         ("registration of a known device", g => g.Register),
     };
-    var rounds = kinds.Select(_ => galleries.ToDictionary(g => g, _ => new List<PhaseResult>())).ToArray();
-    // All rounds of the reads come before the writes, so that every list is measured on the gallery
-    // as filled (the likes would otherwise crowd this week's ranking round after round).
+    // Every (kind, gallery) is measured in short slices that take turns with all the others, round
+    // after round, and a figure sums its slices: a machine whose load changes during the run then
+    // weighs on every cell alike. All rounds of the reads come before the writes, so that every list
+    // is measured on the gallery as filled (the likes would otherwise crowd this week's ranking).
+    var slices = kinds.Select(_ => galleries.ToDictionary(g => g, _ => new List<Phase.Slice>())).ToArray();
     int[] reads = [0, 1, 2, 3, 4, 7], writes = [5, 6];
     foreach (var part in new[] { reads, writes })
     {
-        for (var round = 1; round <= options.Rounds; round++)
+        foreach (var k in part)
+        {
+            foreach (var gallery in galleries) await Phase.WarmUpAsync(options.Concurrency, kinds[k].Request(gallery));
+        }
+        for (var round = 0; round < options.Rounds; round++)
         {
             foreach (var k in part)
             {
                 foreach (var gallery in galleries)
-                {
-                    var result = await Phase.RunAsync(kinds[k].Name, options.Concurrency, duration, kinds[k].Request(gallery));
-                    rounds[k][gallery].Add(result);
-                    Console.WriteLine($"round {round}  {gallery.Entries,7:N0} entries  {result.Line()}");
-                }
+                    slices[k][gallery].Add(await Phase.MeasureAsync(options.Concurrency, duration, round, kinds[k].Request(gallery)));
             }
         }
+    }
+    var results = slices.Select((perGallery, k) => galleries.ToDictionary(g => g, g => Phase.Combine(kinds[k].Name, perGallery[g]))).ToArray();
+    foreach (var gallery in galleries)
+    {
+        foreach (var perKind in results) Console.WriteLine($"{gallery.Entries,7:N0} entries  {perKind[gallery].Line()}");
     }
 
     Console.WriteLine();
@@ -59,7 +66,7 @@ try
     Console.WriteLine("|---|" + string.Concat(galleries.Select(_ => "---|")));
     for (var k = 0; k < kinds.Length; k++)
     {
-        var cells = galleries.Select(g => rounds[k][g].OrderBy(r => r.PerSecond).ElementAt(options.Rounds / 2).Cell());
+        var cells = galleries.Select(g => results[k][g].Cell());
         Console.WriteLine($"| {kinds[k].Name} | " + string.Join(" | ", cells) + " |");
     }
 }
