@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Tessaline.Engine;
 using Tessaline.Engine.Testing;
@@ -42,7 +44,59 @@ public class StoreBenchmarks
         }
         util_SaveData.g_saveItemInfoArr = records;
         if (!util_SaveData.saveData()) throw new InvalidOperationException("save failed");
-        Console.WriteLine($"// data file: {new FileInfo(Path.Combine(_dir, util_SaveData.FILENAME_SAVEDATA)).Length} bytes");
+        var dataPath = Path.Combine(_dir, util_SaveData.FILENAME_SAVEDATA);
+        Console.WriteLine($"// data file: {new FileInfo(dataPath).Length} bytes");
+
+        // The floors write and read the same keys and values; the keys are made here, outside the timing.
+        var names = new List<byte[]>();
+        var values = new List<int>();
+        var reader = new Utf8JsonReader(File.ReadAllBytes(dataPath).AsSpan(3));
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.PropertyName) names.Add(reader.ValueSpan.ToArray());
+            else if (reader.TokenType == JsonTokenType.Number) values.Add(reader.GetInt32());
+        }
+        _floorKeys = [.. names];
+        _floorValues = [.. values];
+    }
+
+    private byte[][] _floorKeys = [];
+    private int[] _floorValues = [];
+    private static readonly JsonWriterOptions s_floorWriter = new() { SkipValidation = true };
+
+    /// <summary>
+    /// The floor of a save: the same keys and values through one bare Utf8JsonWriter into one file, with
+    /// one flush (to the disk where the store flushes). No digest, no second file, no backup.
+    /// </summary>
+    [Benchmark]
+    public long FloorSave()
+    {
+        using var fs = new FileStream(Path.Combine(_dir, "floor.json"), FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        fs.Write([0xEF, 0xBB, 0xBF]);
+        using (var w = new Utf8JsonWriter(fs, s_floorWriter))
+        {
+            w.WriteStartObject();
+            for (int k = 0; k < _floorKeys.Length; k++) w.WriteNumber(_floorKeys[k], _floorValues[k]);
+            w.WriteEndObject();
+        }
+        fs.Flush(FlushToDisk);
+        return fs.Length;
+    }
+
+    /// <summary>The floor of a load: the data file read, every token of it parsed and its MD5 taken, one after the other.</summary>
+    [Benchmark]
+    public long FloorLoad()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(_dir, util_SaveData.FILENAME_SAVEDATA));
+        var text = bytes.AsSpan(3);
+        var digest = MD5.HashData(text);
+        var reader = new Utf8JsonReader(text);
+        long sum = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.Number) sum += reader.GetInt32();
+        }
+        return sum + digest[0];
     }
 
     [GlobalCleanup]

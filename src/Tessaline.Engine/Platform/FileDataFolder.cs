@@ -84,7 +84,13 @@ public sealed class FileDataFolder : IDataFolder
 
     public bool WriteBytes(string name, ReadOnlySpan<byte> bytes)
     {
-        if (FullPath(name) is not { } p) return false;
+        using var prepared = PrepareWrite(name, bytes);
+        return prepared != null && prepared.Commit();
+    }
+
+    public IPreparedWrite? PrepareWrite(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (FullPath(name) is not { } p) return null;
         string? temp = null;
         try
         {
@@ -96,18 +102,19 @@ public sealed class FileDataFolder : IDataFolder
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: _flushToDisk);
             }
-            File.Move(temp, p, overwrite: true);
-            return true;
+            return new PreparedFile(temp, p);
         }
         catch (Exception e) when (IsFileError(e))
         {
-            if (temp != null)
-            {
-                try { File.Delete(temp); }
-                catch (Exception e2) when (IsFileError(e2)) { }
-            }
-            return false;
+            if (temp != null) DeleteQuietly(temp);
+            return null;
         }
+    }
+
+    internal static void DeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (IsFileError(e)) { }
     }
 
     /// <summary>True when the file is gone afterwards, including when there was none.</summary>
@@ -159,6 +166,6 @@ public sealed class FileDataFolder : IDataFolder
         }
     }
 
-    private static bool IsFileError(Exception e) =>
+    internal static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

@@ -21,6 +21,13 @@ public interface IDataFolder
     bool WriteBytes(string name, byte[] bytes);
     /// <summary>Writes part of a buffer, so a large file need not be copied into an array of its own first.</summary>
     bool WriteBytes(string name, ReadOnlySpan<byte> bytes) => WriteBytes(name, bytes.ToArray());
+    /// <summary>
+    /// The first half of <see cref="WriteBytes(string, ReadOnlySpan{byte})"/>: the bytes written and
+    /// flushed under a temporary name, put in place only by <see cref="IPreparedWrite.Commit"/>, so
+    /// that the slow part of several writes can run side by side and the files still appear in the
+    /// order they are committed. Null when the write cannot be made.
+    /// </summary>
+    IPreparedWrite? PrepareWrite(string name, ReadOnlySpan<byte> bytes) => new DeferredWrite(this, name, bytes.ToArray());
     bool Delete(string name);
     /// <summary>
     /// Removes the temporary files that writes of this name left behind when they never finished (the

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tessaline.Engine;
 
 namespace Tessaline;
 
@@ -169,29 +170,49 @@ public static partial class util_SaveData
 
         // Records that passed the check always make a text, so the files are made ready (refused ones
         // aside, the good pair as backup) while the text is built; neither needs the other.
+        // The check digest is worked out along with the text.
         ReadOnlyMemory<byte> data = default;
+        byte[] chk = [];
         bool ready = false, movedToBackup = false;
-        Parallel.Invoke(
-            () => data = WriteDataFile(records, unixtime),
-            () => ready = MakeBackup(out movedToBackup));
+        using (var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5))
+        {
+            md5.AppendData(DigestPrefix());
+            Parallel.Invoke(
+                () =>
+                {
+                    data = WriteDataFile(records, unixtime, md5);
+                    chk = WithBom(Convert.ToHexStringLower(md5.GetHashAndReset()));
+                },
+                () => ready = MakeBackup(out movedToBackup));
+        }
         if (!ready) return false;
 
-        // The digest needs only the text and the disk only the bytes, so one is worked out while the
-        // other is written; both are done before this returns, and nothing else runs meanwhile.
-        var prefix = DigestPrefix();
-        string digest = "";
-        bool written = false;
-        Parallel.Invoke(
-            () => digest = Digest(prefix, data.Span[s_bom.Length..]),
-            () => written = WriteNewDataFile(data.Span, movedToBackup));
-        if (!written) return false;
-
-        // Until the check file is written the current pair disagrees; loading then uses the backup.
-        var chk = WithBom(digest);
-        if (!AppServices.Data.WriteBytes(FILENAME_CHK, chk))
+        // Both new files are written and flushed side by side under temporary names and put in place
+        // afterwards, data file first, so the order on disk is as before: until the check file is in
+        // place the current pair disagrees and loading uses the backup.
+        var folder = AppServices.Data;
+        IPreparedWrite? newData = null, newChk = null;
+        try
         {
-            g_lastError = "the check file could not be written";
-            return false;
+            Parallel.Invoke(
+                () => newData = folder.PrepareWrite(FILENAME_SAVEDATA, data.Span),
+                () => newChk = folder.PrepareWrite(FILENAME_CHK, chk));
+            if (newData == null || newChk == null || !newData.Commit())
+            {
+                g_lastError = newData == null || newChk != null ? "the data file could not be written" : "the check file could not be written";
+                PutGoodDataBack(movedToBackup);
+                return false;
+            }
+            if (!newChk.Commit())
+            {
+                g_lastError = "the check file could not be written";
+                return false;
+            }
+        }
+        finally
+        {
+            newData?.Dispose();
+            newChk?.Dispose();
         }
         s_goodChk = chk;
         s_backupIsGood = false;
@@ -230,19 +251,14 @@ public static partial class util_SaveData
         return true;
     }
 
-    /// <summary>Writes the new data file; false, with the good data file back in place where possible, when that fails.</summary>
-    private static bool WriteNewDataFile(ReadOnlySpan<byte> data, bool movedToBackup)
+    /// <summary>
+    /// After a data file that could not be written (or whose check file could not be made ready): the
+    /// good data file goes back in place, so a failed save leaves the current pair as it found it.
+    /// Should that fail too, the backup pair still holds the store.
+    /// </summary>
+    private static void PutGoodDataBack(bool movedToBackup)
     {
-        var folder = AppServices.Data;
-        if (!folder.WriteBytes(FILENAME_SAVEDATA, data))
-        {
-            g_lastError = "the data file could not be written";
-            // Put the good data file back, so a failed save leaves the current pair as it found it.
-            // Should that fail too, the backup pair still holds the store.
-            if (movedToBackup && folder.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) s_backupIsGood = false;
-            return false;
-        }
-        return true;
+        if (movedToBackup && AppServices.Data.Move(FILENAME_SAVEDATA_BAK, FILENAME_SAVEDATA)) s_backupIsGood = false;
     }
 
     /// <summary>Adds the design being edited as the newest record and writes the store; on failure the list is as before.</summary>
@@ -256,16 +272,16 @@ public static partial class util_SaveData
     }
 
     /// <summary>The data file's bytes for a store: a byte-order mark, then the compact JSON text.</summary>
-    public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime) => WriteDataFile(records, unixtime).ToArray();
+    public static byte[] BuildDataFile(IReadOnlyList<saveItemInfo> records, int unixtime) => WriteDataFile(records, unixtime, null).ToArray();
 
     // One buffer for every save, grown to the largest store once: a full store is some 2.5 MB, which a
     // fresh buffer would allocate (and collect) again on every save. Valid until the next call.
-    private static ReadOnlyMemory<byte> WriteDataFile(IReadOnlyList<saveItemInfo> records, int unixtime)
+    private static ReadOnlyMemory<byte> WriteDataFile(IReadOnlyList<saveItemInfo> records, int unixtime, IncrementalHash? digest)
     {
         var buffer = s_buffer;
         buffer.ResetWrittenCount();
         buffer.Write(s_bom);
-        util_SaveDataJson.WriteParallel(buffer, records, unixtime);
+        util_SaveDataJson.WriteParallel(buffer, records, unixtime, digest);
         return buffer.WrittenMemory;
     }
 
@@ -303,13 +319,20 @@ public static partial class util_SaveData
             error = dataName + " could not be read";
             return false;
         }
-        var text = WithoutBom(data);
-        if (!util_SaveDataJson.Read(text, into, out error))
+        var text = data.AsMemory(data.AsSpan().StartsWith(s_bom) ? s_bom.Length : 0);
+        // The digest needs only the bytes, so it is worked out while the text is parsed.
+        var prefix = DigestPrefix();
+        string digest = "", readError = "";
+        bool read = false;
+        Parallel.Invoke(
+            () => read = util_SaveDataJson.Read(text.Span, into, out readError),
+            () => digest = Digest(prefix, text.Span));
+        if (!read)
         {
-            error = dataName + ": " + error;
+            error = dataName + ": " + readError;
             return false;
         }
-        if (!string.Equals(Digest(text), chk, StringComparison.Ordinal))
+        if (!string.Equals(digest, chk, StringComparison.Ordinal))
         {
             unverified?.AddRange(into);
             into.Clear();

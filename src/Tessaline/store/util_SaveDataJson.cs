@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Text;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -15,7 +16,6 @@ public static class util_SaveDataJson
 {
     /// <summary>Record field position of "jitemCnt" after the 224 slot fields.</summary>
     private const int JitemCntField = saveItemInfo.SLOT_FIELD_CNT;
-    private const long Bad = long.MinValue;
     private const int LongestKnownName = 32;
 
     private static readonly string[] s_slotNames = [.. saveItemInfo.SlotFieldNames, "jitemCnt"];
@@ -50,24 +50,30 @@ public static class util_SaveDataJson
 
     /// <summary>
     /// Writes the same bytes as <see cref="Write"/>, with runs of records written side by side into
-    /// buffers kept from call to call and joined in order. Not for two callers at once.
+    /// buffers kept from call to call and joined in order. When <paramref name="digest"/> is given, the
+    /// text is appended to it as well, each run as soon as it and the runs before it are written, so
+    /// the digest is done nearly when the text is. Not for two callers at once.
     /// </summary>
-    public static void WriteParallel(ArrayBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
+    public static void WriteParallel(ArrayBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime, IncrementalHash? digest = null)
     {
         CheckRecords(records);
         int count = records.Count;
         int parts = Math.Clamp(count / RecordsPerPart, 1, Math.Min(MaxParts, Environment.ProcessorCount));
         if (parts == 1)
         {
+            int start = output.WrittenCount;
             WritePart(output, records, 0, count, unixtime, last: true);
+            digest?.AppendData(output.WrittenSpan[start..]);
             return;
         }
         // Each part is an object of its own; the file is their keys, in order, in one object.
+        var hashing = digest == null ? null : new InOrderDigest(digest, parts);
         Parallel.For(0, parts, p =>
         {
             var buffer = s_parts[p];
             buffer.ResetWrittenCount();
             WritePart(buffer, records, count * p / parts, count * (p + 1) / parts, p == 0 ? unixtime : null, p == parts - 1);
+            hashing?.Written(p);
         });
         output.Write("{"u8);
         for (int p = 0; p < parts; p++)
@@ -76,6 +82,42 @@ public static class util_SaveDataJson
             output.Write(s_parts[p].WrittenSpan[1..^1]);
         }
         output.Write("}"u8);
+        digest?.AppendData("}"u8);
+    }
+
+    /// <summary>
+    /// Appends the written parts to the digest in file order while the later parts are still being
+    /// written: whichever part's writer finds the next part ready hashes it (one at a time), and goes
+    /// on while the following ones are ready too.
+    /// </summary>
+    private sealed class InOrderDigest(IncrementalHash digest, int parts)
+    {
+        private readonly object _gate = new();
+        private readonly bool[] _written = new bool[parts];
+        private int _next;
+        private bool _busy;
+
+        public void Written(int part)
+        {
+            lock (_gate) _written[part] = true;
+            while (true)
+            {
+                int p;
+                lock (_gate)
+                {
+                    if (_busy || _next >= parts || !_written[_next]) return;
+                    _busy = true;
+                    p = _next;
+                }
+                digest.AppendData(p == 0 ? "{"u8 : ","u8);
+                digest.AppendData(s_parts[p].WrittenSpan[1..^1]);
+                lock (_gate)
+                {
+                    _next++;
+                    _busy = false;
+                }
+            }
+        }
     }
 
     /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
@@ -128,7 +170,7 @@ public static class util_SaveDataJson
     /// </summary>
     public static bool Read(ReadOnlySpan<byte> json, List<saveItemInfo> into, out string error)
     {
-        Dictionary<long, long> values;
+        ParsedValues values;
         try
         {
             values = Parse(json);
@@ -146,7 +188,7 @@ public static class util_SaveDataJson
 
         var top = new StoreKeys(values);
         int addinfo = 0;
-        if (values.ContainsKey(TopKey(2)) && !top.TryTop(2, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
+        if (values.Has(TopKey(2)) && !top.TryTop(2, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
         if (!top.TryTop(1, out int saveCnt)) { error = "saveCnt missing or not a 32-bit integer"; return false; }
         if (!top.TryTop(0, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
         // No writer makes a negative count; such a file is refused rather than read as an empty store.
@@ -207,11 +249,14 @@ public static class util_SaveDataJson
         return true;
     }
 
-    /// <summary>Every recognised key of the object with its value, or <see cref="Bad"/> for a value that is no 32-bit integer.</summary>
-    private static Dictionary<long, long> Parse(ReadOnlySpan<byte> json)
+    /// <summary>
+    /// Every recognised key of the object with its value, or marked as holding no 32-bit integer. A key
+    /// given twice keeps its last value. Values go into one array by key position (about 90 000 places
+    /// for a full store, kept from load to load), not a dictionary: a full store is some 90 000 keys.
+    /// </summary>
+    private static ParsedValues Parse(ReadOnlySpan<byte> json)
     {
-        // About one key per 24 bytes in a written store; a full store has some 90 000.
-        var values = new Dictionary<long, long>(Math.Min(json.Length / 24 + 4, 1 << 17));
+        var values = ParsedValues.Shared();
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             throw new JsonException("the text does not start with an object");
@@ -220,7 +265,7 @@ public static class util_SaveDataJson
         var guess = new NextKeyGuess();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            long key = -1;
+            int key = -1;
             if (!reader.ValueIsEscaped)
                 key = Classify(reader.ValueSpan, ref guess);
             else if (reader.ValueSpan.Length <= unescaped.Length)
@@ -229,10 +274,15 @@ public static class util_SaveDataJson
                 key = Classify(unescaped[..n], ref guess);
             }
             reader.Read();
-            long value = Bad;
-            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v)) value = v;
-            else if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
-            if (key >= 0) values[key] = value;
+            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+            {
+                if (key >= 0) values.Set(key, v);
+            }
+            else
+            {
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) reader.Skip();
+                if (key >= 0) values.SetBad(key);
+            }
         }
         if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0)
             throw new JsonException("the object is not closed");
@@ -240,7 +290,6 @@ public static class util_SaveDataJson
         return values;
     }
 
-    /// <summary>The packed key of a recognised name, or -1.</summary>
     /// <summary>The field names most likely to come next: the written order, one after the last one seen.</summary>
     private struct NextKeyGuess
     {
@@ -248,14 +297,16 @@ public static class util_SaveDataJson
         public int Jewel;
     }
 
-    private static long Classify(ReadOnlySpan<byte> name, ref NextKeyGuess guess)
+    /// <summary>The position of a recognised name, or -1 (also for records beyond what a store may hold).</summary>
+    private static int Classify(ReadOnlySpan<byte> name, ref NextKeyGuess guess)
     {
         if (name.SequenceEqual("unixtime"u8)) return TopKey(0);
         if (name.SequenceEqual("saveCnt"u8)) return TopKey(1);
         if (name.SequenceEqual("addinfo"u8)) return TopKey(2);
         if (name.Length < 4 || name.Length > 64 || name[0] != (byte)'s' || name[1] != (byte)'i') return -1;
         var rest = name[2..];
-        if (!TakeNumber(ref rest, out int i)) return -1;
+        // Records past the limit are never read, since a file holding them is refused.
+        if (!TakeNumber(ref rest, out int i) || i >= util_SaveData.MAXSaveCnt) return -1;
         if (rest.Length > 2 && rest[0] == (byte)'J' && rest[1] == (byte)'W' && IsDigit(rest[2]))
         {
             rest = rest[2..];
@@ -299,10 +350,17 @@ public static class util_SaveDataJson
         return lookup.TryGetValue(chars[..name.Length], out int f) ? f : -1;
     }
 
-    private static long TopKey(int f) => f;
+    private const int TopKeys = 3;
+    private const int RecordFields = saveItemInfo.SLOT_FIELD_CNT + 1;
+    private static readonly int s_jewelFields = saveJewelInfo.KeyNames.Length;
+    private static readonly int s_recordKeys = RecordFields + util_ItemInfo.MAXItemCnt * s_jewelFields;
 
-    // Record index, decoration index (or -1 for a record field) and field position in one number.
-    private static long PackKey(int i, int j, int f) => ((long)i + 1) << 16 | (long)(j + 1) << 8 | (uint)f;
+    private static int TopKey(int f) => f;
+
+    // The place of a key: the three top keys, then per record its fields and "jitemCnt", then its
+    // decorations' fields (j is -1 for a record field).
+    private static int PackKey(int i, int j, int f) =>
+        TopKeys + i * s_recordKeys + (j < 0 ? f : RecordFields + j * s_jewelFields + f);
 
     private static int RecordPrefix(Span<byte> key, int i)
     {
@@ -335,31 +393,63 @@ public static class util_SaveDataJson
         return d;
     }
 
-    /// <summary>Typed access to the parsed keys with the reason of a failure.</summary>
-    private readonly struct StoreKeys(Dictionary<long, long> values)
+    /// <summary>
+    /// The values of one parse by key place, with whether each was present and an integer. One set is
+    /// kept for the loads of the process (all on the main thread) and cleared for each.
+    /// </summary>
+    private sealed class ParsedValues
     {
-        public bool Has(int i, int j, int f) => values.ContainsKey(PackKey(i, j, f));
+        private const byte Absent = 0, Integer = 1, NotInteger = 2;
+        private static ParsedValues? s_shared;
+
+        private readonly int[] _values = new int[TopKeys + util_SaveData.MAXSaveCnt * s_recordKeys];
+        private readonly byte[] _state = new byte[TopKeys + util_SaveData.MAXSaveCnt * s_recordKeys];
+
+        public static ParsedValues Shared()
+        {
+            var values = s_shared ??= new ParsedValues();
+            Array.Clear(values._state);
+            return values;
+        }
+
+        public void Set(int key, int value)
+        {
+            _values[key] = value;
+            _state[key] = Integer;
+        }
+
+        public void SetBad(int key) => _state[key] = NotInteger;
+
+        public bool Has(int key) => _state[key] != Absent;
+
+        public bool TryGet(int key, out int value)
+        {
+            value = _values[key];
+            return _state[key] == Integer;
+        }
+    }
+
+    /// <summary>Typed access to the parsed keys with the reason of a failure.</summary>
+    private readonly struct StoreKeys(ParsedValues values)
+    {
+        public bool Has(int i, int j, int f) => values.Has(PackKey(i, j, f));
 
         public bool TryTop(int f, out int value)
         {
+            if (values.TryGet(TopKey(f), out value)) return true;
             value = 0;
-            if (!values.TryGetValue(TopKey(f), out long v) || v == Bad) return false;
-            value = (int)v;
-            return true;
+            return false;
         }
 
         public bool TryGet(int i, int j, int f, out int value, out string error)
         {
-            value = 0;
             error = "";
-            if (values.TryGetValue(PackKey(i, j, f), out long v) && v != Bad)
-            {
-                value = (int)v;
-                return true;
-            }
+            int key = PackKey(i, j, f);
+            if (values.TryGet(key, out value)) return true;
+            value = 0;
             // The key's name is only spelled out for the message.
             var name = "si" + i + (j < 0 ? s_slotNames[f] : "JW" + j + saveJewelInfo.KeyNames[f]);
-            error = v == Bad && values.ContainsKey(PackKey(i, j, f)) ? name + " is not a 32-bit integer" : name + " missing";
+            error = values.Has(key) ? name + " is not a 32-bit integer" : name + " missing";
             return false;
         }
     }

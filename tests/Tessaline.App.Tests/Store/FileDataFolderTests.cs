@@ -53,6 +53,31 @@ public sealed class FileDataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_write_changes_nothing_until_committed_and_nothing_at_all_when_dropped()
+    {
+        Assert.True(_folder.WriteBytes("pair", [1]));
+        using (var dropped = _folder.PrepareWrite("pair", [2, 2]))
+        {
+            Assert.NotNull(dropped);
+            Assert.Equal(new byte[] { 1 }, _folder.ReadBytes("pair"));
+        }
+        Assert.Equal(new byte[] { 1 }, _folder.ReadBytes("pair"));
+        Assert.Single(Directory.GetFiles(_folder.Root));
+
+        using var first = _folder.PrepareWrite("pair", [3, 3, 3]);
+        using var second = _folder.PrepareWrite("other", [4]);
+        Assert.Equal(new byte[] { 1 }, _folder.ReadBytes("pair"));
+        Assert.False(_folder.Exists("other"));
+        Assert.True(first!.Commit());
+        Assert.False(first.Commit());
+        Assert.Equal(new byte[] { 3, 3, 3 }, _folder.ReadBytes("pair"));
+        Assert.False(_folder.Exists("other"));
+        Assert.True(second!.Commit());
+        Assert.Equal(["other", "pair"], Directory.GetFiles(_folder.Root).Select(Path.GetFileName).Order());
+        Assert.Null(_folder.PrepareWrite("../escape", [5]));
+    }
+
+    [Fact]
     public void A_write_that_cannot_replace_its_target_keeps_the_target_and_leaves_no_temporary_file()
     {
         Directory.CreateDirectory(Path.Combine(_folder.Root, "taken"));
