@@ -55,6 +55,7 @@ public static class S_Main
         var bonus = LoginBonusPanelLayout.Build(host, root);
         var tour = TutorialLayout.Build(host, root);
         var msg = AuxPanelLayout.BuildMessagePanel(root, res);
+        store.Startup.m_obj_recoverPanel = RecoverPanelLayout.Build(root, res, msg);
         armor.m_obj_msgPanel = msg;
         game.m_obj_msgPanel = msg;
         newVer.m_obj_msgPanel = msg;

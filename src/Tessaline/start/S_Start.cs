@@ -72,10 +72,8 @@ public static class S_Start
 
         BuildAppLinks(root, res, start);
 
-        var recover = Store.RecoverPanelLayout.Build(root, res);
-        start.m_obj_recoverPanel = recover;
         start.m_obj_msgPanel = AuxPanelLayout.BuildMessagePanel(root, res);
-        recover.m_obj_msgPanel = start.m_obj_msgPanel;
+        start.m_obj_recoverPanel = Store.RecoverPanelLayout.Build(root, res, start.m_obj_msgPanel);
         root.AddComponent<CanvasControl>();
         root.AddComponent<InterfaceSounds>();
         return root;

@@ -13,6 +13,8 @@ public sealed class StoreStartup : Behaviour
 
     /// <summary>Where a failed load is reported.</summary>
     public obj_msgPanel? m_obj_msgPanel;
+    /// <summary>Offers the designs of refused store files, once.</summary>
+    public obj_recoverPanel? m_obj_recoverPanel;
 
     // One attempt per process here; a failed load is not retried on every return to the editor.
     private static bool s_tried;
@@ -25,10 +27,14 @@ public sealed class StoreStartup : Behaviour
         if (util_SaveData.g_isStart != 0 || s_tried) return true;
         s_tried = true;
         util_SaveData.g_isStart = 1;
-        if (util_SaveData.initData()) return true;
-        util_SaveData.g_isStart = 0;
-        m_obj_msgPanel?.openPanl(MSG_LOAD_FAILED);
-        return false;
+        bool loaded = util_SaveData.initData();
+        if (!loaded)
+        {
+            util_SaveData.g_isStart = 0;
+            m_obj_msgPanel?.openPanl(MSG_LOAD_FAILED);
+        }
+        m_obj_recoverPanel?.openPanl();
+        return loaded;
     }
 
     /// <summary>The title scene has tried the load itself; the editor then leaves retrying to the title's next start.</summary>

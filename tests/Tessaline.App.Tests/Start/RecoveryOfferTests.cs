@@ -6,7 +6,7 @@ namespace Tessaline.App.Tests.Start;
 /// <summary>The title offers, once, the designs of store files it could not check.</summary>
 public sealed class RecoveryOfferTests
 {
-    private const string Panel = "S_Start/" + RecoverPanelLayout.Name;
+    private const string Panel = "S_Start/" + RecoverPanelLayout.Name + "/m_dialog";
 
     /// <summary>Store files with two designs from a start whose time this installation no longer knows.</summary>
     private static void StoreWithLostTime(Tessaline.App.Tests.Editor.SceneFixture f)
@@ -31,6 +31,8 @@ public sealed class RecoveryOfferTests
     public void The_offer_adds_the_designs_or_leaves_them_aside(bool add)
     {
         using var t = new TitleFixture(StoreWithLostTime);
+        // Without any first-start time the start begins afresh (no load failure), and offers what it found.
+        Assert.Null(t.Message);
         Assert.True(t.Shown(Panel));
         Assert.Contains(": 2.", t.Host.Require(Panel + "/m_panel/m_expText").GetComponent<Tessaline.Engine.Text>()!.Value, StringComparison.Ordinal);
 

@@ -51,6 +51,24 @@ public sealed class StoreStartupTests
         Assert.False(f.Active(MsgPath));
     }
 
+    [Fact]
+    public void After_the_load_failure_the_editor_offers_the_designs_of_the_refused_file_once()
+    {
+        using var f = new SavePanelFixture(setUpStore: false, beforeScene: Prepare(tamper: true));
+        const string offer = SavePanelFixture.Root + "/" + RecoverPanelLayout.Name + "/m_dialog";
+        Assert.True(f.Active(MsgPath));
+        Assert.False(f.Active(offer));
+
+        f.Host.Tap(MsgPath + "/m_panel/m_closeBtn");
+        f.Host.Step();
+        Assert.True(f.Active(offer));
+        f.Host.Tap(offer + "/m_panel/m_addBtn");
+
+        Assert.False(f.Active(offer));
+        Assert.Equal(3, SavePanelFixture.Store.Count);
+        Assert.Empty(util_SaveData.g_recoverable);
+    }
+
     // A device whose store holds records 0..2, set up in an earlier process; optionally one digit edited.
     private static Action<SavePanelFixture> Prepare(bool tamper) => f =>
     {
