@@ -13,6 +13,8 @@ namespace Tessaline.Editor;
 public static class ShareLayout
 {
     public const string SHARE_BUSY = "Making the picture...";
+    /// <summary>Caption size of the share row: 12 pixels in a 360 x 640 window.</summary>
+    public const float CaptionSize = 36f;
     /// <summary>Side of one checkerboard square, in canvas units.</summary>
     public const int CheckerSquare = 40;
     /// <summary>The share row's place on the preview bar: along the top edge of the canvas, clear of the figure.</summary>
@@ -74,17 +76,25 @@ public static class ShareLayout
         (string Name, string Icon, string Caption)[] items =
         [
             ("m_shareBtn", "share", "Share"),
-            ("m_shareBtn2", "share", "Share screen"),
-            ("m_exportBtn", "save", "Export"),
-            ("m_importBtn", "load", "Import"),
-            ("m_copyCodeBtn", "save", "Copy code"),
-            ("m_pasteCodeBtn", "load", "Paste code"),
+            ("m_shareBtn2", "background", "Screen"),
+            ("m_exportBtn", "download", "Export"),
+            ("m_importBtn", "upload", "Import"),
+            ("m_copyCodeBtn", "save", "Copy"),
+            ("m_pasteCodeBtn", "load", "Paste"),
         ];
         float step = 1000f / items.Length;
         for (int i = 0; i < items.Length; i++)
         {
             var (name, icon, caption) = items[i];
-            buttons[name] = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 106, icon, caption, () => { });
+            var btn = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 106, icon, caption, () => { });
+            buttons[name] = btn;
+            // Captions of their own size: the icon row's default would be under 12 pixels in the smallest window.
+            if (btn.Node.Find("caption") is { } cap && cap.GetComponent<Text>() is { } text)
+            {
+                cap.Size = new Vector2(step - 14, 44);
+                cap.LocalPosition = new Vector3(0, -30, 0);
+                text.FontSize = CaptionSize;
+            }
         }
         return new Parts { Indicator = indicator, Buttons = buttons };
     }

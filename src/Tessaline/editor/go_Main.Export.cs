@@ -14,7 +14,7 @@ public sealed partial class go_Main
     public const string MSG_EXPORTED = "Exported to\n";
     public const string MSG_CODE_COPIED = "Design code copied to the clipboard.\nPaste it anywhere to share the design.";
     public const string MSG_NO_CLIPBOARD = "There is no clipboard to copy the code to.";
-    public const string MSG_NO_CODE = "Copy a design code first,\nthen press Paste code.";
+    public const string MSG_NO_CODE = "Copy a design code first,\nthen press Paste.";
     public const string MSG_NOT_A_DESIGN = "This cannot be loaded as a design:\n";
     /// <summary>Largest file opened for a design.</summary>
     public const long MAX_IMPORT_BYTES = DesignPng.MaxFileBytes;
