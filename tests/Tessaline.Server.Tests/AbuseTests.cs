@@ -92,6 +92,11 @@ public abstract class AbuseTests
         Assert.Equal(429, refused.Int("errorstatus"));
         Assert.False(refused.Has("uuid"));
 
+        // Made-up identities of the server's form would be taken on as new devices: they count too.
+        var madeUp = await g.PostAsync("app_init.php", [new("uuid", "00112233445566778899aabbccddeeff"), new("osInfo", "x"), new("sendtime", g.Now), new("OS", "20")]);
+        Assert.Equal(429, madeUp.Status);
+        Assert.Equal(-1, madeUp.Int("retstatus"));
+
         // Devices that already have an identity register at every start and are never held back.
         for (var i = 0; i < 10; i++)
         {

@@ -34,12 +34,7 @@ public static class RegistrationEndpoint
         var ct = http.RequestAborted;
         if (uuid.Length == 0)
         {
-            if (!g.Registrations.TryTake(http.Connection.RemoteIpAddress, out var wait))
-            {
-                GalleryLog.TooManyRegistrations(g.Log, Path);
-                if (wait > TimeSpan.Zero) http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return g.Answers.RegistrationFailed("", GalleryError.TooSoon);
-            }
+            if (TooMany(http, g) is { } refused) return refused;
             var created = DeviceIdentity.Create();
             var account = await g.Store.CreateDeviceAsync(DeviceIdentity.Hash(created), g.Answers.Now(), ct);
             GalleryLog.NewDevice(g.Log, Path, account);
@@ -53,8 +48,19 @@ public static class RegistrationEndpoint
             GalleryLog.RefusedUnknownIdentity(g.Log, Path);
             return g.Answers.RegistrationFailed(uuid, GalleryError.UnknownIdentity);
         }
+        // A taken-on identity is a new device too: without the limit, made-up identities would be free.
+        if (TooMany(http, g) is { } tooMany) return tooMany;
         var adopted = await g.Store.EnsureDeviceAsync(hash, g.Answers.Now(), ct);
         GalleryLog.AdoptedIdentity(g.Log, Path, adopted);
         return g.Answers.Registered(uuid, created: false, adopted);
+    }
+
+    /// <summary>The refusal when the client's address has taken its new identities for the window, else null.</summary>
+    private static JsonAnswer? TooMany(HttpContext http, GalleryContext g)
+    {
+        if (g.Registrations.TryTake(http.Connection.RemoteIpAddress, out var wait)) return null;
+        GalleryLog.TooManyRegistrations(g.Log, Path);
+        if (wait > TimeSpan.Zero) http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return g.Answers.RegistrationFailed("", GalleryError.TooSoon);
     }
 }
