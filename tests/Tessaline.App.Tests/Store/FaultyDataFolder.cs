@@ -9,9 +9,19 @@ namespace Tessaline.App.Tests.Store;
 /// </summary>
 public sealed class FaultyDataFolder(IDataFolder inner) : IDataFolder
 {
+    private readonly object _gate = new();
+    private int? _dieAt;
+
+    /// <summary>Names whose writes fail when they would be put in place.</summary>
     public HashSet<string> FailWrites { get; } = new(StringComparer.Ordinal);
-    /// <summary>Changing operations allowed before the process dies; null for never.</summary>
-    public int? DieAfter { get; set; }
+
+    /// <summary>Changing operations allowed from the moment this is set before the process dies; null for never.</summary>
+    public int? DieAfter
+    {
+        get => _dieAt is int at ? at - Log.Count : null;
+        set => _dieAt = value is int n ? Log.Count + n : null;
+    }
+
     public bool Dead { get; private set; }
     public List<string> Log { get; } = new();
 
@@ -41,19 +51,43 @@ public sealed class FaultyDataFolder(IDataFolder inner) : IDataFolder
         return inner.WriteBytes(name, bytes);
     }
 
+    /// <summary>
+    /// The real temporary file of the folder behind, made and flushed as one step and put in place as
+    /// another; a process that dies in between leaves it where it is.
+    /// </summary>
+    public IPreparedWrite? PrepareWrite(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (!Step("prepare " + name)) return null;
+        return inner.PrepareWrite(name, bytes) is { } prepared ? new Prepared(this, name, prepared) : null;
+    }
+
+    private sealed class Prepared(FaultyDataFolder folder, string name, IPreparedWrite inner) : IPreparedWrite
+    {
+        public bool Commit() => folder.Step("commit " + name) && !folder.FailWrites.Contains(name) && inner.Commit();
+
+        public void Dispose()
+        {
+            if (!folder.Dead) inner.Dispose();
+        }
+    }
+
     public bool Delete(string name) => Step("delete " + name) && inner.Delete(name);
     public bool Move(string source, string destination) => Step("move " + source + " " + destination) && inner.Move(source, destination);
 
+    // The store prepares two files side by side, so steps may come from two threads at once.
     private bool Step(string what)
     {
-        if (Dead) return false;
-        if (DieAfter is int n && Log.Count >= n)
+        lock (_gate)
         {
-            Dead = true;
-            Log.Add("died at " + what);
-            return false;
+            if (Dead) return false;
+            if (_dieAt is int n && Log.Count >= n)
+            {
+                Dead = true;
+                Log.Add("died at " + what);
+                return false;
+            }
+            Log.Add(what);
+            return true;
         }
-        Log.Add(what);
-        return true;
     }
 }
