@@ -3,7 +3,7 @@ namespace Tessaline.Server.Storage;
 /// <summary>
 /// The count and page of each list mode. Reported entries are never listed. Ties are broken by the
 /// newer entry first so that paging is stable. Every query is served by indexes (docs/server.md,
-/// "Query plans"), so its cost does not grow with the number of stored entries.
+/// "Lists at any gallery size"), so its cost does not grow with the number of stored entries.
 /// </summary>
 public static class ListSql
 {
