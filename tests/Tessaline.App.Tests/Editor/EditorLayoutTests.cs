@@ -55,6 +55,7 @@ public class EditorLayoutTests
     [InlineData(360, 640)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1000, 990)]   // just wider than tall: the desktop arrangement at its narrowest
     public void Every_control_is_inside_the_window_uncovered_and_legible(float w, float h)
     {
         var screen = new Vector2(w, h);
