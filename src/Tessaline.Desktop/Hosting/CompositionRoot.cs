@@ -19,6 +19,8 @@ public sealed class CompositionRoot : IDisposable
     {
         Paths = paths;
         Log = log;
+        MainThread = new MainThreadInbox { Log = log };
+        if (window) LookForFileChooser();
         paths.Create();
         Prefs = new JsonFilePreferences(paths.PreferencesFile);
         if (Prefs.QuarantinedTo != null) log($"the preferences file could not be read; it was kept as {Prefs.QuarantinedTo}");
@@ -68,6 +70,10 @@ public sealed class CompositionRoot : IDisposable
 
     public AppPaths Paths { get; }
     public Action<string> Log { get; }
+    /// <summary>Work for the main thread from other threads; the window's loop runs it between frames.</summary>
+    public MainThreadInbox MainThread { get; }
+    /// <summary>The desktop's file chooser, once the look at start found one; null until then, and for good where none runs.</summary>
+    public PortalFileChooser? FileChooser { get; private set; }
     public JsonFilePreferences Prefs { get; }
     public RaylibAudioMixer Audio { get; }
     public RaylibScreenCapture? WindowCapture { get; }
@@ -123,6 +129,25 @@ public sealed class CompositionRoot : IDisposable
         var editor = Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures);
         _warming = art.Warm(title).ContinueWith(_ => art.Warm(editor), TaskScheduler.Default).Unwrap()
             .ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    private Task<PortalFileChooser?>? _chooserLook;
+
+    // The look for the desktop's portal runs beside the window opening and the first frames, never in
+    // their way; a chooser found is installed on the main thread, and the export panel offers it from then on.
+    private void LookForFileChooser()
+    {
+        _chooserLook = PortalFileChooser.DetectAsync(Tmds.DBus.Protocol.DBusAddress.Session, PortalFileChooser.DetectTimeout, MainThread.Post, Log);
+        _ = _chooserLook.ContinueWith(t =>
+        {
+            if (t.Result is { } chooser) MainThread.Post(() => InstallFileChooser(chooser));
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    private void InstallFileChooser(PortalFileChooser chooser)
+    {
+        FileChooser = chooser;
+        AppServices.FileChooser = chooser;
     }
 
     private void PublishToApp() => AppServices.Use(Services, Settings);
@@ -182,6 +207,7 @@ public sealed class CompositionRoot : IDisposable
         if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
         Audio.Dispose();
         WindowCapture?.Dispose();
+        if (_chooserLook is { IsCompletedSuccessfully: true, Result: { } chooser }) chooser.Dispose();
         if (_gallery != null)
         {
             // A gallery still starting is let finish first, so it is stopped rather than left listening.

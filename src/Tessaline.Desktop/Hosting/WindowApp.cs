@@ -97,6 +97,7 @@ public static class WindowApp
                 window.Idle.Invalidate();
             }
             input.Poll(host.Input);
+            app.MainThread.Drain();
             script?.Tick();
             if (script is { State: ScriptState.Failed })
             {
