@@ -28,6 +28,10 @@ internal sealed class AppProcess : IDisposable
         psi.ArgumentList.Add(Home);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("TESSALINE_HOME");
+        // The user's own folders (Pictures, where exports are offered) are the temporary home too, so a
+        // run neither sees the machine's pictures nor leaves files in its home.
+        psi.Environment["HOME"] = Home;
+        foreach (var xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_PICTURES_DIR" }) psi.Environment.Remove(xdg);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

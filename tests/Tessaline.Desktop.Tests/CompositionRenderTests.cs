@@ -122,7 +122,7 @@ public class CompositionRenderTests
             RenderThread.Run(() =>
             {
                 var capture = new RaylibScreenCapture();
-                var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
+                var services = TestPlatform.Create(new NullDataFolder());
                 AppServices.Urls = services.Urls;
                 var res = new ResourceCache(new ArtProvider(ArtCatalogue.Instance));
                 var host = new EngineHost(services, res) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };

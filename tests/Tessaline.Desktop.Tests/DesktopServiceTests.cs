@@ -75,7 +75,7 @@ public class DesktopServiceTests
     [Fact]
     public void APhotoPickIsAnsweredByTheNextDroppedPicture()
     {
-        var host = new HeadlessHost(TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-picker"))), new ResourceCache());
+        var host = new HeadlessHost(TestPlatform.Create(new NullDataFolder()), new ResourceCache());
         host.RegisterScene("T", _ => new Node());
         host.LoadSceneNow("T");
         var picker = new DropPhotoPicker();

@@ -29,7 +29,7 @@ public class ExportRenderTests
     {
         return RenderThread.Run(() =>
         {
-            var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
+            var services = TestPlatform.Create(new NullDataFolder());
             var host = new EngineHost(services, new ResourceCache()) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
             var root = new Node("T");
             var disc = root.AddChild(new Node("disc") { Size = new Vector2(600, 600), LocalPosition = new Vector3(60, 200, 0), LocalEulerAngles = new Vector3(0, 0, 12) });

@@ -48,7 +48,7 @@ internal static class RenderScene
         Action<RaylibRenderer>? setUp = null)
     {
         var capture = new RaylibScreenCapture();
-        var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data")));
+        var services = TestPlatform.Create(new NullDataFolder());
         var host = new EngineHost(services, new ResourceCache()) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
         host.RegisterScene("T", _ => build());
         host.LoadSceneNow("T");

@@ -388,7 +388,7 @@ public class RendererPixelTests
         var cache = new ResourceCache(new FixedProvider(big, small));
         var counts = RenderThread.Run(() =>
         {
-            var host = new EngineHost(Engine.Testing.TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-render-data"))), cache)
+            var host = new EngineHost(Engine.Testing.TestPlatform.Create(new Engine.Testing.NullDataFolder()), cache)
             {
                 ScreenSize = new Vector2(W, H),
             };

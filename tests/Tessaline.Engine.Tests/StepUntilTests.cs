@@ -23,6 +23,27 @@ public sealed class StepUntilTests
     }
 
     [Fact]
+    public void A_time_out_in_virtual_time_never_overtakes_outside_work_however_slow_it_is()
+    {
+        var host = HostFixture.Create(_ => new Node());
+        var work = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool answered = false, timedOut = false;
+        IEnumerator Request() { yield return work.Task; answered = true; }
+        IEnumerator TimeOut() { yield return new WaitForSeconds(1); timedOut = !answered; }
+        host.StartCoroutine(Request());
+        host.StartCoroutine(TimeOut());
+        using var late = new ManualResetEventSlim();
+        new Thread(() => { late.Wait(); work.SetResult(); }).Start();
+        int looks = 0;
+
+        // The work ends only after the condition was looked at far more often than a second has frames.
+        host.StepUntil(() => { if (++looks == 600) late.Set(); return answered; }, "the answer");
+
+        Assert.False(timedOut);
+        Assert.True(host.Clock.Now < 1, $"{host.Clock.Now} s passed");
+    }
+
+    [Fact]
     public void WaitForWork_keeps_the_virtual_clock_still_until_outside_work_is_done()
     {
         var host = HostFixture.Create(_ => new Node());

@@ -105,8 +105,10 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>
     /// Steps frames until <paramref name="done"/> holds, pausing a moment of real time between frames.
     /// For tests whose condition waits on work outside the frame loop (a request, a decode on a worker
-    /// thread), which takes as long as a loaded machine makes it take. Throws a <see cref="TimeoutException"/>
-    /// naming <paramref name="what"/> once <see cref="GiveUpMilliseconds"/> of real time have passed.
+    /// thread), which takes as long as a loaded machine makes it take. No frame is stepped while a task
+    /// waits on such work (see <see cref="WaitForWork"/>), so the app's own time-outs in virtual time
+    /// never race a slow machine. Throws a <see cref="TimeoutException"/> naming <paramref name="what"/>
+    /// once <see cref="GiveUpMilliseconds"/> of real time have passed.
     /// </summary>
     public void StepUntil(Func<bool> done, string what = "the condition")
     {
@@ -114,6 +116,11 @@ public sealed class HeadlessHost : EngineHost
         while (!done())
         {
             if (Environment.TickCount64 >= giveUp) throw GaveUp(what);
+            if (Tasks.WaitingOnWork)
+            {
+                Pause();
+                continue;
+            }
             Step();
             if (!done()) Pause();
         }
