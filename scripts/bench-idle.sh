@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Idle cost: the share of one core the app takes while the editor rests, beside a bare Raylib-cs window
 # at rest (the usual Raylib loop: a cleared frame every display frame), measured in turns in one run.
-#   scripts/bench-idle.sh [ROUNDS] [SECONDS]    default 3 rounds of 10 s, after 12 s to settle
+#   scripts/bench-idle.sh [ROUNDS] [SECONDS]    default 3 rounds of 10 s, after 20 s to settle
 # CPU is the process's user and system time from /proc (all its threads: gallery, art workers, GL).
 set -euo pipefail
 ROOT=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
@@ -10,7 +10,7 @@ SCRIPT_NAME=bench-idle
 . "$ROOT/scripts/setup.sh"
 ROUNDS=${1:-3}
 SECONDS_MEASURED=${2:-10}
-SETTLE=12
+SETTLE=20
 APP="$ROOT/src/Tessaline.Desktop/bin/Release/net10.0/Tessaline.Desktop.dll"
 timeout 1200 dotnet build "$ROOT/src/Tessaline.Desktop/Tessaline.Desktop.csproj" -c Release -v q --nologo >&2
 if [ -z "${DISPLAY:-}" ]; then start_xvfb || exit 1; trap stop_xvfb EXIT; fi

@@ -12,14 +12,16 @@ namespace Tessaline.Server.Protocol;
 /// </summary>
 public sealed class RegistrationLimiter : IDisposable
 {
-    private readonly PartitionedRateLimiter<IPAddress> _limiter;
+    // Made at the first new identity: the limiter runs a timer ten times a second for as long as it
+    // lives, which a gallery whose devices are all registered (the desktop app's own) never needs.
+    private readonly Lazy<PartitionedRateLimiter<IPAddress>> _limiter;
 
     public RegistrationLimiter(GalleryOptions options)
     {
         var window = TimeSpan.FromSeconds(options.RegistrationWindowSeconds);
         var permits = options.RegistrationsPerAddress;
-        _limiter = PartitionedRateLimiter.Create<IPAddress, IPAddress>(address => RateLimitPartition.GetFixedWindowLimiter(address, _ =>
-            new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = window, QueueLimit = 0, AutoReplenishment = true }));
+        _limiter = new(() => PartitionedRateLimiter.Create<IPAddress, IPAddress>(address => RateLimitPartition.GetFixedWindowLimiter(address, _ =>
+            new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = window, QueueLimit = 0, AutoReplenishment = true })));
     }
 
     /// <summary>True when the address may take one more new identity now.</summary>
@@ -27,10 +29,13 @@ public sealed class RegistrationLimiter : IDisposable
     {
         // An IPv4 client on a dual-stack socket is one address however it is written.
         var key = address is null ? IPAddress.None : address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
-        using var lease = _limiter.AttemptAcquire(key);
+        using var lease = _limiter.Value.AttemptAcquire(key);
         retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.Zero;
         return lease.IsAcquired;
     }
 
-    public void Dispose() => _limiter.Dispose();
+    public void Dispose()
+    {
+        if (_limiter.IsValueCreated) _limiter.Value.Dispose();
+    }
 }
