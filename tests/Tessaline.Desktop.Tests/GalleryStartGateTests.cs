@@ -16,7 +16,7 @@ public class GalleryStartGateTests
         }
     }
 
-    private static readonly KeyValuePair<string, string>[] Fields = [new("uuid", "")];
+    private static readonly KeyValuePair<string, string>[] s_fields = [new("uuid", "")];
 
     [Fact]
     public async Task APostSentBeforeTheGalleryListensGoesToItsAddressOnceItDoes()
@@ -25,7 +25,7 @@ public class GalleryStartGateTests
         var gate = new GalleryStartGate(inner);
         var start = new TaskCompletionSource<string>();
         gate.Await(start.Task);
-        var post = gate.PostAsync(GalleryStartGate.Placeholder + "app_init.php?t=5", Fields, TimeSpan.FromSeconds(30));
+        var post = gate.PostAsync(GalleryStartGate.Placeholder + "app_init.php?t=5", s_fields, TimeSpan.FromSeconds(30));
         Assert.False(post.IsCompleted);
         Assert.Empty(inner.Posts);
         start.SetResult("http://127.0.0.1:4711/armor/");
@@ -40,7 +40,7 @@ public class GalleryStartGateTests
         var inner = new Recorder();
         var gate = new GalleryStartGate(inner);
         gate.Await(new TaskCompletionSource<string>().Task); // never starts
-        await gate.PostAsync("https://gallery.example.org/armor/app_init.php", Fields, TimeSpan.FromSeconds(5));
+        await gate.PostAsync("https://gallery.example.org/armor/app_init.php", s_fields, TimeSpan.FromSeconds(5));
         Assert.Equal(("https://gallery.example.org/armor/app_init.php", TimeSpan.FromSeconds(5)), Assert.Single(inner.Posts));
     }
 
@@ -57,7 +57,7 @@ public class GalleryStartGateTests
         var inner = new Recorder();
         var gate = new GalleryStartGate(inner);
         gate.Await(start());
-        var result = await gate.PostAsync(GalleryStartGate.Placeholder + "app_init.php", Fields, TimeSpan.FromMilliseconds(50));
+        var result = await gate.PostAsync(GalleryStartGate.Placeholder + "app_init.php", s_fields, TimeSpan.FromMilliseconds(50));
         Assert.True(result.TransportFailed, what);
         Assert.Equal(error, result.Error);
         Assert.Empty(inner.Posts);
