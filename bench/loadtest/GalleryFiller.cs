@@ -15,7 +15,7 @@ namespace Tessaline.LoadTest;
 /// of its own uploads at every size). Entries came in at a steady rate up to six hours ago (100,000
 /// are a year); entry n has n mod 5 likes from distinct devices in the hours after its upload, so
 /// the last seven days hold the likes of the newest 1,920 entries (all of them in a smaller gallery),
-/// and some downloads. The kept total and the weekly ranking's counts are set to match.
+/// and some downloads. The kept totals and the weekly ranking's counts are set to match.
 /// </summary>
 public static class GalleryFiller
 {
@@ -47,6 +47,8 @@ public static class GalleryFiller
             await ExecuteAsync(connection, tx, DecorationsSql(), ("@before", before));
             await ExecuteAsync(connection, tx, LikesSql(), ("@before", before), ("@first", firstAccount), ("@devices", devices));
             await ExecuteAsync(connection, tx, "UPDATE entry_count SET entries = entries + @count", ("@count", entries));
+            await ExecuteAsync(connection, tx,
+                "UPDATE devices SET entry_cnt = (SELECT COUNT(*) FROM entries e WHERE e.account_id = devices.account_id)");
             // The weekly ranking as a live gallery keeps it: its window a week back, each entry with its likes since.
             var since = now - 7 * 86400;
             await ExecuteAsync(connection, tx, "UPDATE week_window SET since = @since", ("@since", since));

@@ -37,23 +37,26 @@ public abstract class ListQueryTests
         foreach (var (what, sql, mode, page) in queries)
         {
             var plan = await PlanAsync(connection, mode, sql, page);
-            var bad = plan.Where(line => Postgres ? ReadsWholeOnPostgres(line) : ReadsWholeOnSqlite(line, page)).ToList();
+            // A count never walks a device's own entries: those are kept beside the device.
+            var bad = plan.Where(line => (Postgres ? ReadsWholeOnPostgres(line) : ReadsWholeOnSqlite(line, page))
+                || (!page && line.Contains("entries_by_account", StringComparison.Ordinal))).ToList();
             if (bad.Count > 0) faults.AppendLine($"{what}: {string.Join(" / ", bad)}\n    {string.Join("\n    ", plan)}");
         }
         Assert.True(faults.Length == 0, faults.ToString());
     }
 
     [EngineFact]
-    public async Task A_gallery_stored_before_the_total_was_kept_counts_its_entries()
+    public async Task A_gallery_stored_before_the_totals_were_kept_counts_its_entries()
     {
-        // Schema version 1 with four entries, one of them reported by more devices than the threshold.
+        // Schema version 1 with four entries of one device, one of them reported by more devices than the threshold.
+        var uuid = Protocol.DeviceIdentity.Create();
         await using var g = await TestGallery.StartAsync(Postgres, prepare: async db =>
         {
             await using var connection = await db.OpenAsync();
             await ExecuteAsync(connection, "CREATE TABLE schema_version (version INTEGER NOT NULL)");
             foreach (var script in SqlSchema.Versions(Dialect)[0]) await ExecuteAsync(connection, script);
             await ExecuteAsync(connection, "INSERT INTO schema_version (version) VALUES (1)");
-            await ExecuteAsync(connection, "INSERT INTO devices (identity_hash, created_at) VALUES ('old-device', 1)");
+            await ExecuteAsync(connection, $"INSERT INTO devices (identity_hash, created_at) VALUES ('{Protocol.DeviceIdentity.Hash(uuid)}', 1)");
             for (var i = 0; i < 4; i++)
             {
                 await using var insert = Sql.Command(connection, null, SqlSchema.InsertEntrySql());
@@ -65,15 +68,21 @@ public abstract class ListQueryTests
             await ExecuteAsync(connection, "UPDATE entries SET report_cnt = 5 WHERE info_no = 2");
         });
         var viewer = await g.RegisterAsync();
+        var now = g.Clock.GetUtcNow().ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var known = await g.PostAsync("app_init.php", [new("uuid", uuid), new("osInfo", "Linux"), new("sendtime", now), new("OS", "20")]);
+        var owner = new Device(uuid, known.Int("accountID"));
+        Assert.Equal(1, owner.AccountId);
 
-        foreach (var mode in new[] { 1, 2, 3 })
+        foreach (var mode in new[] { 1, 2, 3, 5 })
         {
-            var page = await g.ListAsync(viewer, mode);
+            var page = await g.ListAsync(mode == 5 ? owner : viewer, mode);
             Assert.Equal(3, page.Int("ttlSWCnt"));
             Assert.DoesNotContain(2, Enumerable.Range(0, (int)page.Int("getswCnt")).Select(j => page.Int("infoNo" + j)));
         }
-        var added = await g.UploadOkAsync(viewer, new TestDesign(1, 0));
+        var added = await g.UploadOkAsync(owner, new TestDesign(1, 0));
         Assert.Equal(4, (await g.ListAsync(viewer, 1)).Int("ttlSWCnt"));
+        Assert.Equal(4, (await g.ListAsync(owner, 5)).Int("ttlSWCnt"));
+        Assert.Equal(0, (await g.ListAsync(viewer, 5)).Int("ttlSWCnt"));
         Assert.Equal(added, (await g.ListNumbersAsync(viewer, 1))[0]);
     }
 

@@ -43,7 +43,10 @@ public static class ListSql
             $"SELECT (SELECT entries FROM entry_count) - (SELECT COUNT(*) FROM ({Hidden}) h)",
         // Only the entries liked this week, off the front of their index.
         ListMode.MostLikedThisWeek => $"SELECT COUNT(*) FROM entries e WHERE e.week_cnt > 0 AND {Visible}",
-        ListMode.OwnUploads => $"SELECT COUNT(*) FROM entries e WHERE e.account_id = @account AND {Visible}",
+        // The device's own: its kept count less its entries reports took off the lists, found among
+        // the hidden ones (the + keeps SQLite from walking all the device's entries instead).
+        ListMode.OwnUploads =>
+            $"SELECT COALESCE((SELECT entry_cnt FROM devices WHERE account_id = @account), 0) - (SELECT COUNT(*) FROM ({Hidden} AND +account_id = @account) h)",
         ListMode.ByNumber => $"SELECT COUNT(*) FROM entries e WHERE e.info_no = @number AND {Visible}",
         _ => throw new ArgumentOutOfRangeException(nameof(mode)),
     };

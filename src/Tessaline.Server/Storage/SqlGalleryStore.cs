@@ -198,7 +198,7 @@ public abstract class SqlGalleryStore : IGalleryStore
             await jewels.ExecuteNonQueryAsync(ct);
         }
 
-        await using (var stamp = Command(connection, tx, "UPDATE devices SET last_upload_at = @now WHERE account_id = @account"))
+        await using (var stamp = Command(connection, tx, "UPDATE devices SET last_upload_at = @now, entry_cnt = entry_cnt + 1 WHERE account_id = @account"))
         {
             Add(stamp, "@now", now);
             Add(stamp, "@account", accountId);

@@ -104,6 +104,12 @@ public static class SqlSchema
             $"CREATE TABLE week_window (since {d.BigInt} NOT NULL)",
             "INSERT INTO week_window (since) VALUES (0)",
         ],
+        [
+            // Each device's own uploads kept beside it, so that counting them reads one row however
+            // many a device has stored.
+            $"ALTER TABLE devices ADD COLUMN entry_cnt {d.BigInt} NOT NULL DEFAULT 0",
+            "UPDATE devices SET entry_cnt = (SELECT COUNT(*) FROM entries e WHERE e.account_id = devices.account_id)",
+        ],
     ];
 
     public static string InsertEntrySql()
