@@ -60,6 +60,7 @@ public sealed partial class go_Start : Behaviour
                 m_obj_msgPanel.openPanl(MSG_LOAD_FAILED);
                 util_SaveData.g_isStart = 0;
             }
+            StoreStartup.TellKeptAside(m_obj_msgPanel);
             m_obj_recoverPanel?.openPanl();
         }
 

@@ -10,6 +10,8 @@ namespace Tessaline.Store;
 public sealed class StoreStartup : Behaviour
 {
     public const string MSG_LOAD_FAILED = "Data load failure";
+    /// <summary>Followed by the names the refused files are kept under, one a line.</summary>
+    public const string MSG_BACKUP_LOADED = "Your newest saves could not be checked,\nso the backup copy was loaded.\nThe refused files are kept in the data folder as\n";
 
     /// <summary>Where a failed load is reported.</summary>
     public obj_msgPanel? m_obj_msgPanel;
@@ -33,8 +35,19 @@ public sealed class StoreStartup : Behaviour
             util_SaveData.g_isStart = 0;
             m_obj_msgPanel?.openPanl(MSG_LOAD_FAILED);
         }
+        else TellKeptAside(m_obj_msgPanel);
         m_obj_recoverPanel?.openPanl();
         return loaded;
+    }
+
+    /// <summary>
+    /// After a start that loaded the backup pair: says, once, that the newest saves are missing and under
+    /// which names their refused files are kept in the data folder.
+    /// </summary>
+    public static void TellKeptAside(obj_msgPanel? panel)
+    {
+        if (panel == null || util_SaveData.g_keptAside.Count == 0) return;
+        panel.openPanl(MSG_BACKUP_LOADED + string.Join("\n", util_SaveData.takeKeptAside()));
     }
 
     /// <summary>The title scene has tried the load itself; the editor then leaves retrying to the title's next start.</summary>

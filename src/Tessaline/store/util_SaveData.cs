@@ -73,6 +73,7 @@ public static partial class util_SaveData
         g_TtrEnd = 0;
         g_lastError = "";
         g_recoverable = new List<saveItemInfo>();
+        g_keptAside = new List<string>();
         s_goodChk = null;
         s_backupIsGood = false;
         s_keepCurrent = false;
@@ -90,6 +91,7 @@ public static partial class util_SaveData
     {
         g_saveItemInfoArr = new List<saveItemInfo>();
         g_recoverable = new List<saveItemInfo>();
+        g_keptAside = new List<string>();
         ForgetFiles();
         DeleteTemporaries();
         var prefs = AppServices.Prefs;
@@ -142,6 +144,7 @@ public static partial class util_SaveData
             s_backupIsGood = true;
             g_lastError = "current files refused (" + currentError + "); loaded the backup pair";
             KeepRecoverableBeyondStore();
+            KeepRefusedCurrentAside();
             return true;
         }
         s_keepBackup = folder.Exists(FILENAME_SAVEDATA_BAK) || folder.Exists(FILENAME_CHK_BAK);
@@ -348,23 +351,36 @@ public static partial class util_SaveData
         return true;
     }
 
-    /// <summary>Renames the existing files of a pair to dated names, so nothing refused is ever written over.</summary>
-    private static bool MoveAside(string dataName, string chkName)
+    /// <summary>
+    /// Renames the existing files of a pair to dated names, so nothing refused is ever written over; stops
+    /// at the first that cannot be moved. <paramref name="keptAs"/> gets the name each file is kept under:
+    /// the dated one, or its own where it stayed.
+    /// </summary>
+    private static bool MoveAside(string dataName, string chkName, List<string>? keptAs = null)
     {
         var folder = AppServices.Data;
         var stamp = AppServices.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        bool moved = true;
         foreach (var name in new[] { dataName, chkName })
         {
             if (!folder.Exists(name)) continue;
+            if (!moved)
+            {
+                keptAs?.Add(name);
+                continue;
+            }
             var target = name + REFUSED_INFIX + stamp;
             for (int n = 2; folder.Exists(target); n++) target = name + REFUSED_INFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-            if (!folder.Move(name, target))
+            if (folder.Move(name, target))
             {
-                g_lastError = name + " could not be moved aside";
-                return false;
+                keptAs?.Add(target);
+                continue;
             }
+            g_lastError = name + " could not be moved aside";
+            moved = false;
+            keptAs?.Add(name);
         }
-        return true;
+        return moved;
     }
 
     // Writes killed before their rename leave temporary files as large as the store; nothing writes the

@@ -69,6 +69,33 @@ public sealed class StoreStartupTests
         Assert.Empty(util_SaveData.g_recoverable);
     }
 
+    [Fact]
+    public void A_refused_current_pair_with_a_good_backup_is_named_once_then_its_designs_are_offered()
+    {
+        using var f = new SavePanelFixture(setUpStore: false, beforeScene: fx =>
+        {
+            Prepare(tamper: false)(fx);
+            var chk = Path.Combine(fx.Disk.Root, util_SaveData.FILENAME_CHK);
+            File.WriteAllText(chk, File.ReadAllText(chk).ToUpperInvariant());
+        });
+        const string offer = SavePanelFixture.Root + "/" + RecoverPanelLayout.Name + "/m_dialog";
+        var stamp = AppServices.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(f.Active(MsgPath));
+        Assert.Equal(StoreStartup.MSG_BACKUP_LOADED + util_SaveData.FILENAME_SAVEDATA + util_SaveData.REFUSED_INFIX + stamp + "\n"
+            + util_SaveData.FILENAME_CHK + util_SaveData.REFUSED_INFIX + stamp, f.Main.m_obj_msgPanel!.m_expText.Value);
+        Assert.Empty(SavePanelFixture.Store); // the backup: the store before its one save
+
+        f.Host.Tap(MsgPath + "/m_panel/m_closeBtn");
+        f.Host.Step();
+        Assert.True(f.Active(offer));
+        f.Host.Tap(offer + "/m_panel/m_addBtn");
+        Assert.Equal([0, 1, 2], SavePanelFixture.Store.Select(r => SavePanelFixture.Tag(r)));
+
+        f.Host.LoadSceneNow(Tessaline.Editor.S_Main.SceneName);
+        f.Host.Step();
+        Assert.False(f.Active(MsgPath));
+    }
+
     // A device whose store holds records 0..2, set up in an earlier process; optionally one digit edited.
     private static Action<SavePanelFixture> Prepare(bool tamper) => f =>
     {
