@@ -14,10 +14,13 @@ public static partial class util_SaveData
     private static void KeepRefusedCurrentAside()
     {
         if (!s_keepCurrent) return;
+        // A check file without its data file is what a save stopped just after making its backup leaves:
+        // no save is missing then, so it goes aside without a word.
+        bool savesMissing = AppServices.Data.Exists(FILENAME_SAVEDATA);
         var kept = new List<string>();
         // Should a file not move, the next save tries again; meanwhile it is kept under its own name.
         if (MoveAside(FILENAME_SAVEDATA, FILENAME_CHK, kept)) s_keepCurrent = false;
-        g_keptAside = kept;
+        if (savesMissing) g_keptAside = kept;
     }
 
     /// <summary>The names to tell, once: the list is emptied as it is handed out.</summary>

@@ -79,4 +79,23 @@ public sealed class BackupNoticeTests
         Assert.Equal(chk, File.ReadAllBytes(Path.Combine(folder, keptChk)));
         Assert.Empty(t.Host.Errors);
     }
+
+    [Fact]
+    public void A_save_stopped_after_its_backup_leaves_no_notice()
+    {
+        string folder = "";
+        using var t = new TitleFixture(f =>
+        {
+            folder = Path.Combine(f.Dir, "data");
+            Assert.True(util_SaveData.initData());
+            Save(10001);
+            // Stopped between renaming the good data file to the backup and writing the new one.
+            File.Move(Path.Combine(folder, util_SaveData.FILENAME_SAVEDATA), Path.Combine(folder, util_SaveData.FILENAME_SAVEDATA_BAK), overwrite: true);
+            File.Copy(Path.Combine(folder, util_SaveData.FILENAME_CHK), Path.Combine(folder, util_SaveData.FILENAME_CHK_BAK), overwrite: true);
+            util_SaveData.ResetState();
+        });
+        Assert.Null(t.Message);
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
+        Assert.Contains(Directory.GetFiles(folder), p => Path.GetFileName(p).StartsWith(util_SaveData.FILENAME_CHK + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal));
+    }
 }
