@@ -80,6 +80,9 @@ public class EditorBenchmarks
         _t += 0.05f;
         _panel.m_hightSlider.Value = 0.5f + 0.4f * MathF.Sin(_t);
         _host.Step();
-        return _host.BuildDrawList().Items.Count;
+        // The window refills one list every frame.
+        return _host.BuildDrawList(_frameList).Items.Count;
     }
+
+    private readonly DrawList _frameList = new();
 }
