@@ -400,16 +400,16 @@ public static class util_SaveDataJson
     private sealed class ParsedValues
     {
         private const byte Absent = 0, Integer = 1, NotInteger = 2;
-        private static ParsedValues? s_shared;
+        // Made with the type, on the first load: scratch space, never replaced, so no state to reset.
+        private static readonly ParsedValues s_shared = new();
 
         private readonly int[] _values = new int[TopKeys + util_SaveData.MAXSaveCnt * s_recordKeys];
         private readonly byte[] _state = new byte[TopKeys + util_SaveData.MAXSaveCnt * s_recordKeys];
 
         public static ParsedValues Shared()
         {
-            var values = s_shared ??= new ParsedValues();
-            Array.Clear(values._state);
-            return values;
+            Array.Clear(s_shared._state);
+            return s_shared;
         }
 
         public void Set(int key, int value)

@@ -24,22 +24,26 @@ public sealed class AppStaticsTests
 
     private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
-    /// <summary>Gives a field a value unlike the one a fresh process has, where its type allows.</summary>
-    private static void Dirty(FieldInfo f)
+    /// <summary>
+    /// Gives a field a value unlike the one a fresh process has (<paramref name="fresh"/>), where its type
+    /// allows. Taken from the fresh value, not the current one: earlier tests may already have changed it.
+    /// </summary>
+    private static void Dirty(FieldInfo f, object? fresh)
     {
         var t = f.FieldType;
         object? now = f.GetValue(null);
         object? dirty = t == typeof(int) ? 12345 : t == typeof(long) ? 12345L : t == typeof(float) ? 1.5f : t == typeof(double) ? 1.5
-            : t == typeof(bool) ? !(bool)now! : t == typeof(string) ? "dirty" : t == typeof(Color) ? new Color(0.3f, 0.3f, 0.3f, 0.3f)
+            : t == typeof(bool) ? !(bool)fresh! : t == typeof(string) ? "dirty" : t == typeof(Color) ? new Color(0.3f, 0.3f, 0.3f, 0.3f)
             : now;
         if (now is IList list && !list.IsFixedSize)
         {
             var item = t.IsGenericType ? t.GetGenericArguments()[0] : typeof(object);
-            list.Add(item.IsValueType ? Activator.CreateInstance(item) : null);
+            do list.Add(item.IsValueType ? Activator.CreateInstance(item) : null);
+            while (fresh is IList freshList && list.Count == freshList.Count);
             return;
         }
         if (!t.IsValueType && t != typeof(string))
-            dirty = now != null ? null : t.IsArray ? Array.CreateInstance(t.GetElementType()!, 1)
+            dirty = fresh != null ? null : t.IsArray ? Array.CreateInstance(t.GetElementType()!, 1)
                 : !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(t) : null;
         f.SetValue(null, dirty);
     }
@@ -63,16 +67,17 @@ public sealed class AppStaticsTests
             var fresh = alc.LoadFromAssemblyPath(s_app.Location);
             var fields = MutableStatics(s_app);
             Assert.NotEmpty(fields);
-            foreach (var f in fields) Dirty(f);
+            var twins = fields.Select(f => fresh.GetType(f.DeclaringType!.FullName!)!
+                .GetField(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)!.GetValue(null)).ToList();
+            for (int i = 0; i < fields.Count; i++) Dirty(fields[i], twins[i]);
 
             AppStatics.ResetAll();
 
             var wrong = new List<string>();
-            foreach (var f in fields)
+            for (int i = 0; i < fields.Count; i++)
             {
-                var twin = fresh.GetType(f.DeclaringType!.FullName!)!
-                    .GetField(f.Name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)!;
-                string want = Shape(twin.GetValue(null)), got = Shape(f.GetValue(null));
+                var f = fields[i];
+                string want = Shape(twins[i]), got = Shape(f.GetValue(null));
                 if (want != got) wrong.Add($"{Name(f)}: {got}, a fresh process has {want}");
             }
             Assert.True(wrong.Count == 0, "not reset:\n" + string.Join("\n", wrong));
