@@ -92,6 +92,14 @@ public static class BenchEditor
                 fillFrames++;
             }
             double fillMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+            // The same scrolling once everything is in: the floor of the fill's frames (no drawing workers, no uploads).
+            double scrollWorst = 0;
+            for (int f = 0; f < 2 * SweepFrames && !Raylib.WindowShouldClose(); f++)
+            {
+                int phase = (fillFrames + f) % (2 * SweepFrames);
+                grid.NormalizedPosition = (phase < SweepFrames ? phase : 2 * SweepFrames - phase) / (float)SweepFrames;
+                scrollWorst = Math.Max(scrollWorst, Frame());
+            }
 
             while (panel.m_selectMode != 3) { panel.onBackBtn(); Frame(); }
             for (int i = 0; i < 60; i++) Frame();
@@ -131,7 +139,8 @@ public static class BenchEditor
             Console.WriteLine($"bench-editor at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}:");
             Console.WriteLine($"  switch into decorations: onNextBtn {switchMs:0.0} ms, first frame with the new grid {firstFrame:0.0} ms");
             Console.WriteLine($"  408 thumbnails drawn (cold art) in {fillMs:0} ms over {fillFrames} frames ({uploads} pictures uploaded, the strip scrolled end to end and back every {2 * SweepFrames} frames), worst frame {worst:0.0} ms ({worstSplit})");
-            Console.WriteLine($"    uploads: at most {mostUploads} pictures in a frame, the longest upload work of a frame {worstUpload:0.00} ms");
+            Console.WriteLine($"    uploads: at most {mostUploads} pictures in a frame, the longest upload work of a frame {worstUpload:0.00} ms; " +
+                $"the same scrolling once all are in: worst frame {scrollWorst:0.0} ms");
             Console.WriteLine($"  editor at rest: {idleFps:0.0} frames per second ({1000 / idleFps:0.00} ms per frame), worst of {idleFrames} frames {idleWorst:0.0} ms");
             Console.WriteLine($"    at rest, per frame: {idleSplit}; {idleItems} items covering {idleCoverage:0.0} screens, " +
                 $"{idleStats.Quads} quads, {idleStats.TextureSwitches} texture switches, {idleStats.ClipChanges} clip changes, " +
