@@ -154,4 +154,93 @@ public class ExportRenderTests
         Assert.Equal(0, pic.At(pic.Width - 5, pic.Height * 2 / 3).A);
         Assert.Equal(255, pic.At(pic.Width / 2, pic.Height / 2 - 60).A);
     }
+
+    // The real editor scene in the test window, with the window's capture and a recording share sheet;
+    // `act` runs once the editor stands, then frames go on until `done` holds (or a hang guard of frames).
+    private static (RecordingShareSheet Sheet, byte[]? SharedBytes, bool ImageWritten) RunEditor(Action<Tessaline.Editor.go_Main> act, byte[]? oldImage)
+    {
+        var dir = Directory.CreateTempSubdirectory("tessaline-share-").FullName;
+        try
+        {
+            return RenderThread.Run(() =>
+            {
+                using var capture = new RaylibScreenCapture();
+                var data = new FileDataFolder(Path.Combine(dir, "data"));
+                var sheet = new SharingSheet(data);
+                var services = TestPlatform.Create(data, share: sheet).With(capture: capture, images: new Tessaline.Art.SkiaImageDecoder());
+                AppStatics.ResetAll();
+                AppServices.Use(services);
+                // A returning user: no tour, no bonus over the editor.
+                services.Prefs.SetInt(util_SaveData.KEY_KeyTtrEnd, 2);
+                util_SaveData.g_TtrEnd = 2;
+                util_loginBonus.g_loginBonus_cnt = util_loginBonus.BONUSCNT;
+                if (oldImage != null) data.WriteBytes(Tessaline.Editor.go_Main.SHARE_FILE, oldImage);
+                var host = new EngineHost(services, new ResourceCache(new Tessaline.Art.ArtProvider(ArtCatalogue.Instance)))
+                {
+                    ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height),
+                    RethrowErrors = true,
+                };
+                Scenes.Register(host);
+                host.LoadSceneNow(Tessaline.Editor.S_Main.SceneName);
+                using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+                Tessaline.Editor.go_Main? main = null;
+                for (int frame = 0; frame < 240; frame++)
+                {
+                    if (frame == 5)
+                    {
+                        main = host.Root!.GetComponent<Tessaline.Editor.go_Main>()!;
+                        act(main);
+                    }
+                    Raylib_cs.Raylib.BeginDrawing();
+                    Raylib_cs.Raylib.ClearBackground(RenderScene.Background);
+                    host.Frame(1.0 / 60, renderer);
+                    capture.CaptureScreen();
+                    Raylib_cs.Raylib.EndDrawing();
+                    capture.Deliver();
+                    if (frame > 5 && !main!.IsSharing) break;
+                }
+                return ((RecordingShareSheet)sheet.Inner, sheet.Bytes, data.Exists(Tessaline.Editor.go_Main.SHARE_FILE));
+            });
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Records what was shared and reads the file at that moment, as a share sheet would.
+    private sealed class SharingSheet(IDataFolder data) : IShareSheet
+    {
+        public readonly IShareSheet Inner = new RecordingShareSheet();
+        public byte[]? Bytes;
+
+        public void Share(string filePath, string text, string url)
+        {
+            Bytes = data.ReadBytes(Path.GetFileName(filePath));
+            Inner.Share(filePath, text, url);
+        }
+    }
+
+    [RenderFact]
+    public void The_test_capture_writes_the_picture_and_opens_no_share_sheet()
+    {
+        var (sheet, _, written) = RunEditor(m => m.onTest(), oldImage: null);
+        Assert.True(written);
+        Assert.Empty(sheet.Shared);
+    }
+
+    [RenderFact]
+    public void An_old_picture_is_never_handed_on()
+    {
+        byte[] old = [1, 2, 3, 4, 5];
+        var (sheet, bytes, _) = RunEditor(m => m.onShare2(), old);
+        var (_, text, _) = Assert.Single(sheet.Shared);
+        Assert.Equal("#Tessaline", text);
+        Assert.NotNull(bytes);
+        Assert.NotEqual(old, bytes);
+        Assert.True(Tessaline.Store.DesignPng.IsPng(bytes), "the shared file is not the new picture");
+        Assert.Equal((RenderThread.Width, RenderThread.Height), (Read32(bytes!, 16), Read32(bytes!, 20)));
+    }
+
+    private static int Read32(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
 }

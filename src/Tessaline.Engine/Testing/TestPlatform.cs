@@ -4,7 +4,7 @@ namespace Tessaline.Engine.Testing;
 public static class TestPlatform
 {
     public static PlatformServices Create(IDataFolder data, IHttpForms? http = null, DateTime? now = null,
-        IImageDecoder? images = null, IPictureLibrary? pictures = null) => new()
+        IImageDecoder? images = null, IPictureLibrary? pictures = null, IShareSheet? share = null) => new()
     {
         Prefs = new MemoryPreferences(),
         Data = data,
@@ -13,7 +13,7 @@ public static class TestPlatform
         Http = http ?? new OfflineHttp(),
         Audio = new MemoryAudioMixer(),
         Os = new FixedOsInfo(),
-        Share = new RecordingShareSheet(),
+        Share = share ?? new RecordingShareSheet(),
         Photos = new ScriptedPhotoPicker(),
         Consent = new ImmediateConsent(),
         Capture = new NoScreenCapture(),
