@@ -8,8 +8,12 @@ namespace Tessaline.Editor;
 /// </summary>
 public sealed class ThumbnailQueue
 {
-    /// <summary>Pictures drawn at once; more would only compete for the same cores.</summary>
-    public const int InFlight = 6;
+    /// <summary>
+    /// Pictures drawn at once. They share the cores with a software renderer's rasteriser: with six the
+    /// worst frame of the fill was about twice that of the same scrolling once all were in, with three it
+    /// is within a few ms of it, and the fill takes about as long on a busy machine.
+    /// </summary>
+    public const int InFlight = 3;
 
     private readonly List<pref_selectItemPanel> _waiting = new();
     private readonly List<(pref_selectItemPanel Cell, Task<Sprite?> Load)> _running = new();
