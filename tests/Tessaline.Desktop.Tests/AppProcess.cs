@@ -27,7 +27,9 @@ internal sealed class AppProcess : IDisposable
         psi.ArgumentList.Add("--home");
         psi.ArgumentList.Add(Home);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("TESSALINE_HOME");
+        // The app takes settings from TESSALINE_* variables: none of the machine's (or ./test's own) may steer it.
+        foreach (var name in psi.Environment.Keys.Where(k => k.StartsWith("TESSALINE_", StringComparison.Ordinal)).ToList())
+            psi.Environment.Remove(name);
         // The user's own folders (Pictures, where exports are offered) are the temporary home too, so a
         // run neither sees the machine's pictures nor leaves files in its home.
         psi.Environment["HOME"] = Home;
