@@ -221,4 +221,22 @@ public static class UiKit
         var card = Panel(host, root, "card", 0, y, w, h, CardTint);
         return (root, card.Node);
     }
+
+    /// <summary>
+    /// A busy indicator: a turning wheel at the left and a line of text, <paramref name="width"/> units wide
+    /// and 150 high. Starts hidden.
+    /// </summary>
+    public static Node BusyIndicator(Node parent, ResourceCache res, string name, float x, float y, float width, string text)
+    {
+        var indicator = Box(parent, name, x, y, width, 150);
+        var wheel = Box(indicator, "m_wheel", -width / 2 + 90, 0, 84, 84).AddComponent<Image>();
+        wheel.Sprite = res.Load("ui/icon/reset");
+        wheel.Color = Accent;
+        wheel.RaycastTarget = false;
+        wheel.PreserveAspect = true;
+        wheel.Node.AddComponent<Start.BusySpin>();
+        Label(indicator, "m_text", text, BodySize, new Vector2(width - 160, 100), new Vector2(50, 0), Muted, TextAlign.MiddleLeft);
+        indicator.SetActive(false);
+        return indicator;
+    }
 }

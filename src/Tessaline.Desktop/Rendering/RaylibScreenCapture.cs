@@ -36,13 +36,7 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
         if (width > 0 && height > 0)
         {
             EnsureTarget(width, height);
-            Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            draw();
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            DrawTransparent(_target, draw);
             frame = ReadTarget(width, height);
         }
         foreach (var w in waiting) _answers.Add((w, frame));
@@ -64,16 +58,22 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
         }
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            draw();
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            DrawTransparent(target, draw);
             return Read(target, width, height, "offscreen/picture");
         }
         finally { Raylib.UnloadRenderTexture(target); }
+    }
+
+    // Over a transparent clear, with alpha blended on its own factors so the alpha channel is coverage.
+    private static void DrawTransparent(RenderTexture2D target, Action draw)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
     }
 
     private void EnsureTarget(int w, int h)

@@ -58,16 +58,9 @@ public static class ShareLayout
     public static Parts Build(EngineHost host, Node root, Node prevBar)
     {
         var res = host.Resources;
-        var indicator = UiKit.Box(root, "m_indecator", 0, 0, 760, 150);
-        UiKit.Panel(host, indicator, "back", 0, 0, 760, 150, UiKit.CardTint);
-        var wheel = UiKit.Box(indicator, "m_wheel", -290, 0, 84, 84).AddComponent<Image>();
-        wheel.Sprite = res.Load("ui/icon/reset");
-        wheel.Color = UiKit.Accent;
-        wheel.RaycastTarget = false;
-        wheel.PreserveAspect = true;
-        wheel.Node.AddComponent<BusySpin>();
-        UiKit.Label(indicator, "m_text", SHARE_BUSY, UiKit.BodySize, new Vector2(560, 100), new Vector2(60, 0), UiKit.Muted, TextAlign.MiddleLeft);
-        indicator.SetActive(false);
+        var indicator = UiKit.BusyIndicator(root, res, "m_indecator", 0, 0, 760, SHARE_BUSY);
+        // A card behind it: over the figure the bare text would not read.
+        UiKit.Panel(host, indicator, "back", 0, 0, 760, 150, UiKit.CardTint).Node.SetAsFirstSibling();
 
         // Clear of the preview's caption just below it.
         var row = UiKit.Box(prevBar, "m_shareRow", RowPosition.X, RowPosition.Y, 1080, 116);

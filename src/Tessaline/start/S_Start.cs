@@ -59,16 +59,7 @@ public static class S_Start
         startBtn.Node.SetActive(false);
         start.m_startBtn = startBtn.Node;
 
-        var indicator = UiKit.Box(root, "m_Indicator", StartPosition.X, StartPosition.Y, 700, 150);
-        var wheel = UiKit.Box(indicator, "m_wheel", -260, 0, 84, 84).AddComponent<Image>();
-        wheel.Sprite = res.Load("ui/icon/reset");
-        wheel.Color = UiKit.Accent;
-        wheel.RaycastTarget = false;
-        wheel.PreserveAspect = true;
-        wheel.Node.AddComponent<BusySpin>();
-        UiKit.Label(indicator, "m_text", CONNECTING, UiKit.BodySize, new Vector2(540, 100), new Vector2(50, 0), UiKit.Muted, TextAlign.MiddleLeft);
-        indicator.SetActive(false);
-        start.m_Indicator = indicator;
+        start.m_Indicator = UiKit.BusyIndicator(root, res, "m_Indicator", StartPosition.X, StartPosition.Y, 700, CONNECTING);
 
         BuildAppLinks(root, res, start);
 
