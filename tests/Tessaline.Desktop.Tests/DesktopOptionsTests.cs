@@ -30,19 +30,44 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("/opt/h", null, null, null, "/opt/h/data", "/opt/h/config")]
-    [InlineData(null, "/env/h", "/x/data", "/x/config", "/env/h/data", "/env/h/config")]
-    [InlineData(null, null, "/x/data", "/x/config", "/x/data/tessaline", "/x/config/tessaline")]
-    [InlineData(null, null, null, null, "/home/u/.local/share/tessaline", "/home/u/.config/tessaline")]
-    [InlineData(null, "", "relative/data", "relative/config", "/home/u/.local/share/tessaline", "/home/u/.config/tessaline")]
-    public void FoldersComeFromHomeThenEnvironmentThenXdg(string? home, string? envHome, string? xdgData, string? xdgConfig, string data, string config)
+    [InlineData("/opt/h", null, null, null, null, "/opt/h/data", "/opt/h/config", "/opt/h/state")]
+    [InlineData(null, "/env/h", "/x/data", "/x/config", "/x/state", "/env/h/data", "/env/h/config", "/env/h/state")]
+    [InlineData(null, null, "/x/data", "/x/config", "/x/state", "/x/data/tessaline", "/x/config/tessaline", "/x/state/tessaline")]
+    [InlineData(null, null, null, null, null, "/home/u/.local/share/tessaline", "/home/u/.config/tessaline", "/home/u/.local/state/tessaline")]
+    [InlineData(null, "", "relative/data", "relative/config", "relative/state", "/home/u/.local/share/tessaline", "/home/u/.config/tessaline", "/home/u/.local/state/tessaline")]
+    public void FoldersComeFromHomeThenEnvironmentThenXdg(string? home, string? envHome, string? xdgData, string? xdgConfig, string? xdgState, string data, string config, string state)
     {
         var env = new Dictionary<string, string?>
         {
-            ["TESSALINE_HOME"] = envHome, ["XDG_DATA_HOME"] = xdgData, ["XDG_CONFIG_HOME"] = xdgConfig, ["HOME"] = "/home/u",
+            ["TESSALINE_HOME"] = envHome, ["XDG_DATA_HOME"] = xdgData, ["XDG_CONFIG_HOME"] = xdgConfig, ["XDG_STATE_HOME"] = xdgState, ["HOME"] = "/home/u",
         };
-        var p = AppPaths.Resolve(home, k => env.GetValueOrDefault(k));
-        Assert.Equal((data, config), (p.DataFolder, p.ConfigFolder));
+        var p = AppPaths.Resolve(home, k => env.GetValueOrDefault(k), HostSystem.Linux);
+        Assert.Equal((data, config, state), (p.DataFolder, p.ConfigFolder, p.StateFolder));
         Assert.Equal(Path.Combine(config, "prefs.json"), p.PreferencesFile);
+        Assert.Equal(Path.Combine(state, "tessaline.log"), p.LogFile);
+    }
+
+    // Each system's own convention, worked out here by telling the code which system it is on.
+    [Theory]
+    [InlineData(HostSystem.Windows, @"C:\Users\u\AppData\Roaming\Tessaline\data", @"C:\Users\u\AppData\Roaming\Tessaline\config", @"C:\Users\u\AppData\Local\Tessaline\logs")]
+    [InlineData(HostSystem.MacOS, "/Users/u/Library/Application Support/Tessaline/data", "/Users/u/Library/Application Support/Tessaline/config", "/Users/u/Library/Logs/Tessaline")]
+    public void OtherSystemsUseTheirOwnFolders(HostSystem system, string data, string config, string state)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["APPDATA"] = @"C:\Users\u\AppData\Roaming", ["LOCALAPPDATA"] = @"C:\Users\u\AppData\Local\", ["HOME"] = "/Users/u",
+            // The XDG variables belong to Linux; set on another system they change nothing.
+            ["XDG_DATA_HOME"] = "/x/data", ["XDG_STATE_HOME"] = "/x/state",
+        };
+        var p = AppPaths.Resolve(null, k => env.GetValueOrDefault(k), system);
+        Assert.Equal((data, config, state), (p.DataFolder, p.ConfigFolder, p.StateFolder));
+    }
+
+    [Fact]
+    public void WindowsFallsBackToTheProfileWithoutAppData()
+    {
+        var env = new Dictionary<string, string?> { ["USERPROFILE"] = @"D:\Home\u" };
+        var p = AppPaths.Resolve(null, k => env.GetValueOrDefault(k), HostSystem.Windows);
+        Assert.Equal((@"D:\Home\u\AppData\Roaming\Tessaline\data", @"D:\Home\u\AppData\Local\Tessaline\logs"), (p.DataFolder, p.StateFolder));
     }
 }
