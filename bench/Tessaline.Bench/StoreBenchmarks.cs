@@ -23,10 +23,7 @@ public class StoreBenchmarks
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "tessaline-bench-" + Guid.NewGuid().ToString("N"));
-        AppServices.Data = new FileDataFolder(_dir, FlushToDisk);
-        AppServices.Prefs = new MemoryPreferences();
-        AppServices.WallClock = new ManualWallClock(new DateTime(2026, 12, 22, 12, 0, 0));
-        AppServices.Settings = new AppSettings();
+        AppServices.Use(TestPlatform.Create(new FileDataFolder(_dir, FlushToDisk)));
         AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, "BenchHash-12345678");
         if (!util_SaveData.initData()) throw new InvalidOperationException("first start failed");
 

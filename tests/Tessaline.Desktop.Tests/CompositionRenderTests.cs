@@ -123,7 +123,7 @@ public class CompositionRenderTests
             {
                 var capture = new RaylibScreenCapture();
                 var services = TestPlatform.Create(new NullDataFolder());
-                AppServices.Urls = services.Urls;
+                AppServices.Use(services, AppServices.Settings);
                 var res = new ResourceCache(new ArtProvider(ArtCatalogue.Instance));
                 var host = new EngineHost(services, res) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
                 host.RegisterScene("T", h =>

@@ -11,9 +11,8 @@ public static class StoreHome
     {
         AppStatics.ResetAll();
         var services = Engine.Testing.TestPlatform.Create(new FileDataFolder(Path.Combine(dir, "data")), now: DateTime.Now);
-        AppServices.Use(services);
         // The real preferences file, as the desktop keeps it: a kill may hit its writes too.
-        AppServices.Prefs = new JsonFilePreferences(Path.Combine(dir, "config", "prefs.json"));
+        AppServices.Use(services.With(prefs: new JsonFilePreferences(Path.Combine(dir, "config", "prefs.json"))));
         AppServices.Settings.Set(util_SaveData.SETTING_SAVE_HASH, Hash);
     }
 

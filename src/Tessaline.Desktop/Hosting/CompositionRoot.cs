@@ -147,7 +147,7 @@ public sealed class CompositionRoot : IDisposable
     private void InstallFileChooser(PortalFileChooser chooser)
     {
         FileChooser = chooser;
-        AppServices.FileChooser = chooser;
+        Services.FileChooser = chooser;
     }
 
     private void PublishToApp() => AppServices.Use(Services, Settings);

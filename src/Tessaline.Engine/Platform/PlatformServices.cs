@@ -1,6 +1,10 @@
 namespace Tessaline.Engine;
 
-/// <summary>Every platform service in one place, handed to the host and from there to the app.</summary>
+/// <summary>
+/// Every platform service in one place, handed to the host and from there to the app: the one holder, so
+/// a behaviour and the app's static classes see the same services. A service found after start (the
+/// desktop's file chooser) is set into its slot here, the only one that is not fixed at construction.
+/// </summary>
 public sealed class PlatformServices
 {
     public required IPreferences Prefs { get; init; }
@@ -23,17 +27,21 @@ public sealed class PlatformServices
     public IOffscreenRenderer? Offscreen { get; init; }
     /// <summary>The user's own files (exports, imports); null where the app may not reach them.</summary>
     public IUserFiles? UserFiles { get; init; }
-    /// <summary>The desktop's file chooser; null where none runs (the app then asks in a panel of its own).</summary>
-    public IFileChooser? FileChooser { get; init; }
+    /// <summary>
+    /// The desktop's file chooser; null where none runs (the app then asks in a panel of its own). Settable:
+    /// the desktop finds its chooser only after the window is up, and sets it here for everyone at once.
+    /// </summary>
+    public IFileChooser? FileChooser { get; set; }
 
     /// <summary>A copy with the given services in place of these (the others kept): tests swap in their own.</summary>
     public PlatformServices With(IScreenCapture? capture = null, IImageDecoder? images = null, IPictureLibrary? pictures = null,
-        IOffscreenRenderer? offscreen = null, IUserFiles? userFiles = null, IFileChooser? fileChooser = null, IClipboard? clipboard = null) => new()
+        IOffscreenRenderer? offscreen = null, IUserFiles? userFiles = null, IFileChooser? fileChooser = null, IClipboard? clipboard = null,
+        IPreferences? prefs = null, IDataFolder? data = null, IWallClock? wallClock = null, IUrlOpener? urls = null) => new()
     {
-        Prefs = Prefs,
-        Data = Data,
-        WallClock = WallClock,
-        Urls = Urls,
+        Prefs = prefs ?? Prefs,
+        Data = data ?? Data,
+        WallClock = wallClock ?? WallClock,
+        Urls = urls ?? Urls,
         Http = Http,
         Audio = Audio,
         Os = Os,

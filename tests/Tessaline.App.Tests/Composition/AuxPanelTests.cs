@@ -73,7 +73,7 @@ public class AuxPanelTests
     {
         var (f, p) = Scene();
         var opener = new PeekingOpener(() => p.Review.Node.ActiveSelf);
-        AppServices.Urls = opener;
+        AppServices.Use(AppServices.Platform!.With(urls: opener), AppServices.Settings);
         p.Review.showKetteiPanel();
         f.Host.Step();
         Assert.Equal(AuxPanelLayout.ReviewText, f.Dump()["T/obj_reviewPanel/m_panel/m_expText"].GetProperty("text").GetString());

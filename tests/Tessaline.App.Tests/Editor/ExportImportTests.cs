@@ -211,4 +211,33 @@ public sealed class ExportImportTests
         Assert.False(panel.IsOpen);
         Assert.Equal(1080 * 4, Assert.Single(f.Offscreen.Requests).Width);
     }
+
+    private sealed class PickingChooser(string answer) : IFileChooser
+    {
+        public void ChooseSave(string title, string folder, string name, Action<string?> done) => done(answer);
+        public void ChooseOpen(string title, string folder, Action<string?> done) => done(answer);
+    }
+
+    [Fact]
+    public void A_file_chooser_found_after_start_is_offered_by_the_panels_and_seen_by_the_static_holder()
+    {
+        using var f = new Fixture();
+        var panel = f.Main.m_obj_exportPanel!;
+        f.Main.onExport();
+        Assert.False(panel.m_chooseBtn.ActiveSelf);
+        f.E.Host.Press(Key.Escape);
+
+        // The desktop finds its chooser once the window is up and sets it into the host's one holder.
+        var path = Path.Combine(f.Folder, "chosen.png");
+        f.E.F.Services.FileChooser = new PickingChooser(path);
+        Assert.Same(f.E.F.Services.FileChooser, AppServices.FileChooser);
+        f.Main.onExport();
+        Assert.True(panel.m_chooseBtn.ActiveSelf);
+        panel.onChoose();
+        Assert.False(panel.IsOpen);
+        Assert.Single(f.Offscreen.Requests);
+
+        AppStatics.ResetAll();
+        Assert.Null(AppServices.FileChooser);
+    }
 }

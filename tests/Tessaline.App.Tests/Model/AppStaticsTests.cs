@@ -43,9 +43,28 @@ public sealed class AppStaticsTests
             return;
         }
         if (!t.IsValueType && t != typeof(string))
-            dirty = fresh != null ? null : t.IsArray ? Array.CreateInstance(t.GetElementType()!, 1)
-                : !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(t) : null;
+            dirty = fresh != null ? null : t.IsArray ? Array.CreateInstance(t.GetElementType()!, 1) : SomeInstance(t);
         f.SetValue(null, dirty);
+    }
+
+    /// <summary>
+    /// Any object of a reference type, so a field typed by an interface or an abstract class (a service
+    /// holder's slots) is dirtied too: a stand-in for an interface, else the first concrete type to hand.
+    /// </summary>
+    private static object? SomeInstance(Type t)
+    {
+        if (t.IsInterface) return DispatchProxy.Create(t, typeof(StandIn));
+        var concrete = t.IsAbstract
+            ? t.Assembly.GetTypes().FirstOrDefault(c => !c.IsAbstract && t.IsAssignableFrom(c) && c.GetConstructor(Type.EmptyTypes) != null)
+            : t.GetConstructor(Type.EmptyTypes) != null ? t : null;
+        return concrete == null ? null : Activator.CreateInstance(concrete);
+    }
+
+    /// <summary>The stand-in behind an interface-typed field: it is only ever compared, never called.</summary>
+    public class StandIn : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+            throw new NotSupportedException("a stand-in of the statics test was called");
     }
 
     private static string Shape(object? v) => v switch

@@ -26,7 +26,7 @@ public class UtilTests
     public void Now_comes_from_the_wall_clock_as_plain_digits()
     {
         var clock = new ManualWallClock(new DateTime(2026, 12, 22, 21, 0, 5, 750));
-        AppServices.WallClock = clock;
+        AppServices.Use(TestPlatform.Create(new NullDataFolder()).With(wallClock: clock));
         Assert.Equal(1797973205, util.GetUnixTimeNOW());
         Assert.Equal("1797973205", util.GetUnixTimeString());
         clock.LocalNow = new DateTime(1970, 1, 1, 0, 0, 7);
@@ -45,7 +45,7 @@ public class UtilTests
     public void OpenLink_hands_the_address_to_the_platform()
     {
         var urls = new RecordingUrlOpener();
-        AppServices.Urls = urls;
+        AppServices.Use(TestPlatform.Create(new NullDataFolder()).With(urls: urls));
         util.OpenLink("https://example.org/help");
         util.showAppXLog("trace text that goes nowhere");
         Assert.Equal(["https://example.org/help"], urls.Opened);

@@ -38,9 +38,7 @@ public sealed class StoreFixture : IDisposable
     {
         Folder = new FaultyDataFolder(Disk);
         if (prefs != null) Prefs = prefs;
-        AppServices.Data = Folder;
-        AppServices.Prefs = Prefs;
-        AppServices.WallClock = Clock;
+        AppServices.Use(TestPlatform.Create(Folder).With(prefs: Prefs, wallClock: Clock), AppServices.Settings);
         util_SaveData.g_saveItemInfoArr = new List<saveItemInfo>();
         util_SaveData.g_InitDataTime = 0;
         util_SaveData.g_isStart = 0;
