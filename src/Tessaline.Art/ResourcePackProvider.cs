@@ -20,9 +20,9 @@ public sealed class ResourcePackProvider(string folder) : IResourceProvider
         string file = Path.Combine(Folder, path.Replace('/', Path.DirectorySeparatorChar) + ".png");
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > MaxFileBytes) return null;
-            var sprite = PngCodec.TryDecode(File.ReadAllBytes(file), path);
+            // Only a regular file is opened: a pipe or device named like a picture would hang or never end.
+            if (RegularFile.Read(file, MaxFileBytes, out _) is not { } bytes) return null;
+            var sprite = PngCodec.TryDecode(bytes, path);
             if (sprite is null) return null;
             var border = ArtBorders.For(path, sprite.Width, sprite.Height);
             return border.IsZero ? sprite : new Sprite(path, sprite.Width, sprite.Height, sprite.Pixels) { Border = border };

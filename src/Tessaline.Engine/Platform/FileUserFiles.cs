@@ -14,29 +14,12 @@ public sealed class FileUserFiles : IUserFiles
 
     public bool FileExists(string path) => Usable(path) && File.Exists(path);
 
-    public byte[]? Read(string path, long maxBytes)
+    public byte[]? Read(string path, long maxBytes) => Read(path, maxBytes, out _);
+
+    public byte[]? Read(string path, long maxBytes, out FileRefusal refusal)
     {
-        if (!Usable(path)) return null;
-        try
-        {
-            var file = new FileInfo(path);
-            if (file.LinkTarget != null)
-            {
-                if (file.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo target) return null;
-                file = target;
-            }
-            // Devices and pipes report no length: nothing is opened that could hang or never end.
-            if (!file.Exists || file.Length > maxBytes || file.Length == 0) return file.Exists && file.Length == 0 ? [] : null;
-            using var fs = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-            var buffer = new byte[file.Length];
-            int length = 0, read;
-            while (length < buffer.Length && (read = fs.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            return length == buffer.Length ? buffer : buffer[..length];
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            return null;
-        }
+        if (!Usable(path)) { refusal = FileRefusal.Missing; return null; }
+        return RegularFile.Read(path, maxBytes, out refusal);
     }
 
     public bool Write(string path, byte[] bytes)

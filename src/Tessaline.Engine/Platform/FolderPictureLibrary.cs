@@ -53,20 +53,7 @@ public sealed class FolderPictureLibrary : IPictureLibrary
         }
     }
 
-    public byte[]? Read(string path, long maxBytes)
-    {
-        try
-        {
-            if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null; // a folder is not a file
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (s.Length > maxBytes || s.Length == 0) return null;
-            var bytes = new byte[s.Length];
-            s.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)
-        {
-            return null;
-        }
-    }
+    public byte[]? Read(string path, long maxBytes) => Read(path, maxBytes, out _);
+
+    public byte[]? Read(string path, long maxBytes, out FileRefusal refusal) => RegularFile.Read(path, maxBytes, out refusal);
 }

@@ -11,4 +11,12 @@ public interface IPictureLibrary
 
     /// <summary>The whole file, or null when it is gone, is a folder, cannot be read or is larger than maxBytes.</summary>
     byte[]? Read(string path, long maxBytes);
+
+    /// <summary>As <see cref="Read(string, long)"/>, with why nothing was read, for a sentence to the user.</summary>
+    byte[]? Read(string path, long maxBytes, out FileRefusal refusal)
+    {
+        var bytes = Read(path, maxBytes);
+        refusal = bytes == null ? FileRefusal.Unreadable : FileRefusal.None;
+        return bytes;
+    }
 }

@@ -13,6 +13,14 @@ public interface IUserFiles
     bool FileExists(string path);
     /// <summary>The whole file, or null for a missing, unreadable or non-regular file or one over <paramref name="maxBytes"/>.</summary>
     byte[]? Read(string path, long maxBytes);
+
+    /// <summary>As <see cref="Read(string, long)"/>, with why nothing was read, for a sentence to the user.</summary>
+    byte[]? Read(string path, long maxBytes, out FileRefusal refusal)
+    {
+        var bytes = Read(path, maxBytes);
+        refusal = bytes == null ? FileRefusal.Unreadable : FileRefusal.None;
+        return bytes;
+    }
     /// <summary>Writes the whole file; false (and nothing left behind) when it cannot be written.</summary>
     bool Write(string path, byte[] bytes);
 }

@@ -120,7 +120,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     private void OnFileDropped(string path)
     {
         if (imagePicker == null || !IsShowing) return;
-        imagePicker.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
+        imagePicker.Pick(path, OnimagePickerCompleted, ShowProblem);
     }
 
     /// <summary>True while this panel or its picture chooser is open (a drop is then this panel's).</summary>
@@ -130,7 +130,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     public void DropAsPhoto(string path)
     {
         openPanel();
-        imagePicker?.Pick(path, OnimagePickerCompleted, () => ShowProblem(PHOTO_PROBLEM));
+        imagePicker?.Pick(path, OnimagePickerCompleted, ShowProblem);
     }
 
     public void OnimagePickerCompleted(string path)
@@ -155,19 +155,21 @@ public sealed class obj_bodyColorPanel : Behaviour
         var services = Services;
         var decoder = services.Images;
         Sprite? sprite = null;
+        var refusal = FileRefusal.None;
         var read = Task.Run(() =>
         {
-            var bytes = obj_photoListPanel.ReadPhoto(services, path, MAX_PHOTO_BYTES);
+            var bytes = obj_photoListPanel.ReadPhoto(services, path, MAX_PHOTO_BYTES, out refusal);
             if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, PHOTO_PREFIX + Path.GetFileName(path));
-        });
+        }).WaitAsync(obj_photoListPanel.READ_TIMEOUT);
         yield return new WaitForTask(read);
         if (serial != _loadSerial) yield break; // a later pick or a prepared body took over
         IsLoading = false;
         if (util_ItemInfo.g_bodyImgPath != path) yield break;
+        if (!read.IsCompletedSuccessfully) { sprite = null; refusal = FileRefusal.TimedOut; }
         if (sprite == null)
         {
             util_ItemInfo.g_bodyImgPath = pathBefore;
-            ShowProblem(PHOTO_PROBLEM);
+            ShowProblem(refusal != FileRefusal.None ? RegularFile.Describe(refusal, path, MAX_PHOTO_BYTES) : PHOTO_PROBLEM);
             yield break;
         }
         ShowProblem("");

@@ -70,55 +70,64 @@ public sealed class obj_photoListPanel : Behaviour
 
     /// <summary>
     /// Copies the file into the data folder and hands the copy on. A bad file is ignored with a note here
-    /// (and a call of <paramref name="failed"/> when it was read but is no picture); the copy already in
-    /// the data folder stays as it was.
+    /// (and a call of <paramref name="failed"/> with the sentence to show); the copy already in the data
+    /// folder stays as it was.
     /// </summary>
-    public void Pick(string sourcePath, Action<string>? done, Action? failed = null)
+    public void Pick(string sourcePath, Action<string>? done, Action<string>? failed = null)
     {
         if (string.IsNullOrEmpty(sourcePath) || done == null) return;
         StartCoroutine(Copy(sourcePath, done, failed));
     }
 
-    private IEnumerator Copy(string sourcePath, Action<string> done, Action? failed)
+    private IEnumerator Copy(string sourcePath, Action<string> done, Action<string>? failed)
     {
         int serial = ++_pickSerial;
         IsBusy = true;
         byte[]? bytes = null;
         bool picture = false;
+        var refusal = FileRefusal.None;
         var services = Services;
         var decoder = services.Images;
         var read = Task.Run(() =>
         {
-            bytes = ReadPhoto(services, sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES);
+            bytes = ReadPhoto(services, sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES, out refusal);
             // Checked before the copy is written: the body may be showing the copy that is there now,
             // and a file that is no picture must not take its place on disk.
             picture = bytes != null && (decoder == null || decoder.Decode(bytes, "photo/check") != null);
-        });
+        }).WaitAsync(READ_TIMEOUT);
         yield return new WaitForTask(read);
         if (serial != _pickSerial) yield break;
         IsBusy = false;
+        if (!read.IsCompletedSuccessfully) { bytes = null; refusal = FileRefusal.TimedOut; }
         if (bytes == null || !picture || !Services.Data.WriteBytes(ALBUM_FILE, bytes) || Services.Data.FullPath(ALBUM_FILE) is not { } copy)
         {
-            // A file that is gone or a folder is only noted in the list; one that is no picture is told.
             bool notPicture = bytes != null && !picture;
-            m_problemText.Value = notPicture ? obj_bodyColorPanel.PHOTO_PROBLEM : READ_PROBLEM;
-            if (notPicture) failed?.Invoke();
+            string problem = notPicture ? obj_bodyColorPanel.PHOTO_PROBLEM
+                : refusal != FileRefusal.None ? RegularFile.Describe(refusal, sourcePath, obj_bodyColorPanel.MAX_PHOTO_BYTES)
+                : READ_PROBLEM;
+            m_problemText.Value = problem;
+            failed?.Invoke(problem);
             yield break;
         }
         hidePanel();
         done(copy);
     }
 
+    /// <summary>How long a photo may take to read before it is given up (a stalled network folder).</summary>
+    public static readonly TimeSpan READ_TIMEOUT = TimeSpan.FromSeconds(10);
+
     /// <summary>The bytes of a photo: the data folder's copy through the data folder, any other file through the picture library.</summary>
-    public static byte[]? ReadPhoto(PlatformServices services, string path, long maxBytes)
+    public static byte[]? ReadPhoto(PlatformServices services, string path, long maxBytes, out FileRefusal refusal)
     {
         var data = services.Data;
         if (data != null && data.FullPath(ALBUM_FILE) == path)
         {
-            var b = data.ReadBytes(ALBUM_FILE);
-            return b == null || b.LongLength > maxBytes ? null : b;
+            var b = data.ReadBytes(ALBUM_FILE, maxBytes);
+            refusal = b == null ? FileRefusal.Unreadable : FileRefusal.None;
+            return b;
         }
-        return services.Pictures?.Read(path, maxBytes);
+        if (services.Pictures is not { } pictures) { refusal = FileRefusal.Unreadable; return null; }
+        return pictures.Read(path, maxBytes, out refusal);
     }
 
 }

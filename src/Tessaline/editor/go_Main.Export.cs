@@ -110,16 +110,19 @@ public sealed partial class go_Main
         bool carries = false, valid = false;
         string error = "";
         var files = Services.UserFiles;
+        var refusal = FileRefusal.Unreadable;
         _reading++;
         var work = Task.Run(() =>
         {
-            bytes = files?.Read(path, MAX_IMPORT_BYTES);
+            if (files == null) return;
+            bytes = files.Read(path, MAX_IMPORT_BYTES, out refusal);
             if (bytes == null) return;
             carries = DesignPng.Carries(bytes);
             if (carries || notADesign == null) valid = DesignPng.TryExtract(bytes, out record, out error);
-        });
+        }).WaitAsync(Composition.obj_photoListPanel.READ_TIMEOUT);
         yield return new WaitForTask(work);
         _reading--;
+        if (!work.IsCompletedSuccessfully) { bytes = null; carries = false; refusal = FileRefusal.TimedOut; }
         if (notADesign != null && !carries)
         {
             notADesign();
@@ -127,7 +130,7 @@ public sealed partial class go_Main
         }
         if (bytes == null)
         {
-            m_obj_msgPanel.openPanl(MSG_NOT_A_DESIGN + "the file could not be read (missing, too large or not a file)");
+            m_obj_msgPanel.openPanl(MSG_NOT_A_DESIGN + RegularFile.Describe(refusal, path, MAX_IMPORT_BYTES));
             yield break;
         }
         if (!valid)

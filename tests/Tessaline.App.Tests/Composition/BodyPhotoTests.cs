@@ -144,13 +144,22 @@ public class BodyPhotoTests
         var goodPath = util_ItemInfo.g_bodyImgPath;
 
         // The copy the path names keeps the good picture's bytes, whatever bad file comes next.
-        string[] bad =
+        // Special files are refused at once with a sentence naming them (a FIFO used to hang the read for good).
+        var fifo = Path.Combine(f.PicturesDir, "pipe.png");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])) mk.WaitForExit();
+        var folder = Directory.CreateDirectory(Path.Combine(f.PicturesDir, "folder.png")).FullName;
+        var zero = Path.Combine(f.PicturesDir, "zero.png");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        (string File, string Problem)[] bad =
         [
-            Write(f.PicturesDir, "bad.png", [1, 2, 3]),
-            Write(f.PicturesDir, "huge.png", TestPictures.PngHeaderOnly(12000, 12000)),
-            Path.Combine(f.PicturesDir, "gone.png"),
+            (Write(f.PicturesDir, "bad.png", [1, 2, 3]), obj_bodyColorPanel.PHOTO_PROBLEM),
+            (Write(f.PicturesDir, "huge.png", TestPictures.PngHeaderOnly(12000, 12000)), obj_bodyColorPanel.PHOTO_PROBLEM),
+            (Path.Combine(f.PicturesDir, "gone.png"), "\"gone.png\" is not there."),
+            (fifo, "\"pipe.png\" is not a regular file"),
+            (folder, "\"folder.png\" is not a regular file"),
+            (zero, "\"zero.png\" is not a regular file"),
         ];
-        foreach (var file in bad)
+        foreach (var (file, problem) in bad)
         {
             f.Host.Input.FileDropped(file);
             f.Host.Step();
@@ -158,8 +167,8 @@ public class BodyPhotoTests
             Assert.Same(good, p.m_img_bodyBase.Sprite);
             Assert.Equal(goodPath, util_ItemInfo.g_bodyImgPath);
             Assert.Equal(Bmp(4, 4), File.ReadAllBytes(goodPath));
+            Assert.StartsWith(problem, p.m_problemText!.Value);
         }
-        Assert.Equal(obj_bodyColorPanel.PHOTO_PROBLEM, p.m_problemText!.Value);
     }
 
     [Fact]
