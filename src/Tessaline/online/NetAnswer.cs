@@ -76,12 +76,15 @@ public sealed class NetAnswer
         return false;
     }
 
-    /// <summary>The integer under the key when it also fits in 32 bits; a wider value is not narrowed silently.</summary>
+    /// <summary>
+    /// The integer under the key narrowed to a 32-bit field: numbers are read as 64-bit values and a
+    /// 32-bit field keeps their low 32 bits (4294967338 reads as 42), as peers of the protocol expect.
+    /// </summary>
     public bool TryGetInt(string key, out int value)
     {
-        if (TryGetLong(key, out var n) && n >= int.MinValue && n <= int.MaxValue) { value = (int)n; return true; }
-        value = 0;
-        return false;
+        var found = TryGetLong(key, out var n);
+        value = unchecked((int)n);
+        return found;
     }
 
     /// <summary>The string under the key; false when it is missing or not a string.</summary>

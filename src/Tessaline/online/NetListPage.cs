@@ -21,7 +21,7 @@ public readonly record struct NetListPage(int TotalCount, int PageCount, saveIte
     /// <summary>Pages for a number of entries, six to a page; none for none (or a negative count).</summary>
     public static int PagesFor(int total) => total <= 0 ? 0 : (int)(((long)total + MaxEntries - 1) / MaxEntries);
 
-    /// <summary>The page of the answer; false when a key it needs is missing or not a 32-bit integer ("infoNo" may be 64-bit).</summary>
+    /// <summary>The page of the answer; false when a key it needs is missing or not an integer (32-bit fields keep the low 32 bits, "infoNo" is 64-bit).</summary>
     public static bool TryDecode(NetAnswer a, out NetListPage page)
     {
         page = default;

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using Tessaline.Engine;
 
 namespace Tessaline;
@@ -48,8 +50,8 @@ public static class util_Net
     /// <summary>Every request waits at most this long for its answer; there is no second attempt.</summary>
     public const int TIMEOUT_SEC = 12;
 
-    /// <summary>Length of a device identity as the server makes them: lower-case hexadecimal digits.</summary>
-    public const int UUID_LENGTH = 32;
+    /// <summary>The longest device identity taken from a server; the protocol gives no form, only a string.</summary>
+    public const int UUID_MAX_LENGTH = 128;
 
     /// <summary>The platform code sent as "OS" at registration.</summary>
     public const string OS_CODE = "20";
@@ -125,9 +127,32 @@ public static class util_Net
 
     private static string ChkKeyFor(string time, string uuid) => util.calcMd5(time + uuid + DATA_CHKKEY);
 
-    /// <summary>True for an identity of the server's form: <see cref="UUID_LENGTH"/> lower-case hexadecimal digits.</summary>
-    public static bool IsServerIdentity(string uuid) =>
-        uuid.Length == UUID_LENGTH && uuid.All(c => c is (>= '0' and <= '9') or (>= 'a' and <= 'f'));
+    /// <summary>
+    /// True for a usable device identity: 1 to <see cref="UUID_MAX_LENGTH"/> printable characters. Any
+    /// server may choose its own form; what is refused is what cannot be a sane credential or preference
+    /// (empty, megabytes of text, control, format or separator characters, unpaired surrogates).
+    /// </summary>
+    public static bool IsValidIdentity(string uuid)
+    {
+        if (uuid.Length == 0 || uuid.Length > UUID_MAX_LENGTH) return false;
+        for (int i = 0; i < uuid.Length;)
+        {
+            if (Rune.DecodeFromUtf16(uuid.AsSpan(i), out var rune, out var used) != OperationStatus.Done) return false;
+            switch (Rune.GetUnicodeCategory(rune))
+            {
+                case UnicodeCategory.Control:
+                case UnicodeCategory.Format:
+                case UnicodeCategory.LineSeparator:
+                case UnicodeCategory.ParagraphSeparator:
+                case UnicodeCategory.Surrogate:
+                case UnicodeCategory.PrivateUse:
+                case UnicodeCategory.OtherNotAssigned:
+                    return false;
+            }
+            i += used;
+        }
+        return true;
+    }
 
     // ---- the registration ----
 
@@ -181,10 +206,10 @@ public static class util_Net
                 if (answer.TryGetString("versionChk", out var ver)) DATA_versionChk_server = ver; else code = DATA_ERROR_DATA;
                 if (answer.TryGetString("uuid", out var id)) receivedUuid = id; else code = DATA_ERROR_DATA;
                 if (answer.TryGetInt("accountID", out var acc)) g_accountID = acc; else code = DATA_ERROR_DATA;
-                // The identity becomes this device's credential and a stored preference: only one of the
-                // server's form is taken (not 10 MB of text, a line break, a NUL or a path), and only from
-                // an answer that the server signed for it.
-                if (receivedUuid.Length > 0 && (!IsServerIdentity(receivedUuid) || !SignedFor(answer, receivedUuid)))
+                // The identity becomes this device's credential and a stored preference: a malformed one
+                // (10 MB of text, a line break, a NUL) is refused. The protocol's answer carries no check
+                // key; one that does (our own gallery signs it) must hold over the identity it answers.
+                if (receivedUuid.Length > 0 && (!IsValidIdentity(receivedUuid) || (answer.Has("chkKey") && !SignedFor(answer, receivedUuid))))
                     code = DATA_ERROR_DATA;
             }
             else
@@ -213,10 +238,10 @@ public static class util_Net
     }
 
     private static bool RegistrationTypesHold(NetAnswer a) =>
-        Holds(a, "retstatus", NetField.Wide) && Holds(a, "errorstatus", NetField.Narrow)
-        && Holds(a, "isInitApp", NetField.Narrow) && Holds(a, "versionChk", NetField.Text)
-        && Holds(a, "uuid", NetField.Text) && Holds(a, "accountID", NetField.Narrow)
-        && Holds(a, "chkKey", NetField.Text) && Holds(a, "sendtime", NetField.Wide);
+        Holds(a, "retstatus", NetField.Number) && Holds(a, "errorstatus", NetField.Number)
+        && Holds(a, "isInitApp", NetField.Number) && Holds(a, "versionChk", NetField.Text)
+        && Holds(a, "uuid", NetField.Text) && Holds(a, "accountID", NetField.Number)
+        && Holds(a, "chkKey", NetField.Text) && Holds(a, "sendtime", NetField.Number);
 
     /// <summary>Whether the answer's "chkKey" is the check key of its "sendtime" for the identity.</summary>
     private static bool SignedFor(NetAnswer a, string uuid) =>
@@ -285,18 +310,19 @@ public static class util_Net
     }
 
     private static bool CommonTypesHold(NetAnswer a) =>
-        Holds(a, "errorstatus", NetField.Wide) && Holds(a, "errorstatusSub", NetField.Narrow)
-        && Holds(a, "chkKey", NetField.Text) && Holds(a, "sendtime", NetField.Wide);
+        Holds(a, "errorstatus", NetField.Number) && Holds(a, "errorstatusSub", NetField.Number)
+        && Holds(a, "chkKey", NetField.Text) && Holds(a, "sendtime", NetField.Number);
 
     // ---- shared plumbing ----
 
-    private enum NetField { Wide, Narrow, Text }
+    // A number is read as 64 bits and narrowed where its field is 32 bits wide, so any integer will do.
+    private enum NetField { Number, Text }
 
     /// <summary>True when the key is absent or holds the kind the protocol gives it.</summary>
     private static bool Holds(NetAnswer a, string key, NetField field) => a.KindOf(key) switch
     {
         NetValueKind.Missing => true,
-        NetValueKind.Integer => field == NetField.Wide || (field == NetField.Narrow && a.TryGetInt(key, out _)),
+        NetValueKind.Integer => field == NetField.Number,
         NetValueKind.String => field == NetField.Text,
         _ => false,
     };

@@ -55,7 +55,9 @@ public sealed class EndpointTests : IDisposable
         { "sendtime as a string", Signed("\"errorstatus\":0").Replace($"\"sendtime\":{ServerTime}", $"\"sendtime\":\"{ServerTime}\""), -1, 20000 },
         { "errorstatus as a string", Signed("\"errorstatus\":\"0\""), -1, 20000 },
         { "errorstatus true", Signed("\"errorstatus\":false"), -1, 20000 },
-        { "errorstatusSub beyond 32 bits", Signed("\"errorstatus\":0,\"errorstatusSub\":4294977296"), -1, 20000 },
+        // A 32-bit field keeps the low 32 bits of a wider number: 2^32 + 10000 is 10000.
+        { "errorstatusSub beyond 32 bits is narrowed", Signed("\"errorstatus\":0,\"errorstatusSub\":4294977296"), -1, 10000 },
+        { "errorstatusSub of 2^32 narrows to none", Signed("\"errorstatus\":0,\"errorstatusSub\":4294967296"), 1, 0 },
         { "errorstatus beyond 64 bits", Signed("\"errorstatus\":18446744073709551616"), -1, 20000 },
         { "chkKey null", $$"""{"errorstatus":0,"sendtime":{{ServerTime}},"chkKey":null}""", -1, 20000 },
         { "duplicate errorstatus", Signed("\"errorstatus\":1,\"errorstatus\":0"), -1, 20000 },

@@ -145,12 +145,34 @@ public sealed class GalleryHostileTests
         Assert.Equal(before, util_SaveData.g_saveItemInfoArr.Count);
     }
 
+    [Fact]
+    public void Numbers_beyond_32_bits_in_32_bit_fields_keep_their_low_32_bits()
+    {
+        var keys = Page([Entry(1)], total: 1, count: 1);
+        keys["ttlSWCnt"] = (1L << 32) + 1;
+        keys["getswCnt"] = (1L << 32) + 1;
+        keys["goodCnt0"] = (1L << 32) + 5;
+        keys["dlcnt0"] = -(1L << 32) + 3;
+        keys["body1Y0"] = (1L << 33) - 7;
+        var (server, f) = Start(() => Common(keys));
+        using var _ = server;
+        using var __ = f;
+
+        f.OpenBrowser();
+
+        Assert.False(f.Message.IsOpen);
+        Assert.Equal([1L], f.Shown());
+        var cell = f.Cell(0);
+        Assert.Equal(("5", "3"), (cell.m_goodCnt.Value, cell.m_dlCnt.Value));
+        Assert.Equal(-7, cell.m_saveItemInfo.body1Y);
+        Assert.Equal("1 / 1", f.Browser.m_pageText.Value);
+    }
+
     public static TheoryData<string, string> BadPages => new()
     {
         { "no total", Common(Without(Page([Entry(1)], 1, 1), "ttlSWCnt")) },
         { "a slot key missing", Common(Without(Page([Entry(1)], 1, 1), "armRrotate0")) },
         { "a decoration key missing", Common(Without(Page([Entry(1)], 1, 1), "jw0posY1")) },
-        { "a value beyond 32 bits", Common(With(Page([Entry(1)], 1, 1), "body1Y0", 1L << 33)) },
         { "a value that is text", Common(With(Page([Entry(1)], 1, 1), "body1ID0", "10001")) },
         { "an entry number that is a fraction", Common(With(Page([Entry(1)], 1, 1), "infoNo0", 1.5)) },
         { "fewer entries than claimed", Common(Page([Entry(1)], 2, 2)) },

@@ -13,7 +13,8 @@ public class NetAnswerTests
         Assert.Equal(NetValueKind.Missing, a.KindOf("absent"));
         Assert.All(["f", "b", "n", "o", "big"], k => Assert.Equal(NetValueKind.Other, a.KindOf(k)));
         Assert.True(a.TryGetLong("m", out var min) && min == long.MinValue);
-        Assert.False(a.TryGetInt("m", out _));
+        Assert.True(a.TryGetInt("m", out var narrowed) && narrowed == 0); // the low 32 bits of -2^63
+        Assert.False(a.TryGetInt("a", out _));
         Assert.False(a.TryGetString("z", out _));
         Assert.False(a.TryGetLong("a", out _));
         Assert.True(a.TryGetString("e", out var empty) && empty == "");

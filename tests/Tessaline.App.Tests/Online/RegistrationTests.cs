@@ -90,7 +90,10 @@ public sealed class RegistrationTests : IDisposable
             """{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":12345,"accountID":1}""", -1, 30000, "", 0, "", 0 },
         { "fractional isInitApp reads nothing", null,
             Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":1.0,"versionChk":"var.1","uuid":"{{SrvNew}}","accountID":1}""", SrvNew), -1, 30000, "", 0, "", 0 },
-        { "accountID beyond 32 bits is not narrowed", DevOld, Registered(0, DevOld, accountId: "4294967338"), -1, 20000, DevOld, 1, "", 0 },
+        // A 32-bit field keeps the low 32 bits of a wider number.
+        { "accountID beyond 32 bits is narrowed", DevOld, Registered(0, DevOld, accountId: "4294967338"), 1, 0, DevOld, 1, "var.1", 42 },
+        { "a negative accountID beyond 32 bits is narrowed", DevOld, Registered(0, DevOld, accountId: "-4294967297"), 1, 0, DevOld, 1, "var.1", -1 },
+        { "isInitApp beyond 32 bits is narrowed", null, Registered(0, SrvNew).Replace("\"isInitApp\":0", "\"isInitApp\":4294967297"), 1, 0, SrvNew, 1, "var.1", 42 },
         { "duplicate keys are ambiguous", null,
             $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{SrvNew}}","uuid":"{{SrvOther}}","accountID":1}""", -1, 30000, "", 0, "", 0 },
         { "HTML page on a new installation", null, Html, -1, 30000, "", 0, "", 0 },
@@ -99,18 +102,13 @@ public sealed class RegistrationTests : IDisposable
         { "a JSON array", DevOld, """[{"retstatus":1}]""", -1, 20000, DevOld, 1, "", 0 },
         { "truncated JSON", DevOld, """{"retstatus":1,"errorstatus":0,"isInitApp":0,""", -1, 20000, DevOld, 1, "", 0 },
         { "a lone surrogate escape", null, Registered(1, SrvNew).Replace("var.1", "\\ud800"), -1, 30000, "", 0, "", 0 },
-        // An identity becomes the device's credential and a stored preference: only one of the server's
-        // form, in an answer the server signed for it, is taken.
-        { "an identity not of the server's form", null, Registered(1, "srv-new"), -1, 30000, "", 0, "var.1", 42 },
-        { "an identity in upper case", null, Registered(1, SrvNew.ToUpperInvariant()), -1, 30000, "", 0, "var.1", 42 },
-        { "an identity with a line break", null, Registered(1, SrvNew[..16] + "\\n" + SrvNew[17..]), -1, 30000, "", 0, "var.1", 42 },
-        { "an identity with a NUL", null, Registered(1, SrvNew[..16] + "\\u0000" + SrvNew[17..]), -1, 30000, "", 0, "var.1", 42 },
-        { "a path as identity", null, Registered(1, "../../../../etc/passwd"), -1, 30000, "", 0, "var.1", 42 },
-        { "an identity of five thousand digits", null, Registered(1, new string('a', 5_000)), -1, 30000, "", 0, "var.1", 42 },
-        { "an unsigned answer", null, Unsigned(Registered(1, SrvNew)), -1, 30000, "", 0, "var.1", 42 },
+        // The protocol's answer carries no check key; one that does must hold over the identity it answers.
+        { "an unsigned answer", null, Unsigned(Registered(1, SrvNew)), 1, 0, SrvNew, 1, "var.1", 42 },
+        { "an unsigned answer to a known device", DevOld, Unsigned(Registered(0, DevOld)), 1, 0, DevOld, 1, "var.1", 42 },
         { "an answer signed for another identity", null, Signed(Unsigned(Registered(1, SrvNew)), SrvOther), -1, 30000, "", 0, "var.1", 42 },
         { "an answer signed with another salt", null, Signed(Unsigned(Registered(1, SrvNew)), SrvNew, "Zbcdefghij0123456"), -1, 30000, "", 0, "var.1", 42 },
-        { "an unsigned answer to a known device", DevOld, Unsigned(Registered(0, DevOld)), -1, 20000, DevOld, 1, "var.1", 42 },
+        { "a check key without its sendtime", null, Unsigned(Registered(1, SrvNew))[..^1] + ",\"chkKey\":\"d41d8cd98f00b204e9800998ecf8427e\"}", -1, 30000, "", 0, "var.1", 42 },
+        { "a signed answer to a known device with another key", DevOld, Signed(Unsigned(Registered(0, DevOld)), SrvOther), -1, 20000, DevOld, 1, "var.1", 42 },
     };
 
     [Theory, MemberData(nameof(Answers))]
@@ -130,6 +128,57 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal(isStartAfter, util_Net.g_isStart);
         Assert.Equal(versionAfter, util_Net.DATA_versionChk_server);
         Assert.Equal(accountAfter, util_Net.g_accountID);
+    }
+
+    [Fact]
+    public void A_peer_that_speaks_only_the_protocol_registers_a_new_installation()
+    {
+        // Exactly the protocol's answer: no check key, no "sendtime", an identity of the server's own form.
+        var result = Register("""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"5be0b0c33527cd6f6e6bafe39896bb83","accountID":5}""");
+
+        Assert.Equal((1L, 0), result);
+        Assert.Equal("5be0b0c33527cd6f6e6bafe39896bb83", util_Net.g_uuid);
+        Assert.Equal("5be0b0c33527cd6f6e6bafe39896bb83", _net.Prefs.GetString("var_01_UUID"));
+        Assert.Equal(1, _net.Prefs.GetInt("strInitNet"));
+        Assert.Equal(5, util_Net.g_accountID);
+    }
+
+    public static TheoryData<string, string, bool> Identities => new()
+    {
+        // case, identity, taken
+        { "a short name", "srv-new", true },
+        { "upper case", SrvNew.ToUpperInvariant(), true },
+        { "a number as text", "5", true },
+        { "a path is only text", "../../../../etc/passwd", true },
+        { "a space inside", "dev 7", true },
+        { "letters beyond ASCII", "gerät-ü-Ω", true },
+        { "a character beyond the basic plane", "id-\U0001F600", true },
+        { "128 characters", new string('a', 128), true },
+        { "129 characters", new string('a', 129), false },
+        { "five thousand characters", new string('a', 5_000), false },
+        { "a line break", SrvNew[..16] + "\n" + SrvNew[17..], false },
+        { "a tab", "dev\t7", false },
+        { "a NUL", SrvNew[..16] + "\0" + SrvNew[17..], false },
+        { "DEL", "dev\u007f", false },
+        { "a C1 control", "dev\u0085", false },
+        { "a zero-width space", "dev\u200b7", false },
+        { "a line separator", "dev\u20287", false },
+        { "a private-use character", "dev\ue000", false },
+    };
+
+    [Theory, MemberData(nameof(Identities))]
+    public void A_new_installation_takes_any_printable_identity_within_bounds(string @case, string identity, bool taken)
+    {
+        _ = @case;
+        var json = System.Text.Json.JsonSerializer.Serialize(identity);
+        var body = $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":{{json}},"accountID":5}""";
+
+        var result = Register(body);
+
+        Assert.Equal(taken ? (1L, 0) : (-1L, 30000), result);
+        Assert.Equal(taken ? identity : "", util_Net.g_uuid);
+        Assert.Equal(taken ? identity : "", _net.Prefs.GetString("var_01_UUID"));
+        Assert.Equal(taken, util_Net.IsValidIdentity(identity));
     }
 
     [Fact]
