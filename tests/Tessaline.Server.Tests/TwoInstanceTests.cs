@@ -13,7 +13,7 @@ namespace Tessaline.Server.Tests;
 [RequiresPostgres]
 public sealed class TwoInstanceTests
 {
-    [Fact]
+    [EngineFact]
     public async Task Concurrent_uploads_likes_and_downloads_across_two_instances_count_exactly()
     {
         await using var a = await TestGallery.StartAsync(postgres: true);
