@@ -83,7 +83,8 @@ public class ColorPickerTests
     private static void TypeHex(HeadlessHost host, string text)
     {
         host.Tap("T/picker/hex");
-        for (int i = 0; i < 9; i++) host.Press(Key.Backspace);
+        host.Press(Key.A, KeyModifiers.Ctrl);
+        host.Press(Key.Backspace);
         host.Type(text);
         host.Press(Key.Enter);
     }

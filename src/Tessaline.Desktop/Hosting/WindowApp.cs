@@ -31,6 +31,8 @@ public static class WindowApp
         {
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
             if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
+            // Carets and selections of text fields land between the characters as this font draws them.
+            app.Host.TextMeasure = renderer;
             var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
             if (o.ScriptFile != null && script == null) return 1;
             return Loop(o, app, renderer, script, stop);

@@ -9,7 +9,7 @@ namespace Tessaline.Desktop;
 /// nine-sliced or tiled as asked, clipped with scissor rectangles; a pending transparent read-back is
 /// drawn into its render texture first.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 {
     /// <summary>Tiles beyond this many per image are drawn larger instead, so a tiny pattern cannot stall the frame.</summary>
     public const int MaxTiles = 4096;
@@ -305,6 +305,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 pen += face.Advance(gi) * scale;
             }
         }
+    }
+
+    /// <summary>The width the text is drawn at, with the same faces and advances as <see cref="DrawText"/>.</summary>
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var face = bold ? _bold : _regular;
+        float scale = fontSize / face.Font.BaseSize, width = 0;
+        foreach (var rune in text.EnumerateRunes()) width += face.Advance(face.GlyphIndex(rune.Value)) * scale;
+        return width;
     }
 
     public void Dispose()

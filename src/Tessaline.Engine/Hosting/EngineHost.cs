@@ -56,6 +56,9 @@ public class EngineHost
     public float MinTextPixels { get; set; } = DefaultMinTextPixels;
     public const float DefaultMinTextPixels = 12f;
 
+    /// <summary>Widths of drawn text (a text field's caret and selection); the window sets its font's.</summary>
+    public ITextMeasure TextMeasure { get; set; } = EvenTextMeasure.Instance;
+
     /// <summary>Errors thrown by app code; the host keeps running. Tests may choose to rethrow.</summary>
     public List<string> Errors { get; } = new();
     public bool RethrowErrors { get; set; }

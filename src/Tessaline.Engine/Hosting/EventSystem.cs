@@ -81,8 +81,7 @@ public sealed class EventSystem
                 if (hit != null) Bubble<IScrollHandler>(hit, h => h.OnScroll(Ev(q.Pos, default, q.Wheel)));
                 break;
             case Kind.Key:
-                if (Focus != null) Focus.OnKey(q.Key);
-                else
+                if (Focus == null || !Focus.OnKey(new KeyChord(q.Key, q.Mods)))
                 {
                     OnUnhandledKey.Invoke(q.Key);
                     OnUnhandledChord.Invoke(new KeyChord(q.Key, q.Mods));

@@ -4,6 +4,9 @@ namespace Tessaline.Engine;
 public interface IKeyboardFocus
 {
     void OnText(string text);
-    void OnKey(Key key);
+
+    /// <summary>False for a key it leaves to the others (Tab): that key goes on as if nothing had the focus.</summary>
+    bool OnKey(KeyChord key);
+
     void OnFocusChanged(bool focused);
 }

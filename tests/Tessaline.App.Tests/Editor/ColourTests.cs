@@ -129,7 +129,8 @@ public class ColourTests
         e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
         var before = util_ItemInfo.g_headColor1;
         e.Host.Tap("S_Main/m_colorSheet/m_colorPicker/hex");
-        for (int i = 0; i < 9; i++) e.Host.Press(Key.Backspace);
+        e.Host.Press(Key.A, KeyModifiers.Ctrl);
+        e.Host.Press(Key.Backspace);
         e.Host.Type(typed);
         e.Host.Press(Key.Enter);
         if (applies) Assert.Equal(new Color(0x33 / 255f, 0xCC / 255f, 0x66 / 255f, 1f), util_ItemInfo.g_headColor1);
