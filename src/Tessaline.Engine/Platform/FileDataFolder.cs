@@ -166,6 +166,19 @@ public sealed class FileDataFolder : IDataFolder
         }
     }
 
+    public IReadOnlyList<string> ListNames(string prefix)
+    {
+        if (string.IsNullOrEmpty(prefix) || prefix.IndexOfAny(['/', '\\', '*', '?', '\0']) >= 0) return [];
+        try
+        {
+            return Directory.EnumerateFiles(Root, prefix + "*").Select(Path.GetFileName).OfType<string>().ToList();
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return [];
+        }
+    }
+
     internal static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

@@ -36,4 +36,6 @@ public interface IDataFolder
     void DeleteTemporaries(string name) { }
     /// <summary>Renames a file inside the folder, replacing the target.</summary>
     bool Move(string source, string destination);
+    /// <summary>Names of the files directly in the folder that start with <paramref name="prefix"/>; none where the folder cannot be listed.</summary>
+    IReadOnlyList<string> ListNames(string prefix) => [];
 }

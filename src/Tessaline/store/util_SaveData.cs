@@ -97,7 +97,18 @@ public static partial class util_SaveData
         var prefs = AppServices.Prefs;
         int? kept = ReadInitTime();
         int? remembered = prefs.GetInt(KEY_KeyInitFile, 0) != 0 ? prefs.GetInt(KEY_KeyInitDataTime, 0) : null;
-        if (kept != null || remembered != null) return LoadWithInitTime(kept, remembered);
+        KeptAsideFiles.Trim(AppServices.Data);
+        if ((kept != null || remembered != null) && AnyStoreFile()) return LoadWithInitTime(kept, remembered);
+        if (kept != null || remembered != null)
+        {
+            // A first start stopped after the time was kept but before the first store: nothing to
+            // load, so this is still the first start, with the time already chosen.
+            g_InitDataTime = (kept ?? remembered)!.Value;
+            if (kept != g_InitDataTime && !WriteInitTime(g_InitDataTime)) return false;
+            if (!saveData()) return false;
+            RememberInitTime(prefs);
+            return true;
+        }
 
         g_InitDataTime = util.GetUnixTimeNOW();
         // Nothing says when this installation started while files remain: those files can no longer pass
@@ -389,6 +400,12 @@ public static partial class util_SaveData
     {
         foreach (var name in new[] { FILENAME_SAVEDATA, FILENAME_CHK, FILENAME_SAVEDATA_BAK, FILENAME_CHK_BAK, FILENAME_INITTIME })
             AppServices.Data.DeleteTemporaries(name);
+    }
+
+    private static bool AnyStoreFile()
+    {
+        var data = AppServices.Data;
+        return data.Exists(FILENAME_SAVEDATA) || data.Exists(FILENAME_CHK) || data.Exists(FILENAME_SAVEDATA_BAK) || data.Exists(FILENAME_CHK_BAK);
     }
 
     private static void ForgetFiles()

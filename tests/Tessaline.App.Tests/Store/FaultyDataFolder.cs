@@ -31,6 +31,7 @@ public sealed class FaultyDataFolder(IDataFolder inner) : IDataFolder
     public string? ReadText(string name) => Dead ? null : inner.ReadText(name);
     public byte[]? ReadBytes(string name) => Dead ? null : inner.ReadBytes(name);
     public byte[]? ReadBytes(string name, long maxBytes) => Dead ? null : inner.ReadBytes(name, maxBytes);
+    public IReadOnlyList<string> ListNames(string prefix) => Dead ? [] : inner.ListNames(prefix);
     public void DeleteTemporaries(string name)
     {
         if (!Dead) inner.DeleteTemporaries(name);

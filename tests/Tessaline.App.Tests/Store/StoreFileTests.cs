@@ -542,7 +542,10 @@ public sealed class StoreFileTests : IDisposable
         File.Delete(_f.ChkPath);
         _f.Clock.Advance(TimeSpan.FromMinutes(3));
         _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
-        util_SaveData.initData();
+        // Nothing to load: still a first start, not a load failure.
+        Assert.True(util_SaveData.initData());
+        Assert.Equal("", util_SaveData.g_lastError);
+        Assert.True(File.Exists(_f.DataPath) && File.Exists(_f.ChkPath));
         SaveDesign(10001);
         _f.Restart(new Tessaline.Engine.Testing.MemoryPreferences());
         Assert.True(util_SaveData.initData());
@@ -562,6 +565,37 @@ public sealed class StoreFileTests : IDisposable
         {
             empty.Dispose();
         }
+    }
+
+    [Fact]
+    public void Files_kept_aside_are_bounded_to_the_newest_few_of_each_kind()
+    {
+        Assert.True(util_SaveData.initData());
+        SaveDesign(10001);
+        string R = util_SaveData.REFUSED_INFIX;
+        string[] stamps = [.. Enumerable.Range(0, 8).Select(i => "202612" + (10 + i) + "-120000"), "20261230-120000-2", "20261230-120000-10"];
+        foreach (var st in stamps)
+        {
+            File.WriteAllText(Path.Combine(_f.Dir, Data + R + st), "d");
+            File.WriteAllText(Path.Combine(_f.Dir, util_SaveData.FILENAME_CHK + R + st), "c");
+            File.WriteAllText(Path.Combine(_f.Dir, KeptAsideFiles.KEPT_DESIGN_PREFIX + st + ".json"), "{}");
+        }
+        // Check files of a stopped save: no data file of their own.
+        foreach (var st in new[] { "20250101-000000", "20270101-000000" })
+            File.WriteAllText(Path.Combine(_f.Dir, util_SaveData.FILENAME_CHK + R + st), "c");
+        var keptBefore = _f.Snapshot().Keys.Where(k => !k.Contains(".refused-", StringComparison.Ordinal)).ToHashSet();
+
+        _f.Restart();
+        Assert.True(util_SaveData.initData());
+
+        var names = _f.Snapshot().Keys.ToList();
+        string[] newest = ["20261230-120000-10", "20261230-120000-2", "20261217-120000", "20261216-120000", "20261215-120000"];
+        Assert.Equal(newest.Select(st => Data + R + st).Order(), names.Where(n => n.StartsWith(Data + R, StringComparison.Ordinal)).Order());
+        Assert.Equal(newest.Select(st => util_SaveData.FILENAME_CHK + R + st).Order(), names.Where(n => n.StartsWith(util_SaveData.FILENAME_CHK + R, StringComparison.Ordinal)).Order());
+        Assert.Equal(newest.Select(st => KeptAsideFiles.KEPT_DESIGN_PREFIX + st + ".json").Order(), names.Where(n => n.StartsWith(KeptAsideFiles.KEPT_DESIGN_PREFIX, StringComparison.Ordinal)).Order());
+        // The store itself is untouched.
+        Assert.Subset(names.ToHashSet(), keptBefore);
+        Assert.Equal([10001], util_SaveData.g_saveItemInfoArr.Select(r => r.body1ID));
     }
 
     /// <summary>Loses every record of the first-start time: the preferences and the data folder's copy.</summary>
