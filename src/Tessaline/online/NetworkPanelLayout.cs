@@ -251,6 +251,8 @@ public static class NetworkPanelLayout
         var busy = UiKit.Label(card, "m_Indicator", SharingText, UiKit.BodySize, new Vector2(600, 70), new Vector2(0, -110), UiKit.Accent).Node;
         busy.SetActive(false);
         share.m_Indicator = busy;
+        share.m_yesBtn = card.Find("m_yesBtn")?.GetComponent<Button>();
+        share.m_noBtn = card.Find("m_noBtn")?.GetComponent<Button>();
         return share;
     }
 

@@ -16,6 +16,11 @@ public sealed class obj_sharePanel : Behaviour
 
     public Node m_Indicator = null!;
     public obj_msgPanel m_obj_msgPanel = null!;
+    /// <summary>The panel's buttons: disabled while a sent upload waits for its answer.</summary>
+    public Button? m_yesBtn;
+    public Button? m_noBtn;
+
+    private bool _sent;
 
     /// <summary>Uploads started and answered (tests and scripts wait on them).</summary>
     public int UploadsStarted { get; private set; }
@@ -28,7 +33,18 @@ public sealed class obj_sharePanel : Behaviour
         Node.SetActive(true);
     }
 
-    public void hidePanl() => Node.SetActive(false);
+    /// <summary>
+    /// The panel's No (and Escape): during the wait before the upload is sent it calls the upload off,
+    /// so nothing is sent and no attempt is recorded; once sent, the request cannot be called back and
+    /// the panel stays until its answer.
+    /// </summary>
+    public void hidePanl()
+    {
+        if (_sent) return;
+        CancelInvoke(nameof(shareSub));
+        m_Indicator.SetActive(false);
+        Node.SetActive(false);
+    }
 
     public void onShare()
     {
@@ -44,6 +60,7 @@ public sealed class obj_sharePanel : Behaviour
     public void startUpdateData()
     {
         UploadsStarted++;
+        SetSent(true);
         Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromState(), endUpdateData));
     }
 
@@ -53,6 +70,7 @@ public sealed class obj_sharePanel : Behaviour
         UploadsAnswered++;
         if (!Node.IsDestroyed)
         {
+            SetSent(false);
             m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS : MSG_FAILED);
             hidePanl();
         }
@@ -61,5 +79,12 @@ public sealed class obj_sharePanel : Behaviour
         prefs.SetInt(util_Net.KEY_UploadTime, util.GetUnixTimeNOW());
         prefs.Save();
         if (!Node.IsDestroyed) m_Indicator.SetActive(false);
+    }
+
+    private void SetSent(bool sent)
+    {
+        _sent = sent;
+        if (m_yesBtn != null) m_yesBtn.Interactable = !sent;
+        if (m_noBtn != null) m_noBtn.Interactable = !sent;
     }
 }

@@ -65,6 +65,61 @@ public sealed class GalleryUploadTests
     }
 
     [Fact]
+    public void No_during_the_wait_before_sending_calls_the_upload_off()
+    {
+        using var f = new GalleryFixture();
+        GalleryBrowserTests.SetDesign(jewels: 1);
+        f.Host.Tap(GalleryFixture.UploadBtn);
+        f.Host.Tap(GalleryFixture.SharePath + "/m_panel/m_yesBtn");
+        f.Host.Advance(obj_sharePanel.SHARE_DELAY / 2);
+        f.Host.Tap(GalleryFixture.SharePath + "/m_panel/m_noBtn");
+        f.Host.Advance(obj_sharePanel.SHARE_DELAY * 2);
+        f.Host.Step(5);
+
+        Assert.False(f.Share.IsOpen);
+        Assert.False(f.Message.IsOpen);
+        Assert.Empty(f.Http.Posts(util_Net.URL_UPLOAD));
+        Assert.Equal(0, f.Prefs.GetInt(util_Net.KEY_UploadTime, 0));
+        // Nothing is left half-done: the next upload goes through the panel as the first would have.
+        Assert.Equal(obj_sharePanel.MSG_SUCCESS, f.UploadThroughPanel());
+        Assert.Single(f.Http.Posts(util_Net.URL_UPLOAD));
+    }
+
+    [Fact]
+    public void Once_the_upload_is_sent_the_panel_waits_for_its_answer()
+    {
+        const string device = "dev-held";
+        using var release = new ManualResetEventSlim();
+        using var server = new ScriptedGallery();
+        server.Answer = req =>
+        {
+            if (req.Path.EndsWith(util_Net.URL_INIT, StringComparison.Ordinal))
+                return new ScriptedAnswer(200, $$"""{"retstatus":1,"errorstatus":0,"isInitApp":1,"versionChk":"var.1","uuid":"{{device}}","accountID":1}""");
+            release.Wait(TimeSpan.FromSeconds(30));
+            var key = util.calcMd5(NetFixture.Now + device + NetFixture.Salt);
+            return new ScriptedAnswer(200, $$"""{"errorstatus":0,"sendtime":{{NetFixture.Now}},"chkKey":"{{key}}"}""");
+        };
+        using var f = new GalleryFixture(hostUrl: server.BaseUrl);
+        GalleryBrowserTests.SetDesign(jewels: 1);
+        f.Host.Tap(GalleryFixture.UploadBtn);
+        f.Host.Tap(GalleryFixture.SharePath + "/m_panel/m_yesBtn");
+        f.Host.Advance(obj_sharePanel.SHARE_DELAY);
+        Assert.Equal(1, f.Share.UploadsStarted);
+
+        var no = f.Host.Require(GalleryFixture.SharePath + "/m_panel/m_noBtn").GetComponent<Tessaline.Engine.Button>()!;
+        Assert.False(no.Interactable);
+        f.Host.Tap(no.Node.Path);
+        f.Host.Press(Tessaline.Engine.Key.Escape);
+        Assert.True(f.Share.IsOpen);
+
+        release.Set();
+        f.StepUntil(() => f.Share.UploadsAnswered == 1);
+        Assert.Equal(obj_sharePanel.MSG_SUCCESS, f.Message.m_expText.Value);
+        Assert.False(f.Share.IsOpen);
+        Assert.True(no.Interactable);
+    }
+
+    [Fact]
     public void A_design_of_only_the_unconsulted_slots_is_no_armor_until_it_has_a_decoration()
     {
         using var f = new GalleryFixture();
@@ -113,6 +168,31 @@ public sealed class GalleryUploadTests
         Assert.Equal(go_Main.MSG_NO_IDENTITY, f.Message.m_expText.Value);
         Assert.False(f.Browser.IsOpen);
         Assert.False(f.Share.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(GalleryFixture.BrowseBtn)]
+    [InlineData(GalleryFixture.UploadBtn)]
+    public void Offline_with_an_identity_both_buttons_say_the_gallery_cannot_be_reached(string button)
+    {
+        using var port = new ClosedPort();
+        using var f = new GalleryFixture(hostUrl: port.BaseUrl, beforeTitle: g =>
+        {
+            g.Prefs.SetString(util_Net.KEY_UUID, "dev-offline");
+            g.Prefs.SetInt(util_Net.KEY_isInit, 1);
+        });
+        Assert.Equal("dev-offline", util_Net.g_uuid);
+        Assert.Equal("", util_Net.DATA_versionChk_server);
+        GalleryBrowserTests.SetDesign(jewels: 1);
+
+        f.Host.Tap(button);
+
+        Assert.True(f.Message.IsOpen);
+        Assert.Equal("Failure to\nconnect to servers", f.Message.m_expText.Value);
+        Assert.False(f.Active("S_Main/newVarAppPael"));
+        Assert.False(f.Browser.IsOpen);
+        Assert.False(f.Share.IsOpen);
+        Assert.Equal(0, f.Prefs.GetInt(util_Net.KEY_CautionShow, 0));
     }
 
     [Fact]
