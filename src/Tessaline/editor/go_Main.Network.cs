@@ -12,6 +12,8 @@ public sealed partial class go_Main
 {
     public const string MSG_NO_IDENTITY = "Server connection failure";
     public const string MSG_NO_ARMOR = "no armor data";
+    /// <summary>The title's own words for a registration that got no answer.</summary>
+    public const string MSG_UNREACHABLE = go_Start.MSG_NET_FAILED;
     public const string MSG_UPLOAD_WAIT = "Please wait\nuntil the next upload\n";
     /// <summary>Least time between two upload attempts, in seconds.</summary>
     public const int UPLOAD_INTERVAL = 3598;
@@ -34,11 +36,7 @@ public sealed partial class go_Main
             m_obj_msgPanel.openPanl(MSG_NO_IDENTITY);
             return;
         }
-        if (util_Net.DATA_versionChk_server != util_Net.DATA_versionChk)
-        {
-            m_newVarAppPael?.openPanl();
-            return;
-        }
+        if (!ServerVersionCurrent()) return;
         if (fromPreview) m_obj_networkPanel?.openPanl2();
         else m_obj_networkPanel?.openPanl();
         m_cautionImg?.SetActive(false);
@@ -60,11 +58,7 @@ public sealed partial class go_Main
             m_obj_msgPanel.openPanl(MSG_NO_ARMOR);
             return;
         }
-        if (util_Net.DATA_versionChk_server != util_Net.DATA_versionChk)
-        {
-            m_newVarAppPael?.openPanl();
-            return;
-        }
+        if (!ServerVersionCurrent()) return;
         // Long arithmetic: a stored time from a clock far off must not wrap into a pass.
         long elapsed = (long)util.GetUnixTimeNOW() - Services.Prefs.GetInt(util_Net.KEY_UploadTime, 0);
         if (elapsed >= UPLOAD_INTERVAL)
@@ -73,6 +67,20 @@ public sealed partial class go_Main
             return;
         }
         m_uploadTimeKakuninPanel?.openPanl(UploadWaitText(UPLOAD_INTERVAL - elapsed));
+    }
+
+    /// <summary>
+    /// Whether the server speaks this version; otherwise says why not. No version at all means this
+    /// run's registration never got an answer (a device with an identity that started offline): the
+    /// gallery could not be reached, which is not a call to update.
+    /// </summary>
+    private bool ServerVersionCurrent()
+    {
+        var version = util_Net.DATA_versionChk_server;
+        if (version == util_Net.DATA_versionChk) return true;
+        if (version.Length == 0) m_obj_msgPanel.openPanl(MSG_UNREACHABLE);
+        else m_newVarAppPael?.openPanl();
+        return false;
     }
 
     /// <summary>The wait message: minutes and seconds of the remaining time within the hour, two digits each.</summary>
