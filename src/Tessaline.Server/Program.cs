@@ -17,6 +17,14 @@ catch (OptionsValidationException e)
 
 var app = builder.Build();
 app.MapGallery(options);
-await app.InitializeGalleryAsync(app.Lifetime.ApplicationStopping);
+try
+{
+    await app.InitializeGalleryAsync(app.Lifetime.ApplicationStopping);
+}
+catch (Tessaline.Server.Storage.StoreInUseException e)
+{
+    Console.Error.WriteLine("tessaline-server: " + e.Message);
+    return 2;
+}
 await app.RunAsync();
 return 0;

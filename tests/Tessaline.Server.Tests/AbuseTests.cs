@@ -123,8 +123,8 @@ public abstract class AbuseTests
         }
         Assert.Equal(1, await Register("192.0.2.1"));
         Assert.Equal(-1, await Register("192.0.2.1"));
-        // Another client behind the proxy has a limit of its own; an untrusted header is not believed.
-        Assert.Equal(trusted ? 1 : -1, await Register("192.0.2.2"));
+        // A client of another network behind the proxy has a limit of its own; an untrusted header is not believed.
+        Assert.Equal(trusted ? 1 : -1, await Register("198.51.100.2"));
     }
 
     private static async Task ReadUntilClosedAsync(TcpClient c)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Data.Common;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -95,12 +96,14 @@ public abstract class ListQueryTests
         var e1 = await g.UploadOkAsync(owner, new TestDesign(1, 0));
         g.Advance(TimeSpan.FromHours(1));
         var e2 = await g.UploadOkAsync(owner, new TestDesign(2, 0));
-        // A second store on the same database, as a second server instance would have, liking at chosen times.
-        await using var store = Hosting.GalleryStoreFactory.Create(g.Options);
-        await store.InitializeAsync(CancellationToken.None);
-        Assert.True(await store.LikeAsync(fans[0].AccountId, e1, 1000, CancellationToken.None));
-        Assert.True(await store.LikeAsync(fans[1].AccountId, e1, 2000, CancellationToken.None));
-        Assert.True(await store.LikeAsync(fans[0].AccountId, e2, 3000, CancellationToken.None));
+        // A second store on the same database, as a second server instance would have (PostgreSQL; a
+        // SQLite file serves one instance, so there the server's own), liking at chosen times.
+        await using var second = Postgres ? Hosting.GalleryStoreFactory.Create(g.Options) : null;
+        if (second != null) await second.InitializeAsync(CancellationToken.None);
+        var store = second ?? g.Server.Services.GetRequiredService<IGalleryStore>();
+        Assert.True(await store.LikeAsync(fans[0].AccountId, e1, null, 1000, CancellationToken.None));
+        Assert.True(await store.LikeAsync(fans[1].AccountId, e1, null, 2000, CancellationToken.None));
+        Assert.True(await store.LikeAsync(fans[0].AccountId, e2, null, 3000, CancellationToken.None));
 
         async Task<long[]> WeekFrom(long since)
         {
@@ -117,7 +120,7 @@ public abstract class ListQueryTests
         Assert.Equal([e2, e1], await WeekFrom(1500));
         Assert.Equal([e1, e2], await WeekFrom(500));
         // A like older than where the window starts does not count until the window reaches back to it.
-        Assert.True(await store.LikeAsync(fans[2].AccountId, e2, 400, CancellationToken.None));
+        Assert.True(await store.LikeAsync(fans[2].AccountId, e2, null, 400, CancellationToken.None));
         Assert.Equal([e1, e2], await WeekFrom(500));
         Assert.Equal([e2, e1], await WeekFrom(0));
         // The server's own list sees the same window moved to a week before its clock.

@@ -26,6 +26,9 @@ public sealed class OptionsTests
     [InlineData("RequestHeadersTimeoutSeconds", "0")]
     [InlineData("RegistrationsPerAddress", "0")]
     [InlineData("ReportMinAgeSeconds", "-1")]
+    [InlineData("AddressBlockBitsV4", "33")]
+    [InlineData("AddressBlockBitsV6", "8")]
+    [InlineData("MaxConnectionsPerAddress", "0")]
     public async Task Bad_settings_stop_the_server_at_start(string setting, string value)
     {
         var options = new GalleryOptions { CheckKeySalt = "Ab3De5Gh7Jk9Mn1Pq", Db = "sqlite:" + Path.Combine(Path.GetTempPath(), "never-created", "g.db") };
@@ -74,4 +77,19 @@ public sealed class OptionsTests
     [InlineData(100, 20L, 16L)]
     public void The_connection_limit_leaves_a_quarter_of_the_open_file_limit_free(int setting, long? openFiles, long expected) =>
         Assert.Equal(expected, ConnectionLimits.Effective(setting, openFiles));
+
+    public static TheoryData<string, int, int, string> Blocks => new()
+    {
+        { "192.0.2.77", 24, 64, "192.0.2.0/24" },
+        { "192.0.2.77", 16, 64, "192.0.0.0/16" },
+        { "192.0.2.77", 32, 64, "192.0.2.77/32" },
+        { "::ffff:192.0.2.77", 24, 64, "192.0.2.0/24" },
+        { "2001:db8:1:2:aaaa:bbbb:cccc:dddd", 24, 64, "2001:db8:1:2::/64" },
+        { "2001:db8:1:2:aaaa:bbbb:cccc:dddd", 24, 56, "2001:db8:1::/56" },
+    };
+
+    [Theory, MemberData(nameof(Blocks))]
+    public void An_address_falls_in_its_block(string address, int v4, int v6, string block) =>
+        Assert.Equal(block, AddressBlock.Of(System.Net.IPAddress.Parse(address), v4, v6));
+
 }

@@ -65,4 +65,23 @@ public sealed class TwoInstanceTests
             Assert.Equal(40, page.Int("dlcnt0"));
         }
     }
+
+    [Fact]
+    public async Task Twenty_new_identities_from_one_address_across_two_instances_allow_twenty_not_forty()
+    {
+        await using var a = await TestGallery.StartAsync(postgres: true, configure: o => o.RegistrationsPerAddress = 20);
+        await using var other = await GalleryServer.StartAsync(a.Options, new FakeTimeProvider(TestGallery.StartTime), Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
+        await using var proxy = new RoundRobinProxy(a.Server.Root, other.Root);
+        using var http = new HttpClient { BaseAddress = new Uri(proxy.Root, "armor/"), Timeout = TimeSpan.FromMinutes(5) };
+        http.DefaultRequestHeaders.ConnectionClose = true;
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 40).Select(async _ =>
+        {
+            using var response = await http.PostAsync("app_init.php", new FormUrlEncodedContent([new("uuid", ""), new("osInfo", "x"), new("sendtime", a.Now), new("OS", "20")]));
+            return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+        }));
+        Assert.Equal(20, answers.Count(x => x.Int("retstatus") == 1));
+        Assert.All(answers.Where(x => x.Int("retstatus") != 1), x => Assert.Equal(429, x.Status));
+        Assert.All(proxy.Handed, n => Assert.Equal(20, n));
+    }
 }

@@ -17,11 +17,11 @@ public static class EntryActionEndpoints
     public static void Map(RouteGroupBuilder group)
     {
         group.MapPost(LikePath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, LikePath, SignedEndpoint.Like, (account, infoNo, ct) => g.Store.LikeAsync(account, infoNo, g.Answers.Now(), ct)));
+            HandleAsync(http, g, LikePath, SignedEndpoint.Like, (account, infoNo, ct) => g.Store.LikeAsync(account, infoNo, g.Block(http), g.Answers.Now(), ct)));
         group.MapPost(ReportPath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, ReportPath, SignedEndpoint.Report, (account, infoNo, ct) => g.Store.ReportAsync(account, infoNo, g.Answers.Now(), ct)));
+            HandleAsync(http, g, ReportPath, SignedEndpoint.Report, (account, infoNo, ct) => g.Store.ReportAsync(account, infoNo, g.Block(http), g.Answers.Now(), ct)));
         group.MapPost(DownloadPath, (HttpContext http, GalleryContext g) =>
-            HandleAsync(http, g, DownloadPath, SignedEndpoint.Download, (account, infoNo, ct) => g.Store.CountDownloadAsync(account, infoNo, g.Answers.Now(), ct)));
+            HandleAsync(http, g, DownloadPath, SignedEndpoint.Download, (account, infoNo, ct) => g.Store.CountDownloadAsync(account, infoNo, g.Block(http), g.Answers.Now(), ct)));
     }
 
     private static async Task<IResult> HandleAsync(HttpContext http, GalleryContext g, string path, SignedEndpoint endpoint, Func<long, long, CancellationToken, Task<bool>> act)

@@ -24,6 +24,9 @@ public sealed class GalleryContext
     public RegistrationLimiter Registrations { get; }
     public ILogger Log { get; }
 
+    /// <summary>The client's address block (behind a trusted proxy, the forwarded client's), or null when the block limits are off.</summary>
+    public string? Block(HttpContext http) => Options.LimitPerAddressBlock ? AddressBlock.Of(http.Connection.RemoteIpAddress, Options) : null;
+
     /// <summary>
     /// Reads the form and admits the device. On refusal the answer is set and the caller returns it;
     /// the log names the endpoint and the reason, never the identity.

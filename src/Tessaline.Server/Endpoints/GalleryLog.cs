@@ -38,6 +38,6 @@ internal static partial class GalleryLog
     [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a repeated request of account {Account}")]
     public static partial void Replayed(ILogger log, SignedEndpoint endpoint, long account);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a new identity (too many from one address)")]
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a new identity (too many from one address block)")]
     public static partial void TooManyRegistrations(ILogger log, string endpoint);
 }

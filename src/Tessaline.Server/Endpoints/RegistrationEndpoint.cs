@@ -7,7 +7,7 @@ namespace Tessaline.Server.Endpoints;
 /// this server knows gets it back ("isInitApp" 0). A well-formed identity the server does not know
 /// (its database was reset, the device kept its identity) is taken on as a new device when the
 /// settings allow, since a device never gives up its identity; anything else is refused. New identities
-/// are limited per client address, and the "sendtime" must lie in the window like on every request.
+/// are limited per client address block, and the "sendtime" must lie in the window like on every request.
 /// </summary>
 public static class RegistrationEndpoint
 {
@@ -34,7 +34,7 @@ public static class RegistrationEndpoint
         var ct = http.RequestAborted;
         if (uuid.Length == 0)
         {
-            if (TooMany(http, g) is { } refused) return refused;
+            if (await TooManyAsync(http, g) is { } refused) return refused;
             var created = DeviceIdentity.Create();
             var account = await g.Store.CreateDeviceAsync(DeviceIdentity.Hash(created), g.Answers.Now(), ct);
             GalleryLog.NewDevice(g.Log, Path, account);
@@ -49,16 +49,17 @@ public static class RegistrationEndpoint
             return g.Answers.RegistrationFailed(uuid, GalleryError.UnknownIdentity);
         }
         // A taken-on identity is a new device too: without the limit, made-up identities would be free.
-        if (TooMany(http, g) is { } tooMany) return tooMany;
+        if (await TooManyAsync(http, g) is { } tooMany) return tooMany;
         var adopted = await g.Store.EnsureDeviceAsync(hash, g.Answers.Now(), ct);
         GalleryLog.AdoptedIdentity(g.Log, Path, adopted);
         return g.Answers.Registered(uuid, created: false, adopted);
     }
 
-    /// <summary>The refusal when the client's address has taken its new identities for the window, else null.</summary>
-    private static JsonAnswer? TooMany(HttpContext http, GalleryContext g)
+    /// <summary>The refusal when the client's address block has taken its new identities for the window, else null.</summary>
+    private static async Task<JsonAnswer?> TooManyAsync(HttpContext http, GalleryContext g)
     {
-        if (g.Registrations.TryTake(http.Connection.RemoteIpAddress, out var wait)) return null;
+        var (taken, wait) = await g.Registrations.TryTakeAsync(http.Connection.RemoteIpAddress, http.RequestAborted);
+        if (taken) return null;
         GalleryLog.TooManyRegistrations(g.Log, Path);
         if (wait > TimeSpan.Zero) http.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return g.Answers.RegistrationFailed("", GalleryError.TooSoon);

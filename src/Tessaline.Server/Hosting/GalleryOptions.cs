@@ -59,7 +59,12 @@ public sealed class GalleryOptions
     /// <summary>Slowest request body (and answer) a client may send (take), after a grace of five seconds.</summary>
     public int MinDataRateBytesPerSecond { get; set; } = 240;
 
-    /// <summary>New identities handed out to one client address per <see cref="RegistrationWindowSeconds"/>.</summary>
+    /// <summary>
+    /// New identities handed out to one client address block (<see cref="AddressBlockBitsV4"/>,
+    /// <see cref="AddressBlockBitsV6"/>) per <see cref="RegistrationWindowSeconds"/>, counted in the
+    /// database so that it holds across instances. A block, not an address: anyone with one address
+    /// usually has the whole block beside it.
+    /// </summary>
     public int RegistrationsPerAddress { get; set; } = 20;
 
     public int RegistrationWindowSeconds { get; set; } = 3600;
@@ -76,6 +81,28 @@ public sealed class GalleryOptions
     /// few fresh ones could hide any entry.
     /// </summary>
     public int ReportMinAgeSeconds { get; set; } = 3600;
+
+    /// <summary>
+    /// Whether a like, a download count and a report count once per address block and entry (a day,
+    /// for likes and downloads) as well as once per device. Off, only the device's own mark limits them
+    /// (a test bench whose devices all share one address).
+    /// </summary>
+    public bool LimitPerAddressBlock { get; set; } = true;
+
+    /// <summary>
+    /// Prefix length of an IPv4 client's address block: new identities, and likes, reports and download
+    /// counts of one entry, are limited per block as well as per device.
+    /// </summary>
+    public int AddressBlockBitsV4 { get; set; } = 24;
+
+    /// <summary>Prefix length of an IPv6 client's address block (a /64 is one subscriber's network).</summary>
+    public int AddressBlockBitsV6 { get; set; } = 64;
+
+    /// <summary>
+    /// Most connections one client address may hold open (behind <see cref="TrustedProxies"/>: most
+    /// requests in flight for one forwarded client), so that one client cannot take every connection.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 256;
 
     /// <summary>"sqlite:PATH", "sqlite:" for gallery.db in the data folder, or "postgres:CONNECTION-STRING".</summary>
     public string Db { get; set; } = "sqlite:";

@@ -34,6 +34,9 @@ public sealed class GalleryOptionsValidator : IValidateOptions<GalleryOptions>
         if (o.RegistrationsPerAddress is < 1 or > 1_000_000) errors.Add("Gallery:RegistrationsPerAddress must be 1 to 1000000");
         if (o.RegistrationWindowSeconds is < 1 or > 7 * 86400) errors.Add("Gallery:RegistrationWindowSeconds must be 1 to 604800");
         if (o.ReportMinAgeSeconds is < 0 or > 365 * 86400) errors.Add("Gallery:ReportMinAgeSeconds must be 0 to 31536000");
+        if (o.AddressBlockBitsV4 is < 8 or > 32) errors.Add("Gallery:AddressBlockBitsV4 must be 8 to 32");
+        if (o.AddressBlockBitsV6 is < 16 or > 128) errors.Add("Gallery:AddressBlockBitsV6 must be 16 to 128");
+        if (o.MaxConnectionsPerAddress is < 1 or > 1_000_000) errors.Add("Gallery:MaxConnectionsPerAddress must be 1 to 1000000");
         if (ProxyAddresses(o.TrustedProxies) is null) errors.Add("Gallery:TrustedProxies must be IP addresses separated by commas");
         if (DatabaseTarget.Parse(o.Db, o.DataFolder) is null) errors.Add("Gallery:Db must be 'sqlite:', 'sqlite:PATH' or 'postgres:CONNECTION-STRING'");
         return errors;

@@ -1,41 +1,33 @@
 using System.Net;
-using System.Threading.RateLimiting;
 using Tessaline.Server.Hosting;
+using Tessaline.Server.Storage;
 
 namespace Tessaline.Server.Protocol;
 
 /// <summary>
-/// How many new identities one client address may take per window (the rate limiter of ASP.NET Core,
-/// partitioned by address). Only new identities count: a device that registers with its identity at
-/// every start is never held back, and the limit is taken inside the endpoint because only the form
-/// says which kind of registration it is.
+/// How many new identities one client address block may take per window. The count is kept in the
+/// database, so N instances behind a balancer allow the limit once, not N times. Only new identities
+/// count: a device that registers with its identity at every start is never held back, and the limit
+/// is taken inside the endpoint because only the form says which kind of registration it is.
 /// </summary>
-public sealed class RegistrationLimiter : IDisposable
+public sealed class RegistrationLimiter
 {
-    // Made at the first new identity: the limiter runs a timer ten times a second for as long as it
-    // lives, which a gallery whose devices are all registered (the desktop app's own) never needs.
-    private readonly Lazy<PartitionedRateLimiter<IPAddress>> _limiter;
+    private readonly IGalleryStore _store;
+    private readonly GalleryOptions _options;
+    private readonly TimeProvider _time;
 
-    public RegistrationLimiter(GalleryOptions options)
+    public RegistrationLimiter(IGalleryStore store, GalleryOptions options, TimeProvider time)
     {
-        var window = TimeSpan.FromSeconds(options.RegistrationWindowSeconds);
-        var permits = options.RegistrationsPerAddress;
-        _limiter = new(() => PartitionedRateLimiter.Create<IPAddress, IPAddress>(address => RateLimitPartition.GetFixedWindowLimiter(address, _ =>
-            new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = window, QueueLimit = 0, AutoReplenishment = true })));
+        _store = store;
+        _options = options;
+        _time = time;
     }
 
-    /// <summary>True when the address may take one more new identity now.</summary>
-    public bool TryTake(IPAddress? address, out TimeSpan retryAfter)
+    /// <summary>Whether the address's block may take one more new identity now, and else how long until it may.</summary>
+    public async Task<(bool Taken, TimeSpan RetryAfter)> TryTakeAsync(IPAddress? address, CancellationToken ct)
     {
-        // An IPv4 client on a dual-stack socket is one address however it is written.
-        var key = address is null ? IPAddress.None : address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
-        using var lease = _limiter.Value.AttemptAcquire(key);
-        retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.Zero;
-        return lease.IsAcquired;
-    }
-
-    public void Dispose()
-    {
-        if (_limiter.IsValueCreated) _limiter.Value.Dispose();
+        var take = await _store.TakeRegistrationAsync(AddressBlock.Of(address, _options), _time.GetUtcNow().ToUnixTimeSeconds(),
+            _options.RegistrationsPerAddress, _options.RegistrationWindowSeconds, ct);
+        return (take.Taken, TimeSpan.FromSeconds(take.RetryAfterSeconds));
     }
 }

@@ -25,20 +25,39 @@ public interface IGalleryStore : IAsyncDisposable
 
     Task<ListPage> ListAsync(ListRequest request, CancellationToken ct);
 
-    /// <summary>Records one like per device and entry; false when no visible entry has the number.</summary>
-    Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct);
+    // A null block limits per device only.
 
     /// <summary>
-    /// Records one report per device and entry; false when no visible entry has the number. A report
-    /// from an identity younger than the store's minimum age is answered but not recorded.
+    /// Records one like per device and entry, and one per address block and entry a (UTC) day; false
+    /// when no visible entry has the number. A like its block already gave that day is answered and not kept.
     /// </summary>
-    Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct);
+    Task<bool> LikeAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct);
 
     /// <summary>
-    /// Counts a device's download of an entry once a (UTC) day; a repeat the same day changes nothing and
-    /// still succeeds. False when no visible entry has the number.
+    /// Records one report per device and entry and one per address block and entry; false when no
+    /// visible entry has the number. A report from an identity younger than the store's minimum age, or
+    /// from a block that reported the entry before, is answered but not recorded. The report that
+    /// reaches the threshold puts the entry in the moderation queue.
     /// </summary>
-    Task<bool> CountDownloadAsync(long accountId, long infoNo, long now, CancellationToken ct);
+    Task<bool> ReportAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct);
+
+    /// <summary>
+    /// Counts a download of an entry once a (UTC) day per device and per address block; a repeat the
+    /// same day changes nothing and still succeeds. False when no visible entry has the number.
+    /// </summary>
+    Task<bool> CountDownloadAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct);
+
+    /// <summary>
+    /// Takes one of the limit new identities of an address block in the fixed window of the given length
+    /// that now falls in, for every instance on this database alike.
+    /// </summary>
+    Task<RegistrationTake> TakeRegistrationAsync(string block, long now, int limit, long window, CancellationToken ct);
+
+    /// <summary>The entries reports took off the lists, oldest first.</summary>
+    Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct);
+
+    /// <summary>Puts a queued entry back on the lists with its reports cleared; false when it is not queued.</summary>
+    Task<bool> RestoreAsync(long infoNo, CancellationToken ct);
 
     /// <summary>
     /// Records a state-changing request by its device, endpoint, sendtime and entry; false when the same

@@ -20,6 +20,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     private readonly int _reportThreshold;
     private readonly long _reportMinAge;
     private int _sightings;
+    private int _registrations;
     private readonly SqlDialect _dialect;
     private readonly DesignCache _designs = new(4096);
     private readonly SemaphoreSlim _movingWeek = new(1, 1);
@@ -303,17 +304,75 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     // A new like counts in the weekly ranking unless the window has already moved past its time
     // (a clock set back); the window's move takes it off again a week later.
-    public Task<bool> LikeAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
-        MarkOnceAsync("likes", "liked_at", "good_cnt", accountId, infoNo, now, null, ct,
-            alsoRaise: ", week_cnt = week_cnt + CASE WHEN @now >= (SELECT since FROM week_window) THEN 1 ELSE 0 END");
+    public Task<bool> LikeAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct) =>
+        MarkOnceAsync(Mark.Like, accountId, infoNo, block, now, now, null, ct);
 
-    public Task<bool> ReportAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
-        MarkOnceAsync("reports", "reported_at", "report_cnt", accountId, infoNo, now, now - _reportMinAge, ct);
+    public Task<bool> ReportAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct) =>
+        MarkOnceAsync(Mark.Report, accountId, infoNo, block, now, now, now - _reportMinAge, ct);
 
-    public Task<bool> CountDownloadAsync(long accountId, long infoNo, long now, CancellationToken ct) =>
+    public Task<bool> CountDownloadAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct) =>
         // The day number goes where the other marks keep their time, and a mark of an earlier day is
         // moved on, so each device raises the count at most once a day.
-        MarkOnceAsync("downloads", "counted_day", "dl_cnt", accountId, infoNo, Math.DivRem(now, 86400).Quotient, null, ct, renewEarlier: true);
+        MarkOnceAsync(Mark.Download, accountId, infoNo, block, Math.DivRem(now, 86400).Quotient, now, null, ct);
+
+    public async Task<RegistrationTake> TakeRegistrationAsync(string block, long now, int limit, long window, CancellationToken ct)
+    {
+        var windowNo = now / window;
+        using var gate = await EnterWriteAsync(ct);
+        await using var lease = await LeaseAsync(ct);
+        var connection = lease.Connection;
+        if ((Interlocked.Increment(ref _registrations) & 255) == 1)
+        {
+            await using var purge = Command(connection, null, "DELETE FROM registration_counts WHERE window_no < @window");
+            Add(purge, "@window", windowNo);
+            await purge.ExecuteNonQueryAsync(ct);
+        }
+        // One statement, so instances taking the block's last permit at the same moment cannot both have it.
+        await using var take = Command(connection, null,
+            "INSERT INTO registration_counts (block, window_no, cnt) VALUES (@block, @window, 1) " +
+            "ON CONFLICT (block, window_no) DO UPDATE SET cnt = registration_counts.cnt + 1 WHERE registration_counts.cnt < @limit RETURNING cnt");
+        Add(take, "@block", block);
+        Add(take, "@window", windowNo);
+        Add(take, "@limit", (long)limit);
+        var taken = await take.ExecuteScalarAsync(ct) is not (null or DBNull);
+        return new RegistrationTake(taken, taken ? 0 : (windowNo + 1) * window - now);
+    }
+
+    public async Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct)
+    {
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = Command(lease.Connection, null,
+            "SELECT info_no, report_cnt, queued_at FROM entries WHERE report_cnt >= @threshold AND queued_at IS NOT NULL ORDER BY queued_at, info_no");
+        Add(cmd, "@threshold", (long)_reportThreshold);
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        var queue = new List<QueuedEntry>();
+        while (await reader.ReadAsync(ct)) queue.Add(new QueuedEntry(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
+        return queue;
+    }
+
+    public async Task<bool> RestoreAsync(long infoNo, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var lease = await LeaseAsync(ct);
+        var connection = lease.Connection;
+        await using var tx = await BeginWriteAsync(connection, ct);
+        int changed;
+        await using (var restore = Command(connection, tx, "UPDATE entries SET report_cnt = 0, queued_at = NULL WHERE info_no = @info AND queued_at IS NOT NULL"))
+        {
+            Add(restore, "@info", infoNo);
+            changed = await restore.ExecuteNonQueryAsync(ct);
+        }
+        if (changed == 0) return false;
+        // The reports that queued it are answered: the same devices and blocks may report it anew.
+        foreach (var sql in new[] { "DELETE FROM reports WHERE info_no = @info", $"DELETE FROM block_marks WHERE info_no = @info AND kind = {(int)Mark.Report}" })
+        {
+            await using var clear = Command(connection, tx, sql);
+            Add(clear, "@info", infoNo);
+            await clear.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+        return true;
+    }
 
     public async Task<bool> FirstSightAsync(long accountId, int endpoint, long sendtime, long infoNo, long oldestSendtime, CancellationToken ct)
     {
@@ -325,6 +384,10 @@ public abstract class SqlGalleryStore : IGalleryStore
             await using var purge = Command(connection, null, "DELETE FROM seen_requests WHERE sendtime < @oldest");
             Add(purge, "@oldest", oldestSendtime);
             await purge.ExecuteNonQueryAsync(ct);
+            // The block marks of likes and downloads matter for their day only.
+            await using var marks = Command(connection, null, "DELETE FROM block_marks WHERE day > 0 AND day < @yesterday");
+            Add(marks, "@yesterday", oldestSendtime / 86400 - 1);
+            await marks.ExecuteNonQueryAsync(ct);
         }
         await using var cmd = Command(connection, null,
             "INSERT INTO seen_requests (account_id, endpoint, sendtime, info_no) VALUES (@account, @endpoint, @sendtime, @info) ON CONFLICT DO NOTHING");
@@ -335,19 +398,37 @@ public abstract class SqlGalleryStore : IGalleryStore
         return await cmd.ExecuteNonQueryAsync(ct) == 1;
     }
 
+    private enum Mark
+    {
+        Like = 1,
+        Report = 2,
+        Download = 3,
+    }
+
     /// <summary>
     /// Adds the (entry, device) row to a mark table and raises the entry's counter only when the row
-    /// is new, so a repeated like or report changes nothing and still answers success.
+    /// is new and the device's address block has not raised it yet (today, or ever for a report), so
+    /// a repeated like or report changes nothing and still answers success. A mark its block already
+    /// made is not kept at all: every kept like is a counted one, as the weekly window relies on.
     /// </summary>
-    private async Task<bool> MarkOnceAsync(string table, string timeColumn, string counter, long accountId, long infoNo, long now,
-        long? createdBy, CancellationToken ct, bool renewEarlier = false, string alsoRaise = "")
+    private async Task<bool> MarkOnceAsync(Mark kind, long accountId, long infoNo, string? block, long stamp, long now,
+        long? createdBy, CancellationToken ct)
     {
+        var (table, timeColumn, counter) = kind switch
+        {
+            Mark.Like => ("likes", "liked_at", "good_cnt"),
+            Mark.Report => ("reports", "reported_at", "report_cnt"),
+            _ => ("downloads", "counted_day", "dl_cnt"),
+        };
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
-        await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold"))
+        // A report locks the entry's row (PostgreSQL), so that reports arriving together on several
+        // instances see each other's count and stop at the threshold, as SQLite's one writer does.
+        var lockRow = kind == Mark.Report ? _dialect.LockRowSuffix : "";
+        await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold" + lockRow))
         {
             Add(visible, "@info", infoNo);
             Add(visible, "@threshold", (long)_reportThreshold);
@@ -362,23 +443,39 @@ public abstract class SqlGalleryStore : IGalleryStore
             if (created is null or DBNull || Convert.ToInt64(created, System.Globalization.CultureInfo.InvariantCulture) > latest) return true;
         }
 
-        int added;
-        var onConflict = renewEarlier
+        var onConflict = kind == Mark.Download
             ? $"ON CONFLICT (info_no, account_id) DO UPDATE SET {timeColumn} = @now WHERE {table}.{timeColumn} < @now"
             : "ON CONFLICT DO NOTHING";
         await using (var mark = Command(connection, tx, $"INSERT INTO {table} (info_no, account_id, {timeColumn}) VALUES (@info, @account, @now) {onConflict}"))
         {
             Add(mark, "@info", infoNo);
             Add(mark, "@account", accountId);
-            Add(mark, "@now", now);
-            added = await mark.ExecuteNonQueryAsync(ct);
+            Add(mark, "@now", stamp);
+            if (await mark.ExecuteNonQueryAsync(ct) != 1) return true;
         }
-        if (added == 1)
+        if (block != null)
         {
-            await using var raise = Command(connection, tx, $"UPDATE entries SET {counter} = {counter} + 1{alsoRaise} WHERE info_no = @info");
-            Add(raise, "@info", infoNo);
-            if (alsoRaise.Contains("@now", StringComparison.Ordinal)) Add(raise, "@now", now);
-            await raise.ExecuteNonQueryAsync(ct);
+            await using var blockMark = Command(connection, tx, "INSERT INTO block_marks (kind, info_no, block, day) VALUES (@kind, @info, @block, @day) ON CONFLICT DO NOTHING");
+            Add(blockMark, "@kind", (int)kind);
+            Add(blockMark, "@info", infoNo);
+            Add(blockMark, "@block", block);
+            Add(blockMark, "@day", kind == Mark.Report ? 0L : now / 86400);
+            // Another device of the block got there first: answered, and the transaction (with this
+            // device's mark) is rolled back.
+            if (await blockMark.ExecuteNonQueryAsync(ct) != 1) return true;
+        }
+        var raise = kind switch
+        {
+            Mark.Like => "good_cnt = good_cnt + 1, week_cnt = week_cnt + CASE WHEN @now >= (SELECT since FROM week_window) THEN 1 ELSE 0 END",
+            Mark.Report => "report_cnt = report_cnt + 1, queued_at = CASE WHEN report_cnt + 1 >= @threshold THEN @now ELSE queued_at END",
+            _ => $"{counter} = {counter} + 1",
+        };
+        await using (var update = Command(connection, tx, $"UPDATE entries SET {raise} WHERE info_no = @info"))
+        {
+            Add(update, "@info", infoNo);
+            if (kind != Mark.Download) Add(update, "@now", now);
+            if (kind == Mark.Report) Add(update, "@threshold", (long)_reportThreshold);
+            await update.ExecuteNonQueryAsync(ct);
         }
         await tx.CommitAsync(ct);
         return true;

@@ -110,6 +110,31 @@ public static class SqlSchema
             $"ALTER TABLE devices ADD COLUMN entry_cnt {d.BigInt} NOT NULL DEFAULT 0",
             "UPDATE devices SET entry_cnt = (SELECT COUNT(*) FROM entries e WHERE e.account_id = devices.account_id)",
         ],
+        [
+            // New identities per address block and window, kept here so that every instance counts
+            // the same ones.
+            $"""
+            CREATE TABLE registration_counts (
+                block TEXT NOT NULL,
+                window_no {d.BigInt} NOT NULL,
+                cnt {d.BigInt} NOT NULL,
+                PRIMARY KEY (block, window_no))
+            """,
+            // One like and one download count per address block, entry and day, and one report per
+            // block and entry (day 0), beside the per-device marks.
+            $"""
+            CREATE TABLE block_marks (
+                kind INTEGER NOT NULL,
+                info_no {d.BigInt} NOT NULL,
+                block TEXT NOT NULL,
+                day {d.BigInt} NOT NULL,
+                PRIMARY KEY (kind, info_no, block, day))
+            """,
+            "CREATE INDEX block_marks_by_day ON block_marks (day)",
+            // When reports took the entry off the lists: it waits for a moderator there instead of
+            // being gone for good.
+            $"ALTER TABLE entries ADD COLUMN queued_at {d.BigInt} NULL",
+        ],
     ];
 
     public static string InsertEntrySql()

@@ -20,11 +20,14 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
 
     private readonly SqliteConnectionPool _pool;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly string _path;
+    private FileStream? _instanceLock;
 
     public SqliteGalleryStore(string path, int reportThreshold, long reportMinAge = 0) : base(Dialect, reportThreshold, reportMinAge)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _path = path;
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -38,12 +41,34 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
+        TakeInstanceLock();
         await using (var lease = await LeaseAsync(ct))
         {
             // WAL lets readers go on while one request writes; it is a property of the file and sticks.
             await ExecuteAsync(lease.Connection, null, "PRAGMA journal_mode=WAL", ct);
         }
         await base.InitializeAsync(ct);
+    }
+
+    /// <summary>
+    /// SQLite serves one server instance: the limits of a second one on the same file would be its
+    /// own, and its writers would wait on the file lock instead of in turn. The lock is an exclusive
+    /// lock (flock) on a file beside the database, which the system drops when the process ends,
+    /// however it ends.
+    /// </summary>
+    private void TakeInstanceLock()
+    {
+        if (_instanceLock != null) return;
+        var lockPath = _path + ".lock";
+        try
+        {
+            _instanceLock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            throw new StoreInUseException(
+                $"another gallery server has {_path} open; a SQLite gallery serves one instance (use PostgreSQL for several)");
+        }
     }
 
     protected override ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) => _pool.RentAsync(ct);
@@ -85,7 +110,11 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
 
     // The writer semaphore is not disposed: a writer that met the closed store still releases it on its
     // way out, and a SemaphoreSlim whose wait handle was never asked for holds nothing to free.
-    protected override ValueTask DisposeEngineAsync() => _pool.DisposeAsync();
+    protected override async ValueTask DisposeEngineAsync()
+    {
+        await _pool.DisposeAsync();
+        if (_instanceLock != null) await _instanceLock.DisposeAsync();
+    }
 
     private sealed class Release(SemaphoreSlim semaphore) : IDisposable
     {

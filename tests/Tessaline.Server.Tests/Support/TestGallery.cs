@@ -42,8 +42,10 @@ public sealed class TestGallery : IAsyncDisposable
     {
         CheckKeySalt = Salt,
         Db = db,
-        // The tests register their devices from one address; the limit has tests of its own.
+        // The tests register their devices from one address and like, report and download from it; the
+        // limits per address block have tests of their own.
         RegistrationsPerAddress = 1_000_000,
+        LimitPerAddressBlock = false,
         // Reports count from new identities, unless a test is about their age.
         ReportMinAgeSeconds = 0,
     };
@@ -77,9 +79,10 @@ public sealed class TestGallery : IAsyncDisposable
     public string LocalTime(Device d) =>
         (Clock.GetUtcNow().ToUnixTimeSeconds() + d.UtcOffsetSeconds).ToString(CultureInfo.InvariantCulture);
 
-    public async Task<Answer> PostAsync(string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
+    public async Task<Answer> PostAsync(string endpoint, IEnumerable<KeyValuePair<string, string>> fields, System.Net.IPAddress? from = null)
     {
-        using var response = await Http.PostAsync(endpoint + "?t=" + Clock.GetUtcNow().ToUnixTimeSeconds(), new FormUrlEncodedContent(fields));
+        var http = from is null ? Http : ClientFrom(from);
+        using var response = await http.PostAsync(endpoint + "?t=" + Clock.GetUtcNow().ToUnixTimeSeconds(), new FormUrlEncodedContent(fields));
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
@@ -89,12 +92,38 @@ public sealed class TestGallery : IAsyncDisposable
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    public async Task<Device> RegisterAsync(int utcOffsetSeconds = 0)
+    public async Task<Device> RegisterAsync(int utcOffsetSeconds = 0, System.Net.IPAddress? from = null)
     {
-        var answer = await PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux 6.1"), new("sendtime", Now), new("OS", "20")]);
+        var answer = await PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux 6.1"), new("sendtime", Now), new("OS", "20")], from);
         Assert.Equal(1, answer.Int("isInitApp"));
-        return new Device(answer.Str("uuid"), answer.Int("accountID"), utcOffsetSeconds);
+        return new Device(answer.Str("uuid"), answer.Int("accountID"), utcOffsetSeconds, from);
     }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<System.Net.IPAddress, HttpClient> _clientsFrom = new();
+
+    /// <summary>A client whose connections come from the given loopback address (all of 127.0.0.0/8 is this machine's).</summary>
+    public HttpClient ClientFrom(System.Net.IPAddress source) => _clientsFrom.GetOrAdd(source, a => new HttpClient(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, ct) =>
+        {
+            var socket = new System.Net.Sockets.Socket(a.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new System.Net.IPEndPoint(a, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, ct);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    })
+    {
+        BaseAddress = Http.BaseAddress,
+        Timeout = Http.Timeout,
+    });
 
     // The server refuses a repeat of a signed request, and the test clock stands still: each call of a
     // device within one server second goes out as sent a second earlier than the one before, as if
@@ -114,7 +143,7 @@ public sealed class TestGallery : IAsyncDisposable
         var time = DistinctLocalTime(d);
         var all = new List<KeyValuePair<string, string>> { new("uuid", d.Uuid), new("chkKey", Key(time, d.Uuid)), new("sendtime", time) };
         all.AddRange(fields);
-        return PostAsync(endpoint, all);
+        return PostAsync(endpoint, all, d.From);
     }
 
     public Task<Answer> UploadAsync(Device d, TestDesign design) => CallAsync(d, "app_updataArmorData.php", design.UploadFields());
@@ -152,6 +181,7 @@ public sealed class TestGallery : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
+        foreach (var client in _clientsFrom.Values) client.Dispose();
         await Server.StopAsync();
         await _db.DisposeAsync();
     }
