@@ -62,7 +62,7 @@ public sealed class LoadGallery : IAsyncDisposable
     private async Task SetUpAsync()
     {
         _server = await GalleryServer.StartAsync(
-            new GalleryOptions { CheckKeySalt = Salt, Db = _db, UploadIntervalSeconds = 3598, RegistrationsPerAddress = 1_000_000 },
+            new GalleryOptions { CheckKeySalt = Salt, Db = _db, UploadIntervalSeconds = 3598, RegistrationsPerAddress = 1_000_000, LimitPerAddressBlock = false },
             TimeProvider.System, Microsoft.Extensions.Logging.LogLevel.Error, CancellationToken.None);
         _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = _options.Concurrency, PooledConnectionLifetime = TimeSpan.FromMinutes(30) })
         {
