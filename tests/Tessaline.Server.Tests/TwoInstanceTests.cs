@@ -66,7 +66,7 @@ public sealed class TwoInstanceTests
         }
     }
 
-    [Fact]
+    [EngineFact]
     public async Task Twenty_new_identities_from_one_address_across_two_instances_allow_twenty_not_forty()
     {
         await using var a = await TestGallery.StartAsync(postgres: true, configure: o => o.RegistrationsPerAddress = 20);
