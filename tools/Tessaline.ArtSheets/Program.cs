@@ -27,6 +27,24 @@ if (args.Length > 1 && args[1] == "--measure")
     Console.WriteLine($"every path: {visit.MemoryCount} pictures, {visit.MemoryBytes / 1e6:F1} MB");
     return;
 }
+if (args.Length > 1 && args[1] == "--coverage")
+{
+    // key-coloured body pixels inside each full suit's hull, per body shape; the worst suit of each body as a picture
+    var cov = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 4L << 30);
+    var cat = ReferenceCatalogue.Instance;
+    int suits = SuitCoverage.SuitCount(cat);
+    for (int body = 0; body < ArtPath.BodyCount; body++)
+    {
+        var counts = new int[suits + 1];
+        Parallel.For(1, suits + 1, k => counts[k] = SuitCoverage.Count(cov, cat, body, k));
+        int worst = Enumerable.Range(1, suits).MaxBy(k => counts[k]);
+        Console.WriteLine($"body {body}: total {counts.Sum(),7} key pixels over {suits} suits, worst suit {worst} {counts[worst],6}, suits with none {counts.Skip(1).Count(n => n == 0)}");
+        var shown = new bool[SuitCoverage.Width * SuitCoverage.Height];
+        SuitCoverage.Count(cov, cat, body, worst, shown);
+        Sheets.KeyPicture(cov, cat, body, worst, shown, Path.Combine(outDir, $"coverage_body{body}.png"));
+    }
+    return;
+}
 if (args.Length > 1 && args[1] == "--slowest")
 {
     // single-threaded draw time of every path, slowest first
@@ -215,7 +233,7 @@ static class Sheets
     ];
 
     /// <summary>Composes a design by hand the way the composition view does: each layer centred on its slot at its layout size.</summary>
-    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file, float scale = 0.5f, float cx = 0, float cy = 0, float uw = 1400, float uh = 2000, SKColor[]? tints = null)
+    public static void Figure(ArtProvider art, IArtCatalogue cat, int pick, int jewels, string file, float scale = 0.5f, float cx = 0, float cy = 0, float uw = 1400, float uh = 2000, SKColor[]? tints = null, int body = 0, SKColor? bodyTint = null, bool held = true)
     {
         int w = (int)(uw * scale), h = (int)(uh * scale);
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -223,12 +241,13 @@ static class Sheets
         c.Clear(new SKColor(70, 80, 100));
         c.Translate(w / 2f - cx * scale, h / 2f + cy * scale);
         c.Scale(scale, scale); // layout units, y down on this canvas: we flip positions by hand
-        var body = art.Load("body/0")!;
-        Draw(c, body, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, new SKColor(30, 30, 30), 0, 1f);
+        var bodyPicture = art.Load($"body/{body}")!;
+        Draw(c, bodyPicture, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, bodyTint ?? new SKColor(30, 30, 30), 0, 1f);
         tints ??= [new(190, 196, 206), new(40, 62, 130), new(200, 160, 60)];
         foreach (var (slot, dir, x, y, right) in s_slots)
         {
             if (pick < 0) break;
+            if (!held && dir == "bring") continue;
             var rows = cat.PartRows(dir);
             var row = rows[1 + (pick + (right ? 0 : 0)) % (rows.Count - 1)];
             for (int layer = 1; layer <= row.CType; layer++)
@@ -247,6 +266,19 @@ static class Sheets
             Draw(c, s, rnd.Next(-420, 420), rnd.Next(-800, 650), false, jc[i % jc.Length], rnd.Next(-40, 40), 0.6f + (float)rnd.NextDouble() * 0.6f);
         }
         Save(bmp, file);
+    }
+
+    /// <summary>A suit on a light body with the body pixels that show through marked in magenta.</summary>
+    public static void KeyPicture(ArtProvider art, IArtCatalogue cat, int body, int suit, bool[] shown, string file)
+    {
+        string tmp = file + ".tmp.png";
+        Figure(art, cat, suit - 1, 0, tmp, 1f, 0, -50, SuitCoverage.Width, SuitCoverage.Height, ColourSets[1].Tints, body, new SKColor(235, 205, 180), held: false);
+        using var bmp = SKBitmap.Decode(tmp);
+        File.Delete(tmp);
+        for (int i = 0; i < shown.Length; i++)
+            if (shown[i]) bmp.SetPixel(i % SuitCoverage.Width, i / SuitCoverage.Width, new SKColor(255, 0, 255));
+        using var half = bmp.Resize(new SKImageInfo(bmp.Width / 2, bmp.Height / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        Save(half, file);
     }
 
     static void Draw(SKCanvas c, Sprite s, float x, float y, bool mirror, SKColor tint, float rot, float scale)
