@@ -15,16 +15,16 @@ internal sealed class CouterPainter : PartPainter
         var down = BodyPainter.Wrist - BodyPainter.Elbow;
         var f = new ArmFrame(P(0, 0), P(-up.X, -up.Y));
         var g = new ArmFrame(P(0, 0), down);
-        float r = s.F("r", 42, 60);
+        float r = s.F("r", 50, 62);
         int kind = s.Number % 6;
 
         // small lames linking to the rerebrace and the vambrace, one or two a side
         int links = 1 + s.Cycle(2, 1);
         for (int i = links - 1; i >= 0; i--)
         {
-            using var lower = LimbPlate.Tube(g, -34 - i * 30, 46 - i * 2, -70 - i * 30, 44 - i * 2, 5);
+            using var lower = LimbPlate.Tube(g, -34 - i * 30, 54 - i * 2, -70 - i * 30, 52 - i * 2, 5);
             Lames.Draw(pc, lower, s.CType >= 2 ? 4 : 0, 3f, links > 1, turned: true);
-            using var upper = LimbPlate.Tube(f, 70 + i * 30, 52 - i * 2, 34 + i * 30, 50 - i * 2, 5);
+            using var upper = LimbPlate.Tube(f, 70 + i * 30, 58 - i * 2, 34 + i * 30, 56 - i * 2, 5);
             Lames.Draw(pc, upper, s.CType >= 2 ? 4 : 0, 3f, links > 1, turned: true);
         }
 

@@ -16,6 +16,9 @@ internal sealed class CuirassPainter : PartPainter
         float chestW = pitW + 4;
         using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 70, neckY - 22), .. shape, P(0, hemY - drop)], 0.8f);
 
+        float trimW = s.F("trimW", 11, 17);
+        LowerFauld(pc, s, trimW);
+
         // gorget lames show above the neck opening
         for (int i = 1; i >= 0; i--)
         {
@@ -42,7 +45,6 @@ internal sealed class CuirassPainter : PartPainter
         }
         else PlateDetail(pc, s, body, chestW, hemY, drop);
 
-        float trimW = s.F("trimW", 11, 17);
         using var band = Metal.InnerBand(body, trimW);
         if (pc.Has(Role.Trim))
         {
@@ -60,7 +62,8 @@ internal sealed class CuirassPainter : PartPainter
     /// <summary>
     /// The outline below the gorget, right half from the shoulder to the hem's middle: a boxy plate, a
     /// peascod with its long point, a rounded globose chest, or a narrow waist over a flared skirt. Every
-    /// one stays wider than the mannequin's chest and waist, so no body shows at the arm holes or sides.
+    /// one is drawn in at the waist and stays wider than the broadest mannequin's chest and waist, so no
+    /// body shows at the arm holes or sides.
     /// </summary>
     static (SKPoint[] Shape, float PitW, float HemY, float Drop) Silhouette(PartStyle s)
     {
@@ -71,23 +74,39 @@ internal sealed class CuirassPainter : PartPainter
             case 1: // peascod: straight chest, a long point over the belly
             {
                 float drop = s.F("drop", 38, 54);
-                return ([P(208 + j("a"), shY), P(202, 98), P(184 + j("b"), 44), P(180, -40), P(158 + j("c"), -140), P(150, hemY + 16), P(118, hemY - 6)], 184, hemY, drop);
+                return ([P(212 + j("a"), shY), P(206, 98), P(198 + j("b"), 44), P(194, -40), P(170 + j("c"), -140), P(170, hemY + 16), P(128, hemY - 6)], 198, hemY, drop);
             }
             case 2: // globose: a rounded chest swelling out, drawn in at the waist
             {
                 float drop = s.F("drop", 10, 20);
-                return ([P(220 + j("a"), shY - 6), P(216, 104), P(208 + j("b"), 40), P(204, -30), P(164 + j("c"), -150), P(178, hemY + 10), P(160, hemY)], 208, hemY, drop);
+                return ([P(224 + j("a"), shY - 6), P(222, 104), P(216 + j("b"), 40), P(208, -30), P(174 + j("c"), -150), P(188, hemY + 10), P(168, hemY)], 214, hemY, drop);
             }
             case 3: // narrow waist over a flared skirt
             {
                 float drop = s.F("drop", 0, 8);
-                return ([P(210 + j("a"), shY), P(204, 96), P(184 + j("b"), 44), P(174, -50), P(154 + j("c"), -150), P(204, hemY - 10), P(190, hemY - 20)], 184, hemY - 10, drop);
+                return ([P(214 + j("a"), shY), P(208, 96), P(198 + j("b"), 44), P(188, -50), P(170 + j("c"), -156), P(208, hemY - 10), P(194, hemY - 20)], 198, hemY - 10, drop);
             }
-            default: // box: square shoulders, straight sides, a flat hem
+            default: // box: square shoulders, the sides drawn in at the waist, a flat hem
             {
                 float drop = s.F("drop", 0, 10);
-                return ([P(218 + j("a"), shY + 4), P(212, 110), P(192 + j("b"), 48), P(186, -40), P(172 + j("c"), -150), P(174, hemY + 12), P(156, hemY)], 192, hemY, drop);
+                return ([P(222 + j("a"), shY + 4), P(216, 110), P(206 + j("b"), 48), P(198, -40), P(174 + j("c"), -156), P(186, hemY + 12), P(166, hemY)], 204, hemY, drop);
             }
+        }
+    }
+
+    /// <summary>
+    /// The lower fauld: two lames below the hem, flaring over the hips, under the breastplate's edge, so the
+    /// waist between the breastplate and the tassets never shows the body.
+    /// </summary>
+    static void LowerFauld(PartCanvas pc, PartStyle s, float trimW)
+    {
+        float w = s.F("fauldW", 178, 188);
+        int edge = s.Family == 1 ? 1 : 0;
+        for (int i = 1; i >= 0; i--)
+        {
+            float yt = -190 - i * 30, yb = yt - 40;
+            using var lame = Lames.Strip(-w - i * 8, w + i * 8, yt, yb, 4, -w - 6 - i * 8, w + 6 + i * 8, i == 1 ? edge : 0, 5);
+            Lames.Draw(pc, lame, s.CType >= 2 ? trimW * 0.6f : 0, 3.6f, true);
         }
     }
 

@@ -34,6 +34,16 @@ internal sealed class HelmPainter : PartPainter
             Lames.Draw(pc, lame, s.CType >= 2 ? 3.5f : 0, 2.6f, i == 0);
         }
 
+        if (kind is Kind.Kettle or Kind.Horned or Kind.Kabuto) OpenFace(pc, kind, w);
+        if (kind == Kind.Sallet && pc.Has(Role.Plate))
+        {
+            // bevor over the chin and throat, under the sallet's tail
+            using var bevor = Symmetric([P(0, 4), P(w * 0.84f, -4), P(w * 0.92f, -70), P(w * 0.62f, -138), P(0, -148)], 0.85f);
+            Metal.Shadow(c, bevor, 2, -4, 4, 90);
+            using var bsh = Metal.Dome(P(-8, -60), w);
+            Metal.Plate(c, bevor, bsh, 3.5f, 1.5f);
+        }
+
         using SKPath shell = kind switch
         {
             Kind.GreatHelm => Symmetric([P(0, top - 20), P(w * 0.8f, top - 24), P(w, top - 70), P(w + 2, -40), P(w - 6, -128), P(0, -140)], 0.55f),
@@ -97,7 +107,7 @@ internal sealed class HelmPainter : PartPainter
         switch (kind)
         {
             case Kind.Kettle or Kind.Horned or Kind.Kabuto:
-                return; // open face: the mannequin shows
+                return; // open face: drawn under the shell by OpenFace
             case Kind.Barbute:
                 if (!pc.Has(Role.Plate)) return;
                 using (var t = Symmetric([P(0, 40), P(64, 40), P(64, 14), P(20, 4), P(22, -90), P(0, -100)], 0.3f))
@@ -266,6 +276,49 @@ internal sealed class HelmPainter : PartPainter
                 Metal.Plate(c, wing, sh, 2.2f, 1.2f);
             }
         }
+    }
+
+    /// <summary>
+    /// What an open helm shows of its wearer: a face in the shadow of the brim, modelled (brow, cheeks,
+    /// nose, chin) so it reads in black and white as well as in a middle colour, over a padded throat
+    /// where no coif hides the neck. It covers the mannequin's head and neck inside the opening.
+    /// </summary>
+    static void OpenFace(PartCanvas pc, Kind kind, float w)
+    {
+        if (!pc.Has(Role.Plate)) return;
+        var c = pc.C;
+        if (kind == Kind.Kabuto)
+        {
+            // padded collar under the chin, inside the neck guard's parting
+            using var collar = Symmetric([P(0, -80), P(w * 0.64f, -84), P(w * 0.66f, -190), P(0, -196)], 0.5f);
+            using (var sh = Metal.Tube(P(-w * 0.66f, -140), P(w * 0.66f, -140), w * 0.66f)) Metal.Fill(c, collar, sh);
+            using var quilt = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2f, Color = Metal.Grey(90, 150) };
+            c.Save();
+            c.ClipPath(collar, SKClipOperation.Intersect, true);
+            for (float y = -96; y > -196; y -= 18) c.DrawLine(-w, y, w, y, quilt);
+            c.Restore();
+            Metal.Outline(c, collar, 1.4f);
+        }
+        using var face = Smooth([P(0, 30), P(w * 0.6f, 24), P(w * 0.7f, -30), P(w * 0.5f, -92), P(0, -112),
+            P(-w * 0.5f, -92), P(-w * 0.7f, -30), P(-w * 0.6f, 24)], true, 0.9f);
+        using (var sh = Metal.Dome(P(-6, -20), w * 0.78f)) Metal.Fill(c, face, sh);
+        c.Save();
+        c.ClipPath(face, SKClipOperation.Intersect, true);
+        // the brim's shadow falls over the brow and eyes
+        using (var shade = SKShader.CreateLinearGradient(P(0, 30), P(0, -60),
+                   [new SKColor(0, 0, 0, 170), new SKColor(0, 0, 0, 90), new SKColor(0, 0, 0, 0)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp))
+            Metal.Fill(c, face, shade);
+        using var socket = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 120) };
+        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5)) socket.MaskFilter = blur;
+        c.DrawOval(-w * 0.27f, -8, 17, 9, socket);
+        c.DrawOval(w * 0.27f, -8, 17, 9, socket);
+        c.Restore();
+        using var nose = Line(P(0, -2), P(-3, -46));
+        Metal.Ridge(c, nose, 3f, face);
+        using var mouth = Line(P(-w * 0.18f, -70), P(w * 0.18f, -70));
+        Metal.Groove(c, mouth, 1.6f, face);
+        Metal.Glint(c, face, P(-w * 0.34f, -44), 10, 16, -20, 90);
+        Metal.Outline(c, face, 1.4f, 60, 200);
     }
 
     /// <summary>A mail curtain round the neck; an open helm's is a coif with the face left bare.</summary>

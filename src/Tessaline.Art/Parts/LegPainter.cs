@@ -27,7 +27,7 @@ internal sealed class LegPainter : PartPainter
     {
         var c = pc.C;
         float kx = -94, ky = 2;
-        float thigh = s.F("thigh", 68, 80), shin = s.F("shin", 44, 52);
+        float thigh = s.F("thigh", 76, 84), shin = s.F("shin", 50, 56);
         float cTop = s.F("cTop", 330, 392);
         float trimW = s.F("trimW", 7, 11);
 
@@ -57,7 +57,7 @@ internal sealed class LegPainter : PartPainter
         }
 
         // cuisse, the top cut higher on the outside
-        using var cuisse = Smooth([P(kx - thigh - 12, cTop), P(kx - thigh * 0.2f, cTop + 12), P(kx + thigh * 0.8f, cTop - 26), P(kx + thigh * 0.62f, 120),
+        using var cuisse = Smooth([P(kx - thigh - 12, cTop), P(kx - thigh * 0.2f, cTop + 12), P(kx + thigh * 0.84f, cTop - 26), P(kx + thigh * 0.72f, 120),
             P(kx + shin + 8, 44), P(kx - shin - 12, 44), P(kx - thigh * 0.95f, 150)], true, 0.85f);
         if (s.Family == 2) Scales(pc, cuisse);
         else PlatePiece(pc, cuisse, P(kx, cTop), P(kx, 44), thigh + 6);
@@ -206,7 +206,7 @@ internal sealed class LegPainter : PartPainter
         var c = pc.C;
         float ax = -100, ay = -338;
         // long enough for the mannequin's toes, and high enough over the instep to meet the greave
-        float toe = s.Family == 1 ? s.F("toe", 108, 132) : s.F("toe", 96, 110);
+        float toe = s.Family == 1 ? s.F("toe", 118, 134) : s.F("toe", 110, 120);
         int lames = 3 + s.Cycle(2);
         using var cap = Smooth([P(ax + 36, ay + 14), P(ax + 40, ay - 55), P(ax - toe, -394), P(ax - toe - 10, -378), P(ax - 44, ay + 8)], true, 0.8f);
         if (pc.Has(Role.Plate))

@@ -16,7 +16,7 @@ internal sealed class TassetPainter : PartPainter
 
         int faulds = 2 + s.Cycle(3);
         float lameH = s.F("lameH", 30, 38);
-        float w0 = s.F("w0", 146, 160), spread = s.F("spread", 6, 12);
+        float w0 = s.F("w0", 156, 166), spread = s.F("spread", 8, 12);
         float trimW = s.CType >= 2 ? s.F("trimW", 6, 9) : 5;
         int edge = s.Family == 1 ? 1 : s.Cycle(4) == 3 ? 2 : 0;
 
@@ -25,7 +25,7 @@ internal sealed class TassetPainter : PartPainter
         // tassets first: they hang under the fauld
         int tLames = 3 + s.Cycle(4, 1);
         float tLen = s.F("tLen", 240, 330);
-        float tw = s.F("tw", 72, 84), tSpread = s.F("tSpread", 8, 22);
+        float tw = s.F("tw", 78, 88), tSpread = s.F("tSpread", 8, 22);
         float gap = s.F("gap", 8, 22);
         // a plate behind the parting of the tassets, so the fork shows armour, not the body
         using (var parting = Lames.Strip(-gap - 26, gap + 26, fauldBottom + 12, fauldBottom - 110, 4, -gap - 18, gap + 18, 2))
@@ -80,9 +80,16 @@ internal sealed class TassetPainter : PartPainter
     {
         var c = pc.C;
         int panels = 5 + (s.Cycle(2) * 2);
-        float width = s.F("skirtW", 340, 380), len = s.F("skirtLen", 300, 400);
+        float width = s.F("skirtW", 372, 400), len = s.F("skirtLen", 300, 400);
         int rows = 4 + s.Cycle(3);
         float pw = width / panels;
+        if (pc.Has(Role.Plate))
+        {
+            // the dark cloth the panels are laced to, so the parting between panels shows no body
+            using var cloth = Poly(P(-width / 2, 336), P(width / 2, 336), P(width / 2 + 18, 336 - len + 16), P(-width / 2 - 18, 336 - len + 16));
+            using var dark = SKShader.CreateLinearGradient(P(-width / 2, 0), P(width / 2, 0), [Metal.Grey(120), Metal.Grey(150), Metal.Grey(104)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
+            Metal.Fill(c, cloth, dark);
+        }
         for (int k = 0; k < panels; k++)
         {
             float cx = -width / 2 + pw * (k + 0.5f);

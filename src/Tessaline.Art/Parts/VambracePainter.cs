@@ -24,9 +24,9 @@ internal sealed class VambracePainter : PartPainter
         var wr = BodyPainter.Wrist - s_anchor;
         var f = new ArmFrame(wr, wr - el); // origin at the wrist, v up the forearm
         float len = Len(el - wr);
-        float v0 = len - s.F("start", 50, 90), v1 = s.F("end", 4, 16);
+        float v0 = len - s.F("start", 34, 60), v1 = s.F("end", 4, 16);
         int form = s.Cycle(4, s.Family);
-        float r0 = form == 3 ? s.F("r0", 56, 62) : s.F("r0", 48, 58), r1 = s.F("r1", 36, 44);
+        float r0 = form == 3 ? s.F("r0", 58, 64) : s.F("r0", 53, 60), r1 = s.F("r1", 39, 46);
 
         Gauntlet(pc, s, f);
         using var tube = form == 3

@@ -16,18 +16,19 @@ internal static class BodyPainter
     public static readonly SKPoint Shoulder = P(-262, 344), Elbow = P(-479, 141), Wrist = P(-470, -292), Fist = P(-460, -360);
     public static readonly SKPoint Hip = P(-88, -150), Knee = P(-94, -560), Ankle = P(-100, -900);
 
-    sealed record Build(float Limb, float Torso, float Head, bool Wooden, int Texture, float ChildScale);
+    // every build keeps the joints where the slots put the armour, and stays inside what the armour covers
+    sealed record Build(float Limb, float Torso, float Head, bool Wooden, int Texture);
 
     static Build Variant(int id) => id switch
     {
-        1 => new Build(0.8f, 0.86f, 0.96f, false, 0, 1f),
-        2 => new Build(1.22f, 1.16f, 1.04f, false, 0, 1f),
-        3 => new Build(0.9f, 0.92f, 1.18f, false, 0, 0.7f),
-        4 => new Build(1.12f, 1.1f, 0.95f, false, 3, 1f),
-        5 => new Build(0.95f, 0.95f, 1f, true, 0, 1f),
-        6 => new Build(1.05f, 1.04f, 1f, false, 1, 1f),
-        7 => new Build(1.02f, 1.02f, 1f, false, 2, 1f),
-        _ => new Build(1f, 1f, 1f, false, 0, 1f),
+        1 => new Build(0.8f, 0.86f, 0.96f, false, 0),
+        2 => new Build(1.14f, 1.1f, 1.04f, false, 0),
+        3 => new Build(0.86f, 0.88f, 1.08f, false, 0),
+        4 => new Build(1.1f, 1.07f, 0.95f, false, 3),
+        5 => new Build(0.95f, 0.95f, 1f, true, 0),
+        6 => new Build(1.05f, 1.04f, 1f, false, 1),
+        7 => new Build(1.02f, 1.02f, 1f, false, 2),
+        _ => new Build(1f, 1f, 1f, false, 0),
     };
 
     public static Sprite Draw(string path, int id)
@@ -53,13 +54,6 @@ internal static class BodyPainter
     {
         c.Translate(-ArtMetrics.BodyCenterX, -ArtMetrics.BodyCenterY);
         var b = Variant(id);
-        if (b.ChildScale != 1f)
-        {
-            // a smaller figure standing on the same ground
-            c.Translate(0, -955);
-            c.Scale(b.ChildScale, b.ChildScale);
-            c.Translate(0, 955);
-        }
         for (int side = -1; side <= 1; side += 2)
         {
             c.Save();
