@@ -27,6 +27,7 @@ public static class WindowApp
             Console.Error.WriteLine(DesktopWindow.OpenFailure());
             return ExitCodes.Failed;
         }
+        app.Host.LargestScreenSize = LargestWindow(o.Width, o.Height);
         try
         {
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
@@ -44,6 +45,13 @@ public static class WindowApp
             app.WindowCapture?.Dispose();
             DesktopWindow.Close();
         }
+    }
+
+    /// <summary>The largest the window can become: the monitor it is on, or its own size when that is larger.</summary>
+    private static System.Numerics.Vector2 LargestWindow(int width, int height)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        return new(Math.Max(width, Raylib.GetMonitorWidth(m)), Math.Max(height, Raylib.GetMonitorHeight(m)));
     }
 
     /// <summary>The app with its gallery starting, its first pictures loading and its first scene loaded.</summary>

@@ -50,6 +50,27 @@ public class EngineHost
     public float CanvasScale { get; private set; } = 1f;
 
     /// <summary>
+    /// The largest window this run can have, in pixels (the desktop's monitor); unset (zero), the window
+    /// as it is. Pictures are made no larger than that window draws them.
+    /// </summary>
+    public Vector2 LargestScreenSize { get; set; }
+
+    /// <summary>
+    /// Canvas scale of the largest window: a canvas matched to its width or its height is never scaled
+    /// beyond the smaller of the two ratios to its reference, and never below the scale it has now.
+    /// </summary>
+    public float LargestCanvasScale
+    {
+        get
+        {
+            var screen = LargestScreenSize.X > 0 && LargestScreenSize.Y > 0 ? LargestScreenSize : ScreenSize;
+            var reference = Root?.GetComponent<CanvasScaler>()?.ReferenceResolution ?? new Vector2(1080, 1920);
+            float s = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+            return float.IsFinite(s) && s > 0 ? MathF.Max(s, CanvasScale) : CanvasScale;
+        }
+    }
+
+    /// <summary>
     /// Smallest line height of a text on the screen, in pixels: a small window draws its texts at least
     /// this big (they may run a little past their boxes), so nothing shrinks below legible. 0: no floor.
     /// </summary>

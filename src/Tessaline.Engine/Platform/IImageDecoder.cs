@@ -14,6 +14,12 @@ public interface IImageDecoder
     /// <param name="name">the name the sprite carries (its Path)</param>
     Sprite? Decode(byte[] bytes, string name);
 
+    /// <summary>
+    /// The picture made to fit inside <paramref name="maxWidth"/> x <paramref name="maxHeight"/> pixels, its
+    /// shape kept, never enlarged: a photo shown in a rectangle needs no more pixels than the rectangle has.
+    /// </summary>
+    Sprite? Decode(byte[] bytes, string name, int maxWidth, int maxHeight);
+
     /// <summary>A PNG file of the sprite (straight alpha kept); null when it cannot be encoded.</summary>
     byte[]? EncodePng(Sprite sprite);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Tessaline.Engine;
 
 namespace Tessaline.Composition;
@@ -156,10 +157,11 @@ public sealed class obj_bodyColorPanel : Behaviour
         var decoder = services.Images;
         Sprite? sprite = null;
         var refusal = FileRefusal.None;
+        var (maxW, maxH) = PhotoPixels(m_img_bodyBase.Node.Size, Host?.LargestCanvasScale ?? 1f);
         var read = Task.Run(() =>
         {
             var bytes = obj_photoListPanel.ReadPhoto(services, path, MAX_PHOTO_BYTES, out refusal);
-            if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, PHOTO_PREFIX + Path.GetFileName(path));
+            if (bytes != null && decoder != null) sprite = decoder.Decode(bytes, PHOTO_PREFIX + Path.GetFileName(path), maxW, maxH);
         }).WaitAsync(obj_photoListPanel.READ_TIMEOUT);
         yield return new WaitForTask(read);
         if (serial != _loadSerial) yield break; // a later pick or a prepared body took over
@@ -179,6 +181,25 @@ public sealed class obj_bodyColorPanel : Behaviour
         // A photo is megabytes on the GPU: the cache frees it once another body replaces it.
         Host?.Resources.Adopt(sprite);
         Host?.Resources.UnloadUnused(Host.Root);
+    }
+
+    /// <summary>The figure's largest scale on the canvas: the preview zoomed all the way in.</summary>
+    public const float MAX_FIGURE_SCALE = Editor.go_Main.MAXScale * Editor.go_Main.PREVIEW_FIT;
+
+    /// <summary>The mannequin's rectangle in layout units when the body base has no size yet (the prepared bodies' size).</summary>
+    public static readonly Vector2 DEFAULT_BODY_RECT = new(1160, 1720);
+
+    /// <summary>
+    /// The most pixels a photo is decoded at: the mannequin's rectangle as the largest window draws it
+    /// (the preview zoomed in fully), never finer than the prepared bodies' own art. A 4000 x 4000 photo
+    /// on a 1080-pixel-high screen becomes 835 x 835, 2.8 MB instead of 64.
+    /// </summary>
+    public static (int W, int H) PhotoPixels(Vector2 rect, float largestCanvasScale)
+    {
+        if (!(rect.X > 0 && rect.Y > 0)) rect = DEFAULT_BODY_RECT;
+        float k = MathF.Min(largestCanvasScale * MAX_FIGURE_SCALE, ArmorPanelLayout.PixelsPerUnit);
+        if (!(k > 0)) k = ArmorPanelLayout.PixelsPerUnit;
+        return (Math.Max(1, (int)MathF.Ceiling(rect.X * k)), Math.Max(1, (int)MathF.Ceiling(rect.Y * k)));
     }
 
     private void ShowProblem(string text)

@@ -92,6 +92,35 @@ public class BodyPhotoTests
         Assert.Equal(TintMode.Shade, p.m_img_bodyBase.TintMode);
     }
 
+    [Fact]
+    public void A_large_photo_is_decoded_at_the_size_the_largest_window_draws_the_mannequin_with_its_shape_kept()
+    {
+        using var f = new SceneFixture(Scene);
+        var p = s_panel!;
+        p.m_img_bodyBase.Node.Size = new System.Numerics.Vector2(500, 800);
+        f.Host.ScreenSize = new System.Numerics.Vector2(540, 960);
+        f.Host.UpdateCanvas();
+        f.Host.LargestScreenSize = new System.Numerics.Vector2(1280, 1024); // a canvas scale of 0.533 at most
+        p.openPanel();
+        f.Host.Step();
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "wide.png", TestPictures.Png(1600, 900, SKColors.Red)));
+        f.Host.Step();
+        Wait(f, p);
+
+        var (maxW, maxH) = obj_bodyColorPanel.PhotoPixels(new(500, 800), 1024f / 1920f);
+        Assert.Equal((342, 547), (maxW, maxH)); // 500 x 800 units at 0.533 x 1.28 (the preview zoomed in)
+        var photo = p.m_img_bodyBase.Sprite!;
+        Assert.StartsWith(obj_bodyColorPanel.PHOTO_PREFIX, photo.Path);
+        Assert.Equal((342, 192), (photo.Width, photo.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, photo.Pixels.AsSpan((96 * 342 + 171) * 4, 4).ToArray());
+
+        // a photo smaller than that is kept as it is
+        f.Host.Input.FileDropped(Write(f.PicturesDir, "small.png", TestPictures.Png(40, 30, SKColors.Blue)));
+        f.Host.Step();
+        Wait(f, p);
+        Assert.Equal((40, 30), (p.m_img_bodyBase.Sprite!.Width, p.m_img_bodyBase.Sprite.Height));
+    }
+
     public static TheoryData<string, Func<string, string>> BadPhotos => new()
     {
         { "not a picture", dir => Write(dir, "fake.png", System.Text.Encoding.UTF8.GetBytes("hello, not a png")) },

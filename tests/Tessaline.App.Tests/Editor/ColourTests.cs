@@ -102,7 +102,8 @@ public class ColourTests
         var body = e.Host.Require("S_Main/obj_bodyColorPanel").GetComponent<obj_bodyColorPanel>()!;
         e.Host.Input.FileDropped(file);
         e.Host.Step();
-        e.F.StepUntil(() => !body.IsLoading && !body.PhotoList!.IsBusy && e.Armor.m_img_bodyBase.Sprite?.Width == 12);
+        // (decoded no larger than the test's 8 x 8 mannequin is drawn)
+        e.F.StepUntil(() => !body.IsLoading && !body.PhotoList!.IsBusy && e.Armor.m_img_bodyBase.Sprite?.Path.StartsWith(obj_bodyColorPanel.PHOTO_PREFIX, StringComparison.Ordinal) == true);
         var photo = e.Armor.m_img_bodyBase.Sprite;
         e.Host.Press(Key.Escape);
 
