@@ -217,9 +217,11 @@ public sealed partial class obj_selectPanel : Behaviour
                 if (itemType == m_selectMode) MirrorPick();
                 setSliderPos(itemType);
             }
-            else if (itemType == 1 && itemID == 0)
+            else
             {
-                setSliderPos(1);
+                // The part already there (the first drawing, a category entered again): the sliders
+                // still show the slot's own values, never the previous category's or their start.
+                setSliderPos(itemType);
             }
         }
         else if (itemType == JEWEL_MODE)

@@ -77,6 +77,27 @@ public sealed class KeptWorkTests : IDisposable
     }
 
     [Fact]
+    public void The_sliders_show_the_kept_values_from_the_first_frame()
+    {
+        var first = Start();
+        util_ItemInfo.g_body1ID = util_ItemSort.g_itemSortStrArr_body1[3].itemID; // a part, not the empty one
+        util_ItemInfo.g_body1Y = 340f;
+        util_ItemInfo.g_body1Scale = 1.6f;
+        util_ItemInfo.g_body1ScaleW = 0.9f;
+        first.Shutdown();
+
+        var second = Start();
+        var picker = Picker(second);
+        Assert.Equal(1, picker.m_selectMode);
+        Assert.Equal((340f + 1000f) / 2200f, picker.m_hightSlider.Value, 4);
+        Assert.Equal((1.6f - 0.2f) / 2.8f, picker.m_scaleHSlider.Value, 4);
+        Assert.Equal((0.9f - 0.2f) / 2.8f, picker.m_scaleWSlider.Value, 4);
+        // The handle is drawn there too, not at the track's start.
+        var track = picker.m_hightSlider.Node.LocalRect;
+        Assert.Equal(track.X + picker.m_hightSlider.Value * track.W, picker.m_hightSlider.Handle!.LocalPosition.X, 1);
+    }
+
+    [Fact]
     public void A_body_photo_comes_back_shown_on_the_body()
     {
         var first = Start();
