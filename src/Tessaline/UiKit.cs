@@ -200,13 +200,17 @@ public static class UiKit
     {
         var root = new Node(name) { StretchToParent = true };
         parent.AddChild(root);
+        root.AddComponent<DialogMark>();
         var dim = root.AddComponent<Image>();
         dim.Sprite = Sprite.White;
         dim.Color = Backdrop;
         return root;
     }
 
-    /// <summary>A dialog's root: a dimmed layer that takes every touch behind it. Starts hidden.</summary>
+    /// <summary>
+    /// A dialog's root: a dimmed layer that takes every touch behind it, marked as a dialog (give it its
+    /// keys with <see cref="Closable"/> once its buttons exist). Starts hidden.
+    /// </summary>
     public static Node Dialog(Node parent, string name)
     {
         var n = Dimmed(parent, name);
@@ -214,12 +218,27 @@ public static class UiKit
         return n;
     }
 
-    /// <summary>A modal: a full-screen dim that swallows touches and a card in the middle.</summary>
+    /// <summary>A modal: a full-screen dim that swallows touches and a card in the middle, marked as a dialog.</summary>
     public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0)
     {
         var root = Dimmed(parent, name);
         var card = Panel(host, root, "card", 0, y, w, h, CardTint);
         return (root, card.Node);
+    }
+
+    /// <summary>
+    /// What the keys do on the dialog <paramref name="node"/> while it is the topmost one open: Escape runs
+    /// <paramref name="cancel"/> (its Cancel, No or Close button), Enter <paramref name="ok"/> (its OK or Yes
+    /// button). A node that is not a dimmed dialog (a menu, a sheet, an edit bar) is marked here too;
+    /// <paramref name="modal"/> false leaves the keyboard's shortcuts working while it is open.
+    /// </summary>
+    public static DialogMark Closable(Node node, Action cancel, Action? ok = null, bool modal = true)
+    {
+        var mark = node.GetComponent<DialogMark>() ?? node.Add(new DialogMark());
+        mark.Cancel = cancel;
+        mark.Default = ok;
+        mark.Modal = modal;
+        return mark;
     }
 
     /// <summary>

@@ -66,6 +66,7 @@ public static class BackColorPanelLayout
         p.m_colorPicker2 = UiKit.Picker(host, card, "m_colorPicker2", 245, -250, 470, 440);
         p.m_colorPicker2.Color = pattern.Color;
         UiKit.IconButton(host, card, "m_closeBtn", 0, -650, 300, 96, "close", "Close", p.hidePanel);
+        UiKit.Closable(root, p.hidePanel);
         root.SetActive(false);
         return p;
     }

@@ -43,6 +43,7 @@ public static class BodyColorPanelLayout
         p.m_problemText = UiKit.Label(card, "m_problemText", 0, -370, 920, 90, "", UiKit.SmallLabel, color: UiKit.Accent);
         UiKit.Label(card, "dropHint", 0, -440, 920, 40, "Tip: drop a picture on the window to use it as the body", 26, color: UiKit.Muted);
         UiKit.IconButton(host, card, "m_closeBtn", 0, -520, 300, 96, "close", "Close", p.hidePanel);
+        UiKit.Closable(root, p.hidePanel);
         root.SetActive(false);
         return p;
     }

@@ -46,6 +46,8 @@ public static class JewelEditPanelLayout
         panel.m_scaleWSlider.SetValueWithoutNotify(obj_armorPanel.StretchToSlider(panel.m_setScaleW));
         panel.m_roSlider.SetValueWithoutNotify(obj_armorPanel.TurnToSlider(panel.m_setRo));
 
+        // Escape drops the selection, which hides the bar; the shortcuts (nudge, delete) go on working under it.
+        UiKit.Closable(bar, panel.offWaku, modal: false);
         bar.SetActive(false);
         return bar;
     }

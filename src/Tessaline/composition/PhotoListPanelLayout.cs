@@ -25,6 +25,7 @@ public static class PhotoListPanelLayout
         p.m_grid.Padding = new Vector2(10, 8);
         p.m_rowSprite = host.Resources.Load("ui/button");
         UiKit.IconButton(host, card, "m_closeBtn", 0, -670, 300, 96, "close", "Close", p.hidePanel);
+        UiKit.Closable(root, p.hidePanel);
         root.SetActive(false);
         return p;
     }

@@ -63,6 +63,7 @@ public static class DesignToolsLayout
                 UiKit.IconButton(host, card, "m_catPreviewBtn", x, y, bw, bh, "eye", "Preview", p.onCategoryPreview, new Color(0.62f, 0.46f, 0.16f, 1f));
         }
         UiKit.IconButton(host, card, "m_catCloseBtn", 0, -h / 2 + 64, 300, 96, "close", "Close", p.hideCategoryMenu);
+        UiKit.Closable(menu, p.hideCategoryMenu);
         menu.SetActive(false);
         p.m_categoryMenu = menu;
         return menu;
@@ -103,6 +104,7 @@ public static class DesignToolsLayout
         UiKit.IconButton(host, card, "m_randomPartBtn", 210, -30, 400, 120, "dice", "This part", r.onRandomPart);
         r.m_statusText = UiKit.Label(card, "m_statusText", 0, -150, 880, 90, "", UiKit.LabelSize);
         UiKit.IconButton(host, card, "m_closeBtn", 0, -290, 300, 100, "close", "Close", r.hidePanel);
+        UiKit.Closable(panel, r.hidePanel);
         panel.SetActive(false);
         p.m_obj_randomPanel = r;
         return r;

@@ -71,6 +71,7 @@ public static class ExportLayout
         var ok = UiKit.TextButton(card, res, "m_okBtn", "Export", new Vector2(340, 110), new Vector2(200, -360), p.onOK);
         p.m_okBtn = ok.Node;
         p.m_okCaption = ok.Node.Find("label")!.GetComponent<Text>()!;
+        UiKit.Closable(dialog, p.hidePanel, ok: p.onOK);
         return p;
     }
 
@@ -109,6 +110,7 @@ public static class ExportLayout
         UiKit.Label(card, "m_expText", IMPORT_ASK, UiKit.BodySize * 0.85f, new Vector2(860, 140), new Vector2(0, -430));
         UiKit.TextButton(card, res, "m_noBtn", "Cancel", new Vector2(340, 120), new Vector2(-200, -590), p.hidePanel, primary: false);
         UiKit.TextButton(card, res, "m_yesBtn", "Load", new Vector2(340, 120), new Vector2(200, -590), p.onLoad);
+        UiKit.Closable(dialog, p.hidePanel, ok: p.onLoad);
         dialog.SetActive(false);
         return p;
     }

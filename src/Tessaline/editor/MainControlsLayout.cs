@@ -104,6 +104,7 @@ public static class MainControlsLayout
         main.m_moreMenu = c.MoreMenu;
         b["m_moreBtn"].OnClick.AddListener(main.onMoreBtn);
         b["m_moreClose"].OnClick.AddListener(main.hideMoreMenu);
+        UiKit.Closable(c.MoreMenu, main.hideMoreMenu);
         b["m_gameBtn"].OnClick.AddListener(main.onMoreGame);
         b["m_reviewBtn"].OnClick.AddListener(main.onMoreReview);
         b["m_linkBtn"].OnClick.AddListener(main.onMoreLink);

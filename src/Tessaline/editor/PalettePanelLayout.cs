@@ -32,6 +32,7 @@ public static class PalettePanelLayout
             }
         }
         UiKit.IconButton(host, card, "m_closeBtn", 0, -560, 300, 96, "close", "Close", p.hidePanel);
+        UiKit.Closable(root, p.hidePanel);
         root.SetActive(false);
         return p;
     }

@@ -81,6 +81,7 @@ public static class S_Main
         ShareLayout.Wire(share, main, transparencyMark);
         ExportLayout.Wire(ExportLayout.Build(host, root), main, share);
         DesktopLayout.Build(root, main, editor.Picker, armor);
+        root.Add(new DialogKeys { Paused = () => main.TourRunning, EscapeWithNoDialog = main.EscapeOutOfPreview });
         return root;
     }
 }

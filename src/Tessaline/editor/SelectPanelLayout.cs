@@ -83,6 +83,7 @@ public static class SelectPanelLayout
         sheet.AddComponent<Button>(); // swallows touches between the picker's parts
         p.m_colorPicker = UiKit.Picker(host, sheet, "m_colorPicker", -265, 0, 500, 540);
         DesignToolsLayout.BuildSheetTools(host, sheet, p);
+        UiKit.Closable(sheet, p.hideColorSheet);
         sheet.SetActive(false);
 
         // decorations: the erase state's bar

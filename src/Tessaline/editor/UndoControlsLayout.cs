@@ -32,6 +32,7 @@ public static class UndoControlsLayout
         UiKit.Label(card, "m_expText", go_Main.RESET_ASK_TEXT, UiKit.BodySize, new Vector2(820, 280), new Vector2(0, 50));
         UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -230), main.hideReset, primary: false);
         UiKit.TextButton(card, res, "m_yesBtn", "Yes", new Vector2(340, 120), new Vector2(200, -230), main.doReset);
+        UiKit.Closable(ask, main.hideReset, ok: main.doReset);
         main.m_resetKakuninPanel = ask;
 
         var rows = go_Main.SHORTCUTS;
@@ -48,6 +49,7 @@ public static class UndoControlsLayout
             UiKit.Label(row, "action", 230, 0, 440, rowH, rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
         }
         UiKit.Label(sheet, "hint", 0, -h / 2 + 50, 900, 50, "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
+        UiKit.Closable(panel, main.hideShortcuts);
         panel.SetActive(false);
         main.m_shortcutsPanel = panel;
     }

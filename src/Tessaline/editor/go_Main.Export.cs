@@ -177,13 +177,6 @@ public sealed partial class go_Main
         m_obj_importPanel?.openPanel(record, "from a design code");
     }
 
-    /// <summary>What Escape can close here: the export and import panel and the import confirmation.</summary>
-    private IEnumerable<(Node Node, Action Close)> ExportClosable()
-    {
-        if (m_obj_exportPanel != null) yield return (m_obj_exportPanel.Node, m_obj_exportPanel.hidePanel);
-        if (m_obj_importPanel != null) yield return (m_obj_importPanel.Node, m_obj_importPanel.hidePanel);
-    }
-
     /// <summary>The confirmed import: the record becomes the design being edited, like a loaded saved design.</summary>
     public void LoadImported(in saveItemInfo record)
     {

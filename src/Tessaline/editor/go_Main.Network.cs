@@ -102,18 +102,4 @@ public sealed partial class go_Main
 
     private static readonly PartSlot[] s_armorSlots =
         [.. new[] { "body2", "shoulderL", "shoulderR", "uarmL", "uarmR", "elbowL", "elbowR", "armL", "armR" }.Select(PartSlots.Named)];
-
-    /// <summary>What Escape can close here (the browser's confirmations over the browser), and the More menu.</summary>
-    private IEnumerable<(Node Node, Action Close)> NetworkClosable()
-    {
-        if (m_moreMenu != null) yield return (m_moreMenu, hideMoreMenu);
-        if (m_uploadTimeKakuninPanel != null) yield return (m_uploadTimeKakuninPanel.Node, m_uploadTimeKakuninPanel.hidePanl);
-        if (m_obj_sharePanel != null) yield return (m_obj_sharePanel.Node, m_obj_sharePanel.hidePanl);
-        if (m_newVarAppPael != null) yield return (m_newVarAppPael.Node, m_newVarAppPael.hidePanl);
-        var p = m_obj_networkPanel;
-        if (p == null) yield break;
-        yield return (p.Node, p.hidePanl);
-        yield return (p.m_dlDataKakuninnPanel, p.hidedlDataKakuninnPanel);
-        yield return (p.m_tuuhouKakuninnPanel, p.closeTuuhou);
-    }
 }

@@ -41,15 +41,4 @@ public sealed partial class go_Main
 
     /// <summary>Opens the saved designs panel; a confirmed load returns straight to the editor.</summary>
     public void onLoad2() => m_obj_selectDataPanel.openPanl2();
-
-    /// <summary>What Escape can close here: the save confirmation, the panel and, over it, its two confirmations.</summary>
-    private IEnumerable<(Node Node, Action Close)> SaveClosable()
-    {
-        if (m_saveKakuninPanel != null) yield return (m_saveKakuninPanel, hideSave);
-        var p = m_obj_selectDataPanel;
-        if (p == null) yield break;
-        yield return (p.Node, p.hidePanl);
-        yield return (p.m_loadDataKakuninnPanel, p.selectItemClose);
-        yield return (p.m_delKakuninPanel, p.hideKakuninn);
-    }
 }

@@ -40,7 +40,7 @@ public sealed partial class go_Main
 
     private void OnTyped(string text)
     {
-        if (m_obj_ttrPanel != null && m_obj_ttrPanel.Node.ActiveInHierarchy) return;
+        if (TourRunning) return;
         if (text == "?") ToggleShortcuts();
     }
 
@@ -54,10 +54,9 @@ public sealed partial class go_Main
 
     private void OnKey(KeyChord k)
     {
-        // The first-use tour leads step by step; shortcuts would step around it.
-        if (m_obj_ttrPanel != null && m_obj_ttrPanel.Node.ActiveInHierarchy) return;
+        // Escape belongs to the dialogs (DialogKeys on the scene root).
+        if (TourRunning || k.Key == Key.Escape) return;
         if (k.Key == Key.F1) { ToggleShortcuts(); return; }
-        if (k.Key == Key.Escape) { CloseTopPanel(); return; }
         if (k.Ctrl)
         {
             switch (k.Key)

@@ -295,59 +295,21 @@ public sealed partial class go_Main : Behaviour
 
     public void onGame() => m_obj_gamePanel?.openPanel();
 
-    // ---- panels that Escape closes ----
+    // ---- dialogs: each marks itself (UiKit.Closable); Escape finds the topmost open one in the tree ----
 
-    private IEnumerable<(Node Node, Action Close)> Closable()
+    /// <summary>Whether a dialog that holds the screen is open (the edit bar does not).</summary>
+    public bool AnyPanelOpen() => DialogMark.Topmost(SceneRoot, modalOnly: true) != null;
+
+    private Node SceneRoot => Host?.Root ?? Node;
+
+    /// <summary>Escape with no dialog open: back from the preview in any of its states (over the overlay, with the bar, or with the bar hidden).</summary>
+    public void EscapeOutOfPreview()
     {
-        if (m_obj_photoListPanel != null) yield return (m_obj_photoListPanel.Node, m_obj_photoListPanel.hidePanel);
-        if (m_obj_palettePanel != null) yield return (m_obj_palettePanel.Node, m_obj_palettePanel.hidePanel);
-        if (m_obj_bodyColorPanel != null) yield return (m_obj_bodyColorPanel.Node, m_obj_bodyColorPanel.hidePanel);
-        yield return (m_obj_backColorPanel.Node, m_obj_backColorPanel.hidePanel);
-        if (m_obj_gamePanel != null) yield return (m_obj_gamePanel.Node, m_obj_gamePanel.hidePanel);
-        yield return (m_obj_msgPanel.Node, m_obj_msgPanel.hidePanl);
-        if (m_obj_reviewPanel != null) yield return (m_obj_reviewPanel.Node, m_obj_reviewPanel.onCancel);
-        if (m_obj_selectPanel.m_colorSheet != null) yield return (m_obj_selectPanel.m_colorSheet, m_obj_selectPanel.hideColorSheet);
-        if (m_obj_selectPanel.m_categoryMenu != null) yield return (m_obj_selectPanel.m_categoryMenu, m_obj_selectPanel.hideCategoryMenu);
-        if (m_obj_selectPanel.m_obj_randomPanel != null) yield return (m_obj_selectPanel.m_obj_randomPanel.Node, m_obj_selectPanel.m_obj_randomPanel.hidePanel);
-        foreach (var p in SaveClosable()) yield return p;
-        foreach (var p in NetworkClosable()) yield return p;
-        foreach (var p in ExportClosable()) yield return p;
-        if (m_resetKakuninPanel != null) yield return (m_resetKakuninPanel, hideReset);
-        if (m_shortcutsPanel != null) yield return (m_shortcutsPanel, hideShortcuts);
-    }
-
-    public bool AnyPanelOpen() => Closable().Any(p => p.Node.ActiveInHierarchy);
-
-    /// <summary>Closes the open panel drawn on top (the last opened comes last among its siblings).</summary>
-    public bool CloseTopPanel()
-    {
-        (Node Node, Action Close)? top = null;
-        foreach (var p in Closable())
-        {
-            if (!p.Node.ActiveInHierarchy) continue;
-            if (top == null || DrawsAbove(p.Node, top.Value.Node)) top = p;
-        }
-        if (top != null) { top.Value.Close(); return true; }
-        if (m_obj_selectPanel.Node.ActiveSelf) return false;
-        // Preview in any of its states: over the overlay, with the bar, or with the bar hidden.
+        if (m_obj_selectPanel.Node.ActiveSelf) return;
         if (m_swBack.ActiveSelf) onswBack();
-        if (m_prevBtnPanel.ActiveSelf || m_hideBtn2.ActiveSelf) { onBackPREVIEWBtn(); return true; }
-        return false;
+        if (m_prevBtnPanel.ActiveSelf || m_hideBtn2.ActiveSelf) onBackPREVIEWBtn();
     }
 
-    private static bool DrawsAbove(Node a, Node b)
-    {
-        var (ta, da) = Top(a);
-        var (tb, db) = Top(b);
-        if (ta != tb) return ta.SiblingIndex > tb.SiblingIndex;
-        return da > db;
-
-        // The ancestor just under the scene root, and the depth below it.
-        static (Node Top, int Depth) Top(Node n)
-        {
-            int d = 0;
-            while (n.Parent?.Parent != null) { n = n.Parent; d++; }
-            return (n, d);
-        }
-    }
+    /// <summary>The first-use tour leads step by step: neither shortcuts nor Escape may step around it.</summary>
+    public bool TourRunning => m_obj_ttrPanel != null && m_obj_ttrPanel.Node.ActiveInHierarchy;
 }

@@ -117,6 +117,7 @@ public static class NetworkPanelLayout
         float top = CardSize.Y / 2;
         UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
         UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+        UiKit.Closable(dialog, p.hidePanl);
 
         // Modes: two rows of three, and the number field the last mode sends.
         Action[] modes = [p.onMode1, p.onMode2, p.onMode3, p.onMode4, p.onMode5, p.onMode6];
@@ -239,6 +240,7 @@ public static class NetworkPanelLayout
         UiKit.Label(card, "m_expText", DownloadAskText, UiKit.BodySize * 0.85f, new Vector2(860, 160), new Vector2(0, -380));
         UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -580), p.hidedlDataKakuninnPanel, primary: false);
         UiKit.TextButton(card, res, "m_yesBtn", "Download", new Vector2(340, 120), new Vector2(200, -580), p.selectItem2);
+        UiKit.Closable(dialog, p.hidedlDataKakuninnPanel, ok: p.selectItem2);
         return dialog;
     }
 
@@ -264,6 +266,7 @@ public static class NetworkPanelLayout
         UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 220), new Vector2(0, 60));
         UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -220), no, primary: false);
         UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -220), yes);
+        UiKit.Closable(dialog, no, ok: yes);
         return dialog;
     }
 

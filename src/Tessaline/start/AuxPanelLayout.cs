@@ -21,6 +21,7 @@ public static class AuxPanelLayout
         var card = UiKit.Card(root, res, "m_panel", new Vector2(940, 600), Vector2.Zero);
         p.m_expText = UiKit.Label(card, "m_expText", "", UiKit.BodySize, new Vector2(860, 380), new Vector2(0, 70));
         UiKit.TextButton(card, res, "m_closeBtn", "OK", new Vector2(360, 120), new Vector2(0, -200), p.hidePanl);
+        UiKit.Closable(root, p.hidePanl, ok: p.hidePanl);
         return p;
     }
 
@@ -33,6 +34,7 @@ public static class AuxPanelLayout
         p.m_expText = UiKit.Label(card, "m_expText", ReviewText, UiKit.BodySize, new Vector2(860, 260), new Vector2(0, 60));
         UiKit.TextButton(card, res, "m_cancelBtn", "Not now", new Vector2(360, 120), new Vector2(-200, -230), p.onCancel, primary: false);
         UiKit.TextButton(card, res, "m_okBtn", "Review", new Vector2(360, 120), new Vector2(200, -230), p.onOK);
+        UiKit.Closable(root, p.onCancel, ok: p.onOK);
         return p;
     }
 
@@ -52,6 +54,7 @@ public static class AuxPanelLayout
                 new Vector2(760, 130), new Vector2(0, 250 - i * 160), open[i], primary: false);
         }
         UiKit.TextButton(card, res, "m_closeBtn", "Close", new Vector2(360, 120), new Vector2(0, -410), p.hidePanel);
+        UiKit.Closable(root, p.hidePanel);
         return p;
     }
 
@@ -65,6 +68,7 @@ public static class AuxPanelLayout
         UiKit.TextButton(card, res, "m_shopBtn", "Update", new Vector2(360, 120), new Vector2(200, -120), p.goShop);
         UiKit.TextButton(card, res, "m_newsBtn", "News", new Vector2(360, 120), new Vector2(-200, -120), p.goNews, primary: false);
         UiKit.TextButton(card, res, "m_closeBtn", "Close", new Vector2(360, 110), new Vector2(0, -280), p.hidePanl, primary: false);
+        UiKit.Closable(root, p.hidePanl);
         return p;
     }
 }

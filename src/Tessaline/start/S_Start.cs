@@ -67,6 +67,7 @@ public static class S_Start
         start.m_obj_recoverPanel = Store.RecoverPanelLayout.Build(root, res, start.m_obj_msgPanel);
         root.AddComponent<CanvasControl>();
         root.AddComponent<InterfaceSounds>();
+        root.AddComponent<DialogKeys>();
         return root;
     }
 

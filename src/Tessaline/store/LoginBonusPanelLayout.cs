@@ -73,6 +73,7 @@ public static class LoginBonusPanelLayout
         p.m_chkArr = checks;
 
         UiKit.TextButton(card, res, "m_closeBtn", "OK", new Vector2(360, 110), new Vector2(0, -575), p.hidePanl);
+        UiKit.Closable(dialog, p.hidePanl, ok: p.hidePanl);
         return p;
     }
 }

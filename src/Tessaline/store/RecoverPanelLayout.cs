@@ -23,6 +23,7 @@ public static class RecoverPanelLayout
         p.m_expText = UiKit.Label(card, "m_expText", "", UiKit.BodySize, new Vector2(860, 380), new Vector2(0, 80));
         UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -220), p.onNo, primary: false);
         UiKit.TextButton(card, res, "m_addBtn", "Add", new Vector2(340, 120), new Vector2(200, -220), p.onAdd);
+        UiKit.Closable(dialog, p.onNo, ok: p.onAdd);
         return p;
     }
 }

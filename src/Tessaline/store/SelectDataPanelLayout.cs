@@ -89,6 +89,7 @@ public static class SelectDataPanelLayout
         p.m_leftBtn = UiKit.RoundIconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
         p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
         p.m_pageText = UiKit.Label(card, "m_pageText", "1 / 0", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+        UiKit.Closable(dialog, p.hidePanl);
 
         p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
         p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out var delYes, out _);
@@ -120,6 +121,7 @@ public static class SelectDataPanelLayout
         main.m_saveKakuninPanel = parts.SaveKakunin;
         parts.SaveYes.OnClick.AddListener(main.doSave);
         parts.SaveNo.OnClick.AddListener(main.hideSave);
+        UiKit.Closable(parts.SaveKakunin, main.hideSave, ok: main.doSave);
         parts.Startup.m_obj_msgPanel = msg;
         parts.SaveBtn?.OnClick.AddListener(main.onSave);
         parts.LoadBtn?.OnClick.AddListener(main.onLoad);
@@ -166,6 +168,7 @@ public static class SelectDataPanelLayout
         UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 240), new Vector2(0, 40));
         noBtn = UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -210), no, primary: false);
         yesBtn = UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -210), yes);
+        UiKit.Closable(dialog, no, ok: yes);
         return dialog;
     }
 }
