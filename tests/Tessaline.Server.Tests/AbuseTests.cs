@@ -56,6 +56,28 @@ public abstract class AbuseTests
     }
 
     [EngineFact]
+    public async Task The_record_of_taken_requests_holds_the_window_s_requests_and_no_more()
+    {
+        await using var g = await StartAsync(o => o.TimeWindowSeconds = 60);
+        var owner = await g.RegisterAsync();
+        var entry = await g.UploadOkAsync(owner, new TestDesign(1, 0));
+        var fans = new List<Device>();
+        for (var i = 0; i < 4; i++) fans.Add(await g.RegisterAsync());
+        // Ten minutes of steady likes and downloads, four a second of the clock's three.
+        for (var step = 0; step < 200; step++)
+        {
+            g.Advance(TimeSpan.FromSeconds(3));
+            var d = fans[step % 4];
+            Assert.True((await (step % 2 == 0 ? g.LikeAsync(d, entry) : g.DownloadAsync(d, entry))).Succeeded);
+        }
+        await using var db = await g.Database.OpenAsync();
+        await using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM seen_requests";
+        // The window's 60 s plus the 10 s between purges: at most 24 of the 201 taken.
+        Assert.InRange(Convert.ToInt64(await cmd.ExecuteScalarAsync(), CultureInfo.InvariantCulture), 1, 24);
+    }
+
+    [EngineFact]
     public async Task Reports_hide_an_entry_only_when_they_come_from_identities_older_than_the_setting()
     {
         await using var g = await StartAsync(o => { o.ReportThreshold = 3; o.ReportMinAgeSeconds = 3600; });

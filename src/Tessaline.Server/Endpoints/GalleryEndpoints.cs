@@ -11,11 +11,18 @@ public static class GalleryEndpoints
         var proxies = GalleryOptionsValidator.ProxyAddresses(options.TrustedProxies) ?? [];
         if (proxies.Count > 0)
         {
+            // The proxy's own address, before the forwarded one replaces it, for the per-client limit.
+            app.Use((context, next) =>
+            {
+                context.Items[InFlightLimit.PeerKey] = context.Connection.RemoteIpAddress;
+                return next(context);
+            });
             var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
             forwarded.KnownProxies.Clear();
             forwarded.KnownIPNetworks.Clear();
             foreach (var proxy in proxies) forwarded.KnownProxies.Add(proxy);
             app.UseForwardedHeaders(forwarded);
+            app.UseMiddleware<InFlightLimit>();
         }
         app.UseMiddleware<FaultBarrier>();
         var group = app.MapGroup(options.BasePath.TrimEnd('/'));

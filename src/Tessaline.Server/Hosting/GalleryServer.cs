@@ -29,8 +29,9 @@ public static class GalleryServer
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(logLevel);
-        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        // After the gallery's own Kestrel settings, so that its endpoint defaults apply to this endpoint.
         builder.AddGallery(own, time);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
 
         var app = builder.Build();
         app.MapGallery(own);

@@ -16,12 +16,16 @@ public static class GalleryServices
         var errors = GalleryOptionsValidator.Errors(options);
         if (errors.Count > 0) throw new OptionsValidationException(GalleryOptions.Section, typeof(GalleryOptions), errors);
 
+        var perAddress = new PerAddressLimit(options);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             ConnectionLimits.Apply(k.Limits, options);
+            // Every endpoint, those of --urls too; an endpoint configured before this one is not covered.
+            k.ConfigureEndpointDefaults(listen => listen.Use(perAddress.Connections));
         });
         var s = builder.Services;
+        s.AddSingleton(perAddress);
         s.AddSingleton(options);
         s.AddSingleton(time);
         s.AddSingleton(_ => new CheckKey(options.CheckKeySalt));

@@ -19,7 +19,8 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     private readonly int _reportThreshold;
     private readonly long _reportMinAge;
-    private int _sightings;
+    private long _nextPurge;
+    private const long PurgeEverySeconds = 10;
     private int _registrations;
     private readonly SqlDialect _dialect;
     private readonly DesignCache _designs = new(4096);
@@ -379,7 +380,11 @@ public abstract class SqlGalleryStore : IGalleryStore
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
-        if ((Interlocked.Increment(ref _sightings) & 255) == 1)
+        // Every few seconds of the clock, whatever the traffic, the records that left the window go, so
+        // the table holds the window's requests and no more (a count-driven purge left a quiet
+        // instance's rows and ran on every instance many times a second under load).
+        var due = Interlocked.Read(ref _nextPurge);
+        if (oldestSendtime >= due && Interlocked.CompareExchange(ref _nextPurge, oldestSendtime + PurgeEverySeconds, due) == due)
         {
             await using var purge = Command(connection, null, "DELETE FROM seen_requests WHERE sendtime < @oldest");
             Add(purge, "@oldest", oldestSendtime);

@@ -46,6 +46,7 @@ public sealed class TestGallery : IAsyncDisposable
         // limits per address block have tests of their own.
         RegistrationsPerAddress = 1_000_000,
         LimitPerAddressBlock = false,
+        MaxConnectionsPerAddress = 1_000_000,
         // Reports count from new identities, unless a test is about their age.
         ReportMinAgeSeconds = 0,
     };
