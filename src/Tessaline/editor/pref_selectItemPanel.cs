@@ -49,9 +49,7 @@ public sealed class pref_selectItemPanel : Behaviour
 
         if (m_isBonusblock >= 1)
         {
-            int day = panel.m_bonusItemChk?.Invoke(itemType, m_itemID) ?? 0;
-            int count = panel.m_loginBonusCnt?.Invoke() ?? int.MaxValue;
-            if (day > count)
+            if (panel.IsBonusDayAhead(itemType, m_itemID))
             {
                 m_wakuImg.Sprite = res?.Load(LOCK_BADGE);
                 m_wakuImg.Node.SetActive(true);

@@ -151,6 +151,31 @@ public class QuickDesignTests
     }
 
     [Fact]
+    public void Both_sides_never_puts_a_part_the_bonus_holds_back_into_the_other_side()
+    {
+        using var e = new EditorFixture();
+        util_loginBonus.g_loginBonus_cnt = 0;
+        var left = SlotAccess.For(3)!;
+        var right = SlotAccess.For(4)!;
+        left.ID = 30001;
+        Jump(e, 4);
+        e.Tap("m_bothSidesBtn");
+        Assert.False(e.Panel.IsBonusLocked(4, 32000));
+        Assert.True(e.Panel.IsBonusLocked(3, 32000));
+
+        e.TapCell(32000); // free on the right, held back on the left until the sixth visit
+        Assert.Equal(32000, right.ID);
+        Assert.Equal(30001, left.ID);
+
+        e.TapCell(30002); // a free part still goes to both
+        Assert.Equal((30002, 30002), (right.ID, left.ID));
+
+        util_loginBonus.g_loginBonus_cnt = 6;
+        e.TapCell(32000);
+        Assert.Equal((32000, 32000), (right.ID, left.ID));
+    }
+
+    [Fact]
     public void Both_sides_starts_off_and_shows_only_in_the_categories_of_a_pair()
     {
         using var e = new EditorFixture();
