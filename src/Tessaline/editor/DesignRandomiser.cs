@@ -20,8 +20,9 @@ public static class DesignRandomiser
             if (slot.IsRightMember) continue;
             // The big plates in the main material; the smaller parts mostly in it, some in the trim or accent one.
             var material = slot.ItemType is 1 or 12 or 3 ? main : rng.Next(10) switch { < 6 => main, < 9 => trim, _ => accent };
-            PutPart(ref rng, slot, available, material);
-            if (obj_selectPanel.PartnerOf(slot.ItemType) is { } right) CopyPart(slot, right);
+            var right = obj_selectPanel.PartnerOf(slot.ItemType);
+            PutPart(ref rng, slot, right, available, material);
+            if (right != null) CopyPart(slot, right);
         }
     }
 
@@ -31,7 +32,7 @@ public static class DesignRandomiser
         var rng = new SplitMix(seed);
         var (main, trim, accent) = Harmony(ref rng);
         var material = rng.Next(3) switch { 0 => main, 1 => trim, _ => accent };
-        PutPart(ref rng, slot, available, material);
+        PutPart(ref rng, slot, partner, available, material);
         if (partner != null) CopyPart(slot, partner);
     }
 
@@ -41,10 +42,13 @@ public static class DesignRandomiser
         return (MaterialPresets.Named(h.Main), MaterialPresets.Named(h.Trim), MaterialPresets.Named(h.Accent));
     }
 
-    private static void PutPart(ref SplitMix rng, PartSlot slot, Available available, MaterialPresets.Preset material)
+    private static void PutPart(ref SplitMix rng, PartSlot slot, PartSlot? partner, Available available, MaterialPresets.Preset material)
     {
-        // Part 0 is the empty part: a random suit wears something in every slot.
-        var rows = util_ItemSort.getItemSortStrArr(slot.ItemType).Where(r => r.itemID != 0 && available(slot.ItemType, r.itemID)).ToArray();
+        // Part 0 is the empty part: a random suit wears something in every slot. A part the pair shares
+        // must be free on both sides.
+        var rows = util_ItemSort.getItemSortStrArr(slot.ItemType)
+            .Where(r => r.itemID != 0 && available(slot.ItemType, r.itemID) && (partner == null || available(partner.ItemType, r.itemID)))
+            .ToArray();
         if (rows.Length > 0)
         {
             var row = rows[rng.Next(rows.Length)];

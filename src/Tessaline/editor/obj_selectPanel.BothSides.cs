@@ -22,18 +22,6 @@ public sealed partial class obj_selectPanel
         _ => null,
     };
 
-    /// <summary>Whether the login bonus still holds the part back in that category: a flagged row not yet granted.</summary>
-    public bool IsBonusLocked(int itemType, int itemID)
-    {
-        foreach (var row in util_ItemSort.getItemSortStrArr(itemType))
-            if (row.itemID == itemID) return row.isBonusItem >= 1 && IsBonusDayAhead(itemType, itemID);
-        return false;
-    }
-
-    /// <summary>Whether the bonus day of the part lies beyond the days granted so far.</summary>
-    public bool IsBonusDayAhead(int itemType, int itemID) =>
-        (m_bonusItemChk?.Invoke(itemType, itemID) ?? 0) > (m_loginBonusCnt?.Invoke() ?? int.MaxValue);
-
     public void onBothSidesBtn()
     {
         m_bothSides = !m_bothSides;
@@ -70,7 +58,7 @@ public sealed partial class obj_selectPanel
     /// </summary>
     private void MirrorPick() => MirrorPair((a, b) =>
     {
-        if (b.ID == a.ID || IsBonusLocked(b.ItemType, a.ID)) return;
+        if (b.ID == a.ID || !IsAvailable(b.ItemType, a.ID)) return;
         b.ID = a.ID;
         b.colorType = a.colorType;
         b.Scale = a.Scale;

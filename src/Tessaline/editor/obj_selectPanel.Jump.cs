@@ -69,8 +69,10 @@ public sealed partial class obj_selectPanel
     public bool IsAvailable(int itemType, int itemID)
     {
         var row = util_ItemSort.getItemSortStrArr(itemType).FirstOrDefault(r => r.itemID == itemID);
-        if (row.isBonusItem < 1) return true;
-        int day = m_bonusItemChk?.Invoke(itemType, itemID) ?? 0;
-        return day <= (m_loginBonusCnt?.Invoke() ?? int.MaxValue);
+        return row.isBonusItem < 1 || !IsBonusDayAhead(itemType, itemID);
     }
+
+    /// <summary>Whether the bonus day of the part lies beyond the days granted so far.</summary>
+    public bool IsBonusDayAhead(int itemType, int itemID) =>
+        (m_bonusItemChk?.Invoke(itemType, itemID) ?? 0) > (m_loginBonusCnt?.Invoke() ?? int.MaxValue);
 }

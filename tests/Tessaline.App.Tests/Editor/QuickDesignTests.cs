@@ -160,8 +160,8 @@ public class QuickDesignTests
         left.ID = 30001;
         Jump(e, 4);
         e.Tap("m_bothSidesBtn");
-        Assert.False(e.Panel.IsBonusLocked(4, 32000));
-        Assert.True(e.Panel.IsBonusLocked(3, 32000));
+        Assert.True(e.Panel.IsAvailable(4, 32000));
+        Assert.False(e.Panel.IsAvailable(3, 32000));
 
         e.TapCell(32000); // free on the right, held back on the left until the sixth visit
         Assert.Equal(32000, right.ID);
@@ -173,6 +173,23 @@ public class QuickDesignTests
         util_loginBonus.g_loginBonus_cnt = 6;
         e.TapCell(32000);
         Assert.Equal((32000, 32000), (right.ID, left.ID));
+    }
+
+    [Fact]
+    public void Randomising_a_pair_draws_only_parts_free_on_both_sides()
+    {
+        using var e = new EditorFixture();
+        var left = SlotAccess.For(3)!;
+        var right = SlotAccess.For(4)!;
+        // Every shoulder of the last run is free on the right and held back on the left.
+        static bool Free(int itemType, int itemID) => itemType != 3 || itemID < 32000;
+        for (int seed = 0; seed < 300; seed++)
+        {
+            DesignRandomiser.Part(seed, right, left, Free);
+            Assert.True(right.ID < 32000 && left.ID == right.ID, $"seed {seed}: {right.ID}, {left.ID}");
+            DesignRandomiser.Whole(seed, Free);
+            Assert.True(left.ID < 32000 && left.ID == right.ID, $"seed {seed}: {left.ID}, {right.ID}");
+        }
     }
 
     [Fact]
