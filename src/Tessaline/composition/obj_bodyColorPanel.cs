@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tessaline.Engine;
+using Tessaline.Start;
 
 namespace Tessaline.Composition;
 
@@ -28,6 +29,8 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// <summary>Body base of the shared design preview; absent until that preview exists.</summary>
     public Image? m_img_bodyBase_dl;
     public ColorPicker m_colorPicker = null!;
+    /// <summary>Where a sample page that cannot be opened is reported; set by the layout.</summary>
+    public obj_msgPanel? m_obj_msgPanel;
     /// <summary>One line under the buttons for a photo that could not be used; optional.</summary>
     public Text? m_problemText;
     /// <summary>The in-app picture chooser (the desktop's album).</summary>
@@ -109,6 +112,8 @@ public sealed class obj_bodyColorPanel : Behaviour
     public void resetImg()
     {
         onBodyType(0);
+        // The picker follows, so its next touch starts from the grey the body shows.
+        m_colorPicker.Color = DEFAULT_BODY_COLOR;
         m_img_bodyBase.Color = DEFAULT_BODY_COLOR;
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.Color = DEFAULT_BODY_COLOR;
         ShowTints();
@@ -207,9 +212,12 @@ public sealed class obj_bodyColorPanel : Behaviour
         if (m_problemText != null) m_problemText.Value = text;
     }
 
+    /// <summary>
+    /// Opens the sample page; without an address or an opener the message panel says so (raised over
+    /// this panel) and the address goes to the clipboard, as every other link does.
+    /// </summary>
     public void getSample()
     {
-        var url = AppServices.Settings.Get(SAMPLE_URL_KEY);
-        if (!string.IsNullOrEmpty(url)) util.OpenLink(url);
+        if (!AuxLinks.OpenOrSay(SAMPLE_URL_KEY, m_obj_msgPanel)) m_obj_msgPanel?.Node.SetAsLastSibling();
     }
 }

@@ -53,6 +53,7 @@ public static class EditorLayout
         parts.Picker.m_moveBtnPanel = main.m_moveBtnPanel;
         main.m_obj_backColorPanel = parts.Back;
         main.m_obj_bodyColorPanel = parts.Body;
+        parts.Body.m_obj_msgPanel = msg;
         main.m_obj_palettePanel = parts.Palette;
         main.m_obj_photoListPanel = parts.Photos;
         main.m_backImg = parts.Back.m_backImg.Node;

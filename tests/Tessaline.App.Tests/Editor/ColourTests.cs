@@ -93,6 +93,25 @@ public class ColourTests
     }
 
     [Fact]
+    public void Body_reset_puts_the_tint_picker_back_on_the_default_grey()
+    {
+        using var e = new EditorFixture();
+        e.Tap("m_moveBtnPanelbtnPanel/m_bodyColBtn");
+        var body = e.Host.Require("S_Main/obj_bodyColorPanel").GetComponent<obj_bodyColorPanel>()!;
+        Assert.True(Color.TryParseHex("621BE0", out var violet));
+        body.m_colorPicker.Color = violet;
+        Assert.Equal(violet, e.Armor.m_img_bodyBase.Color);
+
+        e.Host.Tap("S_Main/obj_bodyColorPanel/card/m_resetBtn");
+
+        Assert.Equal(obj_bodyColorPanel.DEFAULT_BODY_COLOR, e.Armor.m_img_bodyBase.Color);
+        Assert.Equal(obj_bodyColorPanel.DEFAULT_BODY_COLOR, body.m_colorPicker.Color);
+        // The next touch of the picker moves on from the grey, not from the colour before the reset.
+        body.m_colorPicker.Color = body.m_colorPicker.Color with { A = 0.5f };
+        Assert.Equal(obj_bodyColorPanel.DEFAULT_BODY_COLOR with { A = 0.5f }, e.Armor.m_img_bodyBase.Color);
+    }
+
+    [Fact]
     public void A_body_photo_stays_across_redraws_until_a_prepared_body_replaces_it()
     {
         using var e = new EditorFixture();
