@@ -56,12 +56,34 @@ internal sealed class BringPainter : PartPainter
         _ => (200, 300, 220),
     };
 
+    /// <summary>
+    /// How far a piece leans out from the hanging forearm, in degrees (outwards, away from the body): a blade
+    /// or haft held upright in a hanging fist would lie along the vambrace. Shields are held flat at the fist;
+    /// the long poles lean less, which keeps their canvases (centred on the fist) within 36 MB a layer.
+    /// </summary>
+    public static float Lean(BringKind k) => k switch
+    {
+        BringKind.Heater or BringKind.RoundShield or BringKind.Kite or BringKind.Tower or BringKind.Buckler or BringKind.OrnateRound => 0,
+        BringKind.Spear or BringKind.Pike or BringKind.Halberd or BringKind.Glaive or BringKind.Staff => 12,
+        BringKind.Banner or BringKind.Swallowtail or BringKind.Standard => 12,
+        BringKind.Greatsword => 16,
+        BringKind.Dagger => 34,
+        _ => 26,
+    };
+
+    /// <summary>Where the fist closes round the grip, above the anchor: the piece leans about this point.</summary>
+    public const float GripY = 22;
+
     public override SKSize Size(PartStyle s)
     {
-        var (half, up, down) = Extent(s, KindOf(s));
-        float k = s.Shrink;
-        // the banner's cloth flies outwards only; the canvas stays centred on the fist
-        return new SKSize(MathF.Ceiling((2 * half * k + 24) / 2) * 2, MathF.Ceiling((2 * MathF.Max(up, down) * k + 24) / 2) * 2);
+        var kind = KindOf(s);
+        var (half, up, down) = Extent(s, kind);
+        float k = s.Shrink, a = Lean(kind) * MathF.PI / 180, sin = MathF.Sin(a), cos = MathF.Cos(a);
+        // the extent's corners turned about the grip; the canvas stays centred on the fist
+        float u = up - GripY, d = down + GripY;
+        float w = half * cos + MathF.Max(u, d) * sin;
+        float h = GripY + half * sin + MathF.Max(u, d) * cos;
+        return new SKSize(MathF.Ceiling((2 * w * k + 24) / 2) * 2, MathF.Ceiling((2 * h * k + 24) / 2) * 2);
     }
 
     public override void Paint(PartCanvas pc, PartStyle s)
@@ -69,6 +91,10 @@ internal sealed class BringPainter : PartPainter
         var c = pc.C;
         c.Scale(s.Shrink, s.Shrink);
         var kind = KindOf(s);
+        // y is up here, so a positive turn leans the point to the viewer's left: outwards for the left hand
+        c.Translate(0, GripY);
+        c.RotateDegrees(Lean(kind));
+        c.Translate(0, -GripY);
         switch (kind)
         {
             case BringKind.Heater or BringKind.RoundShield or BringKind.Kite or BringKind.Tower or BringKind.Buckler or BringKind.OrnateRound:

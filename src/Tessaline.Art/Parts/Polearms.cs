@@ -111,8 +111,8 @@ internal static class Polearms
         using var cloth = new SKPath();
         if (kind == BringKind.Standard)
         {
-            // a gonfalon hanging from a crossbar, tails at the bottom
-            float l = -w * 0.5f - 10, r = w * 0.5f - 10;
+            // a gonfalon hanging outwards from a crossbar, tails at the bottom, clear of the pauldron
+            float l = -w - 4, r = 14;
             cloth.MoveTo(l, y0);
             cloth.LineTo(r, y0);
             cloth.CubicTo(r + 8, y0 - h * 0.4f, r - 8, y0 - h * 0.7f, r, y0 - h);
