@@ -13,7 +13,7 @@ public sealed record ArtPath(ArtPathKind Kind, string Path, string Directory = "
         "arrow_left", "arrow_right", "arrow_up", "arrow_down", "plus", "minus", "turn_left", "turn_right",
         "mirror", "eye", "save", "load", "upload", "share", "gallery", "palette", "body", "background",
         "trash", "sound_on", "sound_off", "close", "reset", "zoom_in", "zoom_out", "home", "check", "gift",
-        "star", "heart", "flag", "download", "undo", "redo", "dice", "pipette", "copy", "paste", "list",
+        "star", "heart", "heart_outline", "flag", "download", "undo", "redo", "dice", "pipette", "copy", "paste", "list",
     ];
 
     public static readonly IReadOnlyList<string> FrameNames = ["panel", "button", "cell", "round"];

@@ -154,6 +154,14 @@ internal static class IconPainter
                     c.DrawPath(ht, fill);
                 }
                 break;
+            case "heart_outline":
+                // The same heart drawn as its outline: a like not given yet.
+                using (var ht = Shapes.Heart())
+                {
+                    ht.Transform(SKMatrix.CreateScale(50, -50).PostConcat(SKMatrix.CreateTranslation(64, 66)));
+                    c.DrawPath(ht, stroke);
+                }
+                break;
             case "flag":
                 c.DrawLine(30, 16, 30, 114, stroke);
                 using (var fl = new SKPath())

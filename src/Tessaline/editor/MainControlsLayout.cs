@@ -11,7 +11,7 @@ public static class MainControlsLayout
 {
     public sealed class Controls
     {
-        public required Node TopBar, MoreMenu, SwBack, SwBack2, SwBack3, Word1, Word2, PrevBar, HideBtn2, Indicator, SoundOn, SoundOff;
+        public required Node TopBar, SavedNote, MoreMenu, SwBack, SwBack2, SwBack3, Word1, Word2, PrevBar, HideBtn2, Indicator, SoundOn, SoundOff;
         public required Dictionary<string, Button> Buttons;
     }
 
@@ -42,6 +42,11 @@ public static class MainControlsLayout
         // The other-apps, review and store links share one menu; the gallery's buttons go in at x 67 and 201.
         Add(UiKit.IconButton(host, top, "m_moreBtn", 469, 0, 118, 104, "star", "More", () => { }));
         var more = MoreMenuLayout.Build(host, root, buttons);
+        // Said for a moment under the bar after a save went through.
+        var saved = UiKit.Panel(host, top, "m_savedNote", 0, -130, 320, 90, UiKit.CardTint).Node;
+        saved.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(saved, "text", 0, 0, 300, 80, go_Main.SAVED_NOTE, UiKit.LabelSize, color: UiKit.Accent);
+        saved.SetActive(false);
 
         // preview overlay: a dim that takes the tap, a caption card, the two alternative captions, a hint
         var swBack = new Node("m_swBack") { StretchToParent = true };
@@ -77,7 +82,7 @@ public static class MainControlsLayout
 
         return new Controls
         {
-            TopBar = top, MoreMenu = more, SwBack = swBack, SwBack2 = swBack2, SwBack3 = swBack3, Word1 = word1, Word2 = word2,
+            TopBar = top, SavedNote = saved, MoreMenu = more, SwBack = swBack, SwBack2 = swBack2, SwBack3 = swBack3, Word1 = word1, Word2 = word2,
             PrevBar = bar, HideBtn2 = hide2.Node, Indicator = marker, SoundOn = on.Node, SoundOff = off.Node, Buttons = buttons,
         };
     }
@@ -86,6 +91,7 @@ public static class MainControlsLayout
     public static void Bind(Controls c, go_Main main)
     {
         main.m_prevBtnPanel = c.PrevBar;
+        main.m_savedNote = c.SavedNote;
         main.m_swBack = c.SwBack;
         main.m_swBack2 = c.SwBack2;
         main.m_swBack3 = c.SwBack3;

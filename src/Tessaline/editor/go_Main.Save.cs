@@ -8,6 +8,12 @@ namespace Tessaline.Editor;
 public sealed partial class go_Main
 {
     public const string MSG_SAVE_FULL = "item full\nYou can save up to 90 items";
+    public const string SAVED_NOTE = "Saved";
+    public const double SAVED_NOTE_SECONDS = 1.5;
+
+    /// <summary>"Saved", shown for a moment after a save went through.</summary>
+    public Node? m_savedNote;
+    private double _savedNoteUntil;
 
     /// <summary>The confirmation asked before saving a new slot.</summary>
     public Node m_saveKakuninPanel = null!;
@@ -33,7 +39,23 @@ public sealed partial class go_Main
         {
             MarkDesignClean();
             util_Sound.Play(util_Sound.SE_SAVE);
+            ShowSavedNote();
         }
+    }
+
+    private void ShowSavedNote()
+    {
+        if (m_savedNote == null || Host == null) return;
+        m_savedNote.SetActive(true);
+        _savedNoteUntil = Host.Clock.Now + SAVED_NOTE_SECONDS;
+        Invoke(nameof(hideSavedNote), (float)SAVED_NOTE_SECONDS);
+    }
+
+    /// <summary>Hides the note once its time is up (a second save in the meantime keeps it longer).</summary>
+    public void hideSavedNote()
+    {
+        if (m_savedNote == null || Host == null) return;
+        if (Host.Clock.Now + 1e-6 >= _savedNoteUntil) m_savedNote.SetActive(false);
     }
 
     /// <summary>Opens the saved designs panel; a confirmed load goes on into preview.</summary>

@@ -84,6 +84,8 @@ public sealed partial class obj_selectPanel
     public void doColorPick()
     {
         if (_showingLayer) return;
+        // What the line said (a preset's name, a refused hex) was about the colour before this one.
+        SayInSheet("");
         var c = m_colorPicker.Color;
         NoteRecent(c);
         switch (m_nowColorMode)

@@ -297,7 +297,9 @@ public sealed partial class obj_selectPanel : Behaviour
     private void EnterMode(int m)
     {
         m_selectMode = m;
-        onShowPanel1();
+        // The strip or the grid, as the user last chose: a category change keeps it.
+        if (m_ViewMode == 2) onShowPanel2();
+        else onShowPanel1();
         UpdateCaption();
         if (m == JEWEL_MODE)
         {

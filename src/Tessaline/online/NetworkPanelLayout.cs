@@ -20,6 +20,7 @@ public static class NetworkPanelLayout
     public const string Title = "Gallery";
     public static readonly string[] ModeCaptions = ["Newest", "Most liked", "Most downloaded", "This week", "Mine", "By number"];
     public const string NumberHint = "Entry number, then By number";
+    public const string TypeNumberText = "Type an entry's number\nin the field above,\nthen press By number.";
     public const string NoDataText = "No designs here yet\n\nShare yours with the Upload button.";
     public const string BusyText = "Loading...";
     public const string DownloadAskText = "Load this design into the editor?\nThe design you are editing now will be replaced.";
@@ -45,6 +46,7 @@ public static class NetworkPanelLayout
     public static readonly Color CellTint = new(0.22f, 0.24f, 0.30f, 1f);
     public static readonly Color ThumbTint = new(0.34f, 0.37f, 0.45f, 1f);
     public static readonly Color LikeTint = new(0.80f, 0.30f, 0.36f, 1f);
+    public static readonly Color UnlikedPlate = new(0.80f, 0.30f, 0.36f, 0.14f);
     public static readonly Color ReportTint = new(0.62f, 0.24f, 0.22f, 1f);
 
     /// <summary>The browse and upload buttons' places in the editor's top bar.</summary>
@@ -207,8 +209,14 @@ public static class NetworkPanelLayout
         float row1 = -CellSize.Y / 2 + 112, row2 = -CellSize.Y / 2 + 42;
         // Under the like button, so a liked entry still shows what its count is.
         Icon(res, node, "m_goodIcon", "heart", new Vector2(-118, row1), 54, LikeTint);
-        var like = UiKit.RoundIconButton(node, res, "m_goodBtn", "heart", "", new Vector2(72, 72), new Vector2(-118, row1), cell.onGood);
-        like.Node.GetComponent<Image>()!.Color = LikeTint;
+        // Not liked yet: an outline heart on a faint plate; once liked the button goes and the filled heart shows.
+        var like = UiKit.RoundIconButton(node, res, "m_goodBtn", "heart_outline", "", new Vector2(72, 72), new Vector2(-118, row1), cell.onGood);
+        like.Node.GetComponent<Image>()!.Color = UnlikedPlate;
+        if (like.Node.Find("icon")?.GetComponent<Image>() is { } outline)
+        {
+            outline.Color = LikeTint;
+            outline.Node.Size = new Vector2(60, 60);
+        }
         cell.m_goodBtn = like.Node;
         cell.m_goodCnt = UiKit.Label(node, "m_goodCnt", "", UiKit.LabelSize, new Vector2(96, 60), new Vector2(-34, row1), UiKit.Ink, TextAlign.MiddleLeft);
         Icon(res, node, "m_dlIcon", "download", new Vector2(52, row1), 50, UiKit.Muted);

@@ -5,12 +5,17 @@ using Tessaline.Engine;
 namespace Tessaline.Online;
 
 // What a cell's entry can be given: a like, a report after a confirmation, and a download into the
-// editor after a confirmation showing the entry large. None of the three tells the user how the
-// server took it; each remembers its entry when it starts, so a later action cannot change a request.
+// editor after a confirmation showing the entry large. A request the server did not take says so (a
+// like's raised count goes back); each remembers its entry when it starts, so a later action cannot
+// change a request.
 public sealed partial class obj_networkPanel
 {
     /// <summary>The delay before a like or a report is sent.</summary>
     public const float ACTION_DELAY = 0.5f;
+
+    public const string MSG_GOOD_FAILED = "The like did not go through\nPlease try again later";
+    public const string MSG_TUUHOU_FAILED = "The report did not go through\nPlease try again later";
+    public const string MSG_DLCNT_FAILED = "The design is yours,\nbut its download was not counted";
 
     public go_Main? m_go_Main;
     /// <summary>The editor's own view, into which a download goes.</summary>
@@ -40,9 +45,16 @@ public sealed partial class obj_networkPanel
 
     public void endGoodItem(long retStatus, int retCode)
     {
-        _ = (retStatus, retCode);
         m_Indicator.SetActive(false);
+        if (Took(retStatus, retCode)) return;
+        // The cell raised its count at the press: it shows the entry as the server has it again.
+        foreach (var cell in m_pref_networkPanelArr)
+            if (cell.m_saveItemInfo.infoNo == m_saveItemInfogood.infoNo) cell.likeFailed();
+        m_obj_msgPanel.openPanl(MSG_GOOD_FAILED);
     }
+
+    private static bool Took(long retStatus, int retCode) =>
+        retStatus == util_Net.DATA_SVSTATUS_SUCCESS && retCode == util_Net.DATA_ERROR_SUCCESS;
 
     // ---- report ----
 
@@ -67,9 +79,9 @@ public sealed partial class obj_networkPanel
 
     public void endTuuhoItem(long retStatus, int retCode)
     {
-        _ = (retStatus, retCode);
         m_tuuhouKakuninnPanel.SetActive(false);
         m_Indicator.SetActive(false);
+        if (!Took(retStatus, retCode)) m_obj_msgPanel.openPanl(MSG_TUUHOU_FAILED);
     }
 
     // ---- download ----
@@ -114,8 +126,11 @@ public sealed partial class obj_networkPanel
     public void startAddDlCnt() =>
         Host!.StartCoroutine(util_Net.PostItemAction(util_Net.URL_DLCNT, m_saveItemInfogood.infoNo, endAddDlCnt));
 
-    /// <summary>The count's answer changes nothing: the design is already the editor's.</summary>
-    public void endAddDlCnt(long retStatus, int retCode) => _ = (retStatus, retCode);
+    /// <summary>The design is already the editor's whatever the answer; a count that failed is only said.</summary>
+    public void endAddDlCnt(long retStatus, int retCode)
+    {
+        if (!Took(retStatus, retCode)) m_obj_msgPanel.openPanl(MSG_DLCNT_FAILED);
+    }
 
     private static void CopyBody(Image from, Image to)
     {

@@ -123,10 +123,14 @@ public sealed partial class obj_networkPanel : Behaviour
     /// Sends the list request: the page number, or in mode 6 the typed text exactly as it stands. Started
     /// on the host, so a page asked for just before the scene ends still completes.
     /// </summary>
+    // The page on the way is "By number" with no number in the field.
+    private bool _askedNoNumber;
+
     public void startGetDataList()
     {
         PagesAsked++;
         string page = m_selectMode == 6 ? inputField.Value : m_pageCnt.ToString(CultureInfo.InvariantCulture);
+        _askedNoNumber = m_selectMode == 6 && page.Length == 0;
         var fields = new List<KeyValuePair<string, string>>
         {
             new("PAGEITEMCNT", PAGEITEMCNT.ToString(CultureInfo.InvariantCulture)),
@@ -177,6 +181,9 @@ public sealed partial class obj_networkPanel : Behaviour
             m_rightBtn.SetActive(m_pageCnt < m_ttlPageCnt);
         }
         m_nodataText.SetActive(m_getswCnt <= 0);
+        // "By number" with nothing typed found nothing because nothing was asked for: say what to do.
+        if (m_nodataText.GetComponent<Text>() is { } none)
+            none.Value = _askedNoNumber ? NetworkPanelLayout.TypeNumberText : NetworkPanelLayout.NoDataText;
     }
 
     public void hideItem()

@@ -7,7 +7,8 @@ namespace Tessaline.Online;
 /// <summary>
 /// One cell of the shared design browser: the entry's thumbnail (a tap offers it for download), its
 /// like button and count, its download count and number, and a report button. A like changes only
-/// what the cell shows; the entry it keeps stays as the server sent it.
+/// what the cell shows (and puts it back when the server did not take it); the entry it keeps stays
+/// as the server sent it.
 /// </summary>
 public sealed class pref_networkPanel : Behaviour
 {
@@ -58,6 +59,13 @@ public sealed class pref_networkPanel : Behaviour
         m_goodCnt.Value = ((long)m_saveItemInfo.goodCnt + 1).ToString(CultureInfo.InvariantCulture);
         m_goodBtn.SetActive(false);
         m_obj_networkPanel.onGood(m_saveItemInfo);
+    }
+
+    /// <summary>The server did not take the like: the count and the button are as the entry came.</summary>
+    public void likeFailed()
+    {
+        m_goodCnt.Value = m_saveItemInfo.goodCnt.ToString(CultureInfo.InvariantCulture);
+        m_goodBtn.SetActive(m_saveItemInfo.chkGood == 0);
     }
 
     /// <summary>The report button: asks first.</summary>

@@ -167,6 +167,9 @@ public class ColourTests
             Assert.True(e.Panel.m_colorPicker.HexRefused);
             Assert.NotEqual(e.Panel.m_colorPicker.Color.ToHex(), e.Panel.m_colorPicker.HexField.Value);
             Assert.Contains("Not a colour: \"" + e.Panel.m_colorPicker.HexField.Value + "\"", status, StringComparison.Ordinal);
+            // The next colour chosen is no longer refused: the line says nothing of the old text.
+            e.Panel.m_colorPicker.Color = new Color(0.1f, 0.5f, 0.9f, 1f);
+            Assert.Equal("", e.Host.Require("S_Main/m_colorSheet/m_sheetStatus").GetComponent<Text>()!.Value);
         }
     }
 }

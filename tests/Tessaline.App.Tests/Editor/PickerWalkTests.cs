@@ -114,7 +114,14 @@ public class PickerWalkTests
         e.TapCell(30002);
         Assert.Equal(30002, util_ItemInfo.g_shoulderLID);
         Assert.Equal([30002], e.Panel.Cells(2).Where(c => c.IsSelected).Select(c => c.m_itemID));
+        // The grid stays the choice in the next category.
+        e.Tap("m_nextBtn");
+        Assert.Equal(2, e.Panel.m_ViewMode);
+        Assert.True(e.Shown("m_select2"));
+        Assert.Equal([SlotAccess.For(e.Panel.m_selectMode)!.ID], e.Panel.Cells(2).Where(c => c.IsSelected).Select(c => c.m_itemID));
         e.Tap("m_select2/m_layoutBtn1");
+        Assert.Equal(1, e.Panel.m_ViewMode);
+        e.Tap("m_backBtn");
         Assert.Equal(1, e.Panel.m_ViewMode);
         Assert.Equal([30002], e.Panel.Cells().Where(c => c.IsSelected).Select(c => c.m_itemID));
     }

@@ -115,6 +115,44 @@ public sealed class GalleryBrowserTests
         Assert.False(f.Cell(0).m_goodBtn.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("like")]
+    [InlineData("report")]
+    [InlineData("download")]
+    public void An_action_the_server_did_not_take_says_so_and_a_like_puts_its_count_back(string action)
+    {
+        using var f = new GalleryFixture();
+        f.Seed(1, Numbered);
+        f.OpenBrowser();
+        var cell = f.Cell(0);
+        f.StopServer();
+        string expected;
+        switch (action)
+        {
+            case "like":
+                f.Host.Tap(GalleryFixture.CellPath(0) + "/m_goodBtn");
+                Assert.Equal("1", cell.m_goodCnt.Value);
+                expected = obj_networkPanel.MSG_GOOD_FAILED;
+                break;
+            case "report":
+                f.Host.Tap(GalleryFixture.CellPath(0) + "/m_tuuhouBtn");
+                f.Host.Tap(GalleryFixture.ReportAskPath + "/m_panel/m_yesBtn");
+                expected = obj_networkPanel.MSG_TUUHOU_FAILED;
+                break;
+            default:
+                f.Host.Tap(GalleryFixture.CellPath(0) + "/m_thumb");
+                f.Host.Tap(GalleryFixture.DownloadAskPath + "/m_panel/m_yesBtn");
+                expected = obj_networkPanel.MSG_DLCNT_FAILED;
+                break;
+        }
+        f.Host.Advance(obj_networkPanel.ACTION_DELAY);
+        f.StepUntil(() => f.Message.Node.ActiveInHierarchy);
+        Assert.Equal(expected, f.Message.m_expText.Value);
+        Assert.Equal("0", cell.m_goodCnt.Value);
+        Assert.Equal(action != "download", f.Browser.IsOpen);
+        if (action == "like") Assert.True(cell.m_goodBtn.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Thirteen_entries_page_in_threes_with_the_arrows_that_lead_somewhere()
     {
@@ -159,6 +197,7 @@ public sealed class GalleryBrowserTests
         Assert.Equal(("", "6"), (RecordingHttp.Field(asked, "pageCnt"), RecordingHttp.Field(asked, "selectMode")));
         Assert.Empty(f.Shown());
         Assert.True(f.Active(GalleryFixture.CardPath + "/m_nodataText"));
+        Assert.Equal(NetworkPanelLayout.TypeNumberText, f.Host.Require(GalleryFixture.CardPath + "/m_nodataText").GetComponent<Text>()!.Value);
         Assert.Equal("", f.Browser.m_pageText.Value);
 
         f.Host.Tap(GalleryFixture.CardPath + "/inputField");

@@ -1,3 +1,4 @@
+using Tessaline.Engine;
 using Tessaline.Editor;
 using Tessaline.Store;
 
@@ -207,7 +208,28 @@ public sealed class SavePanelTests
         Assert.False(f.Active(SavePanelFixture.SaveAskPath));
         Assert.True(f.Active(SavePanelFixture.Root + "/obj_msgPanel"));
         Assert.Equal("Save failed", f.Main.m_obj_msgPanel!.m_expText.Value);
+        Assert.False(f.Active(SavedNotePath));
         foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(f.Disk.Root, name)));
+    }
+
+    private const string SavedNotePath = SavePanelFixture.Root + "/m_topBar/m_savedNote";
+
+    [Fact]
+    public void A_save_that_went_through_says_Saved_for_a_moment()
+    {
+        using var f = new SavePanelFixture(2);
+        Assert.False(f.Active(SavedNotePath));
+        f.PressSave();
+        f.Tap(SavePanelFixture.SaveAskPath + "/m_panel/m_yesBtn");
+        Assert.True(f.Active(SavedNotePath));
+        Assert.Equal(go_Main.SAVED_NOTE, f.Host.Require(SavedNotePath + "/text").GetComponent<Text>()!.Value);
+        f.Host.Advance(go_Main.SAVED_NOTE_SECONDS * 0.6);
+        f.PressSave(); // a second save keeps it up for its own time
+        f.Tap(SavePanelFixture.SaveAskPath + "/m_panel/m_yesBtn");
+        f.Host.Advance(go_Main.SAVED_NOTE_SECONDS * 0.6);
+        Assert.True(f.Active(SavedNotePath));
+        f.Host.Advance(go_Main.SAVED_NOTE_SECONDS * 0.6);
+        Assert.False(f.Active(SavedNotePath));
     }
 
     [Fact]
