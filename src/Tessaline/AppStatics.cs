@@ -22,6 +22,7 @@ public static class AppStatics
         util_Net.SetHostUrl("");
         util_Sound.ResetState();
         StoreStartup.ResetForNewProcess();
+        Start.StartNotices.Reset();
         obj_armorPanel.m_addItemID = 1;
         go_Main.ResetStatics();
         obj_ttrPanel.ResetStatics();

@@ -36,6 +36,28 @@ public sealed class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void APreferencesFileThatCannotBeWrittenIsKeptInTheFallbackUntilItCanBe()
+    {
+        var fallback = Path.Combine(_dir, "data", "prefs-fallback.json");
+        Directory.CreateDirectory(PrefsPath); // a folder where the file should be
+        var a = new JsonFilePreferences(PrefsPath, fallback);
+        a.SetString("var_01_UUID", "abc");
+        Assert.True(a.Save());
+        Assert.True(a.SavedToFallback);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp"));
+        Assert.Equal("abc", new JsonFilePreferences(PrefsPath, fallback).GetString("var_01_UUID"));
+
+        // Once the file can be written again it wins, and the fallback goes so it cannot bring back old values.
+        Directory.Delete(PrefsPath);
+        var b = new JsonFilePreferences(PrefsPath, fallback);
+        b.SetString("var_01_UUID", "def");
+        Assert.True(b.Save());
+        Assert.False(b.SavedToFallback);
+        Assert.False(File.Exists(fallback));
+        Assert.Equal("def", new JsonFilePreferences(PrefsPath, fallback).GetString("var_01_UUID"));
+    }
+
+    [Fact]
     public void UnsavedChangesAreNotWritten()
     {
         var a = new JsonFilePreferences(PrefsPath);

@@ -37,6 +37,9 @@ public sealed class ArtDiskCache
         catch (UnauthorizedAccessException) { }
     }
 
+    /// <summary>Largest cached picture read: far above the largest one drawn (an 8192-square RGBA picture compresses below it).</summary>
+    public const long MaxFileBytes = 512L * 1024 * 1024;
+
     /// <summary>The versioned folder the files live in.</summary>
     public string Folder { get; }
 
@@ -48,8 +51,13 @@ public sealed class ArtDiskCache
         string file = FileOf(path);
         try
         {
-            if (!File.Exists(file)) return null;
-            var sprite = PngCodec.TryDecode(File.ReadAllBytes(file), path, border);
+            // Regular files only: anything else under a picture's name is no cached picture.
+            if (RegularFile.Read(file, MaxFileBytes, out var refusal) is not { } bytes)
+            {
+                if (refusal == FileRefusal.NotRegular) File.Delete(file);
+                return null;
+            }
+            var sprite = PngCodec.TryDecode(bytes, path, border);
             if (sprite is not null && sprite.Width == width && sprite.Height == height) return sprite;
             File.Delete(file);
         }

@@ -61,12 +61,6 @@ public sealed record AppPaths(string DataFolder, string ConfigFolder, string Sta
         return new AppPaths(Join(m, support, "data"), Join(m, support, "config"), Join(m, user, "Library", "Logs", "Tessaline"));
     }
 
-    public void Create()
-    {
-        Directory.CreateDirectory(DataFolder);
-        Directory.CreateDirectory(ConfigFolder);
-    }
-
     private static string Join(HostSystem system, params string[] parts)
     {
         var sep = system.Separator();

@@ -21,8 +21,18 @@ public sealed class CompositionRoot : IDisposable
         Log = log;
         MainThread = new MainThreadInbox { Log = log };
         if (window) LookForFileChooser();
-        paths.Create();
-        Prefs = new JsonFilePreferences(paths.PreferencesFile);
+        // A folder that cannot be used is told, never thrown: the app then runs keeping nothing there.
+        var dataProblem = FolderCheck.Prepare("data", paths.DataFolder);
+        var configProblem = FolderCheck.Prepare("config", paths.ConfigFolder);
+        foreach (var problem in new[] { dataProblem, configProblem })
+        {
+            if (problem == null) continue;
+            log(problem);
+            Tessaline.Start.StartNotices.Add(problem + (problem == dataProblem ? " Designs cannot be saved until it can." : ""));
+        }
+        // Preferences that cannot reach the config folder are kept beside the store, so the gallery
+        // identity and the finished tour survive the next start.
+        Prefs = new JsonFilePreferences(paths.PreferencesFile, dataProblem == null ? Path.Combine(paths.DataFolder, PreferencesFallbackName) : null);
         if (Prefs.QuarantinedTo != null) log($"the preferences file could not be read; it was kept as {Prefs.QuarantinedTo}");
         var wall = new SystemWallClock();
         Audio = new RaylibAudioMixer(useDevice: window);
@@ -38,7 +48,7 @@ public sealed class CompositionRoot : IDisposable
         Services = new PlatformServices
         {
             Prefs = Prefs,
-            Data = new FileDataFolder(paths.DataFolder),
+            Data = dataProblem == null ? new FileDataFolder(paths.DataFolder) : new UnusableDataFolder(paths.DataFolder, dataProblem),
             Images = new Tessaline.Art.SkiaImageDecoder(),
             Pictures = FolderPictureLibrary.ForUser(),
             WallClock = wall,
@@ -67,6 +77,9 @@ public sealed class CompositionRoot : IDisposable
         Photos.Attach(Host.Input);
         Scenes.Register(Host);
     }
+
+    /// <summary>The preferences kept in the data folder while the config folder cannot take them.</summary>
+    public const string PreferencesFallbackName = "prefs-fallback.json";
 
     public AppPaths Paths { get; }
     public Action<string> Log { get; }
@@ -205,6 +218,7 @@ public sealed class CompositionRoot : IDisposable
         try { Host.Shutdown(); }
         catch (Exception e) { Log($"closing the scene: {e.Message}"); }
         if (!Prefs.Save()) Log($"the preferences could not be saved to {Paths.PreferencesFile}");
+        else if (Prefs.SavedToFallback) Log($"the preferences could not be saved to {Paths.PreferencesFile}; they are kept in the data folder as {PreferencesFallbackName}");
         Audio.Dispose();
         WindowCapture?.Dispose();
         if (_chooserLook is { IsCompletedSuccessfully: true, Result: { } chooser }) chooser.Dispose();

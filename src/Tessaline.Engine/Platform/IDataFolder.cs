@@ -10,6 +10,8 @@ public interface IDataFolder
 {
     /// <summary>Absolute path of the folder.</summary>
     string Root { get; }
+    /// <summary>Why nothing can be kept here, for the user; null for a folder that works.</summary>
+    string? Problem => null;
     /// <summary>Absolute path of a file in the folder, or null for a name that leaves it.</summary>
     string? FullPath(string name);
     bool Exists(string name);

@@ -34,7 +34,8 @@ public sealed partial class go_Main
         m_saveKakuninPanel.SetActive(false);
         // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
         RecordStep();
-        if (!util_SaveData.doSaveData()) m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED);
+        if (!util_SaveData.doSaveData())
+            m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED + (Services.Data.Problem is { } why ? "\n" + why : ""));
         else
         {
             MarkDesignClean();

@@ -123,6 +123,9 @@ public sealed partial class go_Start : Behaviour
 
     public void endLoadingSub()
     {
+        // Told after the registration's own message, which would otherwise replace it.
+        if (StartNotices.Take() is { } notice)
+            m_obj_msgPanel.openPanl(m_obj_msgPanel.IsOpen ? notice + "\n\n" + m_obj_msgPanel.m_expText.Value : notice);
         m_startBtn.SetActive(true);
         m_Indicator.SetActive(false);
         IsLoaded = true;
