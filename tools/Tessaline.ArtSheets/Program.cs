@@ -45,6 +45,14 @@ if (args.Length > 1 && args[1] == "--coverage")
     }
     return;
 }
+if (args.Length > 1 && args[1] == "--backs")
+{
+    // only the pattern sheets: the pictures and their buttons
+    var backs = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 1L << 30);
+    Sheets.Grid(backs, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"back/{i}").ToList(), 7, 240, Path.Combine(outDir, "backs.png"), dark: false);
+    Sheets.Grid(backs, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"backSq/{i}").ToList(), 7, 140, Path.Combine(outDir, "back_buttons.png"), dark: true);
+    return;
+}
 if (args.Length > 1 && args[1] == "--slowest")
 {
     // single-threaded draw time of every path, slowest first
