@@ -2,9 +2,13 @@ using Microsoft.Extensions.Options;
 using Tessaline.Server.Endpoints;
 using Tessaline.Server.Hosting;
 
-var builder = WebApplication.CreateBuilder(args);
-StandaloneConfiguration.Apply(builder, args);
+// "admin ..." runs one moderation command on the configured database and exits.
+var admin = args.Length > 0 && args[0] == "admin";
+var settingsArgs = admin ? args.Skip(1).SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray() : args;
+var builder = WebApplication.CreateBuilder(settingsArgs);
+StandaloneConfiguration.Apply(builder, settingsArgs);
 var options = GalleryServices.ReadOptions(builder.Configuration);
+if (admin) return await AdminCommandLine.RunAsync(options, args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray());
 try
 {
     builder.AddGallery(options, TimeProvider.System);

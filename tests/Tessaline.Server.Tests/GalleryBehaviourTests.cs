@@ -22,7 +22,8 @@ public abstract class GalleryBehaviourTests
         Assert.Matches(@"^http://127\.0\.0\.1:[0-9]+/armor/$", g.Server.BaseUrl);
         var first = await g.PostAsync("app_init.php", [new("uuid", ""), new("osInfo", "Linux"), new("sendtime", g.Now), new("OS", "20")]);
         Assert.Equal(200, first.Status);
-        Assert.Equal(["retstatus", "errorstatus", "isInitApp", "versionChk", "uuid", "accountID", "sendtime", "chkKey"], first.Keys);
+        // The protocol's keys, then the one addition: what else this server takes.
+        Assert.Equal(["retstatus", "errorstatus", "isInitApp", "versionChk", "uuid", "accountID", "sendtime", "chkKey", "galleryExt"], first.Keys);
         Assert.Equal(1, first.Int("retstatus"));
         Assert.Equal(0, first.Int("errorstatus"));
         Assert.Equal(1, first.Int("isInitApp"));

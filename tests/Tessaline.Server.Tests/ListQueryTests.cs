@@ -60,7 +60,7 @@ public abstract class ListQueryTests
             await ExecuteAsync(connection, $"INSERT INTO devices (identity_hash, created_at) VALUES ('{Protocol.DeviceIdentity.Hash(uuid)}', 1)");
             for (var i = 0; i < 4; i++)
             {
-                await using var insert = Sql.Command(connection, null, SqlSchema.InsertEntrySql());
+                await using var insert = Sql.Command(connection, null, FirstVersionInsert());
                 Sql.Add(insert, "@account", 1L);
                 Sql.Add(insert, "@now", 1L + i);
                 for (var p = 0; p < DesignFields.PartCount; p++) Sql.Add(insert, ParamName.Part(p), 0);
@@ -183,6 +183,11 @@ public abstract class ListQueryTests
         }
         return lines;
     }
+
+    /// <summary>The entry insert of the first schema version, which had none of the later columns.</summary>
+    private static string FirstVersionInsert() =>
+        $"INSERT INTO entries (account_id, created_at, {string.Join(", ", SqlSchema.PartColumns)}) VALUES (@account, @now, " +
+        $"{string.Join(", ", Enumerable.Range(0, SqlSchema.PartColumns.Length).Select(ParamName.Part))}) RETURNING info_no";
 
     private static async Task ExecuteAsync(DbConnection connection, string sql)
     {

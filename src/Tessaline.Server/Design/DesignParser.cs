@@ -4,7 +4,8 @@ namespace Tessaline.Server.Design;
 
 /// <summary>
 /// Turns an upload form into a design, or says which field is wrong. The form must hold exactly the
-/// three common fields and the design fields for its decoration count, each an integer in range.
+/// three common fields and the design fields for its decoration count, each an integer in range,
+/// besides the optional fields of <see cref="EntryExtras"/>.
 /// </summary>
 public static class DesignParser
 {
@@ -21,9 +22,11 @@ public static class DesignParser
             error = "jitemCnt out of range";
             return null;
         }
-        if (form.Count != DesignFields.UploadFieldCount(count))
+        // The optional additions (title, tags, origin) are checked on their own (EntryExtras).
+        var expected = DesignFields.UploadFieldCount(count) + EntryExtras.CountIn(form);
+        if (form.Count != expected)
         {
-            error = $"expected {DesignFields.UploadFieldCount(count)} fields for {count} decorations, got {form.Count}";
+            error = $"expected {expected} fields for {count} decorations, got {form.Count}";
             return null;
         }
 

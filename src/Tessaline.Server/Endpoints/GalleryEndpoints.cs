@@ -30,5 +30,6 @@ public static class GalleryEndpoints
         ListEndpoint.Map(group);
         UploadEndpoint.Map(group);
         EntryActionEndpoints.Map(group);
+        AdminEndpoint.Map(group, options.AdminToken);
     }
 }

@@ -40,4 +40,13 @@ internal static partial class GalleryLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused a new identity (too many from one address block)")]
     public static partial void TooManyRegistrations(ILogger log, string endpoint);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "{Endpoint}: refused an upload of blocked account {Account}")]
+    public static partial void UploadBlocked(ILogger log, string endpoint, long account);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "admin: refused a call from {Address} ({Reason})")]
+    public static partial void RefusedAdmin(ILogger log, string address, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "admin: {Command} (ok: {Ok})")]
+    public static partial void AdminCommand(ILogger log, string command, bool ok);
 }

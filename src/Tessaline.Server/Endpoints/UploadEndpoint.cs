@@ -7,7 +7,8 @@ namespace Tessaline.Server.Endpoints;
 /// <summary>
 /// "app_updataArmorData.php": stores the design in the form as a new entry, whole or not at all.
 /// A device may store one upload per interval; an earlier one is refused with 429, which the
-/// device reports as a failed upload.
+/// device reports as a failed upload. A title, tags and the origin of a remix are optional fields
+/// (<see cref="EntryExtras"/>); a device the operator blocked is refused with 423.
 /// </summary>
 public static class UploadEndpoint
 {
@@ -28,8 +29,20 @@ public static class UploadEndpoint
             return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
         }
 
+        var extras = EntryExtras.TryParse(form.Fields, out problem);
+        if (extras is null)
+        {
+            GalleryLog.InvalidDesign(g.Log, Path, gate.AccountId, problem);
+            return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
+        }
+
         if (await g.RefuseReplayAsync(gate, uuid, SignedEndpoint.Upload, 0, http.RequestAborted) is { } replay) return replay;
-        var outcome = await g.Store.AddEntryAsync(gate.AccountId, design, g.Answers.Now(), g.Options.UploadIntervalSeconds, http.RequestAborted);
+        var outcome = await g.Store.AddEntryAsync(gate.AccountId, design, extras, g.Answers.Now(), g.Options.UploadIntervalSeconds, http.RequestAborted);
+        if (outcome.IsBlocked)
+        {
+            GalleryLog.UploadBlocked(g.Log, Path, gate.AccountId);
+            return g.Answers.Fail(uuid, GalleryError.UploadBlocked);
+        }
         if (!outcome.Stored)
         {
             http.Response.Headers.RetryAfter = outcome.WaitSeconds.ToString(CultureInfo.InvariantCulture);

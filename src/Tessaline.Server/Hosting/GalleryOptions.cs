@@ -110,5 +110,11 @@ public sealed class GalleryOptions
     /// <summary>Where the default SQLite file lives; empty means the XDG data folder.</summary>
     public string DataFolder { get; set; } = "";
 
+    /// <summary>
+    /// The token of the moderation endpoint ("admin" under the base path); empty switches the endpoint
+    /// off. Compared in constant time and never logged; `tessaline-server admin` needs none.
+    /// </summary>
+    public string AdminToken { get; set; } = "";
+
     public GalleryOptions Clone() => (GalleryOptions)MemberwiseClone();
 }

@@ -14,7 +14,11 @@ public static class GalleryServer
     public static Task<RunningGallery> StartAsync(GalleryOptions options, CancellationToken ct) =>
         StartAsync(options, TimeProvider.System, LogLevel.Warning, ct);
 
-    public static async Task<RunningGallery> StartAsync(GalleryOptions options, TimeProvider time, LogLevel logLevel, CancellationToken ct)
+    public static Task<RunningGallery> StartAsync(GalleryOptions options, TimeProvider time, LogLevel logLevel, CancellationToken ct) =>
+        StartAsync(options, time, logLevel, null, ct);
+
+    /// <summary>The same with a further log provider (tests read what the server logs).</summary>
+    public static async Task<RunningGallery> StartAsync(GalleryOptions options, TimeProvider time, LogLevel logLevel, ILoggerProvider? alsoLogTo, CancellationToken ct)
     {
         var own = options.Clone();
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -29,6 +33,7 @@ public static class GalleryServer
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(logLevel);
+        if (alsoLogTo != null) builder.Logging.AddProvider(alsoLogTo);
         // After the gallery's own Kestrel settings, so that its endpoint defaults apply to this endpoint.
         builder.AddGallery(own, time);
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));

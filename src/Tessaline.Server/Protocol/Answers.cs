@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tessaline.Server.Hosting;
+using Tessaline.Wire;
 
 namespace Tessaline.Server.Protocol;
 
@@ -10,6 +11,7 @@ namespace Tessaline.Server.Protocol;
 /// </summary>
 public sealed class Answers
 {
+    private static readonly string s_capabilities = string.Join(' ', GalleryExtras.AllCapabilities);
     private readonly CheckKey _checkKey;
     private readonly TimeProvider _time;
     private readonly string _version;
@@ -44,6 +46,9 @@ public sealed class Answers
         w.WriteString("uuid", uuid);
         w.WriteNumber("accountID", accountId);
         Stamp(w, uuid);
+        // The additions this server takes; a device that does not know the key ignores it, and a
+        // device that finds it missing sends none of them.
+        w.WriteString(GalleryExtras.CapabilityKey, s_capabilities);
     });
 
     public JsonAnswer RegistrationFailed(string uuid, GalleryError error) => new(GalleryErrors.HttpStatus(error), w =>

@@ -28,6 +28,8 @@ public enum GalleryError
     InvalidDesign = 422,
     /// <summary>The device uploaded too recently, or its address took too many new identities.</summary>
     TooSoon = 429,
+    /// <summary>The operator stopped this device's uploads.</summary>
+    UploadBlocked = 423,
     /// <summary>The server failed; nothing was written.</summary>
     Internal = 500,
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tessaline.Server.Design;
 using Tessaline.Server.Storage;
+using Tessaline.Wire;
 
 namespace Tessaline.Server.Protocol;
 
@@ -28,7 +29,14 @@ public static class ListAnswer
             .ToArray())
         .ToArray();
 
-    public static void Write(Utf8JsonWriter w, ListPage page)
+    private static readonly JsonEncodedText[] s_title = Keys(GalleryExtras.KeyTitle);
+    private static readonly JsonEncodedText[] s_tags = Keys(GalleryExtras.KeyTags);
+    private static readonly JsonEncodedText[] s_basedOn = Keys(GalleryExtras.KeyBasedOn);
+    private static readonly JsonEncodedText[] s_remixCnt = Keys(GalleryExtras.KeyRemixCnt);
+    private static readonly JsonEncodedText[] s_sample = Keys(GalleryExtras.KeySample);
+
+    /// <summary>Writes the page; with <paramref name="extras"/> each entry also gets "title"j, "tags"j, "basedOn"j (0 for none), "remixCnt"j and "sample"j.</summary>
+    public static void Write(Utf8JsonWriter w, ListPage page, bool extras = false)
     {
         var entries = page.Entries.Count > PageSize ? page.Entries.Take(PageSize).ToList() : page.Entries;
         w.WriteNumber(s_totalKey, page.Total);
@@ -49,6 +57,12 @@ public static class ListAnswer
                 var values = e.Decorations[k];
                 for (var f = 0; f < values.Length; f++) w.WriteNumber(jewelKeys[f][k], values[f]);
             }
+            if (!extras) continue;
+            w.WriteString(s_title[j], e.Title);
+            w.WriteString(s_tags[j], e.Tags);
+            w.WriteNumber(s_basedOn[j], e.BasedOn ?? 0);
+            w.WriteNumber(s_remixCnt[j], e.RemixCnt);
+            w.WriteNumber(s_sample[j], e.Sample ? 1 : 0);
         }
     }
 

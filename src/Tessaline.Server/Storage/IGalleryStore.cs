@@ -6,7 +6,7 @@ namespace Tessaline.Server.Storage;
 /// Everything the gallery keeps. Devices are known only by a hash of their identity. Every method
 /// is one transaction: it happens whole or not at all. Times are server Unix seconds (UTC).
 /// </summary>
-public interface IGalleryStore : IAsyncDisposable
+public interface IGalleryStore : IAsyncDisposable, IModerationStore
 {
     /// <summary>Creates the schema or brings an older one up to date.</summary>
     Task InitializeAsync(CancellationToken ct);
@@ -22,6 +22,12 @@ public interface IGalleryStore : IAsyncDisposable
 
     /// <summary>Stores a design unless the device's last stored upload is less than minInterval seconds old.</summary>
     Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct);
+
+    /// <summary>
+    /// The same with a title, tags and an origin; the origin is credited (and kept) only while it is
+    /// listed. Refused whole (<see cref="UploadOutcome.Blocked"/>) for a device the operator blocked.
+    /// </summary>
+    Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, EntryExtras extras, long now, long minInterval, CancellationToken ct);
 
     Task<ListPage> ListAsync(ListRequest request, CancellationToken ct);
 
@@ -40,6 +46,9 @@ public interface IGalleryStore : IAsyncDisposable
     /// reaches the threshold puts the entry in the moderation queue.
     /// </summary>
     Task<bool> ReportAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct);
+
+    /// <summary>The same with a reason (Tessaline.Wire.ReportReasons; 0 is none), kept with the device's report.</summary>
+    Task<bool> ReportAsync(long accountId, long infoNo, string? block, int reason, long now, CancellationToken ct);
 
     /// <summary>
     /// Counts a download of an entry once a (UTC) day per device and per address block; a repeat the

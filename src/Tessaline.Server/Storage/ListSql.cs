@@ -7,9 +7,14 @@ namespace Tessaline.Server.Storage;
 /// </summary>
 public static class ListSql
 {
-    private const string Visible = "e.report_cnt < @threshold";
+    /// <summary>
+    /// Listed: not taken off the lists by reports or by the operator, whose hide is a mark above any
+    /// report count (<see cref="SqlGalleryStore.OperatorHidden"/>), so that every index that carries
+    /// the visibility carries the hide too.
+    /// </summary>
+    public const string Visible = "e.report_cnt < @threshold";
 
-    /// <summary>The entries reports took off the lists: few, and found through their own index.</summary>
+    /// <summary>The entries reports or the operator took off the lists: few, and found through their own index.</summary>
     private const string Hidden = "SELECT info_no FROM entries WHERE report_cnt >= @threshold";
 
     /// <summary>
@@ -43,8 +48,8 @@ public static class ListSql
             $"SELECT (SELECT entries FROM entry_count) - (SELECT COUNT(*) FROM ({Hidden}) h)",
         // Only the entries liked this week, off the front of their index.
         ListMode.MostLikedThisWeek => $"SELECT COUNT(*) FROM entries e WHERE e.week_cnt > 0 AND {Visible}",
-        // The device's own: its kept count less its entries reports took off the lists, found among
-        // the hidden ones (the + keeps SQLite from walking all the device's entries instead).
+        // The device's own: its kept count less its entries taken off the lists, found among the
+        // hidden ones (the + keeps SQLite from walking all the device's entries instead).
         ListMode.OwnUploads =>
             $"SELECT COALESCE((SELECT entry_cnt FROM devices WHERE account_id = @account), 0) - (SELECT COUNT(*) FROM ({Hidden} AND +account_id = @account) h)",
         ListMode.ByNumber => $"SELECT COUNT(*) FROM entries e WHERE e.info_no = @number AND {Visible}",
@@ -55,11 +60,31 @@ public static class ListSql
     /// Number, counters and the asking device's like of each entry on the page; the designs come
     /// separately. The page is cut first, so the counters and the like are read for its rows only.
     /// </summary>
-    public static string Page(ListMode mode) =>
+    public static string Page(ListMode mode) => PageOf(Ranked(mode));
+
+    private static string PageOf(string ranked) =>
         "SELECT e.info_no, e.good_cnt, e.dl_cnt, " +
-        "CASE WHEN EXISTS (SELECT 1 FROM likes l WHERE l.info_no = e.info_no AND l.account_id = @account) THEN 1 ELSE 0 END " +
-        $"FROM ({Ranked(mode)} LIMIT @limit OFFSET @offset) p JOIN entries e ON e.info_no = p.info_no " +
+        "CASE WHEN EXISTS (SELECT 1 FROM likes l WHERE l.info_no = e.info_no AND l.account_id = @account) THEN 1 ELSE 0 END, " +
+        "e.title, e.tags, e.based_on, e.remix_cnt, e.is_sample " +
+        $"FROM ({ranked} LIMIT @limit OFFSET @offset) p JOIN entries e ON e.info_no = p.info_no " +
         "ORDER BY p.ranking DESC, p.info_no DESC";
+
+    /// <summary>The entries holding the first term and, through the index, each further one (@t0, @t1, ...).</summary>
+    private static string Matching(int terms) =>
+        "FROM entry_terms t WHERE t.term = @t0" +
+        string.Concat(Enumerable.Range(1, terms - 1).Select(i => $" AND EXISTS (SELECT 1 FROM entry_terms t{i} WHERE t{i}.term = @t{i} AND t{i}.info_no = t.info_no)"));
+
+    /// <summary>
+    /// A search's count: the matching terms (a range of the index) less the matching entries off the
+    /// lists, which are few; no entry row is read.
+    /// </summary>
+    public static string SearchCount(int terms) =>
+        $"SELECT (SELECT COUNT(*) {Matching(terms)}) - " +
+        $"(SELECT COUNT(*) {Matching(terms)} AND t.info_no IN ({Hidden}))";
+
+    /// <summary>A search's page, newest first: walks the term's index backwards and checks each entry's visibility.</summary>
+    public static string SearchPage(int terms) =>
+        PageOf($"SELECT t.info_no, 0 AS ranking {Matching(terms)} AND EXISTS (SELECT 1 FROM entries e WHERE e.info_no = t.info_no AND {Visible}) ORDER BY t.info_no DESC");
 
     public static string Designs(int entries) =>
         $"SELECT info_no, {string.Join(", ", SqlSchema.PartColumns)} FROM entries WHERE info_no IN ({NumberList(entries)})";

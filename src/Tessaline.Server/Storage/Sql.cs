@@ -28,6 +28,16 @@ public static class Sql
         cmd.Parameters.Add(p);
     }
 
+    /// <summary>A BIGINT parameter that may be NULL.</summary>
+    public static void AddNullable(DbCommand cmd, string name, long? value)
+    {
+        var p = cmd.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value is { } v ? v : DBNull.Value;
+        p.DbType = DbType.Int64;
+        cmd.Parameters.Add(p);
+    }
+
     public static async Task ExecuteAsync(DbConnection connection, DbTransaction? tx, string sql, CancellationToken ct)
     {
         await using var cmd = Command(connection, tx, sql);

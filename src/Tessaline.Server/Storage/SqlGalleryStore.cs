@@ -1,6 +1,7 @@
 using System.Data;
 using System.Data.Common;
 using Tessaline.Server.Design;
+using Tessaline.Wire;
 using static Tessaline.Server.Storage.Sql;
 
 namespace Tessaline.Server.Storage;
@@ -9,7 +10,7 @@ namespace Tessaline.Server.Storage;
 /// The store in plain parameterised SQL that both engines understand; the subclasses open
 /// connections, start write transactions and name the few dialect differences.
 /// </summary>
-public abstract class SqlGalleryStore : IGalleryStore
+public abstract partial class SqlGalleryStore : IGalleryStore
 {
     private static readonly string s_insertEntry = SqlSchema.InsertEntrySql();
     private static readonly string[] s_insertDecorations = Enumerable.Range(0, DesignFields.MaxDecorations + 1)
@@ -162,22 +163,43 @@ public abstract class SqlGalleryStore : IGalleryStore
         return Convert.ToInt64(await find.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct)
+    public Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, long now, long minInterval, CancellationToken ct) =>
+        AddEntryAsync(accountId, design, EntryExtras.None, now, minInterval, ct);
+
+    public Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, EntryExtras extras, long now, long minInterval, CancellationToken ct) =>
+        AddEntryAsync(accountId, design, extras, sample: false, now, minInterval, ct);
+
+    private async Task<UploadOutcome> AddEntryAsync(long accountId, UploadedDesign design, EntryExtras extras, bool sample, long now, long minInterval, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
 
-        await using (var check = Command(connection, tx, "SELECT last_upload_at FROM devices WHERE account_id = @account" + _dialect.LockRowSuffix))
+        await using (var check = Command(connection, tx, "SELECT last_upload_at, upload_blocked FROM devices WHERE account_id = @account" + _dialect.LockRowSuffix))
         {
             Add(check, "@account", accountId);
-            var last = await check.ExecuteScalarAsync(ct);
-            if (last is not null and not DBNull)
+            await using var reader = await check.ExecuteReaderAsync(ct);
+            if (await reader.ReadAsync(ct))
             {
-                var elapsed = now - Convert.ToInt64(last, System.Globalization.CultureInfo.InvariantCulture);
-                if (elapsed < minInterval) return UploadOutcome.Wait(minInterval - elapsed);
+                if (reader.GetInt32(1) != 0) return UploadOutcome.Blocked;
+                if (!reader.IsDBNull(0))
+                {
+                    var elapsed = now - reader.GetInt64(0);
+                    if (elapsed < minInterval) return UploadOutcome.Wait(minInterval - elapsed);
+                }
             }
+        }
+
+        // The origin is credited only while it is listed; a removed one leaves the remix without lineage.
+        long? basedOn = null;
+        if (extras.BasedOn is { } origin)
+        {
+            await using var credit = Command(connection, tx, "UPDATE entries SET remix_cnt = remix_cnt + 1 WHERE info_no = @origin AND info_no IN " +
+                $"(SELECT e.info_no FROM entries e WHERE e.info_no = @origin AND {ListSql.Visible})");
+            Add(credit, "@origin", origin);
+            Add(credit, "@threshold", (long)_reportThreshold);
+            if (await credit.ExecuteNonQueryAsync(ct) == 1) basedOn = origin;
         }
 
         long infoNo;
@@ -185,8 +207,21 @@ public abstract class SqlGalleryStore : IGalleryStore
         {
             Add(insert, "@account", accountId);
             Add(insert, "@now", now);
+            Add(insert, "@title", extras.Title);
+            Add(insert, "@tags", GalleryTags.Join(extras.Tags));
+            AddNullable(insert, "@basedOn", basedOn);
+            Add(insert, "@sample", sample ? 1 : 0);
             for (var i = 0; i < design.Parts.Length; i++) Add(insert, ParamName.Part(i), design.Parts[i]);
             infoNo = Convert.ToInt64(await insert.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        var terms = SearchTerms.Of(design, extras, basedOn);
+        if (terms.Count > 0)
+        {
+            await using var index = Command(connection, tx, SqlSchema.InsertTermsSql(terms.Count));
+            Add(index, "@info", infoNo);
+            for (var i = 0; i < terms.Count; i++) Add(index, "@term" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), terms[i]);
+            await index.ExecuteNonQueryAsync(ct);
         }
 
         if (design.Decorations.Length > 0)
@@ -214,9 +249,17 @@ public abstract class SqlGalleryStore : IGalleryStore
 
     public async Task<ListPage> ListAsync(ListRequest request, CancellationToken ct)
     {
-        if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
-        if (request.Mode == ListMode.MostLikedThisWeek) await MoveWeekAsync(request.LikedSince, ct);
-        var (countSql, pageSql) = s_listQueries[request.Mode];
+        string countSql, pageSql;
+        if (request.Terms is { Length: > 0 } terms)
+        {
+            (countSql, pageSql) = (ListSql.SearchCount(terms.Length), ListSql.SearchPage(terms.Length));
+        }
+        else
+        {
+            if (request.Mode == ListMode.ByNumber && request.InfoNo is null) return new ListPage(0, []);
+            if (request.Mode == ListMode.MostLikedThisWeek) await MoveWeekAsync(request.LikedSince, ct);
+            (countSql, pageSql) = s_listQueries[request.Mode];
+        }
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
 
@@ -229,14 +272,18 @@ public abstract class SqlGalleryStore : IGalleryStore
         var offset = (long)(request.Page - 1) * request.PageSize;
         if (total <= offset) return new ListPage(total, []);
 
-        var rows = new List<(long InfoNo, long Good, long Dl, bool Liked)>();
+        var rows = new List<(long InfoNo, long Good, long Dl, bool Liked, string Title, string Tags, long? BasedOn, long Remixes, bool Sample)>();
         await using (var page = Command(connection, null, pageSql))
         {
             AddListParameters(page, request);
             Add(page, "@limit", (long)request.PageSize);
             Add(page, "@offset", offset);
             await using var reader = await page.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct)) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt32(3) != 0));
+            while (await reader.ReadAsync(ct))
+            {
+                rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt32(3) != 0,
+                    reader.GetString(4), reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetInt64(6), reader.GetInt64(7), reader.GetInt32(8) != 0));
+            }
         }
 
         var designs = new Dictionary<long, UploadedDesign>();
@@ -256,7 +303,8 @@ public abstract class SqlGalleryStore : IGalleryStore
         }
 
         var entries = rows.Where(r => designs.ContainsKey(r.InfoNo))
-            .Select(r => new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, designs[r.InfoNo].Parts, designs[r.InfoNo].Decorations))
+            .Select(r => new ListedEntry(r.InfoNo, r.Good, r.Dl, r.Liked, designs[r.InfoNo].Parts, designs[r.InfoNo].Decorations,
+                r.Title, r.Tags, r.BasedOn, r.Remixes, r.Sample))
             .ToList();
         return new ListPage(total, entries);
     }
@@ -311,6 +359,10 @@ public abstract class SqlGalleryStore : IGalleryStore
     public Task<bool> ReportAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct) =>
         MarkOnceAsync(Mark.Report, accountId, infoNo, block, now, now, now - _reportMinAge, ct);
 
+    /// <summary>A report with one of the reasons of <see cref="ReportReasons"/> (0: none given), kept with the device's first report.</summary>
+    public Task<bool> ReportAsync(long accountId, long infoNo, string? block, int reason, long now, CancellationToken ct) =>
+        MarkOnceAsync(Mark.Report, accountId, infoNo, block, now, now, now - _reportMinAge, ct, reason);
+
     public Task<bool> CountDownloadAsync(long accountId, long infoNo, string? block, long now, CancellationToken ct) =>
         // The day number goes where the other marks keep their time, and a mark of an earlier day is
         // moved on, so each device raises the count at most once a day.
@@ -357,20 +409,12 @@ public abstract class SqlGalleryStore : IGalleryStore
         await using var lease = await LeaseAsync(ct);
         var connection = lease.Connection;
         await using var tx = await BeginWriteAsync(connection, ct);
-        int changed;
-        await using (var restore = Command(connection, tx, "UPDATE entries SET report_cnt = 0, queued_at = NULL WHERE info_no = @info AND queued_at IS NOT NULL"))
+        await using (var queued = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND queued_at IS NOT NULL"))
         {
-            Add(restore, "@info", infoNo);
-            changed = await restore.ExecuteNonQueryAsync(ct);
+            Add(queued, "@info", infoNo);
+            if (await queued.ExecuteScalarAsync(ct) is null) return false;
         }
-        if (changed == 0) return false;
-        // The reports that queued it are answered: the same devices and blocks may report it anew.
-        foreach (var sql in new[] { "DELETE FROM reports WHERE info_no = @info", $"DELETE FROM block_marks WHERE info_no = @info AND kind = {(int)Mark.Report}" })
-        {
-            await using var clear = Command(connection, tx, sql);
-            Add(clear, "@info", infoNo);
-            await clear.ExecuteNonQueryAsync(ct);
-        }
+        await ClearReportsAsync(connection, tx, infoNo, ct);
         await tx.CommitAsync(ct);
         return true;
     }
@@ -417,7 +461,7 @@ public abstract class SqlGalleryStore : IGalleryStore
     /// made is not kept at all: every kept like is a counted one, as the weekly window relies on.
     /// </summary>
     private async Task<bool> MarkOnceAsync(Mark kind, long accountId, long infoNo, string? block, long stamp, long now,
-        long? createdBy, CancellationToken ct)
+        long? createdBy, CancellationToken ct, int reason = 0)
     {
         var (table, timeColumn, counter) = kind switch
         {
@@ -433,7 +477,7 @@ public abstract class SqlGalleryStore : IGalleryStore
         // A report locks the entry's row (PostgreSQL), so that reports arriving together on several
         // instances see each other's count and stop at the threshold, as SQLite's one writer does.
         var lockRow = kind == Mark.Report ? _dialect.LockRowSuffix : "";
-        await using (var visible = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND report_cnt < @threshold" + lockRow))
+        await using (var visible = Command(connection, tx, $"SELECT 1 FROM entries e WHERE e.info_no = @info AND {ListSql.Visible}" + lockRow))
         {
             Add(visible, "@info", infoNo);
             Add(visible, "@threshold", (long)_reportThreshold);
@@ -457,6 +501,14 @@ public abstract class SqlGalleryStore : IGalleryStore
             Add(mark, "@account", accountId);
             Add(mark, "@now", stamp);
             if (await mark.ExecuteNonQueryAsync(ct) != 1) return true;
+        }
+        if (reason != 0)
+        {
+            await using var why = Command(connection, tx, "UPDATE reports SET reason = @reason WHERE info_no = @info AND account_id = @account");
+            Add(why, "@reason", (long)reason);
+            Add(why, "@info", infoNo);
+            Add(why, "@account", accountId);
+            await why.ExecuteNonQueryAsync(ct);
         }
         if (block != null)
         {
@@ -490,6 +542,13 @@ public abstract class SqlGalleryStore : IGalleryStore
     {
         Add(cmd, "@threshold", (long)_reportThreshold);
         Add(cmd, "@account", request.AccountId);
-        if (request.Mode == ListMode.ByNumber) Add(cmd, "@number", request.InfoNo!.Value);
+        if (request.Terms is { } terms)
+        {
+            for (var i = 0; i < terms.Length; i++) Add(cmd, "@t" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), terms[i]);
+        }
+        else if (request.Mode == ListMode.ByNumber)
+        {
+            Add(cmd, "@number", request.InfoNo!.Value);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Tessaline.Server.Design;
+using Tessaline.Wire;
 
 namespace Tessaline.Server.Storage;
 
@@ -134,14 +135,55 @@ public static class SqlSchema
             // When reports took the entry off the lists: it waits for a moderator there instead of
             // being gone for good.
             $"ALTER TABLE entries ADD COLUMN queued_at {d.BigInt} NULL",
+            // Titles, tags and remix lineage: optional additions of an upload; an entry without them
+            // lists exactly as before.
+            "ALTER TABLE entries ADD COLUMN title TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE entries ADD COLUMN tags TEXT NOT NULL DEFAULT ''",
+            $"ALTER TABLE entries ADD COLUMN based_on {d.BigInt} NULL",
+            $"ALTER TABLE entries ADD COLUMN remix_cnt {d.BigInt} NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN is_sample INTEGER NOT NULL DEFAULT 0",
+            // The search index: each entry's parts, decorations, tags, title words and origin as terms
+            // ("part:3:105"), written with the entry (SearchTerms). The entries stored before this
+            // version get their part and decoration terms here.
+            $"""
+            CREATE TABLE entry_terms (
+                term TEXT NOT NULL,
+                info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
+                PRIMARY KEY (term, info_no))
+            """,
+            .. PartTermBackfill(),
+            "INSERT INTO entry_terms (term, info_no) SELECT DISTINCT 'deco:' || jw_itemid, info_no FROM entry_jewels WHERE true ON CONFLICT DO NOTHING",
+            // Moderation. The operator's hide adds SqlGalleryStore.OperatorHidden to report_cnt, so the
+            // entry is off every list through the indexes that already carry the visibility; a
+            // restore clears its reports, as one from the queue does.
+            "ALTER TABLE reports ADD COLUMN reason INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE devices ADD COLUMN upload_blocked INTEGER NOT NULL DEFAULT 0",
+            // Every operator action, never deleted by the server.
+            $"""
+            CREATE TABLE moderation_audit (
+                id {d.AutoIdColumn},
+                at {d.BigInt} NOT NULL,
+                action TEXT NOT NULL,
+                info_no {d.BigInt} NULL,
+                account_id {d.BigInt} NULL,
+                detail TEXT NOT NULL)
+            """,
         ],
     ];
 
+    private static IEnumerable<string> PartTermBackfill() =>
+        DesignFields.Slots.Select(slot =>
+        {
+            var column = slot.Name.ToLowerInvariant() + "id";
+            var prefix = "part:" + FindQuery.Sideless(slot.ItemType).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":";
+            return $"INSERT INTO entry_terms (term, info_no) SELECT '{prefix}' || {column}, info_no FROM entries WHERE {column} <> 0 ON CONFLICT DO NOTHING";
+        });
+
     public static string InsertEntrySql()
     {
-        var sb = new StringBuilder("INSERT INTO entries (account_id, created_at");
+        var sb = new StringBuilder("INSERT INTO entries (account_id, created_at, title, tags, based_on, is_sample");
         foreach (var c in PartColumns) sb.Append(", ").Append(c);
-        sb.Append(") VALUES (@account, @now");
+        sb.Append(") VALUES (@account, @now, @title, @tags, @basedOn, @sample");
         for (var i = 0; i < PartColumns.Length; i++) sb.Append(", @p").Append(i);
         sb.Append(") RETURNING info_no");
         return sb.ToString();
@@ -161,4 +203,7 @@ public static class SqlSchema
         }
         return sb.ToString();
     }
+
+    public static string InsertTermsSql(int count) =>
+        "INSERT INTO entry_terms (term, info_no) VALUES " + string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@term{i}, @info)"));
 }

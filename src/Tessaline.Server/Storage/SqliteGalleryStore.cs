@@ -39,9 +39,20 @@ public sealed class SqliteGalleryStore : SqlGalleryStore
         _pool = new SqliteConnectionPool(connectionString, Math.Clamp(Environment.ProcessorCount * 2, 4, 32));
     }
 
-    public override async Task InitializeAsync(CancellationToken ct)
+    public override Task InitializeAsync(CancellationToken ct)
     {
         TakeInstanceLock();
+        return PrepareAsync(ct);
+    }
+
+    /// <summary>
+    /// Opens the file beside a server that may be running on it, without the instance lock: for the
+    /// operator's commands, a few writes that wait their turn through the busy time-out.
+    /// </summary>
+    public Task InitializeBesideServerAsync(CancellationToken ct) => PrepareAsync(ct);
+
+    private async Task PrepareAsync(CancellationToken ct)
+    {
         await using (var lease = await LeaseAsync(ct))
         {
             // WAL lets readers go on while one request writes; it is a property of the file and sticks.

@@ -52,7 +52,8 @@ public sealed class TestGallery : IAsyncDisposable
     };
 
     /// <summary>The server over a fresh database; prepare, when given, runs on the database before the server first opens it.</summary>
-    public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null, Func<TestDatabase, Task>? prepare = null)
+    public static async Task<TestGallery> StartAsync(bool postgres = false, Action<GalleryOptions>? configure = null, Func<TestDatabase, Task>? prepare = null,
+        Microsoft.Extensions.Logging.ILoggerProvider? log = null)
     {
         var db = await TestDatabase.CreateAsync(postgres);
         try
@@ -61,7 +62,7 @@ public sealed class TestGallery : IAsyncDisposable
             var options = DefaultOptions(db.Db);
             configure?.Invoke(options);
             var clock = new FakeTimeProvider(StartTime);
-            var server = await GalleryServer.StartAsync(options, clock, Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
+            var server = await GalleryServer.StartAsync(options, clock, Microsoft.Extensions.Logging.LogLevel.Information, log, CancellationToken.None);
             return new TestGallery(db, server, clock, options);
         }
         catch
