@@ -56,7 +56,7 @@ public class UndoBenchmarks
     private long Steps(Action<int> change)
     {
         var history = new DesignHistory();
-        var look = _main.CaptureLook();
+        var look = _main.m_history.CaptureLook();
         history.Reset(DesignSnapshot.Capture(look));
         for (int i = 0; i < 200; i++)
         {
@@ -70,8 +70,8 @@ public class UndoBenchmarks
     [Benchmark]
     public int OneUndo()
     {
-        if (go_Main.g_history.CanUndo) _main.onUndo();
-        else _main.onRedo();
+        if (EditorHistory.g_history.CanUndo) _main.m_history.onUndo();
+        else _main.m_history.onRedo();
         return util_ItemInfo.g_listJewel.Count;
     }
 
@@ -79,7 +79,7 @@ public class UndoBenchmarks
     [Benchmark]
     public bool FrameCheckWithoutChange()
     {
-        _main.RecordStep();
-        return go_Main.g_history.CanUndo;
+        _main.m_history.RecordStep();
+        return EditorHistory.g_history.CanUndo;
     }
 }

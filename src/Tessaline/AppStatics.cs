@@ -24,7 +24,7 @@ public static class AppStatics
         StoreStartup.ResetForNewProcess();
         Start.StartNotices.Reset();
         obj_armorPanel.m_addItemID = 1;
-        go_Main.ResetStatics();
+        EditorHistory.ResetStatics();
         obj_ttrPanel.ResetStatics();
         obj_selectPanel.ResetStatics();
     }

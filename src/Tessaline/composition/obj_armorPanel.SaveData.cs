@@ -53,7 +53,7 @@ public sealed partial class obj_armorPanel
         in_saveItemInfo.ApplyToState(ref m_addItemID);
         showPanel();
         updateCnt();
-        m_go_Main?.OnDesignLoaded();
+        m_history?.OnDesignLoaded();
     }
 
     /// <summary>The drawing values of a record's fourteen slots, in the view's slot order, fixed point read back as floats.</summary>

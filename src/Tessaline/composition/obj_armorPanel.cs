@@ -81,6 +81,8 @@ public sealed partial class obj_armorPanel : Behaviour
 
     /// <summary>The editor's controller; set on the main instance only.</summary>
     public go_Main? m_go_Main;
+    /// <summary>The editor's history, told when a saved or shared design is put in (main view only).</summary>
+    public EditorHistory? m_history;
     /// <summary>True on the editor's own view; thumbnails are false.</summary>
     public bool m_isMain;
 

@@ -60,5 +60,13 @@ public static class EditorLayout
         main.m_backImg2 = parts.Back.m_backImg2.Node;
         main.m_armorPanel = main.m_armorPanelRect;
         MainControlsLayout.Bind(parts.Main, main);
+
+        var history = main.m_history;
+        history.m_obj_armorPanel = main.m_obj_armorPanel;
+        history.m_obj_selectPanel = parts.Picker;
+        history.m_obj_backColorPanel = parts.Back;
+        history.m_obj_bodyColorPanel = parts.Body;
+        history.m_moveBtnPanel = main.m_moveBtnPanel;
+        main.m_obj_armorPanel.m_history = history;
     }
 }

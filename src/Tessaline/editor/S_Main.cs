@@ -61,6 +61,7 @@ public static class S_Main
         newVer.m_obj_msgPanel = msg;
 
         var main = root.Add(new go_Main());
+        main.m_history = root.Add(new EditorHistory());
         main.m_obj_armorPanel = armor;
         main.m_armorPanelRect = armorNode;
         main.m_obj_msgPanel = msg;
@@ -71,7 +72,7 @@ public static class S_Main
         EditorLayout.Wire(editor, main, msg);
         SelectDataPanelLayout.Wire(store, main, armor, msg);
         NetworkPanelLayout.Wire(gallery, main, armor, msg);
-        UndoControlsLayout.BuildButtons(host, editor.Picker, main);
+        UndoControlsLayout.BuildButtons(host, editor.Picker, main.m_history);
         DecorationAreaLayout.Build(host, root, armor);
         UndoControlsLayout.BuildDialogs(host, root, main);
         main.WireLoginBonus(bonus);

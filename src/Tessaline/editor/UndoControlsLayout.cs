@@ -16,24 +16,25 @@ public static class UndoControlsLayout
     public static readonly Vector2 RedoPosition = new(-482, 316);
 
     /// <summary>The two buttons, on the picker so they go with it into and out of the preview.</summary>
-    public static void BuildButtons(EngineHost host, obj_selectPanel picker, go_Main main)
+    public static void BuildButtons(EngineHost host, obj_selectPanel picker, EditorHistory history)
     {
-        main.m_undoBtn = UiKit.IconButton(host, picker.Node, "m_undoBtn", UndoPosition.X, UndoPosition.Y, 96, 112, "undo", "Undo", main.onUndo);
-        main.m_redoBtn = UiKit.IconButton(host, picker.Node, "m_redoBtn", RedoPosition.X, RedoPosition.Y, 96, 112, "redo", "Redo", main.onRedo);
+        history.m_undoBtn = UiKit.IconButton(host, picker.Node, "m_undoBtn", UndoPosition.X, UndoPosition.Y, 96, 112, "undo", "Undo", history.onUndo);
+        history.m_redoBtn = UiKit.IconButton(host, picker.Node, "m_redoBtn", RedoPosition.X, RedoPosition.Y, 96, 112, "redo", "Redo", history.onRedo);
     }
 
     /// <summary>The dialogs; built last, so they lie over everything.</summary>
     public static void BuildDialogs(EngineHost host, Node root, go_Main main)
     {
+        var history = main.m_history;
         var res = host.Resources;
         var ask = UiKit.Dialog(root, "m_resetKakuninPanel");
         var card = UiKit.Card(ask, res, "m_panel", new Vector2(900, 660), Vector2.Zero);
         UiKit.Label(card, "title", RESET_TITLE, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 240), UiKit.Accent);
-        UiKit.Label(card, "m_expText", go_Main.RESET_ASK_TEXT, UiKit.BodySize, new Vector2(820, 280), new Vector2(0, 50));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -230), main.hideReset, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", "Yes", new Vector2(340, 120), new Vector2(200, -230), main.doReset);
-        UiKit.Closable(ask, main.hideReset, ok: main.doReset);
-        main.m_resetKakuninPanel = ask;
+        UiKit.Label(card, "m_expText", EditorHistory.RESET_ASK_TEXT, UiKit.BodySize, new Vector2(820, 280), new Vector2(0, 50));
+        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -230), history.hideReset, primary: false);
+        UiKit.TextButton(card, res, "m_yesBtn", "Yes", new Vector2(340, 120), new Vector2(200, -230), history.doReset);
+        UiKit.Closable(ask, history.hideReset, ok: history.doReset);
+        history.m_resetKakuninPanel = ask;
 
         var rows = go_Main.SHORTCUTS;
         const float rowH = 74;

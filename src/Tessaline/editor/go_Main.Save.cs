@@ -33,12 +33,12 @@ public sealed partial class go_Main
     {
         m_saveKakuninPanel.SetActive(false);
         // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
-        RecordStep();
+        m_history.RecordStep();
         if (!util_SaveData.doSaveData())
             m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED + (Services.Data.Problem is { } why ? "\n" + why : ""));
         else
         {
-            MarkDesignClean();
+            m_history.MarkDesignClean();
             util_Sound.Play(util_Sound.SE_SAVE);
             ShowSavedNote();
         }

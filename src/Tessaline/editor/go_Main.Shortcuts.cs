@@ -61,9 +61,9 @@ public sealed partial class go_Main
         {
             switch (k.Key)
             {
-                case Key.Z when k.Shift: onRedo(); return;
-                case Key.Z: onUndo(); return;
-                case Key.Y: onRedo(); return;
+                case Key.Z when k.Shift: m_history.onRedo(); return;
+                case Key.Z: m_history.onUndo(); return;
+                case Key.Y: m_history.onRedo(); return;
             }
             if (AnyPanelOpen()) return;
             switch (k.Key)
@@ -83,7 +83,7 @@ public sealed partial class go_Main
             case Key.PageUp when picker.m_backBtn.ActiveSelf: picker.onBackBtn(); return;
             case Key.Delete or Key.Backspace when m_obj_armorPanel.SelectedJewel != null: m_obj_armorPanel.onDellBtn(); return;
             case Key.Up or Key.Down or Key.Left or Key.Right:
-                NoteNudge();
+                m_history.NoteNudge();
                 if (m_obj_armorPanel.SelectedJewel != null) NudgeJewel(k.Key);
                 else picker.onArrowKey(k.Key);
                 return;

@@ -46,6 +46,8 @@ public sealed partial class go_Main : Behaviour
     public string appUrl = "";
 
     public IAudioMixer? mixer;
+    /// <summary>Undo, redo, the kept work and "New".</summary>
+    public EditorHistory m_history = null!;
     public obj_selectPanel m_obj_selectPanel = null!;
     public Node m_armorPanelRect = null!;
     public Node m_prevBtnPanel = null!;
@@ -83,7 +85,6 @@ public sealed partial class go_Main : Behaviour
         mixer ??= Services.Audio;
         m_editPos = m_armorPanelRect.LocalPosition;
         m_editScale = m_armorPanelRect.LocalScale.X;
-        RestoreKeptWork();
     }
 
     protected override void Start()
@@ -100,7 +101,6 @@ public sealed partial class go_Main : Behaviour
             Host.Input.OnUnhandledText.AddListener(OnTyped);
             Host.Input.OnFileDropped.AddListener(OnDroppedFile);
         }
-        RefreshUndoButtons();
     }
 
     protected override void OnDestroy()
@@ -108,7 +108,6 @@ public sealed partial class go_Main : Behaviour
         Host?.Input.OnUnhandledChord.RemoveListener(OnKey);
         Host?.Input.OnUnhandledText.RemoveListener(OnTyped);
         Host?.Input.OnFileDropped.RemoveListener(OnDroppedFile);
-        SaveKeptWorkNow();
     }
 
     // ---- preview ----

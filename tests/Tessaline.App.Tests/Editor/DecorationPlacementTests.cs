@@ -110,11 +110,11 @@ public sealed class DecorationPlacementTests
         using var e = Decorations(1);
         int id = util_ItemInfo.g_listJewel[0].itemAddID;
         var before = util_ItemInfo.g_listJewel[0].pos;
-        int steps = go_Main.g_history.UndoCount;
+        int steps = EditorHistory.g_history.UndoCount;
         for (int i = 0; i < 200; i++) e.Host.Press(key);
         Assert.NotEqual(before, util_ItemInfo.g_listJewel[0].pos);
-        e.Host.Advance(go_Main.NUDGE_STEP_SECONDS + 0.1);
-        Assert.Equal(steps + 1, go_Main.g_history.UndoCount);
+        e.Host.Advance(EditorHistory.NUDGE_STEP_SECONDS + 0.1);
+        Assert.Equal(steps + 1, EditorHistory.g_history.UndoCount);
         AssertTappable(e, id);
         e.Host.Press(Key.Z, KeyModifiers.Ctrl);
         Assert.Equal(before, util_ItemInfo.g_listJewel[0].pos);

@@ -58,22 +58,22 @@ public sealed class KeptWorkTests : IDisposable
     {
         var first = Start();
         Edit(first);
-        var edited = DesignSnapshot.Capture(Main(first).CaptureLook());
-        first.Advance(go_Main.KEPT_WRITE_SECONDS + 0.5);
+        var edited = DesignSnapshot.Capture(Main(first).m_history.CaptureLook());
+        first.Advance(EditorHistory.KEPT_WRITE_SECONDS + 0.5);
         Assert.True(File.Exists(KeptPath));
         util_ItemInfo.g_headY = 600f; // changed and left at once: written as the editor closes
         first.Shutdown();
 
         var second = Start();
-        var back = DesignSnapshot.Capture(Main(second).CaptureLook());
+        var back = DesignSnapshot.Capture(Main(second).m_history.CaptureLook());
         Assert.Equal(600f, util_ItemInfo.g_headY);
         Assert.Equal(edited.Look, back.Look);
         Assert.Equal(edited.Jewels.ToArray().Select(j => (j.itemID, j.pos, j.scale, j.itemColor1)), back.Jewels.ToArray().Select(j => (j.itemID, j.pos, j.scale, j.itemColor1)));
         Assert.Equal(util_ItemSort.g_itemSortStrArr_head[4].itemID, util_ItemInfo.g_headID);
         Assert.Equal(35f, util_ItemInfo.g_shoulderLrotate);
         Assert.Equal(2, Main(second).m_obj_armorPanel.m_RectTransform_jewelBasePanel.Children.Count);
-        Assert.False(go_Main.g_history.CanUndo); // coming back is not a step
-        Assert.True(go_Main.IsDesignChanged); // and it was never saved, so New still asks
+        Assert.False(EditorHistory.g_history.CanUndo); // coming back is not a step
+        Assert.True(EditorHistory.IsDesignChanged); // and it was never saved, so New still asks
     }
 
     [Fact]
@@ -122,11 +122,11 @@ public sealed class KeptWorkTests : IDisposable
         FaultyDataFolder? faulty = null;
         var first = Start(f => faulty = new FaultyDataFolder(f));
         Edit(first);
-        first.Advance(go_Main.KEPT_WRITE_SECONDS + 0.5);
+        first.Advance(EditorHistory.KEPT_WRITE_SECONDS + 0.5);
         var written = File.ReadAllBytes(KeptPath);
         faulty!.DieAfter = 0;
         util_ItemInfo.g_headY = 777f;
-        first.Advance(go_Main.KEPT_WRITE_SECONDS + 0.5);
+        first.Advance(EditorHistory.KEPT_WRITE_SECONDS + 0.5);
         Assert.True(faulty.Dead);
         Assert.Equal(written, File.ReadAllBytes(KeptPath));
 
@@ -190,7 +190,7 @@ public sealed class KeptWorkTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
         // The next write is a fresh file of its own; the refused one stays as it was.
         util_ItemInfo.g_headY = 650f;
-        h.Advance(go_Main.KEPT_WRITE_SECONDS + 0.5);
+        h.Advance(EditorHistory.KEPT_WRITE_SECONDS + 0.5);
         Assert.True(KeptWorkFile.TryRead(File.ReadAllText(KeptPath), out _, out _, out var problem), problem);
         Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
     }
@@ -201,10 +201,10 @@ public sealed class KeptWorkTests : IDisposable
         var h = Start();
         Assert.Empty(h.Errors);
         Assert.Empty(Directory.GetFiles(_dir, "keptdesign.refused-*"));
-        Assert.False(go_Main.IsDesignChanged);
+        Assert.False(EditorHistory.IsDesignChanged);
         h.Step(5);
-        Assert.False(go_Main.g_history.CanUndo); // starting is not a step
-        Assert.False(Main(h).m_undoBtn!.Interactable || Main(h).m_redoBtn!.Interactable);
+        Assert.False(EditorHistory.g_history.CanUndo); // starting is not a step
+        Assert.False(Main(h).m_history.m_undoBtn!.Interactable || Main(h).m_history.m_redoBtn!.Interactable);
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class KeptWorkTests : IDisposable
         Assert.Equal(196f + 3f, util_ItemInfo.g_body1Y);
 
         // Loaded (what a load or a save marks): no longer asks.
-        Main(h).OnDesignLoaded();
+        Main(h).m_history.OnDesignLoaded();
         h.Step();
         h.Tap("S_Main/m_topBar/m_resetBtn");
         Assert.Equal("S_Start", h.SceneName);

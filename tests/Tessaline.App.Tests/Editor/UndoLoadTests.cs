@@ -14,7 +14,7 @@ public sealed class UndoLoadTests
         using var f = new SavePanelFixture(records: 3);
         util_ItemInfo.g_headY = 612f;
         f.Host.Step();
-        var before = DesignSnapshot.Capture(f.Main.CaptureLook());
+        var before = DesignSnapshot.Capture(f.Main.m_history.CaptureLook());
 
         f.OpenPanel();
         f.TapCell(0);
@@ -24,7 +24,7 @@ public sealed class UndoLoadTests
         f.Host.Press(Key.Escape);
         f.Host.Press(Key.Escape);
         f.Host.Press(Key.Z, KeyModifiers.Ctrl);
-        Assert.True(before.MatchesLive(f.Main.CaptureLook()));
+        Assert.True(before.MatchesLive(f.Main.m_history.CaptureLook()));
 
         f.OpenPanel();
         f.TapDelete(1);
@@ -43,8 +43,8 @@ public sealed class UndoLoadTests
     {
         using var f = new GalleryFixture();
         f.Host.Step(5);
-        Assert.Equal(0, go_Main.g_history.UndoCount);
-        Assert.False(f.Main.m_undoBtn!.Interactable);
+        Assert.Equal(0, EditorHistory.g_history.UndoCount);
+        Assert.False(f.Main.m_history.m_undoBtn!.Interactable);
     }
 
     [Fact]
@@ -55,14 +55,14 @@ public sealed class UndoLoadTests
         util_ItemInfo.g_headY = 612f;
         util_ItemInfo.g_listJewel.Clear();
         f.Host.Step();
-        var before = DesignSnapshot.Capture(f.Main.CaptureLook());
+        var before = DesignSnapshot.Capture(f.Main.m_history.CaptureLook());
         f.OpenBrowser();
         f.Host.Tap(GalleryFixture.CellPath(0) + "/m_thumb");
         f.Host.Tap(GalleryFixture.DownloadAskPath + "/m_panel/m_yesBtn");
         f.Host.Step(2);
         Assert.Equal(2, util_ItemInfo.g_listJewel.Count);
         f.Host.Press(Key.Z, KeyModifiers.Ctrl);
-        Assert.True(before.MatchesLive(f.Main.CaptureLook()));
+        Assert.True(before.MatchesLive(f.Main.m_history.CaptureLook()));
         f.Host.Press(Key.Y, KeyModifiers.Ctrl);
         Assert.Equal(2, util_ItemInfo.g_listJewel.Count);
     }

@@ -90,19 +90,19 @@ public sealed class UndoTests
         var (setup, act, selectionKept) = ChangeTable[change];
         setup(e);
         e.Host.Step();
-        e.Main.RecordStep();
-        var before = DesignSnapshot.Capture(e.Main.CaptureLook());
-        int steps = go_Main.g_history.UndoCount;
+        e.Main.m_history.RecordStep();
+        var before = DesignSnapshot.Capture(e.Main.m_history.CaptureLook());
+        int steps = EditorHistory.g_history.UndoCount;
 
         act(e);
         e.Host.Step(2);
-        var after = DesignSnapshot.Capture(e.Main.CaptureLook());
+        var after = DesignSnapshot.Capture(e.Main.m_history.CaptureLook());
         int selectedAfter = Selected(e);
         Assert.False(before.SameDesign(after) && before.Look == after.Look, "the change changed nothing");
-        Assert.Equal(steps + 1, go_Main.g_history.UndoCount);
+        Assert.Equal(steps + 1, EditorHistory.g_history.UndoCount);
 
         Undo(e);
-        Assert.True(before.MatchesLive(e.Main.CaptureLook()), "undo did not restore the design before the change");
+        Assert.True(before.MatchesLive(e.Main.m_history.CaptureLook()), "undo did not restore the design before the change");
         Assert.Equal(selectionKept && selectedAfter != 0 ? selectedAfter : 0, Selected(e));
         Assert.Equal(util_ItemInfo.g_listJewel.Count, e.Armor.m_RectTransform_jewelBasePanel.Children.Count);
 
@@ -111,10 +111,10 @@ public sealed class UndoTests
         {
             case 0: e.Host.Press(Key.Z, KeyModifiers.Ctrl | KeyModifiers.Shift); break;
             case 1: e.Host.Press(Key.Y, KeyModifiers.Ctrl); break;
-            default: e.Main.m_redoBtn!.OnClick.Invoke(); e.Host.Step(); break;
+            default: e.Main.m_history.m_redoBtn!.OnClick.Invoke(); e.Host.Step(); break;
         }
-        Assert.True(after.MatchesLive(e.Main.CaptureLook()), "redo did not bring the change back");
-        Assert.Equal(steps + 1, go_Main.g_history.UndoCount);
+        Assert.True(after.MatchesLive(e.Main.m_history.CaptureLook()), "redo did not bring the change back");
+        Assert.Equal(steps + 1, EditorHistory.g_history.UndoCount);
     }
 
     [Fact]
@@ -144,9 +144,9 @@ public sealed class UndoTests
     public void The_undo_button_is_drawn_faded_while_there_is_nothing_to_undo()
     {
         using var e = Editor();
-        go_Main.ResetHistory();
+        EditorHistory.ResetHistory();
         e.Host.Step(2);
-        var btn = e.Main.m_undoBtn!;
+        var btn = e.Main.m_history.m_undoBtn!;
         Color Drawn() => e.Host.BuildDrawList().Items.First(i => i.Node == btn.Node).Color;
         Assert.Equal(btn.DisabledTint.A * btn.Node.GetComponent<Image>()!.Color.A, Drawn().A, 3);
         e.GoTo(5);
@@ -196,7 +196,7 @@ public sealed class UndoTests
         e.Host.Tap(Picker + "/m_upBtn");
         Undo(e);
         e.Host.Tap(Picker + "/m_downBtn");
-        Assert.False(go_Main.g_history.CanRedo);
+        Assert.False(EditorHistory.g_history.CanRedo);
 
         FirstUse.Done(e.F.Prefs); // the title then starts no tour in the editor that comes back
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");

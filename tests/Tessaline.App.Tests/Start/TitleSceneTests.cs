@@ -60,7 +60,7 @@ public sealed class TitleSceneTests
         t.Wait(0.1);
         Assert.Equal(S_Main.SceneName, t.Host.SceneName);
 
-        t.Host.Root!.GetComponent<go_Main>()!.onReset();
+        t.Host.Root!.GetComponent<go_Main>()!.m_history.onReset();
         t.Host.Step(2);
         Assert.Equal(S_Start.SceneName, t.Host.SceneName);
         Assert.False(t.Shown("S_Start/m_Indicator"));

@@ -3,17 +3,27 @@ using Tessaline.Engine;
 
 namespace Tessaline.Editor;
 
-// Undo and redo of every change to the design. Changes are not announced by the panels that make them:
-// once a frame, with no press held, the design is compared with the last step, and a difference becomes
-// one step. A slider drag or a held step button is therefore one step, and so is a load, a download or a
-// reset. The steps live as long as the process (a "New" can be undone) and never touch the store.
-public sealed partial class go_Main
+/// <summary>
+/// The editor's history: undo and redo of every change to the design, and the kept work (in
+/// EditorHistory.KeptWork.cs). Changes are not announced by the panels that make them: once a frame, with
+/// no press held, the design is compared with the last step, and a difference becomes one step. A slider
+/// drag or a held step button is therefore one step, and so is a load, a download or a reset. The steps
+/// live as long as the process (a "New" can be undone) and never touch the store.
+/// </summary>
+public sealed partial class EditorHistory : Behaviour
 {
     /// <summary>Arrow-key nudges closer together than this are one step.</summary>
     public const double NUDGE_STEP_SECONDS = 0.6;
 
     /// <summary>The design's steps; process-wide like the design state itself.</summary>
     public static DesignHistory g_history = new();
+
+    public obj_armorPanel m_obj_armorPanel = null!;
+    public obj_selectPanel m_obj_selectPanel = null!;
+    public obj_backColorPanel m_obj_backColorPanel = null!;
+    /// <summary>The decoration edit bar, hidden when a step takes away the decoration it edits.</summary>
+    public Node m_moveBtnPanel = null!;
+    public obj_bodyColorPanel? m_obj_bodyColorPanel;
 
     /// <summary>The editor's undo and redo buttons (optional; greyed out when there is nothing to do).</summary>
     public Button? m_undoBtn;
@@ -25,11 +35,18 @@ public sealed partial class go_Main
     /// <summary>Starts the steps over from the design as it is now (tests, and a process that starts fresh).</summary>
     public static void ResetHistory() => g_history = new DesignHistory();
 
+    // Before anything is drawn: the kept design comes back first.
+    protected override void Awake() => RestoreKeptWork();
+
+    protected override void Start() => RefreshUndoButtons();
+
     protected override void Update()
     {
         AutoStep();
         KeepWorkStep();
     }
+
+    protected override void OnDestroy() => SaveKeptWorkNow();
 
     /// <summary>
     /// Ends the step in progress at once: whatever changed since the last step becomes one step. A feature
@@ -58,7 +75,7 @@ public sealed partial class go_Main
     }
 
     /// <summary>Keeps a run of keyboard nudges together as one step.</summary>
-    private void NoteNudge()
+    public void NoteNudge()
     {
         if (Host != null) _quietUntil = Host.Clock.Now + NUDGE_STEP_SECONDS;
     }
@@ -127,7 +144,7 @@ public sealed partial class go_Main
         }
     }
 
-    private void RefreshUndoButtons()
+    internal void RefreshUndoButtons()
     {
         ShowUsable(m_undoBtn, g_history.CanUndo);
         ShowUsable(m_redoBtn, g_history.CanRedo);

@@ -7,7 +7,7 @@ namespace Tessaline.Editor;
 // Kept work: the design being edited is written to the data folder as the user works (atomically, at
 // most every few seconds, and when the editor closes) and comes back when the editor first starts in a
 // process. "New" asks first when the design has changes since it was last saved, loaded or started.
-public sealed partial class go_Main
+public sealed partial class EditorHistory
 {
     /// <summary>Shortest time between two writes of the kept design.</summary>
     public const double KEPT_WRITE_SECONDS = 3.0;
@@ -150,5 +150,14 @@ public sealed partial class go_Main
         util_ItemInfo.resetData();
         g_cleanDesign = DesignSnapshot.Capture(CaptureLook());
         Host?.LoadScene("S_Start");
+    }
+
+    /// <summary>The history's process-wide state, put back as a fresh process has it (AppStatics.ResetAll).</summary>
+    internal static void ResetStatics()
+    {
+        ResetHistory();
+        g_cleanDesign = null;
+        s_keptRestoredFrom = null;
+        s_keptWritable = true;
     }
 }
