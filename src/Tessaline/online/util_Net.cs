@@ -97,6 +97,7 @@ public static class util_Net
         g_accountID = 0;
         g_netAccCnt = 0;
         DATA_versionChk_server = "";
+        s_identityDropped = false;
     }
 
     /// <summary>A text saying what is wrong with the server settings, or null when they are usable.</summary>
@@ -163,17 +164,52 @@ public static class util_Net
     /// </summary>
     public static IEnumerator PostUUData(Action<long, int> callback)
     {
-        var form = new List<KeyValuePair<string, string>>
-        {
-            new("uuid", g_uuid),
-            new("osInfo", AppServices.Os.OperatingSystem),
-            new("sendtime", util.GetUnixTimeString()),
-            new("OS", OS_CODE),
-        };
-        var exchange = Send(URL_INIT, form);
+        // A stored identity that is no identity (a number, an empty text, a damaged file) would fail
+        // every start for good: it is dropped and a new one is asked for, once.
+        if (isInit() > 0 && !IsValidIdentity(g_uuid)) DropIdentity();
+        var exchange = SendRegistration();
         yield return new WaitForTask(exchange.Task);
+        if (RefusedAsUnknown(exchange.Answer))
+        {
+            // The server no longer knows this identity (its database was reset, or the identity was never
+            // its own): a new one, once in this run.
+            DropIdentity();
+            exchange = SendRegistration();
+            yield return new WaitForTask(exchange.Task);
+        }
         var (status, code) = EndRegistration(exchange.Answer);
+        if (s_identityDropped && code == DATA_ERROR_SUCCESS) Start.StartNotices.Add(MSG_NEW_IDENTITY);
+        s_identityDropped = false;
         callback(status, code);
+    }
+
+    /// <summary>Told once when the stored identity had to be replaced.</summary>
+    public const string MSG_NEW_IDENTITY = "This device's gallery identity could not be used,\nso it has a new one. Designs shared before\nstay in the gallery under the old one.";
+
+    /// <summary>The error code our gallery answers a registration with when it does not know the identity sent.</summary>
+    public const int ERROR_UNKNOWN_IDENTITY = 403;
+
+    private static bool s_identityDropped;
+
+    private static NetExchange SendRegistration() => Send(URL_INIT,
+    [
+        new("uuid", g_uuid),
+        new("osInfo", AppServices.Os.OperatingSystem),
+        new("sendtime", util.GetUnixTimeString()),
+        new("OS", OS_CODE),
+    ]);
+
+    private static bool RefusedAsUnknown(NetAnswer? answer) =>
+        g_uuid.Length > 0 && answer != null
+        && answer.TryGetLong("retstatus", out var ret) && ret == DATA_SVSTATUS_ERROR
+        && answer.TryGetInt("errorstatus", out var err) && err == ERROR_UNKNOWN_IDENTITY;
+
+    private static void DropIdentity()
+    {
+        g_uuid = "";
+        AppServices.Prefs.DeleteKey(KEY_UUID);
+        AppServices.Prefs.SetInt(KEY_isInit, 0);
+        s_identityDropped = true;
     }
 
     private static (long status, int code) EndRegistration(NetAnswer? answer)

@@ -57,13 +57,21 @@ public sealed class GalleryRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
-    public void An_identity_the_server_never_made_is_refused_and_kept()
+    public void An_identity_the_server_never_made_is_replaced_by_a_new_one_with_a_notice()
     {
         _net.StoreIdentity("made-up-identity");
 
-        Assert.Equal((-1L, 20000), Register());
-        Assert.Equal("made-up-identity", util_Net.g_uuid);
-        Assert.Equal("", util_Net.DATA_versionChk_server);
+        Assert.Equal((1L, 0), Register());
+        Assert.NotEqual("made-up-identity", util_Net.g_uuid);
+        Assert.Equal(util_Net.g_uuid, util_Net.getUUID());
+        Assert.Equal(util_Net.MSG_NEW_IDENTITY, Tessaline.Start.StartNotices.Take());
+        // The new one is the server's own: the next start keeps it.
+        var kept = util_Net.g_uuid;
+        util_Net.ResetState();
+        _net.StoreIdentity(kept);
+        Assert.Equal((1L, 0), Register());
+        Assert.Equal(kept, util_Net.g_uuid);
+        Assert.Null(Tessaline.Start.StartNotices.Take());
     }
 
     [Fact]

@@ -74,7 +74,8 @@ public sealed class RegistrationTests : IDisposable
         { "isInitApp 0 adopts nothing", null, Registered(0, SrvNew), -1, 30000, "", 0, "var.1", 42 },
         { "a stored identity is never replaced", DevOld, Registered(1, SrvOther), 1, 0, DevOld, 1, "var.1", 42 },
         { "a known device gets its own back", DevOld, Registered(0, DevOld), 1, 0, DevOld, 1, "var.1", 42 },
-        { "no identity adopted while the stored flag says there is one", "", Registered(1, SrvNew), -1, 30000, "", 0, "var.1", 42 },
+        // A flag without an identity is a damaged store: the new identity is taken (it failed every start for good).
+        { "an empty stored identity is replaced", "", Registered(1, SrvNew), 1, 0, SrvNew, 1, "var.1", 42 },
         { "missing accountID keeps what was read before it", DevOld,
             Signed($$"""{"retstatus":1,"errorstatus":0,"isInitApp":0,"versionChk":"var.2","uuid":"{{DevOld}}"}""", DevOld), -1, 20000, DevOld, 1, "var.2", 0 },
         { "missing accountID on a new installation", null,
@@ -128,6 +129,62 @@ public sealed class RegistrationTests : IDisposable
         Assert.Equal(isStartAfter, util_Net.g_isStart);
         Assert.Equal(versionAfter, util_Net.DATA_versionChk_server);
         Assert.Equal(accountAfter, util_Net.g_accountID);
+    }
+
+    public static TheoryData<string, Action<Tessaline.Engine.Testing.MemoryPreferences>> DamagedIdentities => new()
+    {
+        { "a number", p => { p.SetInt("var_01_UUID", 5); p.SetInt("strInitNet", 1); } },
+        { "an empty text", p => { p.SetString("var_01_UUID", ""); p.SetInt("strInitNet", 1); } },
+        { "no identity at all", p => p.SetInt("strInitNet", 1) },
+        { "a line break inside", p => { p.SetString("var_01_UUID", "ab\ncd"); p.SetInt("strInitNet", 1); } },
+        { "too long", p => { p.SetString("var_01_UUID", new string('a', 129)); p.SetInt("strInitNet", 1); } },
+    };
+
+    [Theory, MemberData(nameof(DamagedIdentities))]
+    public void A_damaged_stored_identity_is_dropped_and_a_new_one_taken_once_with_a_notice(string @case, Action<Tessaline.Engine.Testing.MemoryPreferences> damage)
+    {
+        _ = @case;
+        damage(_net.Prefs);
+        if (util_Net.isInit() > 0) util_Net.g_uuid = util_Net.getUUID();
+
+        Assert.Equal((1L, 0), Register(Registered(1, SrvNew)));
+
+        Assert.Equal("", Assert.Single(_server.Seen).Field("uuid"));
+        Assert.Equal(SrvNew, util_Net.g_uuid);
+        Assert.Equal(SrvNew, _net.Prefs.GetString("var_01_UUID"));
+        Assert.Equal(util_Net.MSG_NEW_IDENTITY, Tessaline.Start.StartNotices.Take());
+    }
+
+    [Fact]
+    public void An_identity_the_server_does_not_know_is_replaced_once()
+    {
+        _net.StoreIdentity(DevOld);
+        var refusal = Signed("""{"retstatus":-1,"errorstatus":403}""", DevOld);
+        _server.Answer = r => r.Field("uuid") == DevOld ? new ScriptedAnswer(403, refusal, "application/json") : new ScriptedAnswer(200, Registered(1, SrvNew), "application/json");
+
+        Assert.Equal((1L, 0), _net.Run(util_Net.PostUUData));
+
+        Assert.Equal([DevOld, ""], _server.Seen.Select(r => r.Field("uuid")));
+        Assert.Equal(SrvNew, _net.Prefs.GetString("var_01_UUID"));
+        Assert.Equal(util_Net.MSG_NEW_IDENTITY, Tessaline.Start.StartNotices.Take());
+
+        // A server that refuses every identity is asked twice, never in a loop, and nothing is told.
+        util_Net.ResetState();
+        _server.Seen.Clear();
+        _net.StoreIdentity(DevOld);
+        _server.Answer = _ => new ScriptedAnswer(403, refusal, "application/json");
+        Assert.Equal((-1L, 30000), _net.Run(util_Net.PostUUData));
+        Assert.Equal(2, _server.Seen.Count);
+        Assert.Null(Tessaline.Start.StartNotices.Take());
+    }
+
+    [Fact]
+    public void Other_failures_keep_the_stored_identity()
+    {
+        _net.StoreIdentity(DevOld);
+        Assert.Equal((-1L, 20000), Register(Signed("""{"retstatus":-1,"errorstatus":10000}""", DevOld), httpStatus: 503));
+        Assert.Equal(DevOld, _net.Prefs.GetString("var_01_UUID"));
+        Assert.Single(_server.Seen);
     }
 
     [Fact]
