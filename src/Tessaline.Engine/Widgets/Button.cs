@@ -35,6 +35,14 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         OnClick.Invoke();
     }
 
+    /// <summary>A click from the keyboard (Enter or Space on the focused button): the same as a tap's.</summary>
+    public void Click()
+    {
+        if (!Interactable) return;
+        Host?.Input.OnButtonClicked.Invoke(this);
+        OnClick.Invoke();
+    }
+
     /// <summary>A new press starts at <paramref name="now"/>.</summary>
     internal void BeginHold(double now)
     {

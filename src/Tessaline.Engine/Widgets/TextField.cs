@@ -6,7 +6,7 @@ namespace Tessaline.Engine;
 /// One line of typed text, edited as on any desktop: a press places the caret, a drag or Shift with a
 /// move key selects, a double press selects a word, Ctrl+A/C/X/V select all, copy, cut and paste (the
 /// clipboard's first line), Backspace and Delete remove at the caret or the selection. Enter, Escape or
-/// a press elsewhere ends the edit. A text longer than its box scrolls to keep the caret in view.
+/// a press elsewhere ends the edit (Enter then goes on to the dialog around the field). A text longer than its box scrolls to keep the caret in view.
 /// </summary>
 public sealed class TextField : Component, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler,
     IKeyboardFocus, ILayoutWidget
@@ -213,6 +213,9 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerClickHan
                 if (Host?.Services.Clipboard?.GetText() is { } clip) OnText(clip);
                 return true;
             case Key.Enter:
+                // The edit ends, and the dialog around the field may take Enter as its default.
+                Host?.Input.SetFocus(null);
+                return false;
             case Key.Escape:
                 Host?.Input.SetFocus(null);
                 return true;

@@ -50,7 +50,7 @@ public static class UndoControlsLayout
             UiKit.Label(row, "action", 230, 0, 440, rowH, rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
         }
         UiKit.Label(sheet, "hint", 0, -h / 2 + 50, 900, 50, "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
-        UiKit.Closable(panel, main.hideShortcuts);
+        UiKit.Closable(panel, main.hideShortcuts, ok: main.hideShortcuts);
         panel.SetActive(false);
         main.m_shortcutsPanel = panel;
     }
