@@ -34,9 +34,20 @@ public sealed partial class obj_selectPanel
     }
     private Color? _pendingRecent;
 
-    /// <summary>The colour the current layer holds: what the sheet opens on.</summary>
+    /// <summary>
+    /// The colour the current layer holds: what the sheet opens on. With decorations, the selected one's
+    /// colour (the picker recolours it), else the colour the next new decoration takes.
+    /// </summary>
     public Color CurrentLayerColour() =>
-        CurrentSlot is { } s ? s.GetColor(m_nowColorMode) : util_ItemInfo.g_jewelColor1;
+        CurrentSlot is { } s ? s.GetColor(m_nowColorMode) : SelectedDecorationColour() ?? util_ItemInfo.g_jewelColor1;
+
+    private Color? SelectedDecorationColour()
+    {
+        if (m_selectMode != JEWEL_MODE || m_obj_armorPanel?.SelectedJewel is not { } w) return null;
+        foreach (var j in util_ItemInfo.g_listJewel)
+            if (j.itemAddID == w.m_structJewel.itemAddID) return j.itemColor1;
+        return null;
+    }
 
     // The picker is put on the layer's colour without applying it: set from code it reports a change,
     // and that change must not write the picker's old colour into the layer.
@@ -107,7 +118,7 @@ public sealed partial class obj_selectPanel
     {
         string[] hex = CurrentSlot is { } s
             ? [Hex(s.Color1), Hex(s.Color2), Hex(s.Color3)]
-            : [Hex(util_ItemInfo.g_jewelColor1)];
+            : [Hex(CurrentLayerColour())];
         s_copiedColours = hex;
         Services.Clipboard?.SetText(string.Join(' ', hex));
         SayInSheet(MSG_COPIED);

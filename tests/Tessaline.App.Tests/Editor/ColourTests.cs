@@ -93,6 +93,35 @@ public class ColourTests
     }
 
     [Fact]
+    public void In_the_decoration_mode_the_sheet_opens_on_the_selected_decoration_colour()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        e.Panel.onColorBtn1();
+        e.Panel.m_colorPicker.Color = s_teal;
+        e.TapCell(100020);
+        var first = util_ItemInfo.g_listJewel[0].itemAddID;
+        e.Armor.offWaku();
+        e.Panel.m_colorPicker.Color = s_rose; // the colour for new decorations only
+        e.TapCell(100021);
+        Assert.Equal(s_rose, util_ItemInfo.g_jewelColor1);
+
+        e.Armor.setCurrenJWItem(first);
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
+        Assert.True(e.Panel.m_colorSheet!.ActiveSelf);
+        Assert.Equal(s_teal, e.Panel.m_colorPicker.Color);
+        Assert.Equal(s_teal, util_ItemInfo.g_listJewel.Single(j => j.itemAddID == first).itemColor1);
+
+        // Copy takes what the sheet shows; with nothing selected the sheet shows the colour for new ones.
+        e.Host.Tap("S_Main/m_colorSheet/m_copyColBtn");
+        Assert.Equal("#" + s_teal.ToHex(), ((Tessaline.Engine.Testing.MemoryClipboard)e.F.Services.Clipboard!).Text);
+        e.Panel.hideColorSheet();
+        e.Armor.offWaku();
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
+        Assert.Equal(s_rose, e.Panel.m_colorPicker.Color);
+    }
+
+    [Fact]
     public void Body_reset_puts_the_tint_picker_back_on_the_default_grey()
     {
         using var e = new EditorFixture();
