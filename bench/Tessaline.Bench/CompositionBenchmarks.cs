@@ -29,7 +29,7 @@ public class CompositionBenchmarks
             root.Add(new CanvasScaler());
             _panel = ArmorPanelLayout.Build(root, h.Resources, isMain: true);
             _panel.Node.LocalScale = new Vector3(0.66f, 0.66f, 1);
-            JewelEditPanelLayout.BuildCount(root, _panel, new Vector2(390, -250));
+            JewelEditPanelLayout.BuildCount(root, h.Resources, _panel, new Vector2(390, -250));
             JewelEditPanelLayout.Build(root, h.Resources, _panel, new Vector2(0, -640));
             return root;
         });

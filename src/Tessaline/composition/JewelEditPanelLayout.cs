@@ -52,10 +52,18 @@ public static class JewelEditPanelLayout
         return bar;
     }
 
-    /// <summary>The "N / 60" count, bound to the view.</summary>
-    public static Text BuildCount(Node parent, obj_armorPanel panel, Vector2 pos)
+    /// <summary>Backing of the count: dark enough for light text over any background, the checkerboard of a transparent one included.</summary>
+    public static readonly Color CountBacking = new(0.06f, 0.07f, 0.10f, 0.82f);
+
+    /// <summary>The "N / 60" count on a dark pill of its own, bound to the view.</summary>
+    public static Text BuildCount(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
-        var t = UiKit.Label(parent, "m_cntText", "0 / " + util_ItemInfo.MAXItemCnt, 40, new Vector2(260, 60), pos, UiKit.Muted, TextAlign.MiddleRight);
+        var node = new Node("m_cntText") { Size = new Vector2(210, 60), LocalPosition = new Vector3(pos, 0) };
+        parent.AddChild(node);
+        var pill = UiKit.Frame(res, "round");
+        // The pill is drawn first, then the text on the same node.
+        node.Add(new Image { Sprite = pill, Type = UiKit.SliceFor(pill), Color = CountBacking, RaycastTarget = false });
+        var t = node.Add(new Text { Value = "0 / " + util_ItemInfo.MAXItemCnt, FontSize = 40, Color = UiKit.Ink, Align = TextAlign.MiddleCenter });
         panel.m_cntText = t;
         return t;
     }

@@ -43,7 +43,7 @@ public static class S_Main
         armorNode.LocalPosition = new Vector3(EditPosition, 0);
         armorNode.LocalScale = new Vector3(EditScale, EditScale, 1);
 
-        JewelEditPanelLayout.BuildCount(root, armor, CountPosition);
+        JewelEditPanelLayout.BuildCount(root, res, armor, CountPosition);
         JewelEditPanelLayout.Build(root, res, armor, EditBarPosition);
         var editor = EditorLayout.BuildPanels(host, root, armor, backColour, backPattern);
 

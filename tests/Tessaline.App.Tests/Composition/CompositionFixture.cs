@@ -34,7 +34,7 @@ public sealed class CompositionFixture
             Panel = ArmorPanelLayout.Build(root, h.Resources, isMain);
             if (isMain)
             {
-                JewelEditPanelLayout.BuildCount(root, Panel, new Vector2(390, -250));
+                JewelEditPanelLayout.BuildCount(root, h.Resources, Panel, new Vector2(390, -250));
                 JewelEditPanelLayout.Build(root, h.Resources, Panel, new Vector2(0, -640));
             }
             Msg = AuxPanelLayout.BuildMessagePanel(root, h.Resources);

@@ -70,4 +70,28 @@ public class EditorSceneLayoutTests
         Assert.Equal(new Vector2(5, 0), util_ItemInfo.g_listJewel.Single(j => j.itemAddID == id).pos);
         Assert.Equal("1 / 60", host.Require("S_Main/m_cntText").GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_decoration_count_reads_over_any_background_the_checkerboard_included()
+    {
+        var host = Start(new Vector2(540, 960));
+        var items = host.BuildDrawList().Items.Where(i => i.Node.Path == "S_Main/m_cntText").ToList();
+        var backing = Assert.Single(items, i => i.Kind == DrawKind.Image);
+        var text = Assert.Single(items, i => i.Kind == DrawKind.Text);
+        Assert.True(items.IndexOf(backing) < items.IndexOf(text));
+        Assert.True(backing.ScreenBounds.W >= text.ScreenBounds.W * 0.8f);
+
+        // Light text over its backing laid on white (the checkerboard's light squares) and on black.
+        foreach (var under in new[] { 1f, 0f })
+        {
+            var b = backing.Color;
+            float Over(float c) => c * b.A + under * (1 - b.A);
+            double ratio = Contrast(Luminance(text.Color.R, text.Color.G, text.Color.B), Luminance(Over(b.R), Over(b.G), Over(b.B)));
+            Assert.True(ratio >= 4.5, $"contrast {ratio:0.0}:1 over {under}");
+        }
+
+        static double Channel(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(float r, float g, float b) => 0.2126 * Channel(r) + 0.7152 * Channel(g) + 0.0722 * Channel(b);
+        static double Contrast(double l1, double l2) => (Math.Max(l1, l2) + 0.05) / (Math.Min(l1, l2) + 0.05);
+    }
 }
