@@ -12,12 +12,37 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return ExitCodes.Ok;
 }
+if (options.Version)
+{
+    Console.WriteLine(AppVersion.Line);
+    return ExitCodes.Ok;
+}
 if (options.BenchRender is { } count) return BenchRender.Run(count);
 if (options.BenchEditor) return BenchEditor.Run(options.Width, options.Height);
 if (options.BenchStart is { } rounds) return BenchStart.Run(rounds, options.Width, options.Height);
 if (options.BareWindow) return BareWindow.Run(options.Width, options.Height, options.Frames ?? 1);
 if (options.BenchGallery) return BenchGallery.Run();
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
+if (options.ExportIconsDir != null) return IconExport.Run(options.ExportIconsDir);
 
 var paths = AppPaths.Resolve(options.Home, Environment.GetEnvironmentVariable);
-return options.Headless ? HeadlessApp.Run(options, paths) : WindowApp.Run(options, paths);
+var log = new AppLog(paths.LogFile);
+Diagnostics.Log = log;
+var crashes = new CrashReports(paths.StateFolder, log);
+crashes.Install();
+Thread.CurrentThread.Name ??= "main";
+log.Info($"start: {AppVersion.Line}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, {(options.Headless ? "headless" : $"display {Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)"}")}");
+log.Info($"folders: data {paths.DataFolder}, config {paths.ConfigFolder}, log {paths.StateFolder}");
+if (log.Failure != null) Console.Error.WriteLine(log.Failure);
+var startNotice = crashes.TakeNotice() is { } report ? CrashReports.NoticeText(report) : null;
+try
+{
+    int code = options.Headless ? HeadlessApp.Run(options, paths, startNotice) : WindowApp.Run(options, paths, startNotice);
+    log.Info($"exit: code {code}");
+    return code;
+}
+catch (Exception e)
+{
+    crashes.Report(e, "main");
+    return ExitCodes.Crashed;
+}

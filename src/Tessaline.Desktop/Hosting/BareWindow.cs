@@ -12,10 +12,9 @@ public static class BareWindow
 {
     public static int Run(int width, int height, int frames = 1)
     {
-        DesktopWindow.Open(vsync: true, width, height);
-        if (!DesktopWindow.IsOpen)
+        if (DesktopWindow.Open(vsync: true, width, height) is { } failure)
         {
-            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            Console.Error.WriteLine(failure);
             return ExitCodes.Failed;
         }
         try

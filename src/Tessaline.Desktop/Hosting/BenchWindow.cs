@@ -8,10 +8,9 @@ internal static class BenchWindow
     /// <summary>Opens it; false, with the reason written to standard error, when no window could be had.</summary>
     public static bool Open(int width = DesktopWindow.DefaultWidth, int height = DesktopWindow.DefaultHeight)
     {
-        DesktopWindow.Open(vsync: false, width, height);
-        if (!DesktopWindow.IsOpen)
+        if (DesktopWindow.Open(vsync: false, width, height) is { } failure)
         {
-            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            Console.Error.WriteLine(failure);
             return false;
         }
         Raylib.SetTargetFPS(0);

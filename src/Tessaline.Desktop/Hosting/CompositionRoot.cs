@@ -211,6 +211,14 @@ public sealed class CompositionRoot : IDisposable
         Host.LoadSceneNow(Scenes.First);
     }
 
+    /// <summary>Shows a text in the current scene's message panel (a notice from the host at start); logged where there is none.</summary>
+    public void ShowMessage(string text)
+    {
+        var panel = Host.Root?.GetComponentsInChildren<Tessaline.Start.obj_msgPanel>().FirstOrDefault();
+        if (panel != null) panel.openPanl(text);
+        else Log(text);
+    }
+
     /// <summary>The orderly end: preferences are written, devices closed.</summary>
     public void Dispose()
     {

@@ -26,22 +26,46 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = DesktopWindow.DefaultWidth;
     public int Height { get; private set; } = DesktopWindow.DefaultHeight;
 
-    public const string Usage = """
-        usage: Tessaline.Desktop [options]
-          --home DIR               keep data and config under DIR (also TESSALINE_HOME)
-          --script FILE            play a script of taps, keys and checks (docs/script.md)
-          --screenshot FILE        render --frames frames (default 3), save a PNG, exit
-          --frames N               frames to render before the screenshot, or to run headless
-          --size WxH               window size at start (default 540x960, at least 360x640)
-          --headless               no window: the same frame loop on a virtual clock
-          --bench-render N         draw N tinted, turned images; print frames per second
-          --bench-editor           time the editor in the window: decoration switch, slider drag
-          --bench-start N          start to first frame beside a bare window of the same size, N rounds
-          --bare-window            open the window, show one cleared frame, exit (the floor of --bench-start)
-          --bench-gallery          time a gallery mode tap to the page drawn, in the window
-          --export-art DIR [P...]  write every picture (or those under the prefixes) as PNG files
-          --help                   this text
-        """;
+    /// <summary>--version: print the version and the commit, exit.</summary>
+    public bool Version { get; private set; }
+    /// <summary>--export-icons DIR: the app icon as PNG files at the icon theme's sizes (for packaging).</summary>
+    public string? ExportIconsDir { get; private set; }
+
+    /// <summary>One row per option: what --help shows and how the option is read, so the two cannot drift apart.</summary>
+    private sealed record Spec(string Name, string Syntax, string Help, Func<DesktopOptions, Reader, string?> Read);
+
+    private static readonly Spec[] s_options =
+    [
+        new("--home", "--home DIR", "keep data, config and the log under DIR (also TESSALINE_HOME)", (o, r) => r.Text(v => o.Home = v, "a folder")),
+        new("--script", "--script FILE", "play a script of taps, keys and checks (docs/script.md)", (o, r) => r.Text(v => o.ScriptFile = v, "a file")),
+        new("--screenshot", "--screenshot FILE", "render --frames frames (default 3), save a PNG, exit", (o, r) => r.Text(v => o.ScreenshotFile = v, "a file")),
+        new("--frames", "--frames N", "frames to render before the screenshot, or to run headless", (o, r) => r.Number(v => o.Frames = v)),
+        new("--size", "--size WxH", "window size at start (default 540x960, at least 360x640)", (o, r) => o.ReadSize(r)),
+        new("--headless", "--headless", "no window: the same frame loop on a virtual clock", (o, _) => { o.Headless = true; return null; }),
+        new("--bench-render", "--bench-render N", "draw N tinted, turned images; print frames per second", (o, r) => r.Number(v => o.BenchRender = v)),
+        new("--bench-editor", "--bench-editor", "time the editor in the window: decoration switch, slider drag", (o, _) => { o.BenchEditor = true; return null; }),
+        new("--bench-start", "--bench-start N", "start to first frame beside a bare window of the same size, N rounds", (o, r) => r.Number(v => o.BenchStart = v)),
+        new("--bare-window", "--bare-window", "open the window, show one cleared frame, exit (the floor of --bench-start)", (o, _) => { o.BareWindow = true; return null; }),
+        new("--bench-gallery", "--bench-gallery", "time a gallery mode tap to the page drawn, in the window", (o, _) => { o.BenchGallery = true; return null; }),
+        new("--export-art", "--export-art DIR [P...]", "write every picture (or those under the prefixes) as PNG files", (o, r) => r.Text(v => { o.ExportArtDir = v; o.ExportArtPrefixes.AddRange(r.Rest()); }, "a folder")),
+        new("--export-icons", "--export-icons DIR", "write the app icon as PNG files at 16 to 512 px (for packaging)", (o, r) => r.Text(v => o.ExportIconsDir = v, "a folder")),
+        new("--version", "--version", "print the version and the commit, exit", (o, _) => { o.Version = true; return null; }),
+        new("--help", "--help, -h", "this text", (o, _) => { o.Help = true; return null; }),
+    ];
+
+    /// <summary>The option names --help lists, in its order.</summary>
+    public static IEnumerable<string> OptionNames => s_options.Select(s => s.Name);
+
+    public static string Usage
+    {
+        get
+        {
+            int width = s_options.Max(s => s.Syntax.Length) + 2;
+            var sb = new System.Text.StringBuilder("usage: tessaline [options]\n");
+            foreach (var s in s_options) sb.Append("  ").Append(s.Syntax.PadRight(width)).Append(s.Help).Append('\n');
+            return sb.ToString().TrimEnd('\n');
+        }
+    }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -50,68 +74,73 @@ public sealed class DesktopOptions
         return o;
     }
 
+    /// <summary>The arguments after an option.</summary>
+    private sealed class Reader(IReadOnlyList<string> args, string option)
+    {
+        public int Index;
+
+        private string? Value() =>
+            Index + 1 < args.Count && !args[Index + 1].StartsWith("--", StringComparison.Ordinal) ? args[++Index] : null;
+
+        public string? Text(Action<string> set, string what)
+        {
+            var v = Value();
+            if (v == null) return $"{option} needs {what}";
+            set(v);
+            return null;
+        }
+
+        public string? Number(Action<int> set)
+        {
+            var v = Value();
+            if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                return $"{option} needs a whole number above zero";
+            set(n);
+            return null;
+        }
+
+        public string? Raw() => Value();
+
+        public IEnumerable<string> Rest()
+        {
+            while (Value() is { } v) yield return v;
+        }
+    }
+
+    private string? ReadSize(Reader r)
+    {
+        var wh = r.Raw()?.Split('x');
+        if (wh is [var ws, var hs] && int.TryParse(ws, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(hs, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= DesktopWindow.MinWidth && h >= DesktopWindow.MinHeight && w <= 8192 && h <= 8192)
+        {
+            Width = w;
+            Height = h;
+            return null;
+        }
+        return $"--size needs WIDTHxHEIGHT, at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}";
+    }
+
     private string? ParseInto(IReadOnlyList<string> args)
     {
         var o = this;
-        string? error = null;
+        string? error;
         for (int i = 0; i < args.Count; i++)
         {
-            var a = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            int? Count()
-            {
-                var v = Value();
-                return v != null && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
-            }
-            switch (a)
-            {
-                case "--home": o.Home = Value() ?? Missing(a, "a folder"); break;
-                case "--script": o.ScriptFile = Value() ?? Missing(a, "a file"); break;
-                case "--screenshot": o.ScreenshotFile = Value() ?? Missing(a, "a file"); break;
-                case "--frames": o.Frames = Count() ?? MissingNumber(a); break;
-                case "--headless": o.Headless = true; break;
-                case "--size":
-                {
-                    var v = Value();
-                    var wh = v?.Split('x');
-                    if (wh is [var ws, var hs] && int.TryParse(ws, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        && int.TryParse(hs, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-                        && w >= DesktopWindow.MinWidth && h >= DesktopWindow.MinHeight && w <= 8192 && h <= 8192)
-                    {
-                        o.Width = w;
-                        o.Height = h;
-                    }
-                    else error = $"--size needs WIDTHxHEIGHT, at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}";
-                    break;
-                }
-                case "--bench-editor": o.BenchEditor = true; break;
-                case "--bench-gallery": o.BenchGallery = true; break;
-                case "--bench-render": o.BenchRender = Count() ?? MissingNumber(a); break;
-                case "--bench-start": o.BenchStart = Count() ?? MissingNumber(a); break;
-                case "--bare-window": o.BareWindow = true; break;
-                case "--export-art":
-                    o.ExportArtDir = Value() ?? Missing(a, "a folder");
-                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.ExportArtPrefixes.Add(args[++i]);
-                    break;
-                case "--help": case "-h": o.Help = true; break;
-                default:
-                    error ??= $"unknown option {a}";
-                    break;
-            }
+            var a = args[i] == "-h" ? "--help" : args[i];
+            var spec = Array.Find(s_options, s => s.Name == a);
+            if (spec == null) return $"unknown option {args[i]}";
+            var reader = new Reader(args, a) { Index = i };
+            error = spec.Read(o, reader);
             if (error != null) return error;
+            i = reader.Index;
         }
+        error = null;
         if (o.Headless && o.ScreenshotFile != null) error = "--screenshot needs a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchRender != null) error = "--bench-render draws in a window; it cannot be used with --headless";
         else if (o.Headless && o.BenchEditor) error = "--bench-editor draws in a window; it cannot be used with --headless";
         else if (o.Headless && (o.BenchStart != null || o.BareWindow)) error = "--bench-start and --bare-window time a window; they cannot be used with --headless";
         else if (o.Headless && o.BenchGallery) error = "--bench-gallery draws in a window; it cannot be used with --headless";
         return error;
-
-        string? Missing(string opt, string what) { error = $"{opt} needs {what}"; return null; }
-        int? MissingNumber(string opt) { error = $"{opt} needs a whole number above zero"; return null; }
     }
 }

@@ -9,15 +9,34 @@ public static class DesktopWindow
     public const int MinWidth = 360, MinHeight = 640;
     public const string Title = "Tessaline";
 
-    public static void Open(bool vsync = true, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>Pause before the one retry of a display that did not answer (a loaded machine's X server can be slow to take a connection).</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Opens the window; null when it is open, else the one line that says why it could not be. A display
+    /// that does not answer is tried once more after <see cref="RetryAfter"/>.
+    /// </summary>
+    public static string? Open(bool vsync = true, int width = DefaultWidth, int height = DefaultHeight)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        if (NoDisplayReason() != null) return;
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady()) return; // nothing more may touch a window that is not there
+        var (probe, failure) = Usable();
+        if (failure != null)
+        {
+            Diagnostics.Info($"window: {failure}; trying again in {RetryAfter.TotalSeconds:0} s");
+            Thread.Sleep(RetryAfter);
+            (probe, failure) = Usable();
+            if (failure != null) return failure;
+        }
+        using (probe)
+        {
+            // Raylib's own lines would only repeat, less clearly, what a failure says here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitWindow(width, height, Title);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        if (!Raylib.IsWindowReady()) return OpenFailure(); // nothing more may touch a window that is not there
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the app (it closes panels), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -28,6 +47,25 @@ public static class DesktopWindow
             TargetFps = hz is > 0 and <= 480 ? hz : 60;
             Raylib.SetTargetFPS(TargetFps);
         }
+        return null;
+    }
+
+    /// <summary>
+    /// Why the window cannot be had right now, or null. Raylib must not be asked for a window that cannot
+    /// be made: its set-up goes on past a failure and the process dies (see <see cref="X11Probe"/>).
+    /// </summary>
+    private static (X11Probe? Probe, string? Failure) Usable()
+    {
+        // The window layer of Raylib's library speaks X11 only (Wayland through XWayland's DISPLAY).
+        if (!OperatingSystem.IsLinux()) return (null, null);
+        if (X11Probe.CheckOpenGl() is { } noGl) return (null, $"the window could not be opened: {noGl}");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return (null, NoDisplayReason(display, "/tmp/.X11-unix"));
+        var (probe, why) = X11Probe.Open(display);
+        if (probe != null) return (probe, null);
+        // Only now the socket is looked at, to say better why: a look that connects and leaves could
+        // itself make a server with no other client reset.
+        return (null, NoDisplayReason(display, "/tmp/.X11-unix") ?? $"the window could not be opened: {why}");
     }
 
     public static bool IsOpen => Raylib.IsWindowReady();

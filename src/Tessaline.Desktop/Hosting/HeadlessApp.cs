@@ -11,12 +11,12 @@ namespace Tessaline.Desktop;
 /// </summary>
 public static class HeadlessApp
 {
-    public static int Run(DesktopOptions o, AppPaths paths)
+    public static int Run(DesktopOptions o, AppPaths paths, string? startNotice = null)
     {
         using var stop = new StopSignal();
-        using var app = new CompositionRoot(paths, window: false, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
+        using var app = new CompositionRoot(paths, window: false, Diagnostics.Warn, new System.Numerics.Vector2(o.Width, o.Height));
         var host = (HeadlessHost)app.Host;
-        var script = ScriptFile.Load(o.ScriptFile, host, allowShots: false, Console.Error.WriteLine);
+        var script = ScriptFile.Load(o.ScriptFile, host, allowShots: false, Diagnostics.Warn);
         if (o.ScriptFile != null && script == null) return 1;
         try
         {
@@ -27,19 +27,20 @@ public static class HeadlessApp
                 script?.Tick();
                 if (script is { State: ScriptState.Failed })
                 {
-                    Console.Error.WriteLine($"script failed: {script.Failure}");
+                    Diagnostics.Warn($"script failed: {script.Failure}");
                     return 1;
                 }
                 if (script is { IsDone: true }) return 0;
                 WaitForOutsideWork(host, stop);
                 host.Step();
+                if (frame == 1 && startNotice != null) app.ShowMessage(startNotice);
             }
             return 0;
         }
         catch (EngineException e)
         {
-            Console.Error.WriteLine($"the app failed: {e.Message}");
-            Console.Error.WriteLine(e.InnerException?.StackTrace);
+            Diagnostics.Warn($"the app failed: {e.Message}");
+            Diagnostics.Warn(e.InnerException?.StackTrace ?? "");
             return 1;
         }
     }

@@ -13,30 +13,35 @@ public static class WindowApp
     /// <summary>Longest frame step handed to the engine, so a stall (a dragged window) does not jump the clock.</summary>
     public const double MaxStep = 0.25;
 
-    public static int Run(DesktopOptions o, AppPaths paths)
+    public static int Run(DesktopOptions o, AppPaths paths, string? startNotice = null)
     {
         using var stop = new StopSignal();
         // The window opens on this thread while a worker builds the app and loads the title beside it
         // (settings, store, pictures, the scene's nodes: a few hundred ms that need no window). Nothing
         // here touches the app until the worker is done, so the engine still runs on one thread at a time.
         var building = Task.Run(() => BuildAndLoad(o, paths));
-        DesktopWindow.Open(vsync: true, o.Width, o.Height);
-        using var app = building.GetAwaiter().GetResult();
-        if (!DesktopWindow.IsOpen)
+        Diagnostics.Info($"window: opening {o.Width}x{o.Height}");
+        if (DesktopWindow.Open(vsync: true, o.Width, o.Height) is { } failure)
         {
-            Console.Error.WriteLine(DesktopWindow.OpenFailure());
+            // The app is let finish building before the process ends, so nothing of it runs on into the exit.
+            try { building.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception e) { Diagnostics.Info($"building the app: {e.GetType().Name}: {e.Message}"); }
+            Diagnostics.Warn(failure);
             return ExitCodes.Failed;
         }
+        Diagnostics.Info($"window: open, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {DesktopWindow.TargetFps} Hz");
+        using var app = building.GetAwaiter().GetResult();
+        Diagnostics.Info("app: built, title scene loaded");
         app.Host.LargestScreenSize = LargestWindow(o.Width, o.Height);
         try
         {
             using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
-            if (!renderer.HasTrueTypeFont) Console.Error.WriteLine("DejaVu Sans is not installed; using Raylib's built-in font");
+            if (!renderer.HasTrueTypeFont) Diagnostics.Warn("DejaVu Sans is not installed; using Raylib's built-in font");
             // Carets and selections of text fields land between the characters as this font draws them.
             app.Host.TextMeasure = renderer;
-            var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Console.Error.WriteLine);
+            var script = ScriptFile.Load(o.ScriptFile, app.Host, allowShots: true, Diagnostics.Warn);
             if (o.ScriptFile != null && script == null) return 1;
-            return Loop(o, app, renderer, script, stop);
+            return Loop(o, app, renderer, script, stop, startNotice);
         }
         finally
         {
@@ -57,7 +62,7 @@ public static class WindowApp
     /// <summary>The app with its gallery starting, its first pictures loading and its first scene loaded.</summary>
     private static CompositionRoot BuildAndLoad(DesktopOptions o, AppPaths paths)
     {
-        var app = new CompositionRoot(paths, window: true, Console.Error.WriteLine, new System.Numerics.Vector2(o.Width, o.Height));
+        var app = new CompositionRoot(paths, window: true, Diagnostics.Warn, new System.Numerics.Vector2(o.Width, o.Height));
         try
         {
             app.BeginGallery();
@@ -72,8 +77,9 @@ public static class WindowApp
         }
     }
 
-    private static int Loop(DesktopOptions o, CompositionRoot app, RaylibRenderer renderer, ScriptRunner? script, StopSignal stop)
+    private static int Loop(DesktopOptions o, CompositionRoot app, RaylibRenderer renderer, ScriptRunner? script, StopSignal stop, string? startNotice)
     {
+        var forcedCrash = ForcedCrash.FromEnvironment();
         var host = app.Host;
         var startProbe = new StartButtonProbe();
         var capture = app.WindowCapture!;
@@ -111,13 +117,14 @@ public static class WindowApp
             script?.Tick();
             if (script is { State: ScriptState.Failed })
             {
-                Console.Error.WriteLine($"script failed: {script.Failure}");
+                Diagnostics.Warn($"script failed: {script.Failure}");
                 return 1;
             }
             if (script is { State: ScriptState.Quit }) return 0;
             if (frame == shotFrame) capture.CaptureScreenshot(shotPath!);
 
             window.Reset();
+            forcedCrash?.InFrame(frame);
             host.Frame(step, window);
             if (window.Drew)
             {
@@ -125,7 +132,12 @@ public static class WindowApp
                 Raylib.EndDrawing();
                 // A refresh of an unchanged picture is not activity: it must not end a rest.
                 if (!window.Idle.Refreshed) pacer.Drew();
-                if (frame == 1) ReportFirstFrame();
+                if (frame == 1)
+                {
+                    ReportFirstFrame();
+                    // After the title's own first messages, so the notice is the one left showing.
+                    if (startNotice != null) app.ShowMessage(startNotice);
+                }
                 startProbe.AfterFrame(host);
             }
             else
@@ -148,7 +160,7 @@ public static class WindowApp
             }
             if (frame > 1) renderer.PrepareAhead();
             try { capture.Deliver(); }
-            catch (Exception e) { Console.Error.WriteLine($"read-back handler: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { Diagnostics.Warn($"read-back handler: {e.GetType().Name}: {e.Message}"); }
             if (app.Offscreen is { HasWork: true } offscreen)
             {
                 offscreen.RenderPending(renderer);
@@ -157,7 +169,7 @@ public static class WindowApp
 
             if (frame == shotFrame)
             {
-                if (!File.Exists(shotPath)) { Console.Error.WriteLine($"the screenshot {shotPath} was not written"); return 1; }
+                if (!File.Exists(shotPath)) { Diagnostics.Warn($"the screenshot {shotPath} was not written"); return 1; }
                 Console.WriteLine($"screenshot: {shotPath}");
                 return 0;
             }
@@ -171,5 +183,6 @@ public static class WindowApp
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Console.Error.WriteLine($"{BenchStart.FirstFrameLine}{ms:0} ms after start");
+        Diagnostics.Info($"{BenchStart.FirstFrameLine}{ms:0} ms after start");
     }
 }
