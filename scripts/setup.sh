@@ -11,6 +11,9 @@ WINDOW_PACKAGES=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcur
 SERVER_TEST_PACKAGES=(postgresql)
 # A private session bus for the desktop file chooser's tests (a fake portal of their own on it).
 BUS_TEST_PACKAGES=(dbus-daemon)
+# ./run package: the Debian package tools and zip; the package test also checks what it built.
+PACKAGE_PACKAGES=(dpkg-dev zip)
+PACKAGE_TEST_PACKAGES=(dpkg-dev zip desktop-file-utils appstream lintian)
 
 is_installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "ok installed"; }
 

@@ -19,7 +19,10 @@ internal sealed class AppProcess : IDisposable
         return p;
     }
 
-    public (int Code, string Out, string Err) Run(params string[] args)
+    public (int Code, string Out, string Err) Run(params string[] args) => RunWith(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the app with these environment variables set (a null value removes one) after the usual clean-up.</summary>
+    public (int Code, string Out, string Err) RunWith(IReadOnlyDictionary<string, string?> env, params string[] args)
     {
         var dll = typeof(DesktopOptions).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Home };
@@ -33,7 +36,12 @@ internal sealed class AppProcess : IDisposable
         // The user's own folders (Pictures, where exports are offered) are the temporary home too, so a
         // run neither sees the machine's pictures nor leaves files in its home.
         psi.Environment["HOME"] = Home;
-        foreach (var xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_PICTURES_DIR" }) psi.Environment.Remove(xdg);
+        foreach (var xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_PICTURES_DIR" }) psi.Environment.Remove(xdg);
+        foreach (var (k, v) in env)
+        {
+            if (v == null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -29,6 +29,26 @@ public class DesktopOptionsTests
         Assert.Equal(["armor", "body"], o.ExportArtPrefixes);
     }
 
+    [Fact]
+    public void HelpAndTheReadmeListEveryOption()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        foreach (var name in DesktopOptions.OptionNames)
+        {
+            Assert.Contains(name, DesktopOptions.Usage);
+            Assert.True(readme.Contains($" {name}", StringComparison.Ordinal), $"README.md does not list {name}");
+        }
+        Assert.True(DesktopOptions.Parse(["--version"], out _).Version);
+        Assert.True(DesktopOptions.Parse(["-h"], out _).Help);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "Tessaline.slnx"))) dir = dir.Parent;
+        return dir.FullName;
+    }
+
     [Theory]
     [InlineData("/opt/h", null, null, null, null, "/opt/h/data", "/opt/h/config", "/opt/h/state")]
     [InlineData(null, "/env/h", "/x/data", "/x/config", "/x/state", "/env/h/data", "/env/h/config", "/env/h/state")]

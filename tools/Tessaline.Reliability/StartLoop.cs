@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Tessaline.Reliability;
 
 /// <summary>
-/// Starts the desktop app again and again up to its first frame, while busy threads load every core,
-/// on a virtual screen of its own that resets whenever its last client leaves (Xvfb without -noreset,
-/// as xvfb-run starts it): the hardest case for the window's set-up. Counts starts that died on a
+/// Starts the desktop app again and again up to its first frame, while busy threads load every core.
+/// Each lane of starts has a virtual screen of its own that resets whenever its last client leaves
+/// (Xvfb without -noreset, as xvfb-run starts it), so every start meets a screen that has just reset:
+/// the hardest case for the window's set-up. Counts starts that died on a
 /// signal (a crash), hung, or ended without a first frame; a window refused with exit code 1 and one
 /// line is counted apart, as what such a start must do.
 /// </summary>
@@ -17,29 +18,36 @@ public static class StartLoop
     {
         var counts = new Counts("starts") { Cases = starts };
         var dll = app ?? FindApp();
-        using var screen = VirtualScreen.Start();
+        var screens = Enumerable.Range(0, parallel).Select(_ => VirtualScreen.Start()).ToArray();
         using var load = new BusyLoad(Environment.ProcessorCount);
         int crashes = 0, hangs = 0, noFrame = 0, refused = 0, done = 0;
         var codes = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
         var home = Directory.CreateTempSubdirectory("tessaline-reliability-starts-").FullName;
         try
         {
-            Parallel.For(0, starts, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
+            // One thread a lane, each on its own screen, one start at a time there.
+            var lanes = Enumerable.Range(0, parallel).Select(lane => new Thread(() =>
             {
-                // Every tenth start is a first start on an empty home; the rest share homes by lane.
-                var h = Path.Combine(home, i % 10 == 0 ? $"fresh-{i}" : $"lane-{i % parallel}");
-                var (code, err, timedOut) = StartOnce(dll, screen.Display, h);
-                codes.AddOrUpdate(code, 1, (_, n) => n + 1);
-                if (timedOut) Interlocked.Increment(ref hangs);
-                else if (code > 128) { Interlocked.Increment(ref crashes); Console.Error.WriteLine($"start {i}: died on signal {code - 128}: {Last(err)}"); }
-                else if (code == 1 && err.Trim().Split('\n').Length == 1 && err.Contains("the window could not be opened", StringComparison.Ordinal)) Interlocked.Increment(ref refused);
-                else if (code != 0 || !err.Contains("first frame ", StringComparison.Ordinal)) { Interlocked.Increment(ref noFrame); Console.Error.WriteLine($"start {i}: exit {code} without a first frame: {Last(err)}"); }
-                int n = Interlocked.Increment(ref done);
-                if (n % 50 == 0) Console.Error.WriteLine($"starts: {n} of {starts}, load average {LoadAverage()}");
-            });
+                for (int i = lane; i < starts; i += parallel)
+                {
+                    // Every tenth start is a first start on an empty home; the rest share their lane's home.
+                    var h = Path.Combine(home, i % 10 == 0 ? $"fresh-{i}" : $"lane-{lane}");
+                    var (code, err, timedOut) = StartOnce(dll, screens[lane].Display, h);
+                    codes.AddOrUpdate(code, 1, (_, n) => n + 1);
+                    if (timedOut) Interlocked.Increment(ref hangs);
+                    else if (code > 128) { Interlocked.Increment(ref crashes); Console.Error.WriteLine($"start {i}: died on signal {code - 128}: {Last(err)}"); }
+                    else if (code == 1 && err.Trim().Split('\n').Length == 1 && err.Contains("the window could not be opened", StringComparison.Ordinal)) Interlocked.Increment(ref refused);
+                    else if (code != 0 || !err.Contains("first frame ", StringComparison.Ordinal)) { Interlocked.Increment(ref noFrame); Console.Error.WriteLine($"start {i}: exit {code} without a first frame: {Last(err)}"); }
+                    int n = Interlocked.Increment(ref done);
+                    if (n % 50 == 0) Console.Error.WriteLine($"starts: {n} of {starts}, load average {LoadAverage()}");
+                }
+            }) { Name = $"lane {lane}" }).ToList();
+            foreach (var t in lanes) t.Start();
+            foreach (var t in lanes) t.Join();
         }
         finally
         {
+            foreach (var s in screens) s.Dispose();
             try { Directory.Delete(home, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         counts.Add("crashes", crashes);

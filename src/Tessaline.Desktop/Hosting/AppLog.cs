@@ -88,6 +88,6 @@ public sealed partial class AppLog
 
     // A UUID, 16 or more hex digits, or 32 or more base64 characters with a digit among them (paths,
     // with their slashes and dots, and ordinary words stay readable).
-    [GeneratedRegex(@"(?<![A-Za-z0-9+=_-])(?:[0-9A-Fa-f]{8}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{12}|[0-9A-Fa-f]{16,}|(?=[A-Za-z+_-]*[0-9])[A-Za-z0-9+_-]{32,}={0,2})(?![A-Za-z0-9+=_-])")]
+    [GeneratedRegex(@"(?<![A-Za-z0-9+_-])(?:[0-9A-Fa-f]{8}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{4}-[0-9A-Fa-f]{12}|[0-9A-Fa-f]{16,}|(?=[A-Za-z+_-]*[0-9])[A-Za-z0-9+_-]{32,}={0,2})(?![A-Za-z0-9+=_-])")]
     private static partial Regex Secretish();
 }
