@@ -53,6 +53,26 @@ if (args.Length > 1 && args[1] == "--backs")
     Sheets.Grid(backs, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"backSq/{i}").ToList(), 7, 140, Path.Combine(outDir, "back_buttons.png"), dark: true);
     return;
 }
+if (args.Length > 1 && args[1] == "--edges")
+{
+    // stair-steps along a stretched diagonal edge: a breastplate's flank drawn 3 times wider at the preview's
+    // 1.6 zoom, its left outline traced row by row (where alpha crosses one half), and the turns counted
+    // where the outline switches between standing still and jumping
+    var edges = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 1L << 30);
+    foreach (string path in new[] { "armor/body1/10000_1", "armor/shoulder/30003_1", "armor/bring/90000_1" })
+    {
+        var s = edges.Load(path)!;
+        foreach (var (name, sampling, level) in new (string, SKSamplingOptions, int)[]
+        {
+            ("nearest, full picture", new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None), 1),
+            ("linear, full picture", new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), 1),
+            ("linear, half-size level", new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), 2),
+            ("linear, quarter-size level", new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), 4),
+        })
+            Console.WriteLine($"{path,-24} {name,-28} turns {Sheets.EdgeTurns(s, 3f, 1.6f, sampling, level),4}");
+    }
+    return;
+}
 if (args.Length > 1 && args[1] == "--slowest")
 {
     // single-threaded draw time of every path, slowest first
@@ -287,6 +307,57 @@ static class Sheets
             if (shown[i]) bmp.SetPixel(i % SuitCoverage.Width, i / SuitCoverage.Width, new SKColor(255, 0, 255));
         using var half = bmp.Resize(new SKImageInfo(bmp.Width / 2, bmp.Height / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
         Save(half, file);
+    }
+
+    /// <summary>
+    /// Turns along the left outline of a picture drawn <paramref name="stretch"/> times wider at
+    /// <paramref name="zoom"/> screen pixels a unit, from its picture shrunk by <paramref name="level"/>.
+    /// </summary>
+    public static int EdgeTurns(Sprite s, float stretch, float zoom, SKSamplingOptions sampling, int level)
+    {
+        using var full = ToImage(s);
+        using var src = level == 1 ? null : SKImage.FromBitmap(SKBitmap.FromImage(full).Resize(new SKImageInfo(s.Width / level, s.Height / level), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)));
+        var img = src ?? full;
+        var (lw, lh) = ArtMetrics.LayoutSize(s.Width, s.Height);
+        int w = (int)(lw * stretch * zoom), h = (int)(lh * zoom);
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(bmp))
+        {
+            c.Clear(SKColors.Transparent);
+            c.DrawImage(img, new SKRect(0, 0, w, h), sampling);
+        }
+        // the outline's x in every row that has one, sub-pixel where alpha crosses 128
+        List<double> xs = new(), run = new();
+        for (int y = 0; y < h; y++)
+        {
+            double? at = null;
+            for (int x = 1; x < w && at is null; x++)
+            {
+                int a0 = bmp.GetPixel(x - 1, y).Alpha, a1 = bmp.GetPixel(x, y).Alpha;
+                if (a0 < 128 && a1 >= 128) at = x - 1 + (128.0 - a0) / Math.Max(1, a1 - a0);
+            }
+            if (at is double v) run.Add(v);
+            else { if (run.Count > xs.Count) xs = run; run = new List<double>(); }
+        }
+        if (run.Count > xs.Count) xs = run;
+        // on diagonal stretches (the outline moving 0.3 to 6 pixels a row on average over nine rows), a turn
+        // is where it switches between standing still and jumping: a staircase turns at every step, a
+        // smooth edge moves a steady amount each row
+        var d = new double[xs.Count];
+        for (int i = 1; i < xs.Count; i++) d[i] = xs[i] - xs[i - 1];
+        int turns = 0;
+        bool? was = null;
+        for (int i = 5; i < xs.Count - 4; i++)
+        {
+            double m = 0;
+            for (int k = i - 4; k <= i + 4; k++) m += Math.Abs(d[k]);
+            m /= 9;
+            if (m is < 0.3 or > 6) { was = null; continue; }
+            bool still = Math.Abs(d[i]) < 0.3 * m;
+            if (was is bool w0 && w0 != still) turns++;
+            was = still;
+        }
+        return turns;
     }
 
     static void Draw(SKCanvas c, Sprite s, float x, float y, bool mirror, SKColor tint, float rot, float scale)
