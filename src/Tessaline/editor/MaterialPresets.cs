@@ -5,7 +5,9 @@ namespace Tessaline.Editor;
 
 /// <summary>
 /// Materials a part can be finished in at one tap: a plate colour, a trim colour and an accent colour
-/// for its three layers. The randomiser draws its harmonious sets from the same table.
+/// for its three layers. The randomiser draws its harmonious sets from the same table. Plates sit where
+/// the shading keeps room for both highlights and shadows (the steel a middle grey, not a pale one), and
+/// every accent, which carries the motifs (emblems, crosses, rivets), stands clearly off its plate.
 /// </summary>
 public static class MaterialPresets
 {
@@ -18,11 +20,11 @@ public static class MaterialPresets
 
     public static readonly ImmutableArray<Preset> All =
     [
-        new("polished", "Steel", Hex("B9C2CC"), Hex("8A939E"), Hex("E6E9EE")),
+        new("polished", "Steel", Hex("9AA4B0"), Hex("C8CFD8"), Hex("2E3238")),
         new("blackened", "Black", Hex("2B2D31"), Hex("5A5E66"), Hex("B08D57")),
-        new("gilded", "Gilt", Hex("D4A93A"), Hex("8C6A1F"), Hex("F2DA8A")),
-        new("bronze", "Bronze", Hex("A0703C"), Hex("6B4524"), Hex("D9B27C")),
-        new("copper", "Copper", Hex("C16B3E"), Hex("7E3F22"), Hex("E8A57C")),
+        new("gilded", "Gilt", Hex("D4A93A"), Hex("8C6A1F"), Hex("5A3E10")),
+        new("bronze", "Bronze", Hex("A0703C"), Hex("6B4524"), Hex("F2DDB0")),
+        new("copper", "Copper", Hex("C16B3E"), Hex("7E3F22"), Hex("F6DCC6")),
         new("enamel", "Enamel", Hex("ECEBE4"), Hex("C9A24A"), Hex("3A5A8C")),
         new("lacquer", "Lacquer", Hex("9E1F22"), Hex("2A1A1A"), Hex("D4A93A")),
         new("blued", "Blued", Hex("2F4B72"), Hex("1B2B44"), Hex("C9CED6")),
