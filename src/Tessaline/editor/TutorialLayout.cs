@@ -14,7 +14,7 @@ public static class TutorialLayout
     public const string SKIP = "Skip tour";
     public const string CONTINUE = "Continue";
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.72f);
-    public static readonly Vector2 SkipPosition = new(400, 770);
+    public static readonly Vector2 SkipPosition = new(380, 770);
 
     public static obj_ttrPanel Build(EngineHost host, Node root)
     {

@@ -94,8 +94,15 @@ public sealed partial class obj_ttrPanel : Behaviour
         Steps[index].Act(this);
         if (Node.IsDestroyed || Host == null) return; // the finish left the scene
         hideBtn();
-        if (index + 1 < Steps.Count) Show(index + 1);
+        int next = index + 1;
+        // A full store opens no save confirmation (the save button has said why): there is no Yes to
+        // point at, so the tour goes on to the saved designs.
+        if (next == SAVE_YES_STEP && m_saveYes is { ActiveInHierarchy: false }) next++;
+        if (next < Steps.Count) Show(next);
     }
+
+    /// <summary>The index of the step that points at the save confirmation's Yes.</summary>
+    public const int SAVE_YES_STEP = 32;
 
     /// <summary>Ends the tour as its last step does, without walking the rest: for a user who knows the tool.</summary>
     public void onSkip() => onBtn13();

@@ -11,9 +11,9 @@ public sealed class TutorialTests
     private const string Tour = "S_Main/obj_ttrPanel";
 
     /// <summary>A fresh home taken through the title into the editor, where the tour starts.</summary>
-    private static TitleFixture Fresh(Action<Editor.SceneFixture>? prepare = null)
+    private static TitleFixture Fresh(Action<Editor.SceneFixture>? prepare = null, System.Numerics.Vector2? screen = null)
     {
-        var t = new TitleFixture(prepare);
+        var t = new TitleFixture(prepare, screen);
         t.Answer(0, HeldHttp.NewDevice(HeldHttp.Device1));
         t.Wait(0.2);
         t.Host.Tap("S_Start/m_startBtn");
@@ -117,19 +117,33 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void With_a_full_store_the_tours_save_says_so_and_the_store_stays_at_90()
+    public void With_a_full_store_the_tours_save_says_so_once_and_goes_on_to_the_saved_designs()
     {
         using var t = Fresh();
         for (int n = 0; n < util_SaveData.MAXSaveCnt; n++) util_SaveData.g_saveItemInfoArr.Add(SavePanelFixture.Record(n % 6));
+        Assert.Equal("m_ttrBtn12_2", obj_ttrPanel.Steps[obj_ttrPanel.SAVE_YES_STEP].Field);
         TapSteps(t, 1, 32);
-        // The save button itself says the store is full; the user closes that and goes on.
-        Assert.Equal(go_Main.MSG_SAVE_FULL, t.Message);
-        t.Host.Tap("S_Main/obj_msgPanel/m_panel/m_closeBtn");
-        Assert.Null(t.Message);
-        TapSteps(t, 33, 33);
-        Assert.Equal(util_SaveData.MAXSaveCnt, util_SaveData.g_saveItemInfoArr.Count);
+        // The save button itself says the store is full; no prompt asks for a Yes that is not there.
         Assert.Equal(go_Main.MSG_SAVE_FULL, t.Message);
         Assert.Equal(["m_ttrBtn12_3"], ShownPrompts(t));
+        t.Host.Tap("S_Main/obj_msgPanel/m_panel/m_closeBtn");
+        Assert.Null(t.Message);
+        Assert.Equal(util_SaveData.MAXSaveCnt, util_SaveData.g_saveItemInfoArr.Count);
+        TapSteps(t, 34, 34);
+        Assert.Null(t.Message);
+        Assert.Equal(["m_ttrBtn13"], ShownPrompts(t));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 960)]
+    public void Skip_lies_wholly_on_the_screen(int w, int h)
+    {
+        using var t = Fresh(screen: new System.Numerics.Vector2(w, h));
+        var skip = t.Host.Require(Tour + "/m_skipBtn");
+        var r = Tessaline.Engine.Geometry.Bounds(skip.ScreenMatrix, skip.LocalRect.X, skip.LocalRect.Y, skip.LocalRect.W, skip.LocalRect.H);
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= w && r.Bottom <= h, $"{r.X},{r.Y} to {r.Right},{r.Bottom} on {w}x{h}");
     }
 
     /// <summary>What the design state holds in a new process: every slot at its default, no decoration.</summary>
