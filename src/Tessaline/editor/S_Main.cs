@@ -74,7 +74,8 @@ public static class S_Main
         NetworkPanelLayout.Wire(gallery, main, armor, msg);
         UndoControlsLayout.BuildButtons(host, editor.Picker, main.m_history);
         DecorationAreaLayout.Build(host, root, armor);
-        UndoControlsLayout.BuildDialogs(host, root, main);
+        var keys = root.Add(new EditorKeys { m_go_Main = main, m_history = main.m_history, m_obj_selectPanel = editor.Picker, m_obj_armorPanel = armor });
+        UndoControlsLayout.BuildDialogs(host, root, main.m_history, keys);
         main.WireLoginBonus(bonus);
         root.AddComponent<InterfaceSounds>();
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);
@@ -82,7 +83,7 @@ public static class S_Main
         ShareLayout.Wire(share, main, transparencyMark);
         ExportLayout.Wire(ExportLayout.Build(host, root), main, share);
         DesktopLayout.Build(root, main, editor.Picker, armor);
-        root.Add(new DialogKeys { Paused = () => main.TourRunning, EscapeWithNoDialog = main.EscapeOutOfPreview });
+        root.Add(new DialogKeys { Paused = () => main.TourRunning, EscapeWithNoDialog = main.LeavePreview });
         return root;
     }
 }

@@ -23,9 +23,8 @@ public static class UndoControlsLayout
     }
 
     /// <summary>The dialogs; built last, so they lie over everything.</summary>
-    public static void BuildDialogs(EngineHost host, Node root, go_Main main)
+    public static void BuildDialogs(EngineHost host, Node root, EditorHistory history, EditorKeys keys)
     {
-        var history = main.m_history;
         var res = host.Resources;
         var ask = UiKit.Dialog(root, "m_resetKakuninPanel");
         var card = UiKit.Card(ask, res, "m_panel", new Vector2(900, 660), Vector2.Zero);
@@ -36,11 +35,11 @@ public static class UndoControlsLayout
         UiKit.Closable(ask, history.hideReset, ok: history.doReset);
         history.m_resetKakuninPanel = ask;
 
-        var rows = go_Main.SHORTCUTS;
+        var rows = EditorKeys.SHORTCUTS;
         const float rowH = 74;
         float h = 260 + rows.Length * rowH;
         var (panel, sheet) = UiKit.Modal(host, root, "m_shortcutsPanel", 980, h);
-        panel.AddComponent<Button>().OnClick.AddListener(main.hideShortcuts); // a tap anywhere closes it
+        panel.AddComponent<Button>().OnClick.AddListener(keys.hideShortcuts); // a tap anywhere closes it
         UiKit.Label(sheet, "title", 0, h / 2 - 70, 900, 80, SHORTCUTS_TITLE, UiKit.TitleSize, color: UiKit.Accent);
         for (int i = 0; i < rows.Length; i++)
         {
@@ -50,8 +49,8 @@ public static class UndoControlsLayout
             UiKit.Label(row, "action", 230, 0, 440, rowH, rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
         }
         UiKit.Label(sheet, "hint", 0, -h / 2 + 50, 900, 50, "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
-        UiKit.Closable(panel, main.hideShortcuts, ok: main.hideShortcuts);
+        UiKit.Closable(panel, keys.hideShortcuts, ok: keys.hideShortcuts);
         panel.SetActive(false);
-        main.m_shortcutsPanel = panel;
+        keys.m_shortcutsPanel = panel;
     }
 }

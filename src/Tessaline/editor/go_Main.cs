@@ -97,16 +97,12 @@ public sealed partial class go_Main : Behaviour
         if (Host != null && !_keysHooked)
         {
             _keysHooked = true;
-            Host.Input.OnUnhandledChord.AddListener(OnKey);
-            Host.Input.OnUnhandledText.AddListener(OnTyped);
             Host.Input.OnFileDropped.AddListener(OnDroppedFile);
         }
     }
 
     protected override void OnDestroy()
     {
-        Host?.Input.OnUnhandledChord.RemoveListener(OnKey);
-        Host?.Input.OnUnhandledText.RemoveListener(OnTyped);
         Host?.Input.OnFileDropped.RemoveListener(OnDroppedFile);
     }
 
@@ -301,8 +297,8 @@ public sealed partial class go_Main : Behaviour
 
     private Node SceneRoot => Host?.Root ?? Node;
 
-    /// <summary>Escape with no dialog open: back from the preview in any of its states (over the overlay, with the bar, or with the bar hidden).</summary>
-    public void EscapeOutOfPreview()
+    /// <summary>Back from the preview in any of its states (over the overlay, with the bar, or with the bar hidden); Escape with no dialog open.</summary>
+    public void LeavePreview()
     {
         if (m_obj_selectPanel.Node.ActiveSelf) return;
         if (m_swBack.ActiveSelf) onswBack();

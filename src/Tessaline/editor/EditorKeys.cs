@@ -1,11 +1,14 @@
 using System.Collections.Immutable;
+using Tessaline.Composition;
 using Tessaline.Engine;
 
 namespace Tessaline.Editor;
 
-// The keyboard: shortcuts for the frequent actions and the overlay that lists them (F1 or "?").
-// Keys reach here only when no text field has the focus.
-public sealed partial class go_Main
+/// <summary>
+/// The editor's keyboard: shortcuts for the frequent actions and the overlay that lists them (F1 or "?").
+/// Keys reach here only when no text field has the focus; Escape belongs to the dialogs (DialogKeys).
+/// </summary>
+public sealed class EditorKeys : Behaviour
 {
     /// <summary>The shortcuts as the overlay lists them, in order.</summary>
     public static readonly ImmutableArray<(string Keys, string Action)> SHORTCUTS =
@@ -24,8 +27,28 @@ public sealed partial class go_Main
         ("F1  or  ?", "This list"),
     ];
 
+    public go_Main m_go_Main = null!;
+    public EditorHistory m_history = null!;
+    public obj_selectPanel m_obj_selectPanel = null!;
+    public obj_armorPanel m_obj_armorPanel = null!;
+
     /// <summary>The overlay listing <see cref="SHORTCUTS"/>.</summary>
     public Node? m_shortcutsPanel;
+
+    private EngineHost? _hooked;
+
+    protected override void Start()
+    {
+        _hooked = Host;
+        _hooked?.Input.OnUnhandledChord.AddListener(OnKey);
+        _hooked?.Input.OnUnhandledText.AddListener(OnTyped);
+    }
+
+    protected override void OnDestroy()
+    {
+        _hooked?.Input.OnUnhandledChord.RemoveListener(OnKey);
+        _hooked?.Input.OnUnhandledText.RemoveListener(OnTyped);
+    }
 
     public void showShortcuts()
     {
@@ -40,7 +63,7 @@ public sealed partial class go_Main
 
     private void OnTyped(string text)
     {
-        if (TourRunning) return;
+        if (m_go_Main.TourRunning) return;
         if (text == "?") ToggleShortcuts();
     }
 
@@ -54,8 +77,8 @@ public sealed partial class go_Main
 
     private void OnKey(KeyChord k)
     {
-        // Escape belongs to the dialogs (DialogKeys on the scene root).
-        if (TourRunning || k.Key == Key.Escape) return;
+        var main = m_go_Main;
+        if (main.TourRunning || k.Key == Key.Escape) return;
         if (k.Key == Key.F1) { ToggleShortcuts(); return; }
         if (k.Ctrl)
         {
@@ -65,17 +88,17 @@ public sealed partial class go_Main
                 case Key.Z: m_history.onUndo(); return;
                 case Key.Y: m_history.onRedo(); return;
             }
-            if (AnyPanelOpen()) return;
+            if (main.AnyPanelOpen()) return;
             switch (k.Key)
             {
-                case Key.S when Editing: onSave(); return;
-                case Key.O when Editing: onLoad(); return;
+                case Key.S when Editing: main.onSave(); return;
+                case Key.O when Editing: main.onLoad(); return;
                 case Key.P: TogglePreview(); return;
-                case Key.E: onExport(); return;
+                case Key.E: main.onExport(); return;
             }
             return;
         }
-        if (AnyPanelOpen() || !Editing) return;
+        if (main.AnyPanelOpen() || !Editing) return;
         var picker = m_obj_selectPanel;
         switch (k.Key)
         {
@@ -105,8 +128,7 @@ public sealed partial class go_Main
     /// <summary>Into the preview from editing, and back from any state of the preview.</summary>
     private void TogglePreview()
     {
-        if (Editing) { onPREVIEWBtn(); return; }
-        if (m_swBack.ActiveSelf) onswBack();
-        if (m_prevBtnPanel.ActiveSelf || m_hideBtn2.ActiveSelf) onBackPREVIEWBtn();
+        if (Editing) m_go_Main.onPREVIEWBtn();
+        else m_go_Main.LeavePreview();
     }
 }
