@@ -9,7 +9,12 @@ namespace Tessaline.Art;
 /// </summary>
 public sealed class ArtProvider : IResourceProvider
 {
-    public const long DefaultMemoryBudget = 768L * 1024 * 1024;
+    /// <summary>
+    /// Pixel bytes kept in memory for pictures drawn ahead of use (the first pictures warmed while the
+    /// window opens, a grid's next cells). A picture the renderer has made a texture of lets its pixels go
+    /// and reads them back from the disk cache when asked, so this holds only what waits to be shown.
+    /// </summary>
+    public const long DefaultMemoryBudget = 192L * 1024 * 1024;
 
     readonly IArtCatalogue _catalogue;
     readonly ArtMemoryCache _memory;
@@ -56,7 +61,14 @@ public sealed class ArtProvider : IResourceProvider
 
     public void ClearMemory() => _memory.Clear();
 
+    // Every picture can be made again (read back or drawn the same), so its pixels may be let go.
     Sprite Make(ArtPath p)
+    {
+        var made = MakePixels(p);
+        return new Sprite(made.Path, made.Width, made.Height, made.Pixels) { Border = made.Border, Restore = _ => MakePixels(p).Pixels };
+    }
+
+    Sprite MakePixels(ArtPath p)
     {
         if (_disk is not null)
         {

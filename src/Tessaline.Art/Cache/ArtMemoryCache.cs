@@ -4,7 +4,7 @@ using Tessaline.Engine;
 namespace Tessaline.Art;
 
 /// <summary>
-/// Drawn pictures by path, bounded by a byte budget (least recently used leave first). A picture asked
+/// Drawn pictures by path, bounded by a byte budget of pixels in memory (least recently used leave first). A picture asked
 /// for by several threads at once is drawn once; the others wait for it.
 /// </summary>
 internal sealed class ArtMemoryCache(long budgetBytes)
@@ -42,7 +42,7 @@ internal sealed class ArtMemoryCache(long budgetBytes)
         }
         if (added && sprite is not null)
         {
-            Interlocked.Add(ref _bytes, sprite.Pixels.LongLength);
+            Interlocked.Add(ref _bytes, sprite.PixelBytes);
             if (Bytes > budgetBytes) Trim(path);
         }
         return sprite;
@@ -57,16 +57,21 @@ internal sealed class ArtMemoryCache(long budgetBytes)
         }
     }
 
+    // Pixels a renderer let go no longer count: the sum is taken again before anything is dropped.
     void Trim(string keep)
     {
         lock (_trimLock)
         {
+            long held = 0;
+            foreach (var e in _entries.Values)
+                if (e.Value.IsValueCreated && e.Value.Value is { } s) held += s.PixelBytes;
+            Interlocked.Exchange(ref _bytes, held);
             foreach (var (key, entry) in _entries.OrderBy(kv => kv.Value.LastUse))
             {
                 if (Bytes <= budgetBytes * 3 / 4) break;
                 if (key == keep || !entry.Value.IsValueCreated) continue;
                 if (_entries.TryRemove(new KeyValuePair<string, Entry>(key, entry)) && entry.Value.Value is { } s)
-                    Interlocked.Add(ref _bytes, -s.Pixels.LongLength);
+                    Interlocked.Add(ref _bytes, -s.PixelBytes);
             }
         }
     }

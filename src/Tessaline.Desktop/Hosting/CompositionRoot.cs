@@ -69,7 +69,7 @@ public sealed class CompositionRoot : IDisposable
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
 
-        Resources = new ResourceCache(ResourceProviders(paths).ToArray());
+        Resources = new ResourceCache(ResourceProviders(paths).ToArray()) { BudgetBytes = PictureBudget };
         var size = screen ?? DefaultScreen;
         Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, size);
         Host.ScreenSize = size;
@@ -80,6 +80,13 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The preferences kept in the data folder while the config folder cannot take them.</summary>
     public const string PreferencesFallbackName = "prefs-fallback.json";
+
+    /// <summary>
+    /// Bytes of pictures (pixels in memory and textures) the app keeps: beyond it the longest unused go,
+    /// so a panel closed and opened again finds its pictures while memory stays a small multiple of a
+    /// bare window's.
+    /// </summary>
+    public const long PictureBudget = 128L * 1024 * 1024;
 
     public AppPaths Paths { get; }
     public Action<string> Log { get; }
@@ -112,11 +119,14 @@ public sealed class CompositionRoot : IDisposable
     private IEnumerable<IResourceProvider> ResourceProviders(AppPaths paths)
     {
         yield return new Art.ResourcePackProvider(paths.ResourcePackFolder);
-        _art = new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder);
+        _art = new Art.ArtProvider(ArtCatalogue.Instance, paths.ArtCacheFolder, ArtAheadBudget);
         yield return _art;
     }
 
     private Art.ArtProvider? _art;
+
+    /// <summary>Pixel bytes of pictures drawn ahead of use that wait in memory to be shown.</summary>
+    public const long ArtAheadBudget = 96L * 1024 * 1024;
 
     /// <summary>
     /// What the editor shows first: the mannequin, the first category's thumbnails and the interface

@@ -87,6 +87,7 @@ public static class WindowApp
         var window = new WindowFrame(renderer, capture);
         var inputWait = InputWait.ForWindow();
         var pacer = new RestPacer();
+        var relief = new MemoryRelief();
         int shotFrame = o.ScreenshotFile != null ? o.Frames ?? 3 : -1;
         int lastFrame = o.ScreenshotFile == null && o.Frames is { } f ? f : -1;
         string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
@@ -159,6 +160,7 @@ public static class WindowApp
                 }
             }
             if (frame > 1) renderer.PrepareAhead();
+            relief.Tick(pacer.Resting, Raylib.GetTime(), () => MemoryRelief.GiveBack(app.Resources, host.Root, renderer));
             try { capture.Deliver(); }
             catch (Exception e) { Diagnostics.Warn($"read-back handler: {e.GetType().Name}: {e.Message}"); }
             if (app.Offscreen is { HasWork: true } offscreen)

@@ -35,5 +35,7 @@ internal sealed class WindowFrame : IRenderer
         Raylib.ClearBackground(s_clear);
         _renderer.Draw(list, host);
         Drew = true;
+        // Pictures still to upload: the next frame draws them even if nothing else changed.
+        if (_renderer.UploadsPending) Idle.Invalidate();
     }
 }

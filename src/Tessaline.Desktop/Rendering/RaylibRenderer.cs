@@ -61,14 +61,16 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     /// <summary>False draws shading tints as a plain multiply, the way frames were drawn before the tint shader (benchmarks).</summary>
     public bool UseTintShader { get => _tint.Enabled; set => _tint.Enabled = value; }
 
+    /// <summary>A picture of the last frame waited for a later upload (drawn without it): the next frame must draw.</summary>
+    public bool UploadsPending => _textures.Deferred;
+
     public void Draw(DrawList list, EngineHost host)
     {
-        _textures.Prepare();
-        foreach (var it in list.Items)
-        {
-            if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
-            else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
-        }
+        _textures.Growth = host.CanvasScale > 0 ? Math.Max(1f, host.LargestCanvasScale / host.CanvasScale) : 1f;
+        _textures.PrepareFrame(list, paced: true);
+        LearnTexts(list);
+        // A picture left for a later frame must not be kept out of the cached backdrop's copy.
+        if (_textures.Deferred) _backdrop?.Invalidate();
         _quads.BeginFrame();
         _clipChanges = 0;
         int w = (int)host.ScreenSize.X, h = (int)host.ScreenSize.Y;
@@ -79,20 +81,24 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         CachedItems = _backdrop != null && _useBackdrop && fits ? _backdrop.Apply(list, w, h, _clear, _drawRange) : 0;
         if (CachedItems > 0) _quads.Invalidate();
         DrawRange(list, CachedItems, list.Items.Count);
-        var (uploads, uploadMs) = _textures.TakeUploads();
-        LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount, uploads, uploadMs);
+        var (uploads, uploadPixels, uploadMs) = _textures.TakeUploads();
+        LastStats = new RenderStats(list.Items.Count, _quads.Quads, _quads.TextureSwitches, _clipChanges, _textures.TextureCount, _textures.PageCount, uploads, uploadMs, uploadPixels);
+    }
+
+    private void LearnTexts(DrawList list)
+    {
+        foreach (var it in list.Items)
+            if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
     }
 
     /// <summary>Draws a list into a picture of its own size away from the window (exports); null when it cannot be made.</summary>
     public Sprite? DrawOffscreen(DrawList list, int width, int height)
     {
         if (_capture == null) return null;
-        _textures.Prepare();
-        foreach (var it in list.Items)
-        {
-            if (it.Kind == DrawKind.Image && it.Sprite != null) _textures.Get(it.Sprite);
-            else if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
-        }
+        // Drawn at the picture's own size, every picture at once: textures too coarse for it are made finer.
+        _textures.Growth = 1f;
+        _textures.PrepareFrame(list, paced: false);
+        LearnTexts(list);
         _quads.BeginFrame();
         var picture = _capture.RenderToSprite(width, height, () => DrawRange(list, 0, list.Items.Count));
         // The window's next frame starts from a clean batch and redraws what the cache held.
@@ -105,6 +111,9 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     /// needs it does not wait for it. Call once a frame after it is shown, not before the first.
     /// </summary>
     public void PrepareAhead() => _textures.GrowSpare();
+
+    /// <summary>Frees the textures of pictures the cache let go (otherwise done as the next frame draws). Main thread.</summary>
+    public void FreeReleased() => _textures.Prepare();
 
     /// <summary>Draws into the backdrop cache, whose rows run top to bottom like the screen's.</summary>
     private void DrawUpright(DrawList list, int start, int end)
@@ -160,7 +169,8 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     private void DrawImage(in DrawItem it)
     {
         var s = it.Sprite!;
-        var t = _textures.Get(s);
+        var t = TextureStore.Find(s);
+        if (t == null) return; // its upload waits for a later frame
         _quads.SetTexture(t.Page?.Texture.Id ?? t.Texture.Id);
         var (r, g, b, a) = Bytes(it.Color);
         var m = it.Transform;

@@ -8,6 +8,10 @@ internal sealed class TextureRef
     public Texture2D Texture;
     public float U0, V0, U1, V1;
     public int Version;
+    /// <summary>Halvings of the picture the texture holds (0: its own size).</summary>
+    public int Level;
+    /// <summary>Bytes of the texture with its levels (of its slot, on a page).</summary>
+    public long Bytes;
     /// <summary>Null for a texture of its own.</summary>
     public AtlasPage? Page;
     public AtlasSlot Slot;

@@ -7,8 +7,10 @@ namespace Tessaline.Desktop;
 
 /// <summary>
 /// Sprites on the GPU. Small sprites share atlas pages (texture switches are what a frame pays for);
-/// large or often-changed ones get a texture of their own. Uploads happen on first use and again when a
-/// sprite's version moves; textures go when the resource cache releases the sprite.
+/// large or often-changed ones get a texture of their own. A texture is made at the level the largest
+/// window draws the picture (not at its source size), its pixels then let go; uploads happen on first
+/// use, paced over frames, again when a sprite's version moves or it is drawn much larger, and
+/// textures go when the resource cache releases the sprite.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
@@ -34,6 +36,7 @@ internal sealed class TextureStore : IDisposable
     public TextureStore(ResourceCache? cache)
     {
         _cache = cache;
+        _upload = Upload;
         if (cache != null) cache.Released += OnReleased;
     }
 
@@ -43,11 +46,12 @@ internal sealed class TextureStore : IDisposable
     public int Uploads { get; private set; }
     private long _uploadTicks;
 
-    /// <summary>Sprites put on the GPU and the milliseconds that took since the last call.</summary>
-    public (int Count, double Ms) TakeUploads()
+    /// <summary>Sprites put on the GPU, their pixels and the milliseconds that took since the last call.</summary>
+    public (int Count, long Pixels, double Ms) TakeUploads()
     {
-        var got = (Uploads, _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        var got = (Uploads, UploadedPixels, _uploadTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         Uploads = 0;
+        UploadedPixels = 0;
         _uploadTicks = 0;
         return got;
     }
@@ -69,34 +73,96 @@ internal sealed class TextureStore : IDisposable
         _spare.Grow();
     }
 
-    public TextureRef Get(Sprite s)
+    private readonly UploadPlanner _planner = new();
+    private readonly Action<Sprite, int> _upload;
+    private static readonly Func<Sprite, (int, int)?> s_current = s => s.RendererData is TextureRef r ? (r.Level, r.Version) : null;
+
+    /// <summary>The pacing of uploads over frames; the window's frames are paced, off-screen pictures are not.</summary>
+    public UploadPacer Pacer => _planner.Pacer;
+
+    /// <summary>How much larger the window can still draw a picture: the largest window's canvas scale over the current one (at least 1).</summary>
+    public float Growth { get; set; } = 1f;
+
+    /// <summary>A picture of this frame waits for a later frame's upload: the frame must be drawn again.</summary>
+    public bool Deferred => Pacer.Deferred;
+
+    /// <summary>Pixels put on the GPU since the count was last taken (at the levels uploaded).</summary>
+    public long UploadedPixels { get; private set; }
+
+    /// <summary>
+    /// Readies the textures a list draws (see <see cref="UploadPlanner"/>). Main thread, before drawing.
+    /// </summary>
+    public void PrepareFrame(DrawList list, bool paced)
     {
-        if (s.RendererData is TextureRef r && r.Version == s.Version) return r;
+        Prepare();
+        _planner.Plan(list, Growth, paced, s_current, _upload);
+    }
+
+    /// <summary>The sprite's texture, or null while its first upload waits for a later frame.</summary>
+    public static TextureRef? Find(Sprite s) => s.RendererData as TextureRef;
+
+    private void Upload(Sprite s, int level)
+    {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { return Upload(s); }
-        finally { _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
-    }
-
-    private TextureRef Upload(Sprite s)
-    {
-        if (s.RendererData is TextureRef r)
+        byte[]? pooled = null;
+        try
         {
-            Reupload(s, r);
-            return r;
+            if (s.RendererData is TextureRef old && old.Version != s.Version && old.Level == 0 && level == 0 && old.Page == null
+                && old.Texture.Width == s.Width && old.Texture.Height == s.Height)
+            {
+                // Changed pixels of the same size (a colour field being dragged): written over the texture.
+                old.Version = s.Version;
+                old.MeasureTrim(s.Pixels, s.Width, s.Height);
+                Raylib.UpdateTexture(old.Texture, s.Pixels);
+                Mipmaps(old, s.Pixels, s.Width, s.Height);
+            }
+            else
+            {
+                if (s.RendererData is TextureRef replaced) Free(replaced);
+                var (px, w, h) = LevelPixels(s, level, out pooled);
+                var r = new TextureRef { Version = s.Version, Level = level };
+                r.MeasureTrim(px, w, h);
+                // A sprite whose pixels change gets a texture of its own, so a page keeps its mipmaps.
+                if (w <= MaxAtlasSide && h <= MaxAtlasSide && s.Version == 0 && TryAtlas(px, w, h, r)) { }
+                else UploadAlone(px, w, h, r);
+                s.RendererData = r;
+                s.RendererBytes = r.Bytes;
+                _uploaded.Add(s);
+                UploadedPixels += (long)w * h;
+            }
+            Uploads++;
+            // The texture is what draws from now on: the pixels come back from their source if asked for.
+            s.ReleasePixels();
         }
-        r = new TextureRef { Version = s.Version };
-        r.MeasureTrim(s.Pixels, s.Width, s.Height);
-        if (s.Width <= MaxAtlasSide && s.Height <= MaxAtlasSide && s.Version == 0 && TryAtlas(s, r)) { }
-        else UploadAlone(s, r);
-        s.RendererData = r;
-        _uploaded.Add(s);
-        Uploads++;
-        return r;
+        finally
+        {
+            if (pooled != null) ArrayPool<byte>.Shared.Return(pooled);
+            _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
     }
 
-    private bool TryAtlas(Sprite s, TextureRef r)
+    /// <summary>The picture halved <paramref name="level"/> times (its own pixels at level 0); a halved one is in a pooled array.</summary>
+    private static (byte[] Px, int W, int H) LevelPixels(Sprite s, int level, out byte[]? pooled)
     {
-        int w = s.Width + 2 * Pad, h = s.Height + 2 * Pad;
+        pooled = null;
+        byte[] px = s.Pixels;
+        int w = s.Width, h = s.Height;
+        for (int k = 0; k < level; k++)
+        {
+            var (nw, nh) = MipLevels.Half(w, h);
+            var next = ArrayPool<byte>.Shared.Rent(nw * nh * 4);
+            MipLevels.Down(px.AsSpan(0, w * h * 4), w, h, 4, next.AsSpan(0, nw * nh * 4));
+            if (pooled != null) ArrayPool<byte>.Shared.Return(pooled);
+            pooled = next;
+            px = next;
+            (w, h) = (nw, nh);
+        }
+        return (px, w, h);
+    }
+
+    private bool TryAtlas(byte[] px, int pw, int ph, TextureRef r)
+    {
+        int w = pw + 2 * Pad, h = ph + 2 * Pad;
         AtlasPage? page = null;
         AtlasSlot slot = default;
         foreach (var p in _pages)
@@ -119,78 +185,62 @@ internal sealed class TextureStore : IDisposable
         float inv = 1f / page.Size;
         r.U0 = (slot.X + Pad) * inv;
         r.V0 = (slot.Y + Pad) * inv;
-        r.U1 = (slot.X + Pad + s.Width) * inv;
-        r.V1 = (slot.Y + Pad + s.Height) * inv;
-        WriteToPage(s, r);
+        r.U1 = (slot.X + Pad + pw) * inv;
+        r.V1 = (slot.Y + Pad + ph) * inv;
+        r.Bytes = (long)slot.W * slot.H * 4 * 4 / 3;
+        WriteToPage(px, pw, ph, r);
         return true;
     }
 
     // The slot is filled whole, the picture's edge repeated out to its sides, so its levels stay its own.
-    private static void WriteToPage(Sprite s, TextureRef r)
+    private static void WriteToPage(byte[] pixels, int w, int h, TextureRef r)
     {
         var slot = r.Slot;
         var block = ArrayPool<byte>.Shared.Rent(slot.W * slot.H * 4);
         try
         {
             var px = block.AsSpan(0, slot.W * slot.H * 4);
-            MipLevels.Block(s.Pixels, s.Width, s.Height, Pad, slot.W, slot.H, px);
+            MipLevels.Block(pixels.AsSpan(0, w * h * 4), w, h, Pad, slot.W, slot.H, px);
             r.Page!.Write(slot, px);
         }
         finally { ArrayPool<byte>.Shared.Return(block); }
     }
 
-    private static unsafe void UploadAlone(Sprite s, TextureRef r)
+    private static unsafe void UploadAlone(byte[] px, int w, int h, TextureRef r)
     {
-        fixed (byte* p = s.Pixels)
+        fixed (byte* p = px)
         {
-            var img = new Raylib_cs.Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             r.Texture = Raylib.LoadTextureFromImage(img);
         }
         r.Page = null;
         r.U0 = 0; r.V0 = 0; r.U1 = 1; r.V1 = 1;
+        r.Bytes = (long)w * h * 4 * 4 / 3;
         Raylib.SetTextureWrap(r.Texture, TextureWrap.Clamp);
-        Mipmaps(r, s.Pixels);
+        Mipmaps(r, px, w, h);
     }
 
-    private static void Mipmaps(TextureRef r, byte[] px)
+    private static void Mipmaps(TextureRef r, byte[] px, int w, int h)
     {
         var t = r.Texture;
-        t.Mipmaps = GlTextures.BuildLevels(t.Id, px, t.Width, t.Height, 4);
+        t.Mipmaps = GlTextures.BuildLevels(t.Id, px, w, h, 4);
         r.Texture = t;
         if (t.Mipmaps > 1) AtlasPage.MipFilter(t);
         else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
     }
 
-    /// <summary>A sprite whose pixels change is moved to a texture of its own, so its page keeps its mipmaps.</summary>
-    private void Reupload(Sprite s, TextureRef r)
+    private static void Free(TextureRef r)
     {
-        Uploads++;
-        r.Version = s.Version;
-        r.MeasureTrim(s.Pixels, s.Width, s.Height);
-        if (r.Page != null)
-        {
-            r.Page.Free();
-            UploadAlone(s, r);
-            return;
-        }
-        if (r.Texture.Width == s.Width && r.Texture.Height == s.Height)
-        {
-            Raylib.UpdateTexture(r.Texture, s.Pixels);
-            Mipmaps(r, s.Pixels);
-        }
-        else
-        {
-            Raylib.UnloadTexture(r.Texture);
-            UploadAlone(s, r);
-        }
+        if (r.Page != null) r.Page.Free();
+        else Raylib.UnloadTexture(r.Texture);
     }
 
     private void Forget(Sprite s)
     {
         if (!_uploaded.Remove(s) || s.RendererData is not TextureRef r) return;
         s.RendererData = null;
-        if (r.Page != null) r.Page.Free();
-        else Raylib.UnloadTexture(r.Texture);
+        s.RendererBytes = 0;
+        Free(r);
     }
 
     public void Dispose()

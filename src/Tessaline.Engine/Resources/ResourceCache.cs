@@ -5,7 +5,9 @@ namespace Tessaline.Engine;
 /// <summary>
 /// Resources by path: asks each provider in turn and keeps the answer (a missing picture too, so a
 /// redraw does not ask again). Safe to call from worker threads, so pictures can be prepared off the
-/// main thread. <see cref="UnloadUnused"/> drops what no image of the live tree shows.
+/// main thread. <see cref="UnloadUnused"/> drops what no image of the live tree shows, once the
+/// pictures held (pixels and textures) pass <see cref="BudgetBytes"/>: the longest unused go first, so
+/// the pictures of a panel just closed are still there when it opens again.
 /// </summary>
 public sealed class ResourceCache
 {
@@ -32,22 +34,31 @@ public sealed class ResourceCache
 
     public int CachedCount => _cache.Count;
 
+    /// <summary>
+    /// Bytes of pictures (pixels in memory and the renderer's textures) the cache may hold before unused
+    /// ones are let go; 0 lets every unused picture go at once.
+    /// </summary>
+    public long BudgetBytes { get; set; }
+
+    /// <summary>Bytes the cached pictures hold now: pixels in memory and what the renderer made of them.</summary>
     public long CachedBytes
     {
         get
         {
             long b = 0;
-            foreach (var s in _cache.Values) if (s != null) b += s.Pixels.LongLength;
+            foreach (var s in _cache.Values) if (s != null) b += Cost(s);
             return b;
         }
     }
 
+    private static long Cost(Sprite s) => s.PixelBytes + s.RendererBytes;
+
     public Sprite? Load(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (_cache.TryGetValue(path, out var s)) return s;
-        s = Ask(path);
-        return _cache.GetOrAdd(path, s);
+        if (!_cache.TryGetValue(path, out var s)) s = _cache.GetOrAdd(path, Ask(path));
+        if (s != null) s.LastUse = Environment.TickCount64;
+        return s;
     }
 
     /// <summary>True when the path is already answered, so Load will not draw.</summary>
@@ -85,20 +96,29 @@ public sealed class ResourceCache
         return null;
     }
 
-    /// <summary>Drops every cached picture that no image under the root holds; returns how many.</summary>
+    /// <summary>
+    /// Drops cached pictures that no image under the root holds, longest unused first, until what the
+    /// cache holds is within <see cref="BudgetBytes"/>; returns how many went. Adopted pictures (which
+    /// cannot be loaded again) go as soon as nothing shows them.
+    /// </summary>
     public int UnloadUnused(Node? root)
     {
         var used = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         if (root != null) Collect(root, used);
         int n = 0;
+        long held = BudgetBytes > 0 ? CachedBytes : 0;
+        var unused = new List<KeyValuePair<string, Sprite>>();
         foreach (var kv in _cache)
+            if (kv.Value != null && !used.Contains(kv.Value)) unused.Add(new(kv.Key, kv.Value));
+        unused.Sort((a, b) => a.Value.LastUse.CompareTo(b.Value.LastUse));
+        foreach (var (key, sprite) in unused)
         {
-            if (kv.Value == null || used.Contains(kv.Value)) continue;
-            if (_cache.TryRemove(kv.Key, out var s) && s != null)
-            {
-                n++;
-                Released?.Invoke(s);
-            }
+            if (BudgetBytes > 0 && held <= BudgetBytes) break;
+            long cost = Cost(sprite);
+            if (!_cache.TryRemove(KeyValuePair.Create<string, Sprite?>(key, sprite))) continue;
+            held -= cost;
+            n++;
+            Released?.Invoke(sprite);
         }
         foreach (var s in _adopted.Keys)
         {

@@ -1,0 +1,58 @@
+using System.Runtime.InteropServices;
+using Tessaline.Engine;
+
+namespace Tessaline.Desktop;
+
+/// <summary>
+/// Gives memory back once the window has rested a while: pictures beyond the budget go with their
+/// textures, the managed heap is compacted and returned, and the C heap hands its free pages back
+/// (textures of a software renderer live there). Once per rest: a rest that goes on costs nothing more.
+/// </summary>
+internal sealed partial class MemoryRelief
+{
+    /// <summary>Seconds of rest before memory is given back.</summary>
+    public const double AfterSeconds = 2.0;
+
+    private double _restSince = -1;
+    private bool _given;
+
+    /// <summary>Times memory was given back.</summary>
+    public int Given { get; private set; }
+
+    /// <summary>Call once a loop turn; runs <paramref name="giveBack"/> when a rest has lasted long enough.</summary>
+    public void Tick(bool resting, double now, Action giveBack)
+    {
+        if (!resting)
+        {
+            _restSince = -1;
+            _given = false;
+            return;
+        }
+        if (_restSince < 0) _restSince = now;
+        if (_given || now - _restSince < AfterSeconds) return;
+        _given = true;
+        Given++;
+        giveBack();
+    }
+
+    /// <summary>Lets unused pictures beyond the budget go and returns freed memory to the system.</summary>
+    public static void GiveBack(ResourceCache cache, Node? root, RaylibRenderer renderer)
+    {
+        cache.UnloadUnused(root);
+        renderer.FreeReleased();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
+    }
+
+    /// <summary>Hands the C heap's free pages back (glibc); false where nothing was given or the call does not exist.</summary>
+    public static bool TrimNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return MallocTrim(0) != 0; }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
