@@ -385,7 +385,7 @@ public class RendererPixelTests
     {
         var big = Sprite.Solid("test/big", 1500, 1500, 0, 255, 0, 255); // too large for the atlas: a texture of its own
         var small = Sprite.Solid("test/small", 16, 16, 0, 0, 255, 255);
-        var cache = new ResourceCache(new FixedProvider(big, small));
+        var cache = new ResourceCache(new FixedProvider(big, small)) { BudgetBytes = 0 };
         var counts = RenderThread.Run(() =>
         {
             var host = new EngineHost(Engine.Testing.TestPlatform.Create(new Engine.Testing.NullDataFolder()), cache)

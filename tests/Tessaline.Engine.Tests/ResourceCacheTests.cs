@@ -65,7 +65,7 @@ public class ResourceCacheTests
     public async Task LoadAsyncAfterAReleaseAsksAgain()
     {
         var p = new Provider("p", "z");
-        var cache = new ResourceCache(p);
+        var cache = new ResourceCache(p) { BudgetBytes = 0 };
         var first = await cache.LoadAsync("z");
         cache.UnloadUnused(null);
         var second = await cache.LoadAsync("z");
@@ -97,7 +97,7 @@ public class ResourceCacheTests
     [Fact]
     public void UnloadUnusedReleasesWhatNoLiveImageHolds()
     {
-        var cache = new ResourceCache(new Provider("p", "held", "hiddenHeld", "free", "orphan"));
+        var cache = new ResourceCache(new Provider("p", "held", "hiddenHeld", "free", "orphan")) { BudgetBytes = 0 };
         var root = new Node("root");
         var shown = new Node("shown");
         root.AddChild(shown);
@@ -138,5 +138,40 @@ public class ResourceCacheTests
         Assert.Equal(1, cache.UnloadUnused(root));
         Assert.Equal(0, cache.UnloadUnused(root));
         Assert.Same(photo, Assert.Single(released));
+    }
+
+    private sealed class Sized : IResourceProvider
+    {
+        public Sprite? Load(string path) => Sprite.Solid(path, 5, 5, 1, 2, 3, 4); // 100 bytes
+    }
+
+    [Fact]
+    public void Unused_pictures_stay_until_the_budget_is_passed_and_the_longest_unused_go_first()
+    {
+        var cache = new ResourceCache(new Sized()) { BudgetBytes = 300 };
+        var root = new Node("root");
+        var shown = root.AddChild(new Node("shown")).AddComponent<Image>();
+        string[] paths = ["a", "b", "c", "d"];
+        for (int i = 0; i < paths.Length; i++) cache.Load(paths[i])!.LastUse = 10 + i;
+        shown.Sprite = cache.Load("a"); // shown: never let go, however old
+        cache.Load("a")!.LastUse = 1;
+        var released = new List<string>();
+        cache.Released += s => released.Add(s.Path);
+
+        Assert.Equal(1, cache.UnloadUnused(root)); // 400 bytes held: the oldest unused one goes
+        Assert.Equal(["b"], released);
+        Assert.Equal(0, cache.UnloadUnused(root)); // 300: within the budget, a closed panel's pictures stay
+
+        var c = cache.Load("c")!;
+        c.RendererBytes = 50; // its texture counts too: 350 bytes held
+        c.LastUse = 30;
+        Assert.Equal(1, cache.UnloadUnused(root));
+        Assert.Equal(["b", "d"], released);
+        Assert.True(cache.IsLoaded("c"));
+        Assert.Equal(250, cache.CachedBytes);
+
+        cache.BudgetBytes = 200;
+        Assert.Equal(1, cache.UnloadUnused(null)); // nothing shown now: the oldest, a, goes first
+        Assert.Equal(["b", "d", "a"], released);
     }
 }

@@ -69,7 +69,7 @@ public sealed class CompositionRoot : IDisposable
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
 
-        Resources = new ResourceCache(ResourceProviders(paths).ToArray()) { BudgetBytes = PictureBudget };
+        Resources = new ResourceCache(ResourceProviders(paths).ToArray());
         var size = screen ?? DefaultScreen;
         Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, size);
         Host.ScreenSize = size;
@@ -80,13 +80,6 @@ public sealed class CompositionRoot : IDisposable
 
     /// <summary>The preferences kept in the data folder while the config folder cannot take them.</summary>
     public const string PreferencesFallbackName = "prefs-fallback.json";
-
-    /// <summary>
-    /// Bytes of pictures (pixels in memory and textures) the app keeps: beyond it the longest unused go,
-    /// so a panel closed and opened again finds its pictures while memory stays a small multiple of a
-    /// bare window's.
-    /// </summary>
-    public const long PictureBudget = 128L * 1024 * 1024;
 
     public AppPaths Paths { get; }
     public Action<string> Log { get; }

@@ -42,14 +42,22 @@ public static class TextureLevel
     }
 
     /// <summary>
-    /// The level an image item needs: pictures drawn at their pixel size (tiles) or with pixel borders
-    /// (nine-slices) are kept whole.
+    /// Pixels on the screen the picture of an item is drawn at: its rectangle, or for a tile (drawn at its
+    /// pixel size in layout units) one tile.
     /// </summary>
+    public static (float W, float H) Drawn(in DrawItem it)
+    {
+        if (it.ImageType != ImageType.Tiled) return OnScreen(it);
+        var m = it.Transform;
+        var s = it.Sprite!;
+        return (s.Width * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), s.Height * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+    }
+
+    /// <summary>The level an image item needs; a nine-slice (pixel borders) is kept whole.</summary>
     public static int For(in DrawItem it, float growth)
     {
-        var s = it.Sprite!;
-        if (it.ImageType != ImageType.Simple) return 0;
-        var (w, h) = OnScreen(it);
-        return For(s.Width, s.Height, w, h, growth);
+        if (it.ImageType == ImageType.Sliced) return 0;
+        var (w, h) = Drawn(it);
+        return For(it.Sprite!.Width, it.Sprite.Height, w, h, growth);
     }
 }

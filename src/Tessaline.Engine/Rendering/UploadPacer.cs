@@ -9,10 +9,10 @@ namespace Tessaline.Engine;
 public sealed class UploadPacer
 {
     /// <summary>
-    /// Pixels a frame uploads at most: about 4 ms of a software renderer's upload and mipmap work on a
-    /// loaded machine, a quarter of a 60 Hz frame.
+    /// Pixels a frame uploads at most: one picture the size of the reference canvas (1080 x 1920, the
+    /// backgrounds), a few milliseconds of a software renderer's upload and mipmap work.
     /// </summary>
-    public const long DefaultPixelsPerFrame = 1L << 20;
+    public const long DefaultPixelsPerFrame = 1L << 21;
 
     public long PixelsPerFrame { get; init; } = DefaultPixelsPerFrame;
 

@@ -31,8 +31,8 @@ public sealed class UploadPlanner
             if (current(s) is { } have && have.Version == s.Version)
             {
                 if (have.Level <= level) continue;
-                var (w, h) = TextureLevel.OnScreen(it);
-                if (it.ImageType == ImageType.Simple && !TextureLevel.TooCoarse(s.Width, s.Height, have.Level, w, h)) continue;
+                var (w, h) = TextureLevel.Drawn(it);
+                if (it.ImageType != ImageType.Sliced && !TextureLevel.TooCoarse(s.Width, s.Height, have.Level, w, h)) continue;
             }
             _wanted[s] = _wanted.TryGetValue(s, out var k) ? Math.Min(k, level) : level;
         }

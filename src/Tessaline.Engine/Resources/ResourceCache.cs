@@ -35,10 +35,17 @@ public sealed class ResourceCache
     public int CachedCount => _cache.Count;
 
     /// <summary>
+    /// The app's picture budget: what the editor shows at once (the figure at the level the window
+    /// draws it, a page of thumbnails, the interface) with room for the panels just closed, while the
+    /// process stays a small multiple of a bare window.
+    /// </summary>
+    public const long DefaultBudgetBytes = 128L * 1024 * 1024;
+
+    /// <summary>
     /// Bytes of pictures (pixels in memory and the renderer's textures) the cache may hold before unused
     /// ones are let go; 0 lets every unused picture go at once.
     /// </summary>
-    public long BudgetBytes { get; set; }
+    public long BudgetBytes { get; set; } = DefaultBudgetBytes;
 
     /// <summary>Bytes the cached pictures hold now: pixels in memory and what the renderer made of them.</summary>
     public long CachedBytes

@@ -43,7 +43,8 @@ public sealed class CountingRenderer : IRenderer
 
     public void Draw(DrawList list, EngineHost host)
     {
-        while (_released.TryDequeue(out var s)) _textures.Remove(s);
+        while (_released.TryDequeue(out var s))
+            if (_textures.Remove(s)) s.RendererBytes = 0;
         _framePixels = 0;
         _frameUploads.Clear();
         float growth = host.CanvasScale > 0 ? Math.Max(1f, host.LargestCanvasScale / host.CanvasScale) : 1f;
@@ -55,7 +56,10 @@ public sealed class CountingRenderer : IRenderer
     private void Upload(Sprite s, int level)
     {
         _textures[s] = (level, s.Version);
-        _framePixels += (long)TextureLevel.Side(s.Width, level) * TextureLevel.Side(s.Height, level);
+        long pixels = (long)TextureLevel.Side(s.Width, level) * TextureLevel.Side(s.Height, level);
+        _framePixels += pixels;
+        s.RendererBytes = pixels * 4 * 4 / 3;
+        s.ReleasePixels();
         _frameUploads.Add(s.Path);
         Uploads++;
     }
