@@ -26,14 +26,14 @@ public static class UploadEndpoint
         if (design is null)
         {
             GalleryLog.InvalidDesign(g.Log, Path, gate.AccountId, problem);
-            return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
+            return g.Answers.Fail(uuid, GalleryError.InvalidDesign, reason: problem);
         }
 
         var extras = EntryExtras.TryParse(form.Fields, out problem);
         if (extras is null)
         {
             GalleryLog.InvalidDesign(g.Log, Path, gate.AccountId, problem);
-            return g.Answers.Fail(uuid, GalleryError.InvalidDesign);
+            return g.Answers.Fail(uuid, GalleryError.InvalidDesign, reason: problem);
         }
 
         if (await g.RefuseReplayAsync(gate, uuid, SignedEndpoint.Upload, 0, http.RequestAborted) is { } replay) return replay;

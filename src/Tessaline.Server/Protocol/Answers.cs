@@ -30,10 +30,12 @@ public sealed class Answers
         extra?.Invoke(w);
     });
 
-    public JsonAnswer Fail(string uuid, GalleryError error, int? httpStatus = null) => new(httpStatus ?? GalleryErrors.HttpStatus(error), w =>
+    /// <param name="reason">A short reason for the device to show (an added key a client may ignore); never secret.</param>
+    public JsonAnswer Fail(string uuid, GalleryError error, int? httpStatus = null, string? reason = null) => new(httpStatus ?? GalleryErrors.HttpStatus(error), w =>
     {
         w.WriteNumber("errorstatus", 1);
         w.WriteNumber("errorstatusSub", (int)error);
+        if (!string.IsNullOrEmpty(reason)) w.WriteString("errorReason", reason);
         Stamp(w, uuid);
     });
 

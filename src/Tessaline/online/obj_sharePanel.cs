@@ -12,6 +12,8 @@ public sealed class obj_sharePanel : Behaviour
 {
     public const string MSG_SUCCESS = "share success";
     public const string MSG_FAILED = "Connection Failed";
+    /// <summary>The gallery answered and refused the design itself; its reason follows when it gives one.</summary>
+    public const string MSG_REFUSED = "The gallery refused this design";
     public const float SHARE_DELAY = 2f;
 
     public Node m_Indicator = null!;
@@ -61,7 +63,8 @@ public sealed class obj_sharePanel : Behaviour
     {
         UploadsStarted++;
         SetSent(true);
-        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromState(), endUpdateData));
+        _refusal = null;
+        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromState(), endUpdateData, refusedDesign: r => _refusal = r));
     }
 
     public void endUpdateData(long retStatus, int retCode)
@@ -71,7 +74,8 @@ public sealed class obj_sharePanel : Behaviour
         if (!Node.IsDestroyed)
         {
             SetSent(false);
-            m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS : MSG_FAILED);
+            m_obj_msgPanel.openPanl(retStatus == util_Net.DATA_SVSTATUS_SUCCESS ? MSG_SUCCESS
+                : _refusal is { } why ? MSG_REFUSED + (why.Length > 0 ? ":\n" + why : "") : MSG_FAILED);
             hidePanl();
         }
         // The attempt counts whether or not anyone still sees the panel.
@@ -80,6 +84,8 @@ public sealed class obj_sharePanel : Behaviour
         prefs.Save();
         if (!Node.IsDestroyed) m_Indicator.SetActive(false);
     }
+
+    private string? _refusal;
 
     private void SetSent(bool sent)
     {

@@ -294,7 +294,7 @@ public static class util_Net
     /// returning false (a key missing or ill-typed) makes the outcome a data failure.
     /// </summary>
     public static IEnumerator PostData(string endpoint, IReadOnlyList<KeyValuePair<string, string>> fields,
-        Action<long, int> done, Func<NetAnswer, bool>? decode = null)
+        Action<long, int> done, Func<NetAnswer, bool>? decode = null, Action<string>? refusedDesign = null)
     {
         var sendtime = util.GetUnixTimeString();
         var form = new List<KeyValuePair<string, string>>(fields.Count + 3)
@@ -307,7 +307,25 @@ public static class util_Net
         var exchange = Send(endpoint, form);
         yield return new WaitForTask(exchange.Task);
         var (status, code) = EndCommon(exchange.Answer, decode);
+        if (status != DATA_SVSTATUS_SUCCESS && refusedDesign != null && DesignRefusal(exchange.Answer) is { } reason) refusedDesign(reason);
         done(status, code);
+    }
+
+    /// <summary>Our gallery's sub-code of an upload whose design it refused (incomplete or out of range).</summary>
+    public const int ERROR_INVALID_DESIGN = 422;
+
+    /// <summary>
+    /// The server's reason ("" when it gives none) when a signed answer says it refused the design itself,
+    /// rather than the connection or the request failing; null otherwise.
+    /// </summary>
+    private static string? DesignRefusal(NetAnswer? answer)
+    {
+        if (answer == null || !answer.TryGetInt("errorstatusSub", out var sub) || sub != ERROR_INVALID_DESIGN) return null;
+        if (!answer.TryGetLong("sendtime", out var time) || !answer.TryGetString("chkKey", out var key)
+            || !string.Equals(getNetChkKey(time.ToString(CultureInfo.InvariantCulture)), key, StringComparison.Ordinal)) return null;
+        if (!answer.TryGetString("errorReason", out var reason)) return "";
+        // A reason is shown to the user: one short line of printable text, or none.
+        return reason.Length <= 200 && reason.All(c => !char.IsControl(c)) ? reason : "";
     }
 
     /// <summary>A like, report or download count of one entry: <see cref="PostData"/> with "infoNo" in full decimal.</summary>

@@ -6,7 +6,8 @@ namespace Tessaline.Store;
 /// <summary>
 /// One design as compact JSON in the store's own record format: the text of a store holding just that
 /// record. What travels in a picture or a design code is read back with the store's own reader, so it
-/// meets every check a stored design meets, and then some: exactly one record, a bounded size.
+/// meets every check a stored design meets, and then some: exactly one record, a bounded size, parts
+/// of the catalogue and numbers within the gallery's ranges.
 /// </summary>
 public static class DesignRecordText
 {
@@ -29,6 +30,8 @@ public static class DesignRecordText
         var list = new List<saveItemInfo>(1);
         if (!util_SaveDataJson.Read(text, list, out error)) return false;
         if (list.Count != 1) { error = $"it holds {list.Count} designs, not one"; return false; }
+        // What comes from outside meets the gallery's ranges too: a design that loads must also share.
+        if (DesignRanges.Problem(list[0]) is { } problem) { error = problem; return false; }
         record = list[0];
         return true;
     }

@@ -49,7 +49,7 @@ public sealed class ExportImportTests
 
     private static saveItemInfo Busy()
     {
-        Designs.Busy(seed: 3, jewels: 12);
+        Designs.Shareable(seed: 3, jewels: 12);
         int ids = 1;
         saveItemInfo.FromState().ApplyToState(ref ids);
         return saveItemInfo.FromState();

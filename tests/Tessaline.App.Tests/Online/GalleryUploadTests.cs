@@ -52,6 +52,16 @@ public sealed class GalleryUploadTests
     }
 
     [Fact]
+    public void A_design_the_gallery_refuses_says_so_with_its_reason_not_connection_failed()
+    {
+        using var f = new GalleryFixture();
+        GalleryBrowserTests.SetDesign(jewels: 1);
+        util_ItemInfo.g_body1Scale = 9f; // past what the gallery takes
+
+        Assert.Equal(obj_sharePanel.MSG_REFUSED + ":\nbody1Scale out of range", f.UploadThroughPanel());
+    }
+
+    [Fact]
     public void Cancelling_the_upload_panel_sends_nothing()
     {
         using var f = new GalleryFixture();

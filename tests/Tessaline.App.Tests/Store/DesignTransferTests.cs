@@ -13,7 +13,7 @@ public sealed class DesignTransferTests
     private static saveItemInfo FullDesign()
     {
         util_ItemInfo.resetData();
-        Designs.Busy(seed: 7, jewels: 60);
+        Designs.Shareable(seed: 7, jewels: 60);
         return saveItemInfo.FromState();
     }
 
@@ -35,6 +35,52 @@ public sealed class DesignTransferTests
         Assert.DoesNotContain('\n', code);
         Assert.True(DesignCode.TryDecode(code, out var fromCode, out var e2), e2);
         Assert.Equal(record, fromCode);
+    }
+
+    private static saveItemInfo ShareableDesign()
+    {
+        util_ItemInfo.resetData();
+        Designs.Shareable(seed: 7, jewels: 3);
+        return saveItemInfo.FromState();
+    }
+
+    // Field positions in a slot's fifteen: id, colour type, scale, x, y, mirror flag or turn, colours.
+    public static TheoryData<string, Func<saveItemInfo, saveItemInfo>, string> OutOfRange => new()
+    {
+        { "unknown part", r => { r.SetSlotField(0, 99999); return r; }, "part 99999 is not in the catalogue" },
+        { "part of another slot", r => { r.SetSlotField(15 * 3, 10000); return r; }, "part 10000 is not in the catalogue" },
+        { "huge scale", r => { r.SetSlotField(2, int.MaxValue); return r; }, "scale 2147483647 is outside 0..4" },
+        { "negative width", r => { r.SetSlotField(saveItemInfo.WIDTH_FIELD_START + 5, -1); return r; }, "width -1 is outside 0..4" },
+        { "colour type 0", r => { r.SetSlotField(1, 0); return r; }, "colour type 0 is outside 1..3" },
+        { "mirror flag 2", r => { r.SetSlotField(5, 2); return r; }, "mirror flag 2 is outside 0..1" },
+        { "far away", r => { r.SetSlotField(15 * 4 + 3, 2000 * 100000); return r; }, "position across 200000000 is outside -1300..1300" },
+        { "colour above one", r => { r.SetSlotField(6, 100001); return r; }, "colour 100001 is outside 0..1" },
+        { "decoration id 1", r => WithJewel(r, j => j[0].itemID = 1), "decoration 1 is not in the catalogue" },
+        { "decoration scale", r => WithJewel(r, j => j[0].scale = 7 * 100000), "decoration scale 700000 is outside 0..6" },
+    };
+
+    private static saveItemInfo WithJewel(saveItemInfo r, Action<saveJewelInfo[]> change)
+    {
+        var arr = r.structJewelArr!.ToArray();
+        var one = new saveJewelInfo[1] { arr[0] };
+        change(one);
+        arr[0] = one[0];
+        r.structJewelArr = arr;
+        return r;
+    }
+
+    [Theory, MemberData(nameof(OutOfRange))]
+    public void A_design_outside_what_the_gallery_takes_is_refused_with_its_reason(string @case, Func<saveItemInfo, saveItemInfo> change, string reason)
+    {
+        _ = @case;
+        var good = ShareableDesign();
+        Assert.Null(DesignRanges.Problem(good));
+        var bad = change(good);
+
+        Assert.False(DesignCode.TryDecode(DesignCode.Encode(bad), out _, out var e1));
+        Assert.Equal("its design is not valid (" + reason + ")", e1);
+        Assert.False(DesignPng.TryExtract(DesignPng.Embed(Picture(), bad)!, out _, out var e2));
+        Assert.Equal("its design is not valid (" + reason + ")", e2);
     }
 
     private static byte[] WithChunk(byte[] png, string keyword, byte[] data, bool badCrc = false)

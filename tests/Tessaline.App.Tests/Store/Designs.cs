@@ -57,4 +57,31 @@ internal static class Designs
             });
         }
     }
+
+    /// <summary>
+    /// <see cref="Busy"/> within what the gallery takes, as a design brought in from outside must be:
+    /// catalogue parts and decorations, colour types 1 to 3, mirror flags 0 or 1, scales up to 3.
+    /// </summary>
+    public static void Shareable(int seed, int jewels)
+    {
+        Busy(seed, jewels);
+        var rnd = new Random(seed);
+        var t = typeof(util_ItemInfo);
+        foreach (var slot in PartSlots.All)
+        {
+            var table = util_ItemSort.getItemSortStrArr(slot.ItemType);
+            t.GetField("g_" + slot.Name + "ID")!.SetValue(null, table[rnd.Next(table.Length)].itemID);
+            t.GetField("g_" + slot.Name + "colorType")!.SetValue(null, rnd.Next(1, 4));
+            t.GetField("g_" + slot.Name + "LR")?.SetValue(null, rnd.Next(0, 2));
+            t.GetField("g_" + slot.Name + "Scale")!.SetValue(null, 0.2f + (float)rnd.NextDouble() * 2.8f);
+            t.GetField("g_" + slot.Name + "ScaleW")!.SetValue(null, 0.2f + (float)rnd.NextDouble() * 2.8f);
+        }
+        var jw = util_ItemSort.getItemSortStrArr(100);
+        for (int i = 0; i < util_ItemInfo.g_listJewel.Count; i++)
+        {
+            var j = util_ItemInfo.g_listJewel[i];
+            j.itemID = jw[rnd.Next(jw.Length)].itemID;
+            util_ItemInfo.g_listJewel[i] = j;
+        }
+    }
 }
