@@ -93,14 +93,9 @@ public sealed class CompositionRoot : IDisposable
     /// <summary>Pictures drawn away from the window (exports); only with a window.</summary>
     public RaylibOffscreen? Offscreen { get; }
 
-    // Exports are offered in the user's Pictures folder, else the home folder.
-    private static string UserPicturesFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(pictures) && !string.IsNullOrEmpty(home)) pictures = Path.Combine(home, "Pictures");
-        return Directory.Exists(pictures) ? pictures : string.IsNullOrEmpty(home) ? Path.GetTempPath() : home;
-    }
+    // Exports are offered in the user's Pictures folder (as the desktop names it), else the home folder.
+    private static string UserPicturesFolder() =>
+        XdgUserDirs.PicturesFolder(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"));
     public DesktopShareSheet Share { get; }
     public DropPhotoPicker Photos { get; }
     public PlatformServices Services { get; }

@@ -51,6 +51,28 @@ public sealed class FileUserFiles : IUserFiles
         }
     }
 
+    public bool TryList(string folder, int max, out IReadOnlyList<string> folders, out IReadOnlyList<string> pngFiles)
+    {
+        folders = pngFiles = [];
+        if (!FolderExists(folder)) return false;
+        try
+        {
+            var dir = new DirectoryInfo(folder);
+            folders = Sorted(dir.EnumerateDirectories(), max);
+            pngFiles = Sorted(dir.EnumerateFiles().Where(f => f.Extension.Equals(".png", StringComparison.OrdinalIgnoreCase)), max);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            folders = pngFiles = [];
+            return false;
+        }
+
+        static List<string> Sorted(IEnumerable<FileSystemInfo> entries, int max) =>
+            entries.Where(e => !e.Name.StartsWith('.')).Select(e => e.FullName)
+                .Order(StringComparer.CurrentCultureIgnoreCase).Take(max).ToList();
+    }
+
     private static bool Usable(string path) => !string.IsNullOrWhiteSpace(path) && !path.Contains('\0') && Path.IsPathRooted(path);
 
     private static bool IsFileError(Exception e) =>

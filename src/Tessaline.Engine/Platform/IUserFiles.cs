@@ -23,4 +23,14 @@ public interface IUserFiles
     }
     /// <summary>Writes the whole file; false (and nothing left behind) when it cannot be written.</summary>
     bool Write(string path, byte[] bytes);
+
+    /// <summary>
+    /// The folder's subfolders and PNG files (full paths, each sorted by name, hidden ones left out, at most
+    /// <paramref name="max"/> of each); false where the folder cannot be listed.
+    /// </summary>
+    bool TryList(string folder, int max, out IReadOnlyList<string> folders, out IReadOnlyList<string> pngFiles)
+    {
+        folders = pngFiles = [];
+        return false;
+    }
 }

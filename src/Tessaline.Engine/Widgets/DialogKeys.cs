@@ -82,9 +82,12 @@ public sealed class DialogKeys : Behaviour
     private void MoveFocus(int step)
     {
         if (DialogMark.Topmost(SceneRoot) is not { } top) { Unfocus(); return; }
+        var current = _focusDialog == top ? _focused : null;
+        // A field's edit ends first: what it sets off may show or hide controls of the dialog.
+        if (current is TextField { Focused: true }) Host?.Input.SetFocus(null);
         var stops = TabStops(top);
         if (stops.Count == 0) { Unfocus(); return; }
-        int at = _focusDialog == top && _focused != null ? stops.IndexOf(_focused) : -1;
+        int at = current != null ? stops.IndexOf(current) : -1;
         int next = at < 0 ? (step > 0 ? 0 : stops.Count - 1) : ((at + step) % stops.Count + stops.Count) % stops.Count;
         _focused = stops[next];
         _focusDialog = top;

@@ -34,10 +34,10 @@ public static class ExportLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_exportPanel");
         var p = dialog.AddComponent<obj_exportPanel>();
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 900), Vector2.Zero);
-        p.m_title = UiKit.Label(card, "title", "Export picture", UiKit.TitleSize, new Vector2(900, 90), new Vector2(0, 370), UiKit.Accent);
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1400), Vector2.Zero);
+        p.m_title = UiKit.Label(card, "title", "Export picture", UiKit.TitleSize, new Vector2(900, 90), new Vector2(0, 630), UiKit.Accent);
 
-        var options = UiKit.Box(card, "m_optionsRow", 0, 180, 960, 260);
+        var options = UiKit.Box(card, "m_optionsRow", 0, 430, 960, 260);
         p.m_optionsRow = options;
         UiKit.Label(options, "sizeLabel", "Size", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 70), UiKit.Muted, TextAlign.MiddleLeft);
         var marks = new List<Node>();
@@ -58,21 +58,51 @@ public static class ExportLayout
         p.m_noBackMark = Mark(host, noBack.Node);
 
         var frame = UiKit.Frame(res, "button");
-        var fieldNode = new Node("m_pathField") { Size = new Vector2(900, 88), LocalPosition = new Vector3(0, -30, 0) };
+        var fieldNode = new Node("m_pathField") { Size = new Vector2(900, 88), LocalPosition = new Vector3(0, 230, 0) };
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
         card.AddChild(fieldNode);
         var field = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = 1024 });
         field.Display = UiKit.Label(fieldNode, "text", "", 28, new Vector2(870, 80), Vector2.Zero, align: TextAlign.MiddleLeft);
         field.Placeholder = UiKit.Label(fieldNode, "placeholder", PATH_HINT, 28, new Vector2(870, 80), Vector2.Zero, UiKit.Muted, TextAlign.MiddleLeft);
         p.m_pathField = field;
-        p.m_problemText = UiKit.Label(card, "m_problemText", "", UiKit.LabelSize * 0.85f, new Vector2(900, 60), new Vector2(0, -120), UiKit.Accent);
-        p.m_chooseBtn = UiKit.TextButton(card, res, "m_chooseBtn", "Choose file...", new Vector2(340, 100), new Vector2(0, -220), p.onChoose, primary: false).Node;
-        UiKit.TextButton(card, res, "m_cancelBtn", "Cancel", new Vector2(340, 110), new Vector2(-200, -360), p.hidePanel, primary: false);
-        var ok = UiKit.TextButton(card, res, "m_okBtn", "Export", new Vector2(340, 110), new Vector2(200, -360), p.onOK);
+        p.m_problemText = UiKit.Label(card, "m_problemText", "", UiKit.LabelSize * 0.85f, new Vector2(900, 60), new Vector2(0, 150), UiKit.Accent);
+        field.OnEndEdit.AddListener(_ => p.ShowFolderOfPath());
+        BuildFileList(host, card, p);
+        p.m_chooseBtn = UiKit.TextButton(card, res, "m_chooseBtn", "Choose file...", new Vector2(340, 90), new Vector2(0, -470), p.onChoose, primary: false).Node;
+        UiKit.TextButton(card, res, "m_cancelBtn", "Cancel", new Vector2(340, 110), new Vector2(-200, -600), p.hidePanel, primary: false);
+        var ok = UiKit.TextButton(card, res, "m_okBtn", "Export", new Vector2(340, 110), new Vector2(200, -600), p.onOK);
         p.m_okBtn = ok.Node;
         p.m_okCaption = ok.Node.Find("label")!.GetComponent<Text>()!;
         UiKit.Closable(dialog, p.hidePanel, ok: p.onOK);
         return p;
+    }
+
+    // The folder the path names, listed to click through: its subfolders and PNG files, a page at a time.
+    private static void BuildFileList(EngineHost host, Node card, obj_exportPanel p)
+    {
+        const float rowH = 58, rowW = 900;
+        var list = UiKit.Box(card, "m_fileList", 0, -150, rowW, obj_exportPanel.LIST_ROWS * (rowH + 6));
+        p.m_fileList = list;
+        p.m_folderText = UiKit.Label(list, "m_folderText", 0, list.Size.Y / 2 + 30, rowW, 44, "", UiKit.SmallLabel, TextAlign.MiddleLeft, UiKit.Muted);
+        var rows = new List<(Node, Text)>();
+        for (int i = 0; i < obj_exportPanel.LIST_ROWS; i++)
+        {
+            int row = i;
+            float y = list.Size.Y / 2 - (rowH + 6) * (i + 0.5f);
+            var b = UiKit.TextButton(host, list, "m_fileRow" + i.ToString(CultureInfo.InvariantCulture), 0, y, rowW, rowH, "", () => p.onFileRow(row),
+                new Color(0.20f, 0.22f, 0.28f, 1f));
+            var caption = b.Node.Find("caption")!.GetComponent<Text>()!;
+            caption.Align = TextAlign.MiddleLeft;
+            caption.Node.Size = new Vector2(rowW - 40, rowH);
+            rows.Add((b.Node, caption));
+            b.Node.SetActive(false);
+        }
+        p.m_fileRows = [.. rows];
+        float under = -list.Size.Y / 2 - 50;
+        p.m_listPrevBtn = UiKit.TextButton(host, list, "m_listPrevBtn", -380, under, 140, 64, "Back", p.onListPrev).Node;
+        p.m_listNextBtn = UiKit.TextButton(host, list, "m_listNextBtn", 380, under, 140, 64, "More", p.onListNext).Node;
+        p.m_listPrevBtn.SetActive(false);
+        p.m_listNextBtn.SetActive(false);
     }
 
     private static string EXPORT(int scale) => $"{1080 * scale} x {1920 * scale}";

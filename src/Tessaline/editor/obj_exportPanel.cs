@@ -12,6 +12,14 @@ public sealed class obj_exportPanel : Behaviour
     public static readonly int[] SCALES = [1, 2, 4];
     public const string MSG_NO_PATH = "Type the full path of a .png file.";
     public const string MSG_NO_FOLDER = "That folder does not exist.";
+    public const string MSG_IS_FOLDER = "That is a folder. Pick a .png file in it below, or type its name.";
+    public const string MSG_CANNOT_LIST = "This folder cannot be listed.";
+    public const string UP_ROW = "..  (the folder above)";
+    /// <summary>Preference: the folder of the last export or import, where the next one starts.</summary>
+    public const string KEY_LAST_FOLDER = "tessaline_lastFileFolder";
+    public const int LIST_ROWS = 7;
+    /// <summary>Entries read from one folder at most (of each kind).</summary>
+    public const int LIST_MAX = 2000;
 
     public go_Main m_go_Main = null!;
     public Text m_title = null!;
@@ -24,6 +32,17 @@ public sealed class obj_exportPanel : Behaviour
     public Node[] m_scaleMarks = [];
     public Node m_backMark = null!;
     public Node m_noBackMark = null!;
+    public Node? m_fileList;
+    public Text? m_folderText;
+    public (Node Row, Text Caption)[] m_fileRows = [];
+    public Node? m_listPrevBtn;
+    public Node? m_listNextBtn;
+
+    // The listed folder: the row above it (when there is one), its subfolders, then its PNG files.
+    private readonly List<(string Path, bool IsFolder, string Caption)> _entries = new();
+    private int _firstRow;
+    public string ListedFolder { get; private set; } = "";
+    public IReadOnlyList<string> ListedCaptions => _entries.Select(e => e.Caption).ToList();
 
     /// <summary>1, 2 or 4.</summary>
     public int Scale { get; private set; } = 1;
@@ -39,8 +58,7 @@ public sealed class obj_exportPanel : Behaviour
         m_title.Value = "Export picture";
         m_okCaption.Value = "Export";
         m_optionsRow.SetActive(true);
-        var folder = Services.UserFiles?.DefaultFolder ?? "";
-        m_pathField.Value = Path.Join(folder, DefaultName());
+        m_pathField.Value = Path.Join(StartFolder(), DefaultName());
         Open();
     }
 
@@ -50,8 +68,8 @@ public sealed class obj_exportPanel : Behaviour
         m_title.Value = "Import design";
         m_okCaption.Value = "Import";
         m_optionsRow.SetActive(false);
-        var folder = Services.UserFiles?.DefaultFolder ?? "";
-        m_pathField.Value = folder.Length > 0 ? Path.Join(folder, "") : "";
+        var folder = StartFolder();
+        m_pathField.Value = folder.Length > 0 ? Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar : "";
         Open();
     }
 
@@ -60,6 +78,7 @@ public sealed class obj_exportPanel : Behaviour
         ShowProblem("");
         m_chooseBtn.SetActive(Services.FileChooser != null);
         ShowMarks();
+        ShowFolderOfPath();
         Node.SetActive(true);
         Node.SetAsLastSibling();
     }
@@ -113,17 +132,110 @@ public sealed class obj_exportPanel : Behaviour
             ShowProblem(MSG_NO_FOLDER);
             return;
         }
+        if (!Saving && files.FolderExists(path))
+        {
+            ShowProblem(MSG_IS_FOLDER);
+            ListFolder(path);
+            return;
+        }
+        if (Saving && files.FolderExists(path))
+        {
+            ShowProblem(MSG_IS_FOLDER);
+            return;
+        }
         if (!Saving && !files.FileExists(path))
         {
             ShowProblem("There is no file " + Path.GetFileName(path) + " there.");
             return;
         }
         hidePanel();
+        if (Path.GetDirectoryName(path) is { Length: > 0 } used) Services.Prefs.SetString(KEY_LAST_FOLDER, used);
         if (Saving) m_go_Main.doExport(path, Scale, WithBackground);
         else m_go_Main.doImportFile(path);
     }
 
     public void ShowProblem(string text) => m_problemText.Value = text;
+
+    /// <summary>Where the panel starts: the last export's or import's folder, else the Pictures folder (else home).</summary>
+    private string StartFolder()
+    {
+        var last = Services.Prefs.GetString(KEY_LAST_FOLDER, "");
+        if (last.Length > 0 && Services.UserFiles?.FolderExists(last) == true) return last;
+        return Services.UserFiles?.DefaultFolder ?? "";
+    }
+
+    /// <summary>Lists the folder the path field names (the field itself when it is a folder).</summary>
+    public void ShowFolderOfPath()
+    {
+        var path = m_pathField.Value.Trim();
+        var files = Services.UserFiles;
+        if (files == null || path.Length == 0 || !Path.IsPathRooted(path)) { ListFolder(""); return; }
+        ListFolder(files.FolderExists(path) ? path : Path.GetDirectoryName(path) ?? "");
+    }
+
+    public void ListFolder(string folder)
+    {
+        _entries.Clear();
+        _firstRow = 0;
+        folder = Path.TrimEndingDirectorySeparator(folder);
+        ListedFolder = folder;
+        var files = Services.UserFiles;
+        bool listed = false;
+        if (files != null && folder.Length > 0 && files.TryList(folder, LIST_MAX, out var dirs, out var pngs))
+        {
+            listed = true;
+            if (Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(folder)) is { Length: > 0 } up) _entries.Add((up, true, UP_ROW));
+            foreach (var d in dirs) _entries.Add((d, true, Path.GetFileName(d) + "/"));
+            foreach (var f in pngs) _entries.Add((f, false, Path.GetFileName(f)));
+        }
+        if (m_folderText != null)
+            m_folderText.Value = folder.Length == 0 ? "" : listed ? "In " + folder : MSG_CANNOT_LIST;
+        ShowRows();
+    }
+
+    private void ShowRows()
+    {
+        for (int i = 0; i < m_fileRows.Length; i++)
+        {
+            int k = _firstRow + i;
+            var (row, caption) = m_fileRows[i];
+            row.SetActive(k < _entries.Count);
+            if (k < _entries.Count) caption.Value = Fit(_entries[k].Caption);
+        }
+        m_listPrevBtn?.SetActive(_firstRow > 0);
+        m_listNextBtn?.SetActive(_firstRow + m_fileRows.Length < _entries.Count);
+    }
+
+    // A name too long for its row keeps its start and its end.
+    private static string Fit(string name) => name.Length <= 48 ? name : name[..30] + "..." + name[^15..];
+
+    public void onListPrev()
+    {
+        _firstRow = Math.Max(0, _firstRow - m_fileRows.Length);
+        ShowRows();
+    }
+
+    public void onListNext()
+    {
+        if (_firstRow + m_fileRows.Length < _entries.Count) _firstRow += m_fileRows.Length;
+        ShowRows();
+    }
+
+    /// <summary>A row: a folder opens in the list (an export keeps its file name), a file goes into the path field.</summary>
+    public void onFileRow(int row)
+    {
+        int k = _firstRow + row;
+        if (k < 0 || k >= _entries.Count) return;
+        var (path, isFolder, _) = _entries[k];
+        ShowProblem("");
+        if (isFolder)
+        {
+            var name = Saving ? Path.GetFileName(m_pathField.Value.Trim()) : "";
+            m_pathField.Value = Path.TrimEndingDirectorySeparator(path) + Path.DirectorySeparatorChar + name;
+            ListFolder(path);
+        }
+        else m_pathField.Value = path;
+    }
 
     private void ShowMarks()
     {

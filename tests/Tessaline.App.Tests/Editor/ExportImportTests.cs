@@ -212,6 +212,59 @@ public sealed class ExportImportTests
         Assert.Equal(1080 * 4, Assert.Single(f.Offscreen.Requests).Width);
     }
 
+    [Fact]
+    public void Without_a_chooser_the_panel_lists_the_folder_to_click_through_and_refuses_a_folder_or_a_missing_file()
+    {
+        using var f = new Fixture();
+        var sub = Directory.CreateDirectory(Path.Combine(f.Folder, "knights")).FullName;
+        Directory.CreateDirectory(Path.Combine(f.Folder, ".hidden"));
+        File.WriteAllBytes(Path.Combine(f.Folder, "b.png"), [1]);
+        File.WriteAllBytes(Path.Combine(f.Folder, "A.PNG"), [1]);
+        File.WriteAllBytes(Path.Combine(f.Folder, "notes.txt"), [1]);
+        File.WriteAllBytes(Path.Combine(sub, "squire.png"), [1]);
+        var panel = f.Main.m_obj_exportPanel!;
+
+        f.Main.onImport();
+        Assert.Equal(f.Folder, panel.ListedFolder);
+        // The folder above, the subfolders, then the PNG files; nothing hidden, nothing else.
+        Assert.Equal([obj_exportPanel.UP_ROW, "knights/", "A.PNG", "b.png"], panel.ListedCaptions);
+        Assert.True(f.E.Host.Find("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow3")!.ActiveInHierarchy);
+        Assert.False(f.E.Host.Find("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow4")!.ActiveInHierarchy);
+
+        // The folder itself is refused with a sentence, not taken for a file name.
+        panel.onOK();
+        Assert.Equal(obj_exportPanel.MSG_IS_FOLDER, panel.m_problemText.Value);
+        Assert.True(panel.IsOpen);
+        f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow1"); // knights/
+        Assert.Equal(sub, panel.ListedFolder);
+        Assert.Equal([obj_exportPanel.UP_ROW, "squire.png"], panel.ListedCaptions);
+        panel.m_pathField.Value = Path.Combine(sub, "gone.png");
+        panel.onOK();
+        Assert.Equal("There is no file gone.png there.", panel.m_problemText.Value);
+        f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow1"); // squire.png
+        Assert.Equal(Path.Combine(sub, "squire.png"), panel.m_pathField.Value);
+        panel.onOK();
+        Assert.False(panel.IsOpen);
+        f.WaitForWork();
+
+        // The next export starts where the import was, with the file name kept while clicking through.
+        f.E.Host.Press(Key.Escape);
+        f.Main.onExport();
+        Assert.Equal(sub, Path.GetDirectoryName(panel.m_pathField.Value));
+        var name = Path.GetFileName(panel.m_pathField.Value);
+        f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow0"); // up
+        Assert.Equal(Path.Combine(f.Folder, name), panel.m_pathField.Value);
+    }
+
+    [Fact]
+    public void A_last_folder_that_is_gone_starts_the_panel_in_the_pictures_folder()
+    {
+        using var f = new Fixture();
+        f.E.F.Services.Prefs.SetString(obj_exportPanel.KEY_LAST_FOLDER, Path.Combine(f.Folder, "removed"));
+        f.Main.onExport();
+        Assert.Equal(f.Folder, Path.GetDirectoryName(f.Main.m_obj_exportPanel!.m_pathField.Value));
+    }
+
     private sealed class PickingChooser(string answer) : IFileChooser
     {
         public void ChooseSave(string title, string folder, string name, Action<string?> done) => done(answer);
