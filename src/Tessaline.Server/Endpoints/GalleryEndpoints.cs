@@ -25,6 +25,7 @@ public static class GalleryEndpoints
             app.UseMiddleware<InFlightLimit>();
         }
         app.UseMiddleware<FaultBarrier>();
+        ReadinessEndpoint.Map(app);
         var group = app.MapGroup(options.BasePath.TrimEnd('/'));
         RegistrationEndpoint.Map(group);
         ListEndpoint.Map(group);

@@ -62,6 +62,9 @@ public interface IGalleryStore : IAsyncDisposable, IModerationStore
     /// </summary>
     Task<RegistrationTake> TakeRegistrationAsync(string block, long now, int limit, long window, CancellationToken ct);
 
+    /// <summary>Whether the database answers a trivial query now (throws when it does not).</summary>
+    Task PingAsync(CancellationToken ct);
+
     /// <summary>The entries reports took off the lists, oldest first.</summary>
     Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct);
 

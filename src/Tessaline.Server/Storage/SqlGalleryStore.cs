@@ -391,6 +391,12 @@ public abstract partial class SqlGalleryStore : IGalleryStore
         return new RegistrationTake(taken, taken ? 0 : (windowNo + 1) * window - now);
     }
 
+    public async Task PingAsync(CancellationToken ct)
+    {
+        await using var lease = await LeaseAsync(ct);
+        await ExecuteAsync(lease.Connection, null, "SELECT 1", ct);
+    }
+
     public async Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct)
     {
         await using var lease = await LeaseAsync(ct);
