@@ -4,6 +4,13 @@ using Tessaline.LoadTest;
 // database filled with that many full entries by SQL, then every list mode, the like, the download
 // count and a trivial endpoint hammered for a fixed time each. The sizes take turns within each kind
 // of request, so that a machine whose load changes during the run treats them alike.
+if (Tessaline.LoadTest.Cluster.ClusterOptions.Wanted(args))
+{
+    // Load on a deployed gallery (scripts/gallery-cluster.sh) instead of one in this process.
+    var cluster = Tessaline.LoadTest.Cluster.ClusterOptions.Parse(args);
+    Tessaline.LoadTest.Cluster.ClusterLoad.UseSalt(cluster.Salt);
+    return await Tessaline.LoadTest.Cluster.ClusterLoad.RunAsync(cluster);
+}
 var options = LoadOptions.Parse(args);
 // Load and server share this process's thread pool; start it wide enough for both instead of
 // measuring its slow ramp-up (SQLite calls block their thread while they run).
@@ -74,3 +81,4 @@ finally
 {
     foreach (var gallery in galleries) await gallery.DisposeAsync();
 }
+return 0;
