@@ -107,6 +107,13 @@ public sealed class GalleryOptions
     /// <summary>"sqlite:PATH", "sqlite:" for gallery.db in the data folder, or "postgres:CONNECTION-STRING".</summary>
     public string Db { get; set; } = "sqlite:";
 
+    /// <summary>
+    /// "postgres:CONNECTION-STRING" of a streaming replica that serves the list reads, or empty for none
+    /// (PostgreSQL only). A device's own uploads (mode 5) and its own like marks are read from the
+    /// primary, so a device sees its own writes at once however far the replica is behind.
+    /// </summary>
+    public string ReadDb { get; set; } = "";
+
     /// <summary>Where the default SQLite file lives; empty means the XDG data folder.</summary>
     public string DataFolder { get; set; } = "";
 

@@ -39,6 +39,9 @@ public sealed class GalleryOptionsValidator : IValidateOptions<GalleryOptions>
         if (o.MaxConnectionsPerAddress is < 1 or > 1_000_000) errors.Add("Gallery:MaxConnectionsPerAddress must be 1 to 1000000");
         if (ProxyAddresses(o.TrustedProxies) is null) errors.Add("Gallery:TrustedProxies must be IP addresses separated by commas");
         if (DatabaseTarget.Parse(o.Db, o.DataFolder) is null) errors.Add("Gallery:Db must be 'sqlite:', 'sqlite:PATH' or 'postgres:CONNECTION-STRING'");
+        if (!string.IsNullOrWhiteSpace(o.ReadDb)
+            && (DatabaseTarget.Parse(o.ReadDb, "") is not { Engine: DatabaseEngine.Postgres } || DatabaseTarget.Parse(o.Db, o.DataFolder) is not { Engine: DatabaseEngine.Postgres }))
+            errors.Add("Gallery:ReadDb must be empty or 'postgres:CONNECTION-STRING', and only with a PostgreSQL Db");
         return errors;
     }
 

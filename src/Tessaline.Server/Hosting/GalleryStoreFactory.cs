@@ -11,7 +11,8 @@ public static class GalleryStoreFactory
         return target.Engine switch
         {
             DatabaseEngine.Sqlite => new SqliteGalleryStore(target.Value, options.ReportThreshold, options.ReportMinAgeSeconds),
-            DatabaseEngine.Postgres => new PostgresGalleryStore(target.Value, options.ReportThreshold, options.ReportMinAgeSeconds),
+            DatabaseEngine.Postgres => new PostgresGalleryStore(target.Value, options.ReportThreshold, options.ReportMinAgeSeconds,
+                DatabaseTarget.Parse(options.ReadDb, "")?.Value),
             _ => throw new InvalidOperationException("unknown engine"),
         };
     }

@@ -19,17 +19,40 @@ public sealed class PostgresGalleryStore : SqlGalleryStore
         IndexHints: false);
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly NpgsqlDataSource? _replica;
 
-    public PostgresGalleryStore(string connectionString, int reportThreshold, long reportMinAge = 0) : base(Dialect, reportThreshold, reportMinAge)
+    public PostgresGalleryStore(string connectionString, int reportThreshold, long reportMinAge = 0, string? replicaConnectionString = null)
+        : base(Dialect, reportThreshold, reportMinAge)
     {
         _dataSource = NpgsqlDataSource.Create(connectionString);
+        if (!string.IsNullOrWhiteSpace(replicaConnectionString)) _replica = NpgsqlDataSource.Create(replicaConnectionString);
     }
 
     protected override async ValueTask<ConnectionLease> OpenAsync(CancellationToken ct) =>
         new(await _dataSource.OpenConnectionAsync(ct), c => c.DisposeAsync());
 
+    protected override bool HasReplica => _replica != null;
+
+    // A replica that cannot be reached leaves the lists to the primary instead of failing them.
+    protected override async ValueTask<ConnectionLease> OpenReadAsync(CancellationToken ct)
+    {
+        if (_replica is null) return await OpenAsync(ct);
+        try
+        {
+            return new(await _replica.OpenConnectionAsync(ct), c => c.DisposeAsync());
+        }
+        catch (NpgsqlException)
+        {
+            return await OpenAsync(ct);
+        }
+    }
+
     protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(IsolationLevel.ReadCommitted, ct);
 
-    protected override ValueTask DisposeEngineAsync() => _dataSource.DisposeAsync();
+    protected override async ValueTask DisposeEngineAsync()
+    {
+        await _dataSource.DisposeAsync();
+        if (_replica != null) await _replica.DisposeAsync();
+    }
 }

@@ -40,11 +40,19 @@ public abstract partial class SqlGalleryStore : IGalleryStore
 
     protected abstract ValueTask<ConnectionLease> OpenAsync(CancellationToken ct);
 
+    /// <summary>Whether list reads go to a replica of their own (<see cref="OpenReadAsync"/>).</summary>
+    protected virtual bool HasReplica => false;
+
+    /// <summary>A connection for list reads: the replica's where there is one.</summary>
+    protected virtual ValueTask<ConnectionLease> OpenReadAsync(CancellationToken ct) => OpenAsync(ct);
+
     /// <summary>
     /// A connection for one operation of this store. Once the store is closing no new one is lent, and
     /// closing waits for the ones out, so no operation finds its connection or engine disposed under it.
     /// </summary>
-    protected async ValueTask<ConnectionLease> LeaseAsync(CancellationToken ct)
+    protected ValueTask<ConnectionLease> LeaseAsync(CancellationToken ct) => LeaseAsync(read: false, ct);
+
+    private async ValueTask<ConnectionLease> LeaseAsync(bool read, CancellationToken ct)
     {
         lock (_gate)
         {
@@ -54,7 +62,7 @@ public abstract partial class SqlGalleryStore : IGalleryStore
         ConnectionLease inner;
         try
         {
-            inner = await OpenAsync(ct);
+            inner = read ? await OpenReadAsync(ct) : await OpenAsync(ct);
         }
         catch
         {
@@ -260,7 +268,9 @@ public abstract partial class SqlGalleryStore : IGalleryStore
             if (request.Mode == ListMode.MostLikedThisWeek) await MoveWeekAsync(request.LikedSince, ct);
             (countSql, pageSql) = s_listQueries[request.Mode];
         }
-        await using var lease = await LeaseAsync(ct);
+        // A device's own uploads come from the primary, so that it sees an upload at once.
+        var fromReplica = HasReplica && request.Mode != ListMode.OwnUploads;
+        await using var lease = await LeaseAsync(read: fromReplica, ct);
         var connection = lease.Connection;
 
         long total;
@@ -286,6 +296,13 @@ public abstract partial class SqlGalleryStore : IGalleryStore
             }
         }
 
+        if (fromReplica && rows.Count > 0)
+        {
+            // The asking device's own like marks from the primary: a like it just gave shows at once.
+            var liked = await OwnLikesAsync(request.AccountId, rows.Select(r => r.InfoNo).ToList(), ct);
+            rows = rows.Select(r => r with { Liked = liked.Contains(r.InfoNo) }).ToList();
+        }
+
         var designs = new Dictionary<long, UploadedDesign>();
         var missing = new List<long>();
         foreach (var row in rows)
@@ -307,6 +324,19 @@ public abstract partial class SqlGalleryStore : IGalleryStore
                 r.Title, r.Tags, r.BasedOn, r.Remixes, r.Sample))
             .ToList();
         return new ListPage(total, entries);
+    }
+
+    private async Task<HashSet<long>> OwnLikesAsync(long accountId, List<long> infoNos, CancellationToken ct)
+    {
+        await using var lease = await LeaseAsync(ct);
+        var names = infoNos.Select((_, i) => "@n" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        await using var cmd = Command(lease.Connection, null, $"SELECT info_no FROM likes WHERE account_id = @account AND info_no IN ({string.Join(", ", names)})");
+        Add(cmd, "@account", accountId);
+        for (var i = 0; i < infoNos.Count; i++) Add(cmd, names[i], infoNos[i]);
+        var liked = new HashSet<long>();
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) liked.Add(reader.GetInt64(0));
+        return liked;
     }
 
     /// <summary>
