@@ -99,18 +99,17 @@ public abstract class AddressBlockTests
         foreach (var d in oneBlock) Assert.True((await g.ReportAsync(d, entry)).Succeeded);
         Assert.Equal([entry], await g.ListNumbersAsync(owner, 1));
         var store = g.Server.Services.GetRequiredService<IGalleryStore>();
-        Assert.Empty(await store.ModerationQueueAsync(CancellationToken.None));
+        Assert.Equal(ModerationState.Listed, (await store.ShowAsync(entry, CancellationToken.None))!.State);
 
         Assert.True((await g.ReportAsync(third, entry)).Succeeded);
         Assert.Empty(await g.ListNumbersAsync(owner, 1));
-        var queued = Assert.Single(await store.ModerationQueueAsync(CancellationToken.None));
-        Assert.Equal((entry, 3L, g.Clock.GetUtcNow().ToUnixTimeSeconds()), (queued.InfoNo, queued.Reports, queued.QueuedAt));
+        var queued = (await store.ShowAsync(entry, CancellationToken.None))!;
+        Assert.Equal((ModerationState.Queued, 3L), (queued.State, queued.CountedReports));
 
         // Not gone for good: a moderator puts it back, and it takes three blocks again to queue it.
-        Assert.True(await store.RestoreAsync(entry, CancellationToken.None));
-        Assert.False(await store.RestoreAsync(entry, CancellationToken.None));
+        Assert.True(await store.SetHiddenAsync(entry, hidden: false, "test", g.Clock.GetUtcNow().ToUnixTimeSeconds(), CancellationToken.None));
         Assert.Equal([entry], await g.ListNumbersAsync(owner, 1));
-        Assert.Empty(await store.ModerationQueueAsync(CancellationToken.None));
+        Assert.Equal(ModerationState.Listed, (await store.ShowAsync(entry, CancellationToken.None))!.State);
         Assert.True((await g.ReportAsync(oneBlock[0], entry)).Succeeded);
         Assert.Equal([entry], await g.ListNumbersAsync(owner, 1));
     }

@@ -65,11 +65,6 @@ public interface IGalleryStore : IAsyncDisposable, IModerationStore
     /// <summary>Whether the database answers a trivial query now (throws when it does not).</summary>
     Task PingAsync(CancellationToken ct);
 
-    /// <summary>The entries reports took off the lists, oldest first.</summary>
-    Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct);
-
-    /// <summary>Puts a queued entry back on the lists with its reports cleared; false when it is not queued.</summary>
-    Task<bool> RestoreAsync(long infoNo, CancellationToken ct);
 
     /// <summary>
     /// Records a state-changing request by its device, endpoint, sendtime and entry; false when the same

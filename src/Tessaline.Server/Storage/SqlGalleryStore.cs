@@ -427,34 +427,6 @@ public abstract partial class SqlGalleryStore : IGalleryStore
         await ExecuteAsync(lease.Connection, null, "SELECT 1", ct);
     }
 
-    public async Task<IReadOnlyList<QueuedEntry>> ModerationQueueAsync(CancellationToken ct)
-    {
-        await using var lease = await LeaseAsync(ct);
-        await using var cmd = Command(lease.Connection, null,
-            "SELECT info_no, report_cnt, queued_at FROM entries WHERE report_cnt >= @threshold AND queued_at IS NOT NULL ORDER BY queued_at, info_no");
-        Add(cmd, "@threshold", (long)_reportThreshold);
-        await using var reader = await cmd.ExecuteReaderAsync(ct);
-        var queue = new List<QueuedEntry>();
-        while (await reader.ReadAsync(ct)) queue.Add(new QueuedEntry(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
-        return queue;
-    }
-
-    public async Task<bool> RestoreAsync(long infoNo, CancellationToken ct)
-    {
-        using var gate = await EnterWriteAsync(ct);
-        await using var lease = await LeaseAsync(ct);
-        var connection = lease.Connection;
-        await using var tx = await BeginWriteAsync(connection, ct);
-        await using (var queued = Command(connection, tx, "SELECT 1 FROM entries WHERE info_no = @info AND queued_at IS NOT NULL"))
-        {
-            Add(queued, "@info", infoNo);
-            if (await queued.ExecuteScalarAsync(ct) is null) return false;
-        }
-        await ClearReportsAsync(connection, tx, infoNo, ct);
-        await tx.CommitAsync(ct);
-        return true;
-    }
-
     public async Task<bool> FirstSightAsync(long accountId, int endpoint, long sendtime, long infoNo, long oldestSendtime, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
