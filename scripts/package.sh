@@ -35,6 +35,8 @@ publish() {
     -o "$dir" -v q --nologo >&2
   rm -f "$dir"/Tessaline.Server "$dir"/Tessaline.Server.exe "$dir"/Tessaline.Server.runtimeconfig.json \
     "$dir"/libcoreclrtraceptprovider.so "$dir"/*.pdb
+  # The native libraries of the NuGet packages come with their symbol tables; the runtime's are stripped.
+  if [ "$rid" = linux-x64 ]; then strip --strip-unneeded "$dir"/libraylib.so "$dir"/libSkiaSharp.so "$dir"/libe_sqlite3.so; fi
 }
 
 # Files a Linux install puts beside the build: launcher, desktop file, icons, metainfo, man page.
