@@ -28,6 +28,17 @@ public sealed class AppLogTests : IDisposable
     public void KeysAndIdentitiesAreShortenedAndTheRestKept(string text, string logged) => Assert.Equal(logged, AppLog.Scrub(text));
 
     [Fact]
+    public void NamedSecretsAreShortenedWhateverTheyLookLike()
+    {
+        var log = new AppLog(Path.Combine(_dir, "tessaline.log"));
+        log.AddSecrets(["kYvyxcDugJ4AUwldu", "dev-1", null]);
+        log.Warn("the check key kYvyxcDugJ4AUwldu did not match for dev-1");
+        var line = File.ReadAllText(log.File);
+        Assert.Contains("the check key kYvy... did not match for dev-1", line);
+        Assert.DoesNotContain("kYvyxcDugJ4AUwldu", line);
+    }
+
+    [Fact]
     public void ALogThatCannotBeWrittenIsGivenUpWithoutAnError()
     {
         var blocker = Path.Combine(_dir, "file");

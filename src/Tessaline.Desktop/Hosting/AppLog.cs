@@ -39,9 +39,23 @@ public sealed partial class AppLog
     public void Warn(string text) => Write("warn", text);
     public void Error(string text) => Write("error", text);
 
+    private string[] _secrets = [];
+
+    /// <summary>
+    /// Values that must never be written whole (the check-key and digest constants of the settings, the
+    /// device identity), whatever they look like; they are shortened like the rest.
+    /// </summary>
+    public void AddSecrets(IEnumerable<string?> values)
+    {
+        lock (_lock) _secrets = _secrets.Concat(values.OfType<string>().Where(v => v.Length >= 6)).Distinct().OrderByDescending(v => v.Length).ToArray();
+    }
+
     public void Write(string level, string text)
     {
         var stamp = _now().ToString("yyyy-MM-dd HH:mm:ss.fff zzz", CultureInfo.InvariantCulture);
+        string[] secrets;
+        lock (_lock) secrets = _secrets;
+        foreach (var secret in secrets) text = text.Replace(secret, secret[..4] + "...", StringComparison.Ordinal);
         var lines = Scrub(text).Replace("\r", "", StringComparison.Ordinal).Split('\n');
         var sb = new StringBuilder();
         foreach (var l in lines)

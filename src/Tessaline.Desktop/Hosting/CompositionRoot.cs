@@ -66,6 +66,7 @@ public sealed class CompositionRoot : IDisposable
         };
         var errors = new List<string>();
         Settings = AppSettings.Load(SettingsFiles.Read(paths.SettingsFile, errors), errors);
+        Diagnostics.Log?.AddSecrets([Settings.Get(util_Net.SETTING_CHKKEY), Settings.Get("SAVE_HASH"), Settings.Get("BONUS_SAVE_HASH"), Prefs.GetString(util_Net.KEY_UUID)]);
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
 
