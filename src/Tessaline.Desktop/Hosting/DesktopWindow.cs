@@ -70,6 +70,18 @@ public static class DesktopWindow
 
     public static bool IsOpen => Raylib.IsWindowReady();
 
+    /// <summary>The app's icon on the open window (title bar, task switcher), drawn like every other picture.</summary>
+    public static unsafe void ShowIcon()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        var icon = Tessaline.Art.AppIcon.Draw(64);
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // The window layer copies the pixels; the array may go after the call.
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>Frames per second the window's loop is paced at.</summary>
     public static int TargetFps { get; private set; } = 60;
 

@@ -30,6 +30,7 @@ public static class WindowApp
             return ExitCodes.Failed;
         }
         Diagnostics.Info($"window: open, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {DesktopWindow.TargetFps} Hz");
+        DesktopWindow.ShowIcon();
         using var app = building.GetAwaiter().GetResult();
         Diagnostics.Info("app: built, title scene loaded");
         app.Host.LargestScreenSize = LargestWindow(o.Width, o.Height);
