@@ -73,6 +73,31 @@ if (args.Length > 1 && args[1] == "--edges")
     }
     return;
 }
+if (args.Length > 1 && args[1] == "--suits")
+{
+    // full suits on every body shape in four colour sets, and the fourteen backgrounds: the pictures of docs/art.md
+    var suits = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 3L << 30);
+    (string Name, SKColor[] Tints)[] sets =
+    [
+        ("default", [new(0, 0, 0), new(0, 10, 75), new(144, 121, 28)]),
+        ("steel", [new(0x9A, 0xA4, 0xB0), new(0xC8, 0xCF, 0xD8), new(0x2E, 0x32, 0x38)]),
+        ("white", [new(0xEC, 0xEB, 0xE4), new(0xC9, 0xA2, 0x4A), new(0x3A, 0x5A, 0x8C)]),
+        ("black", [new(0x2B, 0x2D, 0x31), new(0x5A, 0x5E, 0x66), new(0xB0, 0x8D, 0x57)]),
+    ];
+    foreach (var (name, tints) in sets)
+    {
+        var files = new List<string>();
+        for (int body = 0; body < ArtPath.BodyCount; body++)
+        {
+            string f = Path.Combine(outDir, $"suit_{name}_{body}.tmp.png");
+            Sheets.Figure(suits, ReferenceCatalogue.Instance, body * 3 + 2, 0, f, 0.25f, 0, -40, 1400, 2080, tints, body, new SKColor(235, 205, 180));
+            files.Add(f);
+        }
+        Sheets.Join(files, 4, Path.Combine(outDir, $"suits_{name}.png"));
+    }
+    Sheets.Grid(suits, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"backSq/{i}").ToList(), 7, 140, Path.Combine(outDir, "backgrounds.png"), dark: true);
+    return;
+}
 if (args.Length > 1 && args[1] == "--slowest")
 {
     // single-threaded draw time of every path, slowest first
@@ -358,6 +383,19 @@ static class Sheets
             was = still;
         }
         return turns;
+    }
+
+    /// <summary>Puts pictures of one size side by side, <paramref name="cols"/> a row, and deletes them.</summary>
+    public static void Join(IReadOnlyList<string> files, int cols, string file)
+    {
+        var bmps = files.Select(f => SKBitmap.Decode(f)).ToList();
+        int w = bmps[0].Width, h = bmps[0].Height, rows = (bmps.Count + cols - 1) / cols;
+        using var all = new SKBitmap(new SKImageInfo(w * cols, h * rows, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(all))
+            for (int i = 0; i < bmps.Count; i++) c.DrawBitmap(bmps[i], (i % cols) * w, (i / cols) * h);
+        foreach (var b in bmps) b.Dispose();
+        foreach (var f in files) File.Delete(f);
+        Save(all, file);
     }
 
     static void Draw(SKCanvas c, Sprite s, float x, float y, bool mirror, SKColor tint, float rot, float scale)
