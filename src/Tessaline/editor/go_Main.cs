@@ -118,6 +118,7 @@ public sealed partial class go_Main : Behaviour
         m_obj_armorPanel.m_cntText?.Node.SetActive(false);
         m_armorPanelRect.LocalPosition = Vector3.Zero;
         m_armorPanelRect.LocalScale = PreviewScale(1f);
+        ApplyRotation(); // the preview's own turn and mirror, kept from the last preview
         m_moveBtnPanel.SetActive(false);
         m_obj_armorPanel.offWaku();
         m_obj_armorPanel.m_lockJewels = true;
@@ -164,6 +165,9 @@ public sealed partial class go_Main : Behaviour
         m_obj_armorPanel.m_cntText?.Node.SetActive(true);
         m_armorPanelRect.LocalPosition = m_editPos;
         m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
+        // Editing is always straight on: a turned or mirrored figure there would swap left and right
+        // under the user's hands with nothing to show it.
+        m_armorPanelRect.LocalEulerAngles = Vector3.Zero;
         m_Indicatorcc.SetActive(false);
         m_obj_armorPanel.m_lockJewels = false;
 

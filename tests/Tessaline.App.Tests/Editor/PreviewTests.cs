@@ -67,6 +67,23 @@ public class PreviewTests
     }
 
     [Fact]
+    public void Editing_is_straight_on_and_the_next_preview_takes_up_its_turn_and_mirror_again()
+    {
+        using var e = new EditorFixture();
+        EnterPreview(e);
+        for (int i = 0; i < 3; i++) e.Host.Tap("S_Main/m_prevBtnPanel/m_ro2Btn");
+        e.Host.Tap("S_Main/m_prevBtnPanel/m_hanntennBtn");
+        var previewed = e.Main.m_armorPanelRect.LocalEulerAngles;
+        Assert.Equal(new Vector3(0, 180, -15), previewed);
+
+        e.Host.Tap("S_Main/m_prevBtnPanel/m_backPreviewBtn");
+        Assert.Equal(Vector3.Zero, e.Main.m_armorPanelRect.LocalEulerAngles);
+
+        e.Tap("m_previewBtn");
+        Assert.Equal(previewed, e.Main.m_armorPanelRect.LocalEulerAngles);
+    }
+
+    [Fact]
     public void Preview_hides_the_picker_and_returning_counts_with_the_review_on_the_fifth_return_only()
     {
         using var e = new EditorFixture();
