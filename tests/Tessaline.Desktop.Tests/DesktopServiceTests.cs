@@ -72,6 +72,30 @@ public class DesktopServiceTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShareSaysWhereThePictureWentAndCopiesThePathWhenNoFileManagerOpens(bool opens)
+    {
+        var dir = Directory.CreateTempSubdirectory("tessaline-share-").FullName;
+        try
+        {
+            var image = Path.Combine(dir, "image.png");
+            File.WriteAllBytes(image, [1, 2, 3]);
+            var clip = new MemoryClipboard();
+            var sheet = new DesktopShareSheet(Path.Combine(dir, "shared"), new ManualWallClock(new DateTime(2026, 12, 22, 10, 30, 0)), openFolder: true)
+            {
+                Clipboard = clip,
+                OpenFolderWith = _ => opens,
+            };
+            sheet.Share(image, "#Tessaline", "https://example.org/store");
+            Assert.StartsWith(DesktopShareSheet.WrittenText + sheet.LastShared, sheet.LastOutcome);
+            Assert.Equal(opens ? null : sheet.LastShared, clip.Text);
+            if (!opens) Assert.EndsWith(DesktopShareSheet.PathCopiedText, sheet.LastOutcome);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void APhotoPickIsAnsweredByTheNextDroppedPicture()
     {

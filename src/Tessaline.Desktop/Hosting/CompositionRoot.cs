@@ -64,6 +64,7 @@ public sealed class CompositionRoot : IDisposable
             Offscreen = Offscreen,
             UserFiles = new FileUserFiles(UserPicturesFolder()),
         };
+        Share.Clipboard = Services.Clipboard;
         var errors = new List<string>();
         Settings = AppSettings.Load(SettingsFiles.Read(paths.SettingsFile, errors), errors);
         Diagnostics.Log?.AddSecrets([Settings.Get(util_Net.SETTING_CHKKEY), Settings.Get("SAVE_HASH"), Settings.Get("BONUS_SAVE_HASH"), Prefs.GetString(util_Net.KEY_UUID)]);

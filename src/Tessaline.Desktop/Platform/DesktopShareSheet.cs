@@ -22,11 +22,19 @@ public sealed class DesktopShareSheet : IShareSheet
     }
 
     public Action<string>? Log { get; set; }
+    /// <summary>Where the written picture's path goes when no file manager opens.</summary>
+    public IClipboard? Clipboard { get; set; }
+    public string? LastOutcome { get; private set; }
+    /// <summary>Opens the folder in a file manager, true when one took it (xdg-open unless set: tests).</summary>
+    public Func<string, bool>? OpenFolderWith { get; set; }
+    /// <summary>How long a file manager is given to say it cannot open the folder.</summary>
+    public static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(1.5);
     /// <summary>The picture written by the last share, for the user and for tests.</summary>
     public string? LastShared { get; private set; }
 
     public void Share(string filePath, string text, string url)
     {
+        LastOutcome = null;
         try
         {
             Directory.CreateDirectory(_folder);
@@ -44,22 +52,38 @@ public sealed class DesktopShareSheet : IShareSheet
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log?.Invoke($"share failed: {e.Message}");
+            LastOutcome = FailedText + e.Message;
             return;
         }
-        if (_open) OpenFolder();
+        if (!_open) return;
+        if ((OpenFolderWith ?? OpenFolder)(_folder)) LastOutcome = WrittenText + LastShared;
+        else
+        {
+            bool copied = LastShared != null && Clipboard?.SetText(LastShared) == true;
+            LastOutcome = WrittenText + LastShared + (copied ? PathCopiedText : NoFileManagerText);
+        }
     }
 
-    private void OpenFolder()
+    public const string WrittenText = "The picture and its text are in\n";
+    public const string PathCopiedText = "\nNo file manager opened: the path is on the clipboard.";
+    public const string NoFileManagerText = "\nNo file manager opened.";
+    public const string FailedText = "The picture could not be written for sharing:\n";
+
+    // True once a file manager took the folder: xdg-open that is missing or that says no within a moment did not.
+    private bool OpenFolder(string folder)
     {
         try
         {
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(_folder);
+            psi.ArgumentList.Add(folder);
             using var p = Process.Start(psi);
+            if (p == null) return false;
+            return !p.WaitForExit(OpenWait) || p.ExitCode == 0;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log?.Invoke($"could not open {_folder}: {e.Message}");
+            return false;
         }
     }
 }

@@ -64,7 +64,14 @@ public sealed partial class go_Main
         m_indecator?.SetActive(false);
         RestoreMarker();
         EndShare();
+        ShareAndSay(path);
+    }
+
+    // The desktop has no sheet of its own: it says where the picture went.
+    private void ShareAndSay(string path)
+    {
         Services.Share.Share(path, SHARE_TEXT, appUrl);
+        if (Services.Share.LastOutcome is { Length: > 0 } said) m_obj_msgPanel?.openPanl(said);
     }
 
     /// <summary>Makes "image.png" without sharing it.</summary>
@@ -104,7 +111,7 @@ public sealed partial class go_Main
         if (restoreBar) m_prevBtnPanel.SetActive(true);
         RestoreMarker();
         EndShare();
-        if (share) Services.Share.Share(path, SHARE_TEXT, appUrl);
+        if (share) ShareAndSay(path);
         if (restoreBar) m_toumeiImg?.SetActive(true);
         m_indecator?.SetActive(false);
     }
