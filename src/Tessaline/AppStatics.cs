@@ -19,6 +19,7 @@ public static class AppStatics
         util_SaveData.ResetState();
         util_loginBonus.ResetState();
         util_Net.ResetState();
+        util_Lineage.ResetState();
         util_Net.SetHostUrl("");
         util_Sound.ResetState();
         StoreStartup.ResetForNewProcess();

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Store;
 
 namespace Tessaline.Composition;
 
@@ -51,6 +52,7 @@ public sealed partial class obj_armorPanel
         m_go_Main?.onActionRo0();
         delAllJW();
         in_saveItemInfo.ApplyToState(ref m_addItemID);
+        util_Lineage.RecordLoaded(in_saveItemInfo);
         showPanel();
         updateCnt();
         m_history?.OnDesignLoaded();

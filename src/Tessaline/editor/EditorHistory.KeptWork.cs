@@ -70,6 +70,8 @@ public sealed partial class EditorHistory
                 changed = false;
             }
         }
+        // The origin kept beside the kept design belongs to it; a fresh design has none.
+        if (!restored) util_Lineage.Unrelated();
         g_history = new DesignHistory();
         g_history.Reset(DesignSnapshot.Capture(CaptureLook()));
         g_cleanDesign = restored && changed ? null : g_history.Current;
@@ -148,6 +150,7 @@ public sealed partial class EditorHistory
         hideReset();
         RecordStep();
         util_ItemInfo.resetData();
+        util_Lineage.Unrelated();
         g_cleanDesign = DesignSnapshot.Capture(CaptureLook());
         Host?.LoadScene("S_Start");
     }

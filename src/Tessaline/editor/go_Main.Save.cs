@@ -38,6 +38,7 @@ public sealed partial class go_Main
             m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED + (Services.Data.Problem is { } why ? "\n" + why : ""));
         else
         {
+            util_Lineage.Saved(util_SaveData.g_saveItemInfoArr[0]);
             m_history.MarkDesignClean();
             util_Sound.Play(util_Sound.SE_SAVE);
             ShowSavedNote();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessaline.Composition;
 using Tessaline.Engine;
+using Tessaline.Store;
 
 namespace Tessaline.Editor;
 
@@ -43,6 +44,7 @@ public sealed class obj_randomPanel : Behaviour
     {
         if (!TryReadSeed(out int seed)) return;
         DesignRandomiser.Whole(seed, m_obj_selectPanel.IsAvailable);
+        util_Lineage.Unrelated();
         Redraw();
         m_statusText.Value = string.Format(CultureInfo.InvariantCulture, MSG_DONE_WHOLE, seed);
     }

@@ -9,7 +9,8 @@ namespace Tessaline.Online;
 /// and an entry at most 60 decorations, whatever counts it claims, and every value is kept as sent (the
 /// views contain what no editor could produce).
 /// </summary>
-public readonly record struct NetListPage(int TotalCount, int PageCount, saveItemInfo[] Entries)
+/// The additions of each entry (title, tags, lineage) stand beside the records in <see cref="Extras"/>.
+public readonly record struct NetListPage(int TotalCount, int PageCount, saveItemInfo[] Entries, NetEntryExtras[] Extras)
 {
     public const int MaxEntries = obj_networkPanel.PAGEITEMCNT;
     public const int MaxJewels = saveItemInfo.JEWEL_ARR_CNT;
@@ -31,7 +32,9 @@ public readonly record struct NetListPage(int TotalCount, int PageCount, saveIte
         {
             if (!TryEntry(a, j, out entries[j])) return false;
         }
-        page = new NetListPage(total, PagesFor(total), entries);
+        var extras = new NetEntryExtras[entries.Length];
+        for (int j = 0; j < extras.Length; j++) extras[j] = NetEntryExtras.Read(a, j);
+        page = new NetListPage(total, PagesFor(total), entries, extras);
         return true;
     }
 

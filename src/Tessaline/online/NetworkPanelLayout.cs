@@ -4,6 +4,7 @@ using Tessaline.Composition;
 using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Start;
+using Tessaline.Wire;
 
 namespace Tessaline.Online;
 
@@ -20,6 +21,7 @@ public static class NetworkPanelLayout
     public const string Title = "Gallery";
     public static readonly string[] ModeCaptions = ["Newest", "Most liked", "Most downloaded", "This week", "Mine", "By number"];
     public const string NumberHint = "Entry number, then By number";
+    public const string NumberOrWordsHint = "Entry number or title words, then By number";
     public const string TypeNumberText = "Type an entry's number\nin the field above,\nthen press By number.";
     public const string NoDataText = "No designs here yet\n\nShare yours with the Upload button.";
     public const string BusyText = "Loading...";
@@ -27,6 +29,9 @@ public static class NetworkPanelLayout
     public const string ReportAskText = "Report this design?\nReported designs are checked\nand may leave the gallery.";
     public const string ShareAskText = "Share the current design\nin the gallery?\nEveryone will be able to see it.";
     public const string SharingText = "Sending...";
+    public const string TitleHint = "Title (optional, up to 40 characters)";
+    public const string ShareTagsText = "Tags (up to 5)";
+    public const string NoExtrasText = "This gallery takes no titles or tags.";
 
     public const int Columns = 3;
     public const int Rows = 2;
@@ -41,7 +46,8 @@ public static class NetworkPanelLayout
     public static readonly float ThumbScale = MathF.Min((ThumbSize.X - 16) / 1300f, (ThumbSize.Y - 16) / 1720f);
     /// <summary>Middle of the figure in composition units (it spans y -990..730).</summary>
     public const float FigureMiddleY = -130f;
-    public static readonly Vector2 PreviewSize = new(620, 820);
+    /// <summary>The large view's frame in the download confirmation, with room below for the entry's title, lineage and parts.</summary>
+    public static readonly Vector2 PreviewSize = new(600, 780);
 
     public static readonly Color CellTint = new(0.22f, 0.24f, 0.30f, 1f);
     public static readonly Color ThumbTint = new(0.34f, 0.37f, 0.45f, 1f);
@@ -159,6 +165,7 @@ public static class NetworkPanelLayout
         p.m_leftBtn.SetActive(false);
         p.m_rightBtn.SetActive(false);
         p.m_pageText = UiKit.Label(card, "m_pageText", "", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+        p.m_findText = UiKit.Label(card, "m_findText", "", UiKit.SmallLabel, new Vector2(960, 50), new Vector2(0, barY + 78), UiKit.Accent);
 
         // The busy label takes no touches: a mode or an arrow can be tapped again while a page loads.
         var busy = UiKit.Panel(host, card, "m_Indicator", 0, GridCenter.Y, 420, 120, new Color(0.05f, 0.06f, 0.09f, 0.85f), "round");
@@ -178,7 +185,8 @@ public static class NetworkPanelLayout
         var node = new Node("inputField") { Size = new Vector2(980, 88), LocalPosition = new Vector3(at, 0) };
         node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
         card.AddChild(node);
-        var field = node.Add(new TextField { Content = TextContent.Integer, CharacterLimit = 19 });
+        // Digits for "By number"; a gallery that searches takes title words there too (the panel says so when it opens).
+        var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
         field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero);
         field.Placeholder = UiKit.Label(node, "placeholder", NumberHint, UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero, UiKit.Muted);
         return field;
@@ -204,6 +212,10 @@ public static class NetworkPanelLayout
         // An entry carries no body picture: thumbnails show the default mannequin as the editor first shows it.
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         cell.m_obj_armorPanel = view;
+        var strip = UiKit.Panel(host, thumb, "m_titleStrip", 0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        strip.RaycastTarget = false;
+        cell.m_titleText = UiKit.Label(strip.Node, "m_titleText", "", UiKit.SmallLabel * 0.9f, new Vector2(ThumbSize.X - 20, 48), Vector2.Zero, UiKit.Ink);
+        strip.Node.SetActive(false);
 
         // Likes and downloads on one row, the number and the report button on the next.
         float row1 = -CellSize.Y / 2 + 112, row2 = -CellSize.Y / 2 + 42;
@@ -230,14 +242,17 @@ public static class NetworkPanelLayout
         return cell;
     }
 
-    /// <summary>The download confirmation: the entry large, clipped to its frame, over the question.</summary>
+    /// <summary>
+    /// The download confirmation: the entry large, clipped to its frame, its title and tags, where it
+    /// came from and its remixes, chips of its parts (each lists the entries that use it), over the question.
+    /// </summary>
     private static Node BuildDownloadAsk(EngineHost host, Node parent, obj_networkPanel p)
     {
         var res = host.Resources;
         var dialog = UiKit.Dialog(parent, "m_dlDataKakuninnPanel");
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 1420), Vector2.Zero);
-        UiKit.Label(card, "title", "Download design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 630), UiKit.Accent);
-        var frame = Framed(res, card, "m_preview", PreviewSize, new Vector2(0, 150), ThumbTint);
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1560), Vector2.Zero);
+        UiKit.Label(card, "title", "Download design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 710), UiKit.Accent);
+        var frame = Framed(res, card, "m_preview", PreviewSize, new Vector2(0, 270), ThumbTint);
         frame.Add(new RectMask());
         var view = ArmorPanelLayout.Build(frame, res, isMain: false, name: "m_obj_armorPanelNW");
         float scale = MathF.Min((PreviewSize.X - 20) / 1300f, (PreviewSize.Y - 20) / 1720f);
@@ -245,9 +260,34 @@ public static class NetworkPanelLayout
         view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * scale, 0);
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         p.m_obj_armorPanelNW = view;
-        UiKit.Label(card, "m_expText", DownloadAskText, UiKit.BodySize * 0.85f, new Vector2(860, 160), new Vector2(0, -380));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -580), p.hidedlDataKakuninnPanel, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", "Download", new Vector2(340, 120), new Vector2(200, -580), p.selectItem2);
+
+        p.m_dlTitleText = UiKit.Label(card, "m_dlTitleText", "", UiKit.BodySize, new Vector2(900, 70), new Vector2(0, -150));
+        p.m_dlInfoText = UiKit.Label(card, "m_dlInfoText", "", UiKit.SmallLabel, new Vector2(900, 50), new Vector2(0, -205), UiKit.Muted);
+        var basedOn = UiKit.TextButton(card, res, "m_basedOnBtn", "", new Vector2(420, 76), new Vector2(-220, -280), p.onBasedOn, primary: false);
+        p.m_basedOnBtn = basedOn.Node;
+        p.m_basedOnText = basedOn.Node.Find("label")?.GetComponent<Text>();
+        var remixes = UiKit.TextButton(card, res, "m_remixBtn", "", new Vector2(420, 76), new Vector2(220, -280), p.onRemixes, primary: false);
+        p.m_remixBtn = remixes.Node;
+        p.m_remixText = remixes.Node.Find("label")?.GetComponent<Text>();
+        foreach (var t in new[] { p.m_basedOnText, p.m_remixText }) if (t != null) t.FontSize = UiKit.SmallLabel;
+        basedOn.Node.SetActive(false);
+        remixes.Node.SetActive(false);
+
+        var chips = new Button[obj_networkPanel.PartChips.Length];
+        float chipW = 128, chipStep = 134;
+        for (int i = 0; i < chips.Length; i++)
+        {
+            int index = i;
+            var at = new Vector2((i - (chips.Length - 1) / 2f) * chipStep, -365);
+            chips[i] = UiKit.TextButton(card, res, "m_partBtn" + i.ToString(CultureInfo.InvariantCulture), obj_networkPanel.PartChips[i].Caption, new Vector2(chipW, 70), at, () => p.onPartChip(index), primary: false);
+            foreach (var t in chips[i].Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel * 0.8f;
+            chips[i].Node.SetActive(false);
+        }
+        p.m_partBtnArr = chips;
+
+        UiKit.Label(card, "m_expText", DownloadAskText, UiKit.BodySize * 0.8f, new Vector2(900, 140), new Vector2(0, -485));
+        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -660), p.hidedlDataKakuninnPanel, primary: false);
+        UiKit.TextButton(card, res, "m_yesBtn", "Download", new Vector2(340, 120), new Vector2(200, -660), p.selectItem2);
         UiKit.Closable(dialog, p.hidedlDataKakuninnPanel, ok: p.selectItem2);
         return dialog;
     }
@@ -256,14 +296,48 @@ public static class NetworkPanelLayout
     {
         var res = host.Resources;
         var share = new obj_sharePanel();
-        var dialog = Confirmation(root, res, "obj_sharePanel", "Share design", ShareAskText, "Share", () => share.onShare(), () => share.hidePanl(), out var card);
+        var dialog = UiKit.Dialog(root, "obj_sharePanel");
         dialog.Add(share);
-        var busy = UiKit.Label(card, "m_Indicator", SharingText, UiKit.BodySize, new Vector2(600, 70), new Vector2(0, -110), UiKit.Accent).Node;
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 1180), Vector2.Zero);
+        UiKit.Label(card, "title", "Share design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 500), UiKit.Accent);
+        UiKit.Label(card, "m_expText", ShareAskText, UiKit.BodySize, new Vector2(860, 220), new Vector2(0, 330));
+
+        // Title and tags: only for a gallery that takes them.
+        var extras = UiKit.Box(card, "m_extras", 0, 0, 900, 560);
+        share.m_extrasNode = extras;
+        share.m_titleField = TitleField(extras, res, new Vector2(0, 160));
+        UiKit.Label(extras, "m_tagLabel", ShareTagsText, UiKit.SmallLabel, new Vector2(860, 60), new Vector2(0, 70), UiKit.Muted);
+        var tags = new Image[GalleryTags.All.Length];
+        for (int i = 0; i < tags.Length; i++)
+        {
+            int col = i % 5, row = i / 5, index = i;
+            var at = new Vector2((col - 2) * 172, -10 - row * 96);
+            var b = UiKit.TextButton(extras, res, "m_tagBtn" + i.ToString(CultureInfo.InvariantCulture), GalleryTags.All[i], new Vector2(164, 84), at, () => share.onTag(index), primary: false);
+            foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel;
+            tags[i] = b.Node.GetComponent<Image>()!;
+        }
+        share.m_tagBtnArr = tags;
+        share.m_noExtrasNote = UiKit.Label(card, "m_noExtrasNote", NoExtrasText, UiKit.SmallLabel, new Vector2(860, 120), new Vector2(0, 60), UiKit.Muted).Node;
+
+        var busy = UiKit.Label(card, "m_Indicator", SharingText, UiKit.BodySize, new Vector2(600, 70), new Vector2(0, -280), UiKit.Accent).Node;
         busy.SetActive(false);
         share.m_Indicator = busy;
-        share.m_yesBtn = card.Find("m_yesBtn")?.GetComponent<Button>();
-        share.m_noBtn = card.Find("m_noBtn")?.GetComponent<Button>();
+        share.m_noBtn = UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -450), share.hidePanl, primary: false);
+        share.m_yesBtn = UiKit.TextButton(card, res, "m_yesBtn", "Share", new Vector2(340, 120), new Vector2(200, -450), share.onShare);
+        UiKit.Closable(dialog, share.hidePanl, ok: share.onShare);
         return share;
+    }
+
+    private static TextField TitleField(Node parent, ResourceCache res, Vector2 at)
+    {
+        var frame = UiKit.Frame(res, "button");
+        var node = new Node("m_titleField") { Size = new Vector2(860, 96), LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
+        parent.AddChild(node);
+        var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
+        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, new Vector2(820, 86), Vector2.Zero);
+        field.Placeholder = UiKit.Label(node, "placeholder", TitleHint, UiKit.LabelSize, new Vector2(820, 86), Vector2.Zero, UiKit.Muted);
+        return field;
     }
 
     private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Node card)

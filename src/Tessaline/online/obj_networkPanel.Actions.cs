@@ -1,6 +1,9 @@
+using System.Globalization;
 using Tessaline.Composition;
 using Tessaline.Editor;
 using Tessaline.Engine;
+using Tessaline.Store;
+using Tessaline.Wire;
 
 namespace Tessaline.Online;
 
@@ -24,6 +27,25 @@ public sealed partial class obj_networkPanel
     public obj_armorPanel m_obj_armorPanelNW = null!;
     public Node m_dlDataKakuninnPanel = null!;
     public Node m_tuuhouKakuninnPanel = null!;
+
+    // The large view's additions (optional: a layout without them shows the design only).
+    public Text? m_dlTitleText;
+    public Text? m_dlInfoText;
+    public Node? m_basedOnBtn;
+    public Text? m_basedOnText;
+    public Node? m_remixBtn;
+    public Text? m_remixText;
+    /// <summary>Chips of the entry's parts: a tap lists the other entries that use the part.</summary>
+    public Button[] m_partBtnArr = [];
+
+    /// <summary>The parts a chip of the large view stands for, by record slot name, and a decoration.</summary>
+    public static readonly (string Caption, string Slot)[] PartChips =
+    [
+        ("Helm", "head"), ("Chest", "body2"), ("Shoulder", "shoulderL"), ("Arm", "armL"), ("Left hand", "bringL"), ("Right hand", "bringR"), ("Ornament", ""),
+    ];
+
+    private readonly (string Query, string Caption)[] _chipQueries = new (string, string)[PartChips.Length];
+    private NetEntryExtras _loadExtras = NetEntryExtras.None;
 
     public saveItemInfo m_saveItemInfoLoad;
     public saveItemInfo m_saveItemInfogood;
@@ -92,7 +114,68 @@ public sealed partial class obj_networkPanel
         m_saveItemInfoLoad = in_saveItemInfo;
         CopyBody(m_obj_armorPanel.m_img_bodyBase, m_obj_armorPanelNW.m_img_bodyBase);
         m_obj_armorPanelNW.setSaveData(in_saveItemInfo);
+        ShowLoadExtras(in_saveItemInfo);
         m_dlDataKakuninnPanel.SetActive(true);
+    }
+
+    /// <summary>The title, tags, origin, remixes and part chips of the entry in the large view.</summary>
+    private void ShowLoadExtras(saveItemInfo entry)
+    {
+        var number = entry.infoNo;
+        var at = Array.FindIndex(m_saveItemInfoArr, r => r.infoNo == number);
+        _loadExtras = ExtrasOf(at);
+        var x = _loadExtras;
+        var no = entry.infoNo.ToString(CultureInfo.InvariantCulture);
+        if (m_dlTitleText != null) m_dlTitleText.Value = (x.Title.Length > 0 ? x.Title : "No. " + no) + (x.Sample ? "  (sample)" : "");
+        if (m_dlInfoText != null) m_dlInfoText.Value = x.Tags.Length > 0 ? string.Join("  ·  ", x.Tags) : "";
+        m_basedOnBtn?.SetActive(x.BasedOn > 0);
+        if (m_basedOnText != null) m_basedOnText.Value = "Based on No. " + x.BasedOn.ToString(CultureInfo.InvariantCulture);
+        bool searches = util_Net.ServerTakes(GalleryExtras.Find);
+        m_remixBtn?.SetActive(searches && x.RemixCnt > 0);
+        if (m_remixText != null) m_remixText.Value = x.RemixCnt == 1 ? "1 remix" : x.RemixCnt.ToString(CultureInfo.InvariantCulture) + " remixes";
+        for (int i = 0; i < m_partBtnArr.Length && i < PartChips.Length; i++)
+        {
+            var (caption, slot) = PartChips[i];
+            int id;
+            string query;
+            if (slot.Length == 0)
+            {
+                id = entry.jitemCnt > 0 && entry.structJewelArr is { Length: > 0 } jewels ? jewels[0].itemID : 0;
+                query = FindQuery.Decoration(id);
+            }
+            else
+            {
+                var part = PartSlots.All.First(s => s.Name == slot);
+                id = entry.GetSlot(part).ID;
+                query = FindQuery.Part(part.ItemType, id);
+            }
+            _chipQueries[i] = (query, caption.ToLowerInvariant() + " " + id.ToString(CultureInfo.InvariantCulture));
+            m_partBtnArr[i].Node.SetActive(searches && id != 0);
+        }
+    }
+
+    /// <summary>"Based on No. N": the origin, by its number.</summary>
+    public void onBasedOn()
+    {
+        if (_loadExtras.BasedOn <= 0) return;
+        m_dlDataKakuninnPanel.SetActive(false);
+        inputField.Value = _loadExtras.BasedOn.ToString(CultureInfo.InvariantCulture);
+        SetMode(6);
+    }
+
+    /// <summary>"N remixes": the entries based on the one in the large view.</summary>
+    public void onRemixes()
+    {
+        m_dlDataKakuninnPanel.SetActive(false);
+        FindBy(FindQuery.RemixesOf(m_saveItemInfoLoad.infoNo), "remixes of No. " + m_saveItemInfoLoad.infoNo.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A part chip: the other entries that use the part (on either side).</summary>
+    public void onPartChip(int index)
+    {
+        if (index < 0 || index >= _chipQueries.Length || _chipQueries[index].Query is not { Length: > 0 } query) return;
+        m_dlDataKakuninnPanel.SetActive(false);
+        FindBy(query, "designs with " + _chipQueries[index].Caption);
     }
 
     public void hidedlDataKakuninnPanel() => m_dlDataKakuninnPanel.SetActive(false);
@@ -105,6 +188,7 @@ public sealed partial class obj_networkPanel
     public void selectItem2()
     {
         m_obj_armorPanel.showPanel2(m_saveItemInfoLoad);
+        util_Lineage.Downloaded(m_saveItemInfoLoad.infoNo);
         m_go_Main?.m_obj_selectPanel?.showCurrentState();
         m_dlDataKakuninnPanel.SetActive(false);
         if (m_isNotPreview) m_go_Main?.onPREVIEWBtn2();

@@ -3,6 +3,7 @@ using Tessaline.Composition;
 using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Start;
+using Tessaline.Wire;
 
 namespace Tessaline.Online;
 
@@ -37,6 +38,13 @@ public sealed partial class obj_networkPanel : Behaviour
     public int m_ttlSWCnt;
     public int m_getswCnt;
     public saveItemInfo[] m_saveItemInfoArr = NewEmptyPage();
+    /// <summary>The additions of the page's entries (titles, tags, lineage), beside m_saveItemInfoArr.</summary>
+    public NetEntryExtras[] m_extrasArr = [];
+    /// <summary>The search the page shows ("" for a list mode), and what the search label calls it.</summary>
+    public string m_find = "";
+    public string m_findCaption = "";
+    /// <summary>Says what the page is a search of; optional.</summary>
+    public Text? m_findText;
     public int m_selectMode = 1;
     /// <summary>False while the browser was opened from the preview view: a download then stays there.</summary>
     public bool m_isNotPreview = true;
@@ -51,6 +59,8 @@ public sealed partial class obj_networkPanel : Behaviour
 
     public void openPanl()
     {
+        if (inputField.Placeholder != null)
+            inputField.Placeholder.Value = util_Net.ServerTakes(GalleryExtras.Find) ? NetworkPanelLayout.NumberOrWordsHint : NetworkPanelLayout.NumberHint;
         hideItem();
         Node.SetActive(true);
         MarkMode();
@@ -82,10 +92,37 @@ public sealed partial class obj_networkPanel : Behaviour
     public void onMode3() => SetMode(3);
     public void onMode4() => SetMode(4);
     public void onMode5() => SetMode(5);
-    public void onMode6() => SetMode(6);
+    /// <summary>
+    /// "By number": the number typed; words, on a gallery that searches, are looked for in the titles
+    /// (a gallery that does not gets them as typed, as the plain mode sends them).
+    /// </summary>
+    public void onMode6()
+    {
+        var text = inputField.Value.Trim();
+        if (util_Net.ServerTakes(GalleryExtras.Find) && text.Length > 0 && !text.All(char.IsAsciiDigit))
+        {
+            if (!TitleText.TryNormalise(text, out var words, out var problem)) m_obj_msgPanel.openPanl(problem);
+            else FindBy(FindQuery.Words(words), "titles with " + words);
+            return;
+        }
+        SetMode(6);
+    }
+
+    /// <summary>Shows the entries of a search (a part, a decoration, a tag, title words, remixes), newest first.</summary>
+    public void FindBy(string query, string caption)
+    {
+        m_find = query;
+        m_findCaption = caption;
+        m_pageCnt = 1;
+        m_selectMode = 1;
+        MarkMode();
+        m_Indicator.SetActive(true);
+        Invoke(nameof(openSub), OPEN_DELAY);
+    }
 
     private void SetMode(int mode)
     {
+        m_find = "";
         m_selectMode = mode;
         m_pageCnt = 1;
         MarkMode();
@@ -131,12 +168,17 @@ public sealed partial class obj_networkPanel : Behaviour
         PagesAsked++;
         string page = m_selectMode == 6 ? inputField.Value : m_pageCnt.ToString(CultureInfo.InvariantCulture);
         _askedNoNumber = m_selectMode == 6 && page.Length == 0;
+        var searching = m_find.Length > 0 && util_Net.ServerTakes(GalleryExtras.Find);
+        if (searching) page = m_pageCnt.ToString(CultureInfo.InvariantCulture);
         var fields = new List<KeyValuePair<string, string>>
         {
             new("PAGEITEMCNT", PAGEITEMCNT.ToString(CultureInfo.InvariantCulture)),
             new("pageCnt", page),
-            new("selectMode", m_selectMode.ToString(CultureInfo.InvariantCulture)),
+            new("selectMode", (searching ? 1 : m_selectMode).ToString(CultureInfo.InvariantCulture)),
         };
+        // The additions only to a gallery that named them at registration.
+        if (util_Net.ServerTakes(GalleryExtras.Titles)) fields.Add(new(GalleryExtras.FieldExtras, "1"));
+        if (searching) fields.Add(new(GalleryExtras.FieldFind, m_find));
         Host!.StartCoroutine(util_Net.PostData(util_Net.URL_GETLIST, fields, endGetDataList, DecodePage));
     }
 
@@ -148,6 +190,7 @@ public sealed partial class obj_networkPanel : Behaviour
         m_getswCnt = page.Entries.Length;
         m_ttlPageCnt = page.PageCount;
         m_saveItemInfoArr = page.Entries;
+        m_extrasArr = page.Extras;
         return true;
     }
 
@@ -169,7 +212,12 @@ public sealed partial class obj_networkPanel : Behaviour
         hideItem();
         var cells = m_pref_networkPanelArr;
         int shown = Math.Min(Math.Min(m_getswCnt, m_saveItemInfoArr.Length), cells.Length);
-        for (int i = 0; i < shown; i++) cells[i].showItem(i, m_saveItemInfoArr[i]);
+        for (int i = 0; i < shown; i++)
+        {
+            cells[i].showItem(i, m_saveItemInfoArr[i]);
+            cells[i].showExtras(ExtrasOf(i));
+        }
+        if (m_findText != null) m_findText.Value = m_find.Length > 0 ? "Search: " + m_findCaption : "";
         m_pageText.Value = m_ttlPageCnt <= 0
             ? ""
             : m_pageCnt.ToString(CultureInfo.InvariantCulture) + " / " + m_ttlPageCnt.ToString(CultureInfo.InvariantCulture);
@@ -186,6 +234,9 @@ public sealed partial class obj_networkPanel : Behaviour
             none.Value = _askedNoNumber ? NetworkPanelLayout.TypeNumberText : NetworkPanelLayout.NoDataText;
     }
 
+    /// <summary>The additions of the page's entry i, or none.</summary>
+    public NetEntryExtras ExtrasOf(int i) => i >= 0 && i < m_extrasArr.Length ? m_extrasArr[i] : NetEntryExtras.None;
+
     public void hideItem()
     {
         foreach (var cell in m_pref_networkPanelArr) cell.hidePanl();
@@ -196,7 +247,7 @@ public sealed partial class obj_networkPanel : Behaviour
     {
         for (int i = 0; i < m_modeBtnArr.Length; i++)
         {
-            bool chosen = i + 1 == m_selectMode;
+            bool chosen = i + 1 == m_selectMode && m_find.Length == 0;
             m_modeBtnArr[i].Color = chosen ? UiKit.Accent : UiKit.ButtonFace;
             foreach (var label in m_modeBtnArr[i].Node.GetComponentsInChildren<Text>())
                 label.Color = chosen ? UiKit.AccentInk : UiKit.Ink;

@@ -1,12 +1,15 @@
 using Tessaline.Engine;
 using Tessaline.Start;
+using Tessaline.Store;
+using Tessaline.Wire;
 
 namespace Tessaline.Online;
 
 /// <summary>
 /// The upload panel: asks to share the design being edited, sends it two seconds after the yes, says
 /// whether it arrived and records the attempt's time, which starts the wait before the next upload
-/// whether the attempt succeeded or not.
+/// whether the attempt succeeded or not. On a gallery that takes them it also asks for a title and
+/// tags, and names the entry the design was remixed from.
 /// </summary>
 public sealed class obj_sharePanel : Behaviour
 {
@@ -22,7 +25,20 @@ public sealed class obj_sharePanel : Behaviour
     public Button? m_yesBtn;
     public Button? m_noBtn;
 
+    // The title and tags, on a gallery that takes them (optional: a layout without them shares the design only).
+    public TextField? m_titleField;
+    public Image[] m_tagBtnArr = [];
+    /// <summary>The title field and the tags, shown when the gallery takes them.</summary>
+    public Node? m_extrasNode;
+    /// <summary>Says the gallery takes no title or tags, shown instead.</summary>
+    public Node? m_noExtrasNote;
+
+    private readonly HashSet<string> _tags = new(StringComparer.Ordinal);
+    private List<KeyValuePair<string, string>> _extraFields = [];
     private bool _sent;
+
+    /// <summary>The tags chosen now, in the fixed list's order.</summary>
+    public IReadOnlyList<string> ChosenTags => GalleryTags.All.Where(_tags.Contains).ToList();
 
     /// <summary>Uploads started and answered (tests and scripts wait on them).</summary>
     public int UploadsStarted { get; private set; }
@@ -32,7 +48,62 @@ public sealed class obj_sharePanel : Behaviour
 
     public void openPanl()
     {
+        bool extras = util_Net.ServerTakes(GalleryExtras.Titles);
+        m_extrasNode?.SetActive(extras);
+        m_noExtrasNote?.SetActive(!extras);
+        if (m_titleField != null) m_titleField.Value = "";
+        _tags.Clear();
+        MarkTags();
         Node.SetActive(true);
+    }
+
+    /// <summary>A tag's button: on or off; a sixth is not taken.</summary>
+    public void onTag(int index)
+    {
+        if (index < 0 || index >= GalleryTags.All.Length || _sent) return;
+        var tag = GalleryTags.All[index];
+        if (!_tags.Remove(tag))
+        {
+            if (_tags.Count >= GalleryTags.MaxPerEntry)
+            {
+                m_obj_msgPanel.openPanl(GalleryTags.ErrorTooMany);
+                return;
+            }
+            _tags.Add(tag);
+        }
+        MarkTags();
+    }
+
+    private void MarkTags()
+    {
+        for (int i = 0; i < m_tagBtnArr.Length && i < GalleryTags.All.Length; i++)
+        {
+            bool on = _tags.Contains(GalleryTags.All[i]);
+            m_tagBtnArr[i].Color = on ? UiKit.Accent : UiKit.ButtonFace;
+            foreach (var label in m_tagBtnArr[i].Node.GetComponentsInChildren<Text>()) label.Color = on ? UiKit.AccentInk : UiKit.Ink;
+        }
+    }
+
+    /// <summary>
+    /// The additions this upload carries, only those the gallery named at registration: the title and
+    /// tags, and the entry the design came from. Null (with the reason shown) when the title is refused.
+    /// </summary>
+    private List<KeyValuePair<string, string>>? ExtraFields()
+    {
+        var fields = new List<KeyValuePair<string, string>>();
+        if (util_Net.ServerTakes(GalleryExtras.Titles))
+        {
+            if (!TitleText.TryNormalise(m_titleField?.Value, out var title, out var problem))
+            {
+                m_obj_msgPanel.openPanl(problem);
+                return null;
+            }
+            if (title.Length > 0) fields.Add(new(GalleryExtras.FieldTitle, title));
+            if (_tags.Count > 0) fields.Add(new(GalleryExtras.FieldTags, GalleryTags.Join(_tags)));
+        }
+        if (util_Net.ServerTakes(GalleryExtras.Remixes) && util_Lineage.CurrentOriginText() is { } origin)
+            fields.Add(new(GalleryExtras.FieldBasedOn, origin));
+        return fields;
     }
 
     /// <summary>
@@ -52,6 +123,8 @@ public sealed class obj_sharePanel : Behaviour
     {
         // One upload per confirmation: a second tap while the first waits sends nothing more.
         if (m_Indicator.ActiveSelf) return;
+        if (ExtraFields() is not { } extras) return;
+        _extraFields = extras;
         m_Indicator.SetActive(true);
         Invoke(nameof(shareSub), SHARE_DELAY);
     }
@@ -64,7 +137,9 @@ public sealed class obj_sharePanel : Behaviour
         UploadsStarted++;
         SetSent(true);
         _refusal = null;
-        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, UploadForm.FromState(), endUpdateData, refusedDesign: r => _refusal = r));
+        var form = UploadForm.FromState();
+        form.AddRange(_extraFields);
+        Host!.StartCoroutine(util_Net.PostData(util_Net.URL_UPLOAD, form, endUpdateData, refusedDesign: r => _refusal = r));
     }
 
     public void endUpdateData(long retStatus, int retCode)

@@ -24,6 +24,8 @@ public sealed class pref_networkPanel : Behaviour
     public Text m_infoNoText = null!;
     public saveItemInfo m_saveItemInfo;
     public int m_index;
+    /// <summary>The entry's title over its thumbnail (a sample's says so); optional.</summary>
+    public Text? m_titleText;
 
     // The thumbnail holds the empty record: clearing it again would change nothing.
     private bool _cleared;
@@ -39,6 +41,14 @@ public sealed class pref_networkPanel : Behaviour
         m_goodBtn.SetActive(in_saveItemInfo.chkGood == 0);
         m_dlCnt.Value = in_saveItemInfo.dlcnt.ToString(CultureInfo.InvariantCulture);
         m_infoNoText.Value = in_saveItemInfo.infoNo.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The entry's title (and the sample mark) over the thumbnail; nothing from a gallery that sends none.</summary>
+    public void showExtras(NetEntryExtras extras)
+    {
+        if (m_titleText == null) return;
+        m_titleText.Value = extras.Sample ? "Sample · " + extras.Title : extras.Title;
+        m_titleText.Node.Parent?.SetActive(m_titleText.Value.Length > 0);
     }
 
     public void hidePanl()

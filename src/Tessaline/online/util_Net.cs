@@ -3,6 +3,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Tessaline.Engine;
+using Tessaline.Wire;
 
 namespace Tessaline;
 
@@ -71,6 +72,14 @@ public static class util_Net
     public static int g_netAccCnt;
     /// <summary>The version the server expects; empty until a registration succeeds in this run.</summary>
     public static string DATA_versionChk_server = "";
+    /// <summary>
+    /// The additions beyond the protocol that the server named in its registration answer (titles,
+    /// remixes, find, reasons); empty for a server that names none, which then gets none of them.
+    /// </summary>
+    public static HashSet<string> g_galleryExt = new(StringComparer.Ordinal);
+
+    /// <summary>Whether the server takes an addition (a word of <see cref="GalleryExtras"/>).</summary>
+    public static bool ServerTakes(string addition) => g_galleryExt.Contains(addition);
 
     private static string s_hostUrl = "";
 
@@ -98,6 +107,7 @@ public static class util_Net
         g_netAccCnt = 0;
         DATA_versionChk_server = "";
         s_identityDropped = false;
+        g_galleryExt = new HashSet<string>(StringComparer.Ordinal);
     }
 
     /// <summary>A text saying what is wrong with the server settings, or null when they are usable.</summary>
@@ -242,6 +252,8 @@ public static class util_Net
                 if (answer.TryGetString("versionChk", out var ver)) DATA_versionChk_server = ver; else code = DATA_ERROR_DATA;
                 if (answer.TryGetString("uuid", out var id)) receivedUuid = id; else code = DATA_ERROR_DATA;
                 if (answer.TryGetInt("accountID", out var acc)) g_accountID = acc; else code = DATA_ERROR_DATA;
+                // Not part of the protocol: a server without it, or with anything but text in it, takes no additions.
+                g_galleryExt = GalleryExtras.ParseCapabilities(answer.TryGetString(GalleryExtras.CapabilityKey, out var ext) ? ext : "");
                 // The identity becomes this device's credential and a stored preference: a malformed one
                 // (10 MB of text, a line break, a NUL) is refused. The protocol's answer carries no check
                 // key; one that does (our own gallery signs it) must hold over the identity it answers.
