@@ -31,6 +31,7 @@ public sealed class EditorKeys : Behaviour
     public EditorHistory m_history = null!;
     public obj_selectPanel m_obj_selectPanel = null!;
     public obj_armorPanel m_obj_armorPanel = null!;
+    public obj_exportPanel? m_obj_exportPanel;
 
     /// <summary>The overlay listing <see cref="SHORTCUTS"/>.</summary>
     public Node? m_shortcutsPanel;
@@ -94,7 +95,7 @@ public sealed class EditorKeys : Behaviour
                 case Key.S when Editing: main.onSave(); return;
                 case Key.O when Editing: main.onLoad(); return;
                 case Key.P: TogglePreview(); return;
-                case Key.E: main.onExport(); return;
+                case Key.E: m_obj_exportPanel?.onExport(); return;
             }
             return;
         }

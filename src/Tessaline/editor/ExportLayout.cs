@@ -147,13 +147,21 @@ public static class ExportLayout
 
     public static void Wire(Parts parts, go_Main main, ShareLayout.Parts share)
     {
-        parts.Export.m_go_Main = main;
-        parts.Import.m_go_Main = main;
-        main.m_obj_exportPanel = parts.Export;
-        main.m_obj_importPanel = parts.Import;
-        share.Buttons["m_exportBtn"].OnClick.AddListener(main.onExport);
-        share.Buttons["m_importBtn"].OnClick.AddListener(main.onImport);
-        share.Buttons["m_copyCodeBtn"].OnClick.AddListener(main.onCopyCode);
-        share.Buttons["m_pasteCodeBtn"].OnClick.AddListener(main.onPasteCode);
+        var export = parts.Export;
+        var import = parts.Import;
+        export.m_obj_importPanel = import;
+        export.m_obj_msgPanel = main.m_obj_msgPanel;
+        export.m_obj_backColorPanel = main.m_obj_backColorPanel;
+        export.m_armorPanelRect = main.m_armorPanelRect;
+        export.m_indecator = share.Indicator;
+        import.m_obj_msgPanel = main.m_obj_msgPanel;
+        import.m_obj_armorPanel = main.m_obj_armorPanel;
+        import.m_obj_selectPanel = main.m_obj_selectPanel;
+        main.m_obj_exportPanel = export;
+        main.m_obj_importPanel = import;
+        share.Buttons["m_exportBtn"].OnClick.AddListener(export.onExport);
+        share.Buttons["m_importBtn"].OnClick.AddListener(export.onImport);
+        share.Buttons["m_copyCodeBtn"].OnClick.AddListener(import.onCopyCode);
+        share.Buttons["m_pasteCodeBtn"].OnClick.AddListener(import.onPasteCode);
     }
 }

@@ -81,7 +81,9 @@ public static class S_Main
         TutorialLayout.Wire(tour, main, store.SaveYes.Node);
         var share = ShareLayout.Build(host, root, main.m_prevBtnPanel);
         ShareLayout.Wire(share, main, transparencyMark);
-        ExportLayout.Wire(ExportLayout.Build(host, root), main, share);
+        var exports = ExportLayout.Build(host, root);
+        ExportLayout.Wire(exports, main, share);
+        keys.m_obj_exportPanel = exports.Export;
         DesktopLayout.Build(root, main, editor.Picker, armor);
         root.Add(new DialogKeys { Paused = () => main.TourRunning, EscapeWithNoDialog = main.LeavePreview });
         return root;

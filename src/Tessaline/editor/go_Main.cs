@@ -73,6 +73,8 @@ public sealed partial class go_Main : Behaviour
     public obj_bodyColorPanel? m_obj_bodyColorPanel;
     public obj_palettePanel? m_obj_palettePanel;
     public obj_photoListPanel? m_obj_photoListPanel;
+    public obj_exportPanel? m_obj_exportPanel;
+    public obj_importPanel? m_obj_importPanel;
     /// <summary>Held for the layout; the code does not use them.</summary>
     public Node? m_armorPanel, m_backImg, m_backImg2;
 
@@ -104,6 +106,16 @@ public sealed partial class go_Main : Behaviour
     protected override void OnDestroy()
     {
         Host?.Input.OnFileDropped.RemoveListener(OnDroppedFile);
+    }
+
+    // A file dropped on the editor while the body panel is closed: a picture carrying a design is
+    // offered as that design, any other picture opens the body panel as its photo. With the body panel
+    // open the drop is the panel's.
+    private void OnDroppedFile(string path)
+    {
+        var body = m_obj_bodyColorPanel;
+        if (body == null || body.IsShowing || m_obj_importPanel == null) return;
+        m_obj_importPanel.OfferDroppedFile(path, () => body.DropAsPhoto(path));
     }
 
     // ---- preview ----

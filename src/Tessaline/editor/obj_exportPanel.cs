@@ -1,11 +1,17 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Tessaline.Composition;
 using Tessaline.Engine;
+using Tessaline.Start;
+using Tessaline.Store;
 
 namespace Tessaline.Editor;
 
 /// <summary>
 /// Export and import settings: the size (1x, 2x or 4x the 1080 x 1920 canvas), the background or none,
-/// and the file, named in the desktop's chooser where one runs or typed into the path field here.
+/// and the file, named in the desktop's chooser where one runs or typed into the path field here. The
+/// export itself is drawn here too: the design alone, off screen, into a PNG that carries its record.
 /// </summary>
 public sealed class obj_exportPanel : Behaviour
 {
@@ -20,8 +26,18 @@ public sealed class obj_exportPanel : Behaviour
     public const int LIST_ROWS = 7;
     /// <summary>Entries read from one folder at most (of each kind).</summary>
     public const int LIST_MAX = 2000;
+    public const string MSG_EXPORT_FAILED = "The picture could not be exported.";
+    public const string MSG_EXPORTED = "Exported to\n";
+    /// <summary>The canvas an export is a multiple of.</summary>
+    public static readonly Vector2 EXPORT_CANVAS = new(1080, 1920);
 
-    public go_Main m_go_Main = null!;
+    public obj_importPanel m_obj_importPanel = null!;
+    public obj_msgPanel m_obj_msgPanel = null!;
+    public obj_backColorPanel m_obj_backColorPanel = null!;
+    /// <summary>The composition view the export draws.</summary>
+    public Node m_armorPanelRect = null!;
+    /// <summary>The busy indicator shown while the picture is written.</summary>
+    public Node? m_indecator;
     public Text m_title = null!;
     public TextField m_pathField = null!;
     public Text m_problemText = null!;
@@ -51,6 +67,20 @@ public sealed class obj_exportPanel : Behaviour
     /// <summary>True while the panel names a file to write (export), false for one to read (import).</summary>
     public bool Saving { get; private set; }
     public bool IsOpen => Node.ActiveSelf;
+
+    private bool _exporting;
+
+    /// <summary>True from the export's start until its file is written or it failed.</summary>
+    public bool IsExporting => _exporting;
+
+    /// <summary>The Export button and Ctrl+E.</summary>
+    public void onExport()
+    {
+        if (_exporting) return;
+        openExport();
+    }
+
+    public void onImport() => openImport();
 
     public void openExport()
     {
@@ -150,8 +180,8 @@ public sealed class obj_exportPanel : Behaviour
         }
         hidePanel();
         if (Path.GetDirectoryName(path) is { Length: > 0 } used) Services.Prefs.SetString(KEY_LAST_FOLDER, used);
-        if (Saving) m_go_Main.doExport(path, Scale, WithBackground);
-        else m_go_Main.doImportFile(path);
+        if (Saving) doExport(path, Scale, WithBackground);
+        else m_obj_importPanel.doImportFile(path);
     }
 
     public void ShowProblem(string text) => m_problemText.Value = text;
@@ -246,4 +276,56 @@ public sealed class obj_exportPanel : Behaviour
 
     private string DefaultName() =>
         "tessaline-" + Services.WallClock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+
+    /// <summary>Draws the design alone at the scale, over its background or none, and writes the PNG with its record.</summary>
+    public void doExport(string path, int scale, bool withBackground)
+    {
+        if (_exporting) return;
+        var offscreen = Services.Offscreen;
+        if (offscreen == null || Services.UserFiles == null || Services.Images == null)
+        {
+            m_obj_msgPanel.openPanl(MSG_EXPORT_FAILED);
+            return;
+        }
+        _exporting = true;
+        m_indecator?.SetActive(true);
+        var record = saveItemInfo.FromState();
+        var size = EXPORT_CANVAS * scale;
+        offscreen.Render(ExportLayers(withBackground), (int)size.X, (int)size.Y, scale, picture => StartCoroutine(WriteExport(path, picture, record)));
+    }
+
+    /// <summary>What an export draws: the background layers (unless transparent) and the figure as the preview shows it at zoom 1, upright.</summary>
+    public IReadOnlyList<OffscreenLayer> ExportLayers(bool withBackground)
+    {
+        var layers = new List<OffscreenLayer>();
+        var back = m_obj_backColorPanel;
+        if (withBackground && !back.m_istoumei)
+        {
+            layers.Add(new OffscreenLayer(back.m_obj_backImg, back.m_obj_backImg.WorldMatrix));
+            layers.Add(new OffscreenLayer(back.m_obj_backImg2, back.m_obj_backImg2.WorldMatrix));
+        }
+        layers.Add(new OffscreenLayer(m_armorPanelRect, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1)));
+        return layers;
+    }
+
+    private IEnumerator WriteExport(string path, Sprite? picture, saveItemInfo record)
+    {
+        bool ok = false;
+        if (picture != null)
+        {
+            var images = Services.Images!;
+            var files = Services.UserFiles!;
+            // Encoding a 4x picture takes a while: off the main thread, the frames go on.
+            var work = Task.Run(() =>
+            {
+                var png = images.EncodePng(picture);
+                var carrying = png == null ? null : DesignPng.Embed(png, record);
+                ok = carrying != null && files.Write(path, carrying);
+            });
+            yield return new WaitForTask(work);
+        }
+        _exporting = false;
+        m_indecator?.SetActive(false);
+        m_obj_msgPanel.openPanl(ok ? MSG_EXPORTED + path : MSG_EXPORT_FAILED);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class ExportImportTests
         public bool MessageShown => Main.m_obj_msgPanel.Node.ActiveSelf;
         public MemoryClipboard Clipboard => (MemoryClipboard)E.F.Services.Clipboard!;
 
-        public void WaitForWork() => E.F.StepUntil(() => !Main.IsExporting && !Main.IsReading);
+        public void WaitForWork() => E.F.StepUntil(() => !Main.m_obj_exportPanel!.IsExporting && !Main.m_obj_importPanel!.IsReading);
 
         public void Dispose() => E.Dispose();
     }
@@ -64,7 +64,7 @@ public sealed class ExportImportTests
         var design = Busy();
         f.E.Armor.showPanel();
         var path = Path.Combine(f.Folder, "knight.png");
-        f.Main.doExport(path, scale, background);
+        f.Main.m_obj_exportPanel!.doExport(path, scale, background);
 
         var (layers, w, h, ppu, done) = Assert.Single(f.Offscreen.Requests);
         Assert.Equal((1080 * scale, 1920 * scale, (float)scale), (w, h, ppu));
@@ -72,14 +72,14 @@ public sealed class ExportImportTests
         Assert.Equal(background ? ["m_backImg", "m_backImg2", "obj_armorPanel"] : ["obj_armorPanel"], layers.Select(l => l.Node.Name));
         done(new Sprite("offscreen/picture", 4, 6, new byte[4 * 6 * 4]));
         f.WaitForWork();
-        Assert.Equal(go_Main.MSG_EXPORTED + path, f.Message);
+        Assert.Equal(obj_exportPanel.MSG_EXPORTED + path, f.Message);
         Assert.True(DesignPng.TryExtract(File.ReadAllBytes(path), out var carried, out var error), error);
         Assert.Equal(design, carried);
 
         // Back in: a fresh design, then Import names the file, the confirmation shows it, Load loads it.
         util_ItemInfo.resetData();
         f.E.Armor.showPanel();
-        f.Main.onImport();
+        f.Main.m_obj_exportPanel!.onImport();
         f.Main.m_obj_exportPanel!.m_pathField.Value = path;
         f.Main.m_obj_exportPanel.onOK();
         f.WaitForWork();
@@ -94,17 +94,17 @@ public sealed class ExportImportTests
     {
         using var f = new Fixture();
         var path = Path.Combine(f.Folder, "none.png");
-        f.Main.doExport(path, 1, true);
+        f.Main.m_obj_exportPanel!.doExport(path, 1, true);
         f.Offscreen.Requests[0].Done(null);
         f.WaitForWork();
-        Assert.Equal(go_Main.MSG_EXPORT_FAILED, f.Message);
+        Assert.Equal(obj_exportPanel.MSG_EXPORT_FAILED, f.Message);
         Assert.Empty(Directory.GetFiles(f.Folder));
 
         var gone = Path.Combine(f.Folder, "no-such-folder", "x.png");
-        f.Main.doExport(gone, 1, true);
+        f.Main.m_obj_exportPanel!.doExport(gone, 1, true);
         f.Offscreen.Requests[1].Done(new Sprite("p", 2, 2, new byte[16]));
         f.WaitForWork();
-        Assert.Equal(go_Main.MSG_EXPORT_FAILED, f.Message);
+        Assert.Equal(obj_exportPanel.MSG_EXPORT_FAILED, f.Message);
     }
 
     public static TheoryData<string, Func<string, string>> BadFiles => new()
@@ -132,9 +132,9 @@ public sealed class ExportImportTests
         using var f = new Fixture();
         var path = make(f.Folder);
         var before = Busy();
-        f.Main.doImportFile(path);
+        f.Main.m_obj_importPanel!.doImportFile(path);
         f.WaitForWork();
-        Assert.StartsWith(go_Main.MSG_NOT_A_DESIGN, f.Message);
+        Assert.StartsWith(obj_importPanel.MSG_NOT_A_DESIGN, f.Message);
         Assert.False(f.Main.m_obj_importPanel!.IsOpen);
         Assert.Equal(before, saveItemInfo.FromState());
     }
@@ -165,8 +165,8 @@ public sealed class ExportImportTests
     {
         using var f = new Fixture();
         var design = Busy();
-        f.Main.onCopyCode();
-        Assert.Equal(go_Main.MSG_CODE_COPIED, f.Message);
+        f.Main.m_obj_importPanel!.onCopyCode();
+        Assert.Equal(obj_importPanel.MSG_CODE_COPIED, f.Message);
         Assert.StartsWith(DesignCode.PREFIX, f.Clipboard.Text);
 
         util_ItemInfo.resetData();
@@ -174,14 +174,14 @@ public sealed class ExportImportTests
         foreach (var bad in new[] { "", "hello", f.Clipboard.Text![..^3] + "zzz" })
         {
             f.Clipboard.Text = bad;
-            f.Main.onPasteCode();
+            f.Main.m_obj_importPanel!.onPasteCode();
             Assert.True(f.MessageShown);
             Assert.False(f.Main.m_obj_importPanel!.IsOpen);
             Assert.Equal(fresh, saveItemInfo.FromState());
         }
 
         f.Clipboard.Text = DesignCode.Encode(design);
-        f.Main.onPasteCode();
+        f.Main.m_obj_importPanel!.onPasteCode();
         Assert.True(f.Main.m_obj_importPanel!.IsOpen);
         f.E.Host.Tap("S_Main/obj_importPanel/m_panel/m_yesBtn");
         AssertSameDesign(design, saveItemInfo.FromState());
@@ -192,7 +192,7 @@ public sealed class ExportImportTests
     {
         using var f = new Fixture();
         var panel = f.Main.m_obj_exportPanel!;
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         Assert.StartsWith(f.Folder, panel.m_pathField.Value);
         foreach (var (path, why) in new[] { ("", obj_exportPanel.MSG_NO_PATH), ("relative.png", obj_exportPanel.MSG_NO_PATH), (Path.Combine(f.Folder, "nope", "x.png"), obj_exportPanel.MSG_NO_FOLDER) })
         {
@@ -204,7 +204,7 @@ public sealed class ExportImportTests
         }
         f.E.Host.Press(Key.Escape);
         Assert.False(panel.IsOpen);
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         panel.onScale(4);
         panel.m_pathField.Value = Path.Combine(f.Folder, "big");
         panel.onOK();
@@ -276,7 +276,7 @@ public sealed class ExportImportTests
     {
         using var f = new Fixture();
         var panel = f.Main.m_obj_exportPanel!;
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         Assert.False(panel.m_chooseBtn.ActiveSelf);
         f.E.Host.Press(Key.Escape);
 
@@ -284,7 +284,7 @@ public sealed class ExportImportTests
         var path = Path.Combine(f.Folder, "chosen.png");
         f.E.F.Services.FileChooser = new PickingChooser(path);
         Assert.Same(f.E.F.Services.FileChooser, AppServices.FileChooser);
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         Assert.True(panel.m_chooseBtn.ActiveSelf);
         panel.onChoose();
         Assert.False(panel.IsOpen);
