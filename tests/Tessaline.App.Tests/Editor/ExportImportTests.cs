@@ -224,7 +224,7 @@ public sealed class ExportImportTests
         File.WriteAllBytes(Path.Combine(sub, "squire.png"), [1]);
         var panel = f.Main.m_obj_exportPanel!;
 
-        f.Main.onImport();
+        f.Main.m_obj_exportPanel!.onImport();
         Assert.Equal(f.Folder, panel.ListedFolder);
         // The folder above, the subfolders, then the PNG files; nothing hidden, nothing else.
         Assert.Equal([obj_exportPanel.UP_ROW, "knights/", "A.PNG", "b.png"], panel.ListedCaptions);
@@ -249,7 +249,7 @@ public sealed class ExportImportTests
 
         // The next export starts where the import was, with the file name kept while clicking through.
         f.E.Host.Press(Key.Escape);
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         Assert.Equal(sub, Path.GetDirectoryName(panel.m_pathField.Value));
         var name = Path.GetFileName(panel.m_pathField.Value);
         f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_fileList/m_fileRow0"); // up
@@ -261,7 +261,7 @@ public sealed class ExportImportTests
     {
         using var f = new Fixture();
         f.E.F.Services.Prefs.SetString(obj_exportPanel.KEY_LAST_FOLDER, Path.Combine(f.Folder, "removed"));
-        f.Main.onExport();
+        f.Main.m_obj_exportPanel!.onExport();
         Assert.Equal(f.Folder, Path.GetDirectoryName(f.Main.m_obj_exportPanel!.m_pathField.Value));
     }
 
