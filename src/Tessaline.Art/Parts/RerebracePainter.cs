@@ -17,7 +17,7 @@ internal sealed class RerebracePainter : PartPainter
         var el = BodyPainter.Elbow - s_anchor;
         var f = new ArmFrame(sh, el - sh);
         float len = MathF.Sqrt((el - sh).X * (el - sh).X + (el - sh).Y * (el - sh).Y);
-        float v0 = -s.F("start", 70, 100), v1 = -len + s.F("end", 10, 30);
+        float v0 = -s.F("start", 36, 60), v1 = -len + s.F("end", 10, 30);
         float r0 = s.F("r0", 62, 72), r1 = s.F("r1", 52, 60);
         // plain tube, roped top, lames all down the arm, a turner ring under a top lame, a flared scalloped top
         int style = s.Family == 2 ? 2 : s.Cycle(5);
