@@ -54,4 +54,29 @@ public class CrashReportTests
         Assert.Contains("exit: code 1", log);
         Assert.Empty(Directory.GetFiles(Path.Combine(app.Home, "state"), "crash-*"));
     }
+
+    [XvfbFact]
+    public void ADisplayWithoutOpenGlIsToldNotCrashedOn()
+    {
+        // An X server of its own with the GLX extension turned off: the window layer can connect but
+        // gets no OpenGL context, which Raylib's set-up never checks.
+        var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp", "-extension", "GLX" }) psi.ArgumentList.Add(a);
+        using var xvfb = System.Diagnostics.Process.Start(psi)!;
+        try
+        {
+            _ = xvfb.StandardError.ReadToEndAsync();
+            var number = xvfb.StandardOutput.ReadLineAsync();
+            Assert.True(number.Wait(TimeSpan.FromSeconds(60)), "Xvfb did not say its display");
+            using var app = new AppProcess();
+            var (code, _, err) = app.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = ":" + number.Result!.Trim() }, "--frames", "1");
+            Assert.Equal(1, code);
+            Assert.Contains("offers no OpenGL (GLX)", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
 }
