@@ -22,6 +22,8 @@ if (options.BenchEditor) return BenchEditor.Run(options.Width, options.Height);
 if (options.BenchStart is { } rounds) return BenchStart.Run(rounds, options.Width, options.Height);
 if (options.BareWindow) return BareWindow.Run(options.Width, options.Height, options.Frames ?? 1);
 if (options.BenchGallery) return BenchGallery.Run();
+if (options.BenchMemory is { } rest) return BenchMemory.Run(rest, options.Width, options.Height);
+if (options.BenchPanels) return BenchPanels.Run(options.Width, options.Height);
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
 if (options.ExportIconsDir != null) return IconExport.Run(options.ExportIconsDir);
 

@@ -71,7 +71,8 @@ public sealed class CompositionRoot : IDisposable
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
 
-        Resources = new ResourceCache(ResourceProviders(paths).ToArray());
+        // In the window, panels read pictures not yet in memory on workers instead of in a frame.
+        Resources = new ResourceCache(ResourceProviders(paths).ToArray()) { BackgroundLoads = window };
         var size = screen ?? DefaultScreen;
         Host = window ? new EngineHost(Services, Resources) : new HeadlessHost(Services, Resources, size);
         Host.ScreenSize = size;

@@ -19,6 +19,10 @@ public sealed class DesktopOptions
     public bool BareWindow { get; private set; }
     /// <summary>--bench-gallery: a gallery mode tap to the page drawn, in the window against the real server.</summary>
     public bool BenchGallery { get; private set; }
+    /// <summary>--bench-memory SECONDS: resident memory after every category and a rest, beside a bare window.</summary>
+    public int? BenchMemory { get; private set; }
+    /// <summary>--bench-panels: the saved designs panel opened, closed and opened again, in the window.</summary>
+    public bool BenchPanels { get; private set; }
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -47,6 +51,8 @@ public sealed class DesktopOptions
         new("--bench-start", "--bench-start N", "start to first frame beside a bare window of the same size, N rounds", (o, r) => r.Number(v => o.BenchStart = v)),
         new("--bare-window", "--bare-window", "open the window, show one cleared frame, exit (the floor of --bench-start)", (o, _) => { o.BareWindow = true; return null; }),
         new("--bench-gallery", "--bench-gallery", "time a gallery mode tap to the page drawn, in the window", (o, _) => { o.BenchGallery = true; return null; }),
+        new("--bench-memory", "--bench-memory S", "resident memory after every category and S seconds at rest, beside a bare window", (o, r) => r.Number(v => o.BenchMemory = v)),
+        new("--bench-panels", "--bench-panels", "time the saved designs panel (90 full designs) opened, closed and opened again", (o, _) => { o.BenchPanels = true; return null; }),
         new("--export-art", "--export-art DIR [P...]", "write every picture (or those under the prefixes) as PNG files", (o, r) => r.Text(v => { o.ExportArtDir = v; o.ExportArtPrefixes.AddRange(r.Rest()); }, "a folder")),
         new("--export-icons", "--export-icons DIR", "write the app icon as PNG files at 16 to 512 px (for packaging)", (o, r) => r.Text(v => o.ExportIconsDir = v, "a folder")),
         new("--version", "--version", "print the version and the commit, exit", (o, _) => { o.Version = true; return null; }),
@@ -141,6 +147,7 @@ public sealed class DesktopOptions
         else if (o.Headless && o.BenchEditor) error = "--bench-editor draws in a window; it cannot be used with --headless";
         else if (o.Headless && (o.BenchStart != null || o.BareWindow)) error = "--bench-start and --bare-window time a window; they cannot be used with --headless";
         else if (o.Headless && o.BenchGallery) error = "--bench-gallery draws in a window; it cannot be used with --headless";
+        else if (o.Headless && (o.BenchMemory != null || o.BenchPanels)) error = "--bench-memory and --bench-panels measure a window; they cannot be used with --headless";
         return error;
     }
 }

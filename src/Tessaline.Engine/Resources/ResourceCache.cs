@@ -60,10 +60,52 @@ public sealed class ResourceCache
 
     private static long Cost(Sprite s) => s.PixelBytes + s.RendererBytes;
 
+    /// <summary>
+    /// Lets <see cref="LoadInBackground"/> hand pictures not yet cached to worker threads. Off (the
+    /// default, and on a virtual clock), every load answers at once.
+    /// </summary>
+    public bool BackgroundLoads { get; set; }
+
+    [ThreadStatic] private static List<Task<Sprite?>>? s_background;
+
+    /// <summary>
+    /// Until the returned scope ends, a <see cref="Load"/> on this thread of a picture not yet cached
+    /// answers null at once and loads it on a worker; the loads are collected in <paramref name="pending"/>,
+    /// so the caller draws again once they are done (reading the files off the main thread). Without
+    /// <see cref="BackgroundLoads"/> the scope changes nothing and <paramref name="pending"/> stays empty.
+    /// </summary>
+    public IDisposable LoadInBackground(out List<Task<Sprite?>> pending)
+    {
+        pending = new List<Task<Sprite?>>();
+        if (!BackgroundLoads) return new Scope(null);
+        var outer = s_background;
+        s_background = pending;
+        return new Scope(outer);
+    }
+
+    private sealed class Scope(List<Task<Sprite?>>? outer) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            if (s_background != null) s_background = outer;
+        }
+    }
+
     public Sprite? Load(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (!_cache.TryGetValue(path, out var s)) s = _cache.GetOrAdd(path, Ask(path));
+        if (!_cache.TryGetValue(path, out var s))
+        {
+            if (s_background is { } pending)
+            {
+                pending.Add(LoadAsync(path));
+                return null;
+            }
+            s = _cache.GetOrAdd(path, Ask(path));
+        }
         if (s != null) s.LastUse = Environment.TickCount64;
         return s;
     }

@@ -42,6 +42,9 @@ public sealed class obj_selectDataPanel : Behaviour
 
     public bool IsOpen => Node.ActiveSelf;
 
+    /// <summary>The frame in which a cell last drew a record whose pictures it waited for: one cell a frame.</summary>
+    internal long CellDrawnFrame { get; set; } = -1;
+
     private static List<saveItemInfo> Store => util_SaveData.g_saveItemInfoArr;
 
     // ---- opening and closing ----

@@ -50,4 +50,30 @@ public sealed class PanelUploadTests
         Settle(f, r);
         Assert.Superset(first.Where(p => p.StartsWith("armor/body1/", StringComparison.Ordinal)).ToHashSet(), r.Frames.SelectMany(x => x).ToHashSet());
     }
+
+    [Fact]
+    public void With_background_loads_the_first_opening_waits_for_no_picture_and_draws_a_cell_a_frame()
+    {
+        using var f = new SavePanelFixture(records: 12, jewels: 4);
+        f.Host.Resources.BackgroundLoads = true;
+        f.OpenPanel();
+        var cells = f.Panel.m_pref_loadItemPanelArr;
+        int drawn = cells.Count(c => c.Node.ActiveSelf && !c.IsWaiting);
+        Assert.InRange(drawn, 0, 1); // the opening frame read nothing from a provider, placeholders stand in
+        for (int i = 0; i < 600 && cells.Any(c => c.IsWaiting); i++)
+        {
+            f.Host.WaitForWork();
+            f.Host.Step();
+            int now = cells.Count(c => c.Node.ActiveSelf && !c.IsWaiting);
+            Assert.InRange(now - drawn, 0, 1);
+            drawn = now;
+        }
+        Assert.Equal(6, drawn);
+        Assert.Equal([0, 1, 2, 3, 4, 5], f.Shown());
+
+        // the next page: its new pictures load the same way, each cell with its own record
+        f.Tap(SavePanelFixture.CardPath + "/m_rightBtn");
+        f.Host.StepUntil(() => !cells.Any(c => c.IsWaiting), "the second page");
+        Assert.Equal([6, 7, 8, 9, 10, 11], f.Shown());
+    }
 }
