@@ -83,7 +83,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     /// </summary>
     public static TintMode BodyTintMode(Image body)
     {
-        bool photo = body.Sprite?.Path.StartsWith(PHOTO_PREFIX, StringComparison.Ordinal) == true;
+        bool photo = IsPhoto(body);
         var c = body.Color;
         bool atDefault = c.R == DEFAULT_BODY_COLOR.R && c.G == DEFAULT_BODY_COLOR.G && c.B == DEFAULT_BODY_COLOR.B;
         return photo && atDefault ? TintMode.Alpha : TintMode.Shade;
@@ -93,7 +93,13 @@ public sealed class obj_bodyColorPanel : Behaviour
     {
         m_img_bodyBase.TintMode = BodyTintMode(m_img_bodyBase);
         if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.TintMode = BodyTintMode(m_img_bodyBase_dl);
+        // A photo of any shape fits inside the mannequin's rectangle, centred, and keeps its proportions;
+        // prepared bodies are drawn for that rectangle.
+        m_img_bodyBase.PreserveAspect = IsPhoto(m_img_bodyBase);
+        if (m_img_bodyBase_dl != null) m_img_bodyBase_dl.PreserveAspect = IsPhoto(m_img_bodyBase_dl);
     }
+
+    private static bool IsPhoto(Image body) => body.Sprite?.Path.StartsWith(PHOTO_PREFIX, StringComparison.Ordinal) == true;
 
     public void onBodyType(int type)
     {

@@ -141,6 +141,30 @@ public class ColourTests
     }
 
     [Fact]
+    public void A_body_photo_keeps_its_proportions_and_a_prepared_body_fills_its_rectangle()
+    {
+        using var e = new EditorFixture();
+        var file = Path.Combine(e.F.PicturesDir, "wide.png");
+        File.WriteAllBytes(file, TestPictures.Png(160, 90, SKColors.Orange));
+        e.Tap("m_moveBtnPanelbtnPanel/m_bodyColBtn");
+        var body = e.Host.Require("S_Main/obj_bodyColorPanel").GetComponent<obj_bodyColorPanel>()!;
+        Assert.False(e.Armor.m_img_bodyBase.PreserveAspect);
+        e.Host.Input.FileDropped(file);
+        e.Host.Step();
+        e.F.StepUntil(() => !body.IsLoading && !body.PhotoList!.IsBusy);
+        Assert.Equal("", body.m_problemText!.Value);
+        Assert.StartsWith(obj_bodyColorPanel.PHOTO_PREFIX, e.Armor.m_img_bodyBase.Sprite!.Path);
+
+        var drawn = e.Host.BuildDrawList().Items.Single(i => i.Node == e.Armor.m_img_bodyBase.Node);
+        Assert.True(drawn.PreserveAspect);
+        e.Armor.showPanel();
+        Assert.True(e.Armor.m_img_bodyBase.PreserveAspect);
+
+        e.Host.Tap("S_Main/obj_bodyColorPanel/card/bodyBtn2");
+        Assert.False(e.Armor.m_img_bodyBase.PreserveAspect);
+    }
+
+    [Fact]
     public void A_body_photo_stays_across_redraws_until_a_prepared_body_replaces_it()
     {
         using var e = new EditorFixture();
