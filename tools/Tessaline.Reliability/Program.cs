@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tessaline.Reliability;
 
-// tessaline-reliability [kill N] [fuzz N] [requests N] [answers N] [starts N] [--seed S] [--app DLL]
-// With no campaign named, runs the first four with their default sizes (starts needs Xvfb and a built app). "save-child DIR SEED" is the child
+// tessaline-reliability [kill N] [fuzz N] [requests N] [answers N] [starts N] [specials N] [folders N] [--seed S] [--app DLL]
+// With no campaign named, runs the first four with their default sizes (starts needs Xvfb and a built app; specials and folders need the built app). "save-child DIR SEED" is the child
 // process of the kill campaign.
 if (args.Length >= 3 && args[0] == "save-child") return SaveChild.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
 
@@ -29,7 +29,9 @@ foreach (var (name, count) in campaigns)
         "requests" => await HostileRequests.RunAsync(count > 0 ? count : 3000, seed),
         "answers" => HostileAnswers.Run(count > 0 ? count : 60, seed),
         "starts" => StartLoop.Run(count > 0 ? count : 500, app),
-        _ => throw new ArgumentException("unknown campaign " + name + " (kill, fuzz, requests, answers, starts)"),
+        "specials" => SpecialFiles.Run(count > 0 ? count : 40, app),
+        "folders" => FolderStarts.Run(count > 0 ? count : 20, app, seed),
+        _ => throw new ArgumentException("unknown campaign " + name + " (kill, fuzz, requests, answers, starts, specials, folders)"),
     };
     Console.WriteLine(result.Line());
     failed |= result.Bad > 0;

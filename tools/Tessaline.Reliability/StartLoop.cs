@@ -79,14 +79,14 @@ public static class StartLoop
 
     private static string Last(string err) => err.Trim().Split('\n').LastOrDefault() ?? "";
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "?"; }
     }
 
     /// <summary>The Release build of the desktop app in this checkout.</summary>
-    private static string FindApp()
+    internal static string FindApp()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tessaline.slnx"))) dir = dir.Parent;
