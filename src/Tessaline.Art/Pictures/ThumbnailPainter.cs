@@ -26,7 +26,9 @@ internal static class ThumbnailPainter
         var bounds = ContentBounds(DecorationPainter.LayoutSize(id), c => DecorationPainter.Paint(c, id));
         // small motifs keep some air round them, long thin ones (chains) fill the cell's width
         Fit(surface.Canvas, bounds, box, 2.2f);
-        using (Tinted(surface.Canvas, DecorationPainter.SampleTint(id), shadow: true))
+        // shading around mid-grey like the decoration itself: the picker tints the cell with the colour a new
+        // decoration gets, so the strip shows what arrives on the figure
+        using (Tinted(surface.Canvas, new SKColor(128, 128, 128), shadow: true))
             DecorationPainter.Paint(surface.Canvas, id);
         return surface.ToSprite(path);
     }

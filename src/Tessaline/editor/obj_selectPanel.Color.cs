@@ -67,8 +67,12 @@ public sealed partial class obj_selectPanel
         else if (m_selectMode == JEWEL_MODE)
         {
             m_img_colorBtn1.Color = util_ItemInfo.g_jewelColor1;
+            foreach (var cell in Cells()) cell.TintAsNew();
         }
     }
+
+    /// <summary>The colour a decoration picked now is added in (the first colour button's).</summary>
+    internal Color NewDecorationColour => m_img_colorBtn1.Color;
 
     public void onColorBtn1() => ChooseLayer(1);
     public void onColorBtn2() => ChooseLayer(2);
@@ -103,7 +107,11 @@ public sealed partial class obj_selectPanel
         }
         else if (m_selectMode == JEWEL_MODE)
         {
-            if (m_nowColorMode == 1) util_ItemInfo.g_jewelColor1 = c;
+            if (m_nowColorMode == 1)
+            {
+                util_ItemInfo.g_jewelColor1 = c;
+                foreach (var cell in Cells()) cell.TintAsNew();
+            }
             m_obj_armorPanel.doColor(c);
         }
         else

@@ -43,6 +43,9 @@ public sealed class pref_selectItemPanel : Behaviour
         if (res != null && res.IsLoaded(ThumbPath)) m_itemImg.Sprite = res.Load(ThumbPath);
         else panel.QueueThumbnail(this);
 
+        // A decoration's picture is shading: it shows in the colour a new decoration arrives in.
+        if (itemType == obj_selectPanel.JEWEL_MODE) TintAsNew();
+
         // The right member of a pair shows the left member's picture mirrored.
         bool right = PartSlots.ForCode(itemType)?.IsRightMember ?? false;
         m_itemImg.Node.LocalEulerAngles = right ? new Vector3(0, 180, 0) : Vector3.Zero;
@@ -56,6 +59,13 @@ public sealed class pref_selectItemPanel : Behaviour
             }
             else m_isBonusblock = 0;
         }
+    }
+
+    /// <summary>Tints a decoration cell with the colour a decoration picked now gets.</summary>
+    public void TintAsNew()
+    {
+        m_itemImg.TintMode = TintMode.Shade;
+        m_itemImg.Color = m_obj_selectPanel?.NewDecorationColour ?? util_ItemInfo.g_jewelColor1;
     }
 
     public void onBtnPush()

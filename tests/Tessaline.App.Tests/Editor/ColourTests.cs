@@ -73,6 +73,28 @@ public class ColourTests
     }
 
     [Fact]
+    public void The_decoration_strip_shows_each_decoration_in_the_colour_it_arrives_in()
+    {
+        using var e = new EditorFixture();
+        e.GoTo(100);
+        void AllCellsShow(Color c)
+        {
+            var cells = e.Panel.Cells().ToList();
+            Assert.NotEmpty(cells);
+            Assert.All(cells, cell => Assert.Equal((TintMode.Shade, c), (cell.m_itemImg.TintMode, cell.m_itemImg.Color)));
+        }
+        AllCellsShow(util_ItemInfo.g_jewelColor1);
+        e.TapCell(100020);
+        AllCellsShow(util_ItemInfo.g_listJewel[0].itemColor1);
+        e.Panel.onColorBtn1();
+        e.Armor.offWaku();
+        e.Panel.m_colorPicker.Color = s_teal;
+        AllCellsShow(s_teal);
+        e.TapCell(100021);
+        Assert.Equal(s_teal, util_ItemInfo.g_listJewel[1].itemColor1);
+    }
+
+    [Fact]
     public void In_the_decoration_mode_the_picker_sets_the_new_decoration_colour_and_recolours_the_selected_one()
     {
         using var e = new EditorFixture();
