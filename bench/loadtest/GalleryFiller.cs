@@ -5,6 +5,7 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 using Tessaline.Server.Design;
 using Tessaline.Server.Storage;
+using Tessaline.Wire;
 
 namespace Tessaline.LoadTest;
 
@@ -47,6 +48,10 @@ public static class GalleryFiller
             await ExecuteAsync(connection, tx, DecorationsSql(), ("@before", before));
             await ExecuteAsync(connection, tx, LikesSql(), ("@before", before), ("@first", firstAccount), ("@devices", devices));
             await ExecuteAsync(connection, tx, "UPDATE entry_count SET entries = entries + @count", ("@count", entries));
+            // The search index as uploads write it: parts and decorations, and a title word and a tag.
+            foreach (var script in SqlSchema.TermBackfill()) await ExecuteAsync(connection, tx, script);
+            await ExecuteAsync(connection, tx, "INSERT INTO entry_terms (term, info_no) SELECT 'tag:' || tags, info_no FROM entries WHERE info_no > @before", ("@before", before));
+            await ExecuteAsync(connection, tx, "INSERT INTO entry_terms (term, info_no) SELECT 'word:' || title, info_no FROM entries WHERE info_no > @before", ("@before", before));
             await ExecuteAsync(connection, tx,
                 "UPDATE devices SET entry_cnt = (SELECT COUNT(*) FROM entries e WHERE e.account_id = devices.account_id)");
             // The weekly ranking as a live gallery keeps it: its window a week back, each entry with its likes since.
@@ -92,9 +97,13 @@ public static class GalleryFiller
                 ? $"{template[name]} + n % 3"
                 : template[name].ToString(CultureInfo.InvariantCulture));
         return Series +
-               $"INSERT INTO entries (account_id, created_at, good_cnt, dl_cnt, report_cnt, {string.Join(", ", SqlSchema.PartColumns)}) " +
-               $"SELECT @first + n % @owners, @start + n * @step, n % 5, (n * 7919) % 100, 0, {string.Join(", ", values)} FROM s";
+               $"INSERT INTO entries (account_id, created_at, good_cnt, dl_cnt, report_cnt, title, tags, {string.Join(", ", SqlSchema.PartColumns)}) " +
+               $"SELECT @first + n % @owners, @start + n * @step, n % 5, (n * 7919) % 100, 0, 'w' || (n % 100), {TagOf("n")}, {string.Join(", ", values)} FROM s";
     }
+
+    /// <summary>One tag of the fixed list for entry n, taking them in turn: each is on a tenth of the entries.</summary>
+    private static string TagOf(string n) =>
+        "CASE " + string.Concat(GalleryTags.All.Select((t, i) => $"WHEN {n} % {GalleryTags.All.Length} = {i} THEN '{t}' ")) + "END";
 
     private static string DecorationsSql()
     {

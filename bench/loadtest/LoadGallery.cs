@@ -94,6 +94,10 @@ public sealed class LoadGallery : IAsyncDisposable
     public Func<Random, Task<bool>> List(int mode) => r => _client!.CallAsync(mode == 5 ? _devices[r.Next(GalleryFiller.Owners)] : Device(r), "app_getDataListArmor.php",
         [new("PAGEITEMCNT", "6"), new("pageCnt", "1"), new("selectMode", mode.ToString(CultureInfo.InvariantCulture))]);
 
+    /// <summary>A search's first page, newest first, with the additions' keys, as the app asks for it.</summary>
+    public Func<Random, Task<bool>> Search(string find) => r => _client!.CallAsync(Device(r), "app_getDataListArmor.php",
+        [new("PAGEITEMCNT", "6"), new("pageCnt", "1"), new("selectMode", "1"), new("ext", "1"), new("find", find)]);
+
     public Task<bool> Like(Random r) => _client!.CallAsync(Device(r), "app_updataGoodItemArmor..php", [new("infoNo", Entry(r))]);
 
     public Task<bool> Download(Random r) => _client!.CallAsync(Device(r), "app_updataDLItemArmor.php", [new("infoNo", Entry(r))]);

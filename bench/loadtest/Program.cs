@@ -37,6 +37,10 @@ try
         ("list, mode 3 (most downloaded)", g => g.List(3)),
         ("list, mode 4 (liked this week)", g => g.List(4)),
         ("list, mode 5 (own uploads)", g => g.List(5)),
+        ("search, a part (1 in 3 entries)", g => g.Search("part:1:" + (DeviceClient.FullDesign(0).First(f => f.Key == "body1ID").Value))),
+        ("search, a tag (1 in 10)", g => g.Search("tag:parade")),
+        ("search, a title word (1 in 100)", g => g.Search("words:w37")),
+        ("search, a decoration (every entry)", g => g.Search("deco:100000")),
         ("like", g => g.Like),
         ("download count", g => g.Download),
         ("registration of a known device", g => g.Register),
@@ -46,7 +50,7 @@ try
     // weighs on every cell alike. All rounds of the reads come before the writes, so that every list
     // is measured on the gallery as filled (the likes would otherwise crowd this week's ranking).
     var slices = kinds.Select(_ => galleries.ToDictionary(g => g, _ => new List<Phase.Slice>())).ToArray();
-    int[] reads = [0, 1, 2, 3, 4, 7], writes = [5, 6];
+    int[] reads = [0, 1, 2, 3, 4, 5, 6, 7, 8, 11], writes = [9, 10];
     foreach (var part in new[] { reads, writes })
     {
         foreach (var k in part)

@@ -226,6 +226,39 @@ public abstract class GalleryAdditionsTests
     }
 
     [EngineFact]
+    public async Task Samples_are_stored_once_marked_and_listed_only_while_wanted()
+    {
+        await using var g = await StartAsync();
+        var d = await g.RegisterAsync();
+        IReadOnlyDictionary<string, string> Sample(int seed, string title)
+        {
+            var form = new TestDesign(seed, 1).UploadFields().ToDictionary(f => f.Key, f => f.Value);
+            form["title"] = title;
+            form["tags"] = "parade";
+            return form;
+        }
+        IReadOnlyDictionary<string, string>[] samples = [Sample(1, "First sample"), Sample(2, "Second sample")];
+
+        Assert.Equal(2, await g.Server.SyncSamplesAsync(samples, listed: true));
+        Assert.Equal(2, await g.Server.SyncSamplesAsync(samples, listed: true));
+        var page = await ListExtAsync(g, d, 1);
+        Assert.Equal(2, page.Int("ttlSWCnt"));
+        Assert.Equal(1, page.Int("sample0"));
+        Assert.Equal("Second sample", page.Str("title0"));
+        Assert.Equal(2, (await FindAsync(g, d, "tag:parade")).Length);
+
+        // Turned off: off every list; on again: the same two entries.
+        Assert.Equal(0, await g.Server.SyncSamplesAsync(samples, listed: false));
+        Assert.Equal(0, (await g.ListAsync(d, 1)).Int("ttlSWCnt"));
+        Assert.Empty(await FindAsync(g, d, "tag:parade"));
+        Assert.Equal(2, await g.Server.SyncSamplesAsync(samples, listed: true));
+        Assert.Equal(2, (await g.ListAsync(d, 1)).Int("ttlSWCnt"));
+
+        var broken = new Dictionary<string, string>(samples[0]) { ["title"] = "bad\u200btitle" };
+        await Assert.ThrowsAsync<ArgumentException>(() => g.Server.SyncSamplesAsync([broken], listed: true));
+    }
+
+    [EngineFact]
     public async Task Without_a_token_setting_there_is_no_admin_endpoint()
     {
         await using var g = await StartAsync();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessaline.Engine;
+using Tessaline.Online;
 
 namespace Tessaline.Desktop;
 
@@ -179,7 +180,16 @@ public sealed class CompositionRoot : IDisposable
             CheckKeySalt = Settings.Get(util_Net.SETTING_CHKKEY),
             Db = "sqlite:" + Path.Combine(Services.Data.Root, "gallery.db"),
         };
-        _gallery = Task.Run(() => Server.Hosting.GalleryServer.StartAsync(options, CancellationToken.None));
+        // The starter designs are drawn here, on this thread, before any scene edits a design.
+        var samples = GallerySamples.Forms();
+        var listed = GallerySamples.Wanted;
+        _gallery = Task.Run(async () =>
+        {
+            var gallery = await Server.Hosting.GalleryServer.StartAsync(options, CancellationToken.None);
+            try { await gallery.SyncSamplesAsync(samples, listed); }
+            catch (Exception e) when (e is ArgumentException or System.Data.Common.DbException) { Log($"the gallery's samples could not be offered ({e.Message})"); }
+            return gallery;
+        });
         _ = _gallery.ContinueWith(t => Log($"the built-in gallery could not start ({t.Exception!.GetBaseException().GetType().Name}: {t.Exception.GetBaseException().Message}); sharing is off"),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tessaline.Server.Design;
 using Tessaline.Server.Storage;
 using Tessaline.Wire;
 
@@ -22,9 +23,10 @@ public static class AdminCommands
           block ACCOUNT       refuse the account's uploads
           unblock ACCOUNT     accept them again
           audit [N]           the N (default 20) newest moderation actions
+          import-samples FILE sample designs (a JSON array of upload forms with title and tags), once
         """;
 
-    public static async Task<(bool Ok, string Text)> RunAsync(IModerationStore store, IReadOnlyList<string> args, string actor, long now, CancellationToken ct)
+    public static async Task<(bool Ok, string Text)> RunAsync(IGalleryStore store, IReadOnlyList<string> args, string actor, long now, CancellationToken ct)
     {
         if (args.Count == 0) return (false, Usage);
         var command = args[0];
@@ -67,6 +69,16 @@ public static class AdminCommands
                 return await store.SetUploadBlockedAsync(account, command == "block", actor, now, ct)
                     ? (true, $"account {account} {(command == "block" ? "may no longer upload" : "may upload again")}\n")
                     : (false, $"no account {account}\n");
+            case "import-samples" when args.Count > 1:
+            {
+                string text;
+                try { text = await File.ReadAllTextAsync(args[1], ct); }
+                catch (IOException e) { return (false, $"cannot read {args[1]}: {e.Message}\n"); }
+                catch (UnauthorizedAccessException e) { return (false, $"cannot read {args[1]}: {e.Message}\n"); }
+                if (SampleForms.TryRead(text, out var problem) is not { } samples) return (false, problem + "\n");
+                var listed = await store.SyncSamplesAsync(samples, listed: true, now, ct);
+                return (true, $"{listed} samples listed\n");
+            }
             case "audit":
             {
                 var rows = await store.AuditAsync(Limit(args), ct);

@@ -21,6 +21,22 @@ public sealed class RunningGallery : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>
+    /// Offers sample designs (upload forms without the common fields, with a title and tags): stored
+    /// once, and listed or not as <paramref name="listed"/> says. A form that is not a valid upload is
+    /// refused with its reason, and nothing is stored.
+    /// </summary>
+    public Task<int> SyncSamplesAsync(IEnumerable<IReadOnlyDictionary<string, string>> forms, bool listed, CancellationToken ct = default)
+    {
+        var samples = new List<(Design.UploadedDesign, Design.EntryExtras)>();
+        foreach (var form in forms)
+        {
+            samples.Add(Design.SampleForms.TryParse(form, out var error) ?? throw new ArgumentException("a sample is not a valid design: " + error, nameof(forms)));
+        }
+        var now = _app.Services.GetRequiredService<TimeProvider>().GetUtcNow().ToUnixTimeSeconds();
+        return _app.Services.GetRequiredService<Storage.IGalleryStore>().SyncSamplesAsync(samples, listed, now, ct);
+    }
+
     public async Task StopAsync(CancellationToken ct = default)
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0) return;

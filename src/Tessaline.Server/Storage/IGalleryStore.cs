@@ -31,6 +31,13 @@ public interface IGalleryStore : IAsyncDisposable, IModerationStore
 
     Task<ListPage> ListAsync(ListRequest request, CancellationToken ct);
 
+    /// <summary>
+    /// The gallery's sample designs: stored once (marked as samples, owned by no device) the first
+    /// time they are listed, then put on the lists or taken off them as <paramref name="listed"/> says.
+    /// Returns how many samples are listed.
+    /// </summary>
+    Task<int> SyncSamplesAsync(IReadOnlyList<(UploadedDesign Design, EntryExtras Extras)> samples, bool listed, long now, CancellationToken ct);
+
     // A null block limits per device only.
 
     /// <summary>

@@ -151,8 +151,7 @@ public static class SqlSchema
                 info_no {d.BigInt} NOT NULL REFERENCES entries(info_no),
                 PRIMARY KEY (term, info_no))
             """,
-            .. PartTermBackfill(),
-            "INSERT INTO entry_terms (term, info_no) SELECT DISTINCT 'deco:' || jw_itemid, info_no FROM entry_jewels WHERE true ON CONFLICT DO NOTHING",
+            .. TermBackfill(),
             // Moderation. The operator's hide adds SqlGalleryStore.OperatorHidden to report_cnt, so the
             // entry is off every list through the indexes that already carry the visibility; a
             // restore clears its reports, as one from the queue does.
@@ -171,13 +170,17 @@ public static class SqlSchema
         ],
     ];
 
-    private static IEnumerable<string> PartTermBackfill() =>
+    /// <summary>
+    /// The part and decoration terms of stored entries that have none yet (the migration to the search
+    /// index, and the load test's filler, which stores entries by SQL).
+    /// </summary>
+    public static IEnumerable<string> TermBackfill() =>
         DesignFields.Slots.Select(slot =>
         {
             var column = slot.Name.ToLowerInvariant() + "id";
             var prefix = "part:" + FindQuery.Sideless(slot.ItemType).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":";
             return $"INSERT INTO entry_terms (term, info_no) SELECT '{prefix}' || {column}, info_no FROM entries WHERE {column} <> 0 ON CONFLICT DO NOTHING";
-        });
+        }).Append("INSERT INTO entry_terms (term, info_no) SELECT DISTINCT 'deco:' || jw_itemid, info_no FROM entry_jewels WHERE true ON CONFLICT DO NOTHING");
 
     public static string InsertEntrySql()
     {

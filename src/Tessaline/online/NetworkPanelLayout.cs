@@ -212,7 +212,8 @@ public static class NetworkPanelLayout
         // An entry carries no body picture: thumbnails show the default mannequin as the editor first shows it.
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         cell.m_obj_armorPanel = view;
-        var strip = UiKit.Panel(host, thumb, "m_titleStrip", 0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        // Over the feet, where it hides the least of the figure.
+        var strip = UiKit.Panel(host, thumb, "m_titleStrip", 0, -ThumbSize.Y / 2 + 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
         strip.RaycastTarget = false;
         cell.m_titleText = UiKit.Label(strip.Node, "m_titleText", "", UiKit.SmallLabel * 0.9f, new Vector2(ThumbSize.X - 20, 48), Vector2.Zero, UiKit.Ink);
         strip.Node.SetActive(false);
@@ -313,7 +314,7 @@ public static class NetworkPanelLayout
             int col = i % 5, row = i / 5, index = i;
             var at = new Vector2((col - 2) * 172, -10 - row * 96);
             var b = UiKit.TextButton(extras, res, "m_tagBtn" + i.ToString(CultureInfo.InvariantCulture), GalleryTags.All[i], new Vector2(164, 84), at, () => share.onTag(index), primary: false);
-            foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel;
+            foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel * 0.85f;
             tags[i] = b.Node.GetComponent<Image>()!;
         }
         share.m_tagBtnArr = tags;
