@@ -52,6 +52,8 @@ public static class GalleryFiller
             foreach (var script in SqlSchema.TermBackfill()) await ExecuteAsync(connection, tx, script);
             await ExecuteAsync(connection, tx, "INSERT INTO entry_terms (term, info_no) SELECT 'tag:' || tags, info_no FROM entries WHERE info_no > @before", ("@before", before));
             await ExecuteAsync(connection, tx, "INSERT INTO entry_terms (term, info_no) SELECT 'word:' || title, info_no FROM entries WHERE info_no > @before", ("@before", before));
+            await ExecuteAsync(connection, tx, "DELETE FROM term_counts");
+            await ExecuteAsync(connection, tx, "INSERT INTO term_counts (term, cnt) SELECT term, COUNT(*) FROM entry_terms GROUP BY term");
             await ExecuteAsync(connection, tx,
                 "UPDATE devices SET entry_cnt = (SELECT COUNT(*) FROM entries e WHERE e.account_id = devices.account_id)");
             // The weekly ranking as a live gallery keeps it: its window a week back, each entry with its likes since.

@@ -26,6 +26,7 @@ if (options.BenchMemory is { } rest) return BenchMemory.Run(rest, options.Width,
 if (options.BenchPanels) return BenchPanels.Run(options.Width, options.Height);
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
 if (options.ExportIconsDir != null) return IconExport.Run(options.ExportIconsDir);
+if (options.ExportSamplesFile != null) return SampleExport.Run(options.ExportSamplesFile);
 
 var paths = AppPaths.Resolve(options.Home, Environment.GetEnvironmentVariable);
 var log = new AppLog(paths.LogFile);

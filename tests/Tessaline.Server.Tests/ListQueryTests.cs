@@ -47,6 +47,29 @@ public abstract class ListQueryTests
     }
 
     [EngineFact]
+    public async Task A_search_is_counted_and_paged_through_the_term_index()
+    {
+        await using var g = await TestGallery.StartAsync(Postgres);
+        await using var connection = await g.Database.OpenAsync();
+        if (Postgres) await ExecuteAsync(connection, "SET enable_seqscan = off");
+        var faults = new StringBuilder();
+        foreach (var terms in new[] { 1, 2 })
+        {
+            foreach (var (what, sql, page) in new[] { ($"{terms}-term count", ListSql.SearchCount(terms), false), ($"{terms}-term page", ListSql.SearchPage(terms), true) })
+            {
+                var plan = await PlanAsync(connection, ListMode.Newest, sql, page);
+                // Entry rows are looked up by number only (the page of six, p, is walked); the order comes from the term index.
+                var bad = plan.Where(line => Postgres
+                    ? ReadsWholeOnPostgres(line) || line.Contains("Seq Scan on entry_terms", StringComparison.Ordinal)
+                    : line.TrimStart().StartsWith("SCAN", StringComparison.Ordinal) && line.TrimStart() is not ("SCAN CONSTANT ROW" or "SCAN p")
+                      || (line.TrimStart() == "USE TEMP B-TREE FOR ORDER BY" && line.StartsWith(' '))).ToList();
+                if (bad.Count > 0) faults.AppendLine($"{what}: {string.Join(" / ", bad)}\n    {string.Join("\n    ", plan)}");
+            }
+        }
+        Assert.True(faults.Length == 0, faults.ToString());
+    }
+
+    [EngineFact]
     public async Task A_gallery_stored_before_the_totals_were_kept_counts_its_entries()
     {
         // Schema version 1 with four entries of one device, one of them reported by more devices than the threshold.
@@ -156,6 +179,8 @@ public abstract class ListQueryTests
         Sql.Add(cmd, "@threshold", 3L);
         Sql.Add(cmd, "@account", 1L);
         if (mode == ListMode.ByNumber) Sql.Add(cmd, "@number", 1L);
+        for (var i = 0; i < 3 && sql.Contains("@t" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal); i++)
+            Sql.Add(cmd, "@t" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "word:w" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (sql.Contains("@from", StringComparison.Ordinal))
         {
             Sql.Add(cmd, "@from", 1_000_000L);

@@ -34,6 +34,8 @@ public sealed class DesktopOptions
     public bool Version { get; private set; }
     /// <summary>--export-icons DIR: the app icon as PNG files at the icon theme's sizes (for packaging).</summary>
     public string? ExportIconsDir { get; private set; }
+    /// <summary>--export-samples FILE: the built-in gallery's samples for a standalone server to import.</summary>
+    public string? ExportSamplesFile { get; private set; }
 
     /// <summary>One row per option: what --help shows and how the option is read, so the two cannot drift apart.</summary>
     private sealed record Spec(string Name, string Syntax, string Help, Func<DesktopOptions, Reader, string?> Read);
@@ -55,6 +57,7 @@ public sealed class DesktopOptions
         new("--bench-panels", "--bench-panels", "time the saved designs panel (90 full designs) opened, closed and opened again", (o, _) => { o.BenchPanels = true; return null; }),
         new("--export-art", "--export-art DIR [P...]", "write every picture (or those under the prefixes) as PNG files", (o, r) => r.Text(v => { o.ExportArtDir = v; o.ExportArtPrefixes.AddRange(r.Rest()); }, "a folder")),
         new("--export-icons", "--export-icons DIR", "write the app icon as PNG files at 16 to 512 px (for packaging)", (o, r) => r.Text(v => o.ExportIconsDir = v, "a folder")),
+        new("--export-samples", "--export-samples FILE", "write the built-in gallery's sample designs for a server to import", (o, r) => r.Text(v => o.ExportSamplesFile = v, "a file")),
         new("--version", "--version", "print the version and the commit, exit", (o, _) => { o.Version = true; return null; }),
         new("--help", "--help, -h", "this text", (o, _) => { o.Help = true; return null; }),
     ];

@@ -75,12 +75,17 @@ public static class ListSql
         string.Concat(Enumerable.Range(1, terms - 1).Select(i => $" AND EXISTS (SELECT 1 FROM entry_terms t{i} WHERE t{i}.term = @t{i} AND t{i}.info_no = t.info_no)"));
 
     /// <summary>
-    /// A search's count: the matching terms (a range of the index) less the matching entries off the
-    /// lists, which are few; no entry row is read.
+    /// A search's count: the entries holding the term (kept per term) less the matching entries off
+    /// the lists, which are few; no entry row is read.
     /// </summary>
     public static string SearchCount(int terms) =>
-        $"SELECT (SELECT COUNT(*) {Matching(terms)}) - " +
-        $"(SELECT COUNT(*) {Matching(terms)} AND t.info_no IN ({Hidden}))";
+        terms == 1
+            // One term: its kept count, less the few entries off the lists that hold it (found from their side).
+            ? "SELECT COALESCE((SELECT cnt FROM term_counts WHERE term = @t0), 0) - " +
+              "(SELECT COUNT(*) FROM entries h JOIN entry_terms t ON t.term = @t0 AND t.info_no = h.info_no WHERE h.report_cnt >= @threshold)"
+            // Title words together: the range of the first, which a word's is (words are many and each rare).
+            : $"SELECT (SELECT COUNT(*) {Matching(terms)}) - " +
+              $"(SELECT COUNT(*) {Matching(terms)} AND t.info_no IN ({Hidden}))";
 
     /// <summary>A search's page, newest first: walks the term's index backwards and checks each entry's visibility.</summary>
     public static string SearchPage(int terms) =>

@@ -224,6 +224,7 @@ public abstract partial class SqlGalleryStore : IGalleryStore
         }
 
         var terms = SearchTerms.Of(design, extras, basedOn);
+        terms.Sort(StringComparer.Ordinal);
         if (terms.Count > 0)
         {
             await using var index = Command(connection, tx, SqlSchema.InsertTermsSql(terms.Count));
@@ -249,7 +250,13 @@ public abstract partial class SqlGalleryStore : IGalleryStore
             Add(stamp, "@account", accountId);
             await stamp.ExecuteNonQueryAsync(ct);
         }
-        // Last, so that concurrent uploads on PostgreSQL hold the one total row only briefly.
+        // Last, so that concurrent uploads on PostgreSQL hold the shared count rows only briefly.
+        if (terms.Count > 0)
+        {
+            await using var counts = Command(connection, tx, SqlSchema.CountTermsSql(terms.Count));
+            for (var i = 0; i < terms.Count; i++) Add(counts, "@term" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), terms[i]);
+            await counts.ExecuteNonQueryAsync(ct);
+        }
         await ExecuteAsync(connection, tx, "UPDATE entry_count SET entries = entries + 1", ct);
         await tx.CommitAsync(ct);
         return UploadOutcome.StoredAs(infoNo);

@@ -168,6 +168,13 @@ public static class SqlSchema
                 detail TEXT NOT NULL)
             """,
         ],
+        [
+            // How many entries hold each term, raised with the entry's terms at upload: a search's count
+            // reads one row instead of the term's whole range of the index (every entry of a gallery
+            // may hold a popular decoration).
+            $"CREATE TABLE term_counts (term TEXT PRIMARY KEY, cnt {d.BigInt} NOT NULL)",
+            "INSERT INTO term_counts (term, cnt) SELECT term, COUNT(*) FROM entry_terms GROUP BY term",
+        ],
     ];
 
     /// <summary>
@@ -206,6 +213,11 @@ public static class SqlSchema
         }
         return sb.ToString();
     }
+
+    /// <summary>Raises the count of each of an entry's terms (@term0 ...), in the order given: callers sort them, so that concurrent uploads take the rows in one order.</summary>
+    public static string CountTermsSql(int count) =>
+        "INSERT INTO term_counts (term, cnt) VALUES " + string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@term{i}, 1)")) +
+        " ON CONFLICT (term) DO UPDATE SET cnt = term_counts.cnt + 1";
 
     public static string InsertTermsSql(int count) =>
         "INSERT INTO entry_terms (term, info_no) VALUES " + string.Join(", ", Enumerable.Range(0, count).Select(i => $"(@term{i}, @info)"));
