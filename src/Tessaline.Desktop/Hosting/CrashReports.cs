@@ -31,10 +31,9 @@ public sealed class CrashReports
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            var path = Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), Thread.CurrentThread.Name ?? $"thread {Environment.CurrentManagedThreadId}");
+            Report(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()), Thread.CurrentThread.Name ?? $"thread {Environment.CurrentManagedThreadId}");
             // Ends here rather than in the runtime's abort, which would dump core and leave exit code 134.
             Environment.Exit(ExitCodes.Crashed);
-            _ = path;
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
