@@ -79,4 +79,17 @@ public class CrashReportTests
             xvfb.WaitForExit();
         }
     }
+
+    [RenderFact]
+    public void ADisplayWhoseOpenGlDriverCannotLoadIsToldNotCrashedOn()
+    {
+        // Mesa looks for its driver in LIBGL_DRIVERS_PATH: an empty folder there is a machine whose
+        // display has GLX but whose OpenGL driver is missing, so no context can be made.
+        using var app = new AppProcess();
+        var empty = Directory.CreateDirectory(Path.Combine(app.Home, "no-drivers")).FullName;
+        var (code, _, err) = app.RunWith(new Dictionary<string, string?> { ["LIBGL_DRIVERS_PATH"] = empty }, "--frames", "1");
+        Assert.Equal(1, code);
+        // Mesa says its own "libGL error" lines first; ours is the last and the one that says what to do.
+        Assert.Contains("no OpenGL context can be made on the display", err.Trim().Split('\n')[^1]);
+    }
 }
