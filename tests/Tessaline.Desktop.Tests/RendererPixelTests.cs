@@ -286,6 +286,41 @@ public class RendererPixelTests
         }
     }
 
+    // A scaled, half-transparent tile over a plain colour: every column across the tile edges is the same,
+    // with no line where one tile ends and the next begins (the editor's pattern at any window size).
+    [RenderTheory]
+    [InlineData(64, 64, 1f, 0f)]
+    [InlineData(64, 64, 0.5625f, 0.3f)]
+    [InlineData(64, 1100, 1f, 0f)]        // taller than an atlas slot: a texture of its own, u from 0 to 1
+    [InlineData(64, 1100, 0.5625f, 0.3f)]
+    [InlineData(96, 1100, 0.8f, 0.5f)]
+    public void TiledImagesShowNoSeamAtTheTileEdges(int tw, int th, float scale, float shift)
+    {
+        // Bands across: every column of a row is alike, so a column sampled from a blurred level stands out.
+        var px = new byte[tw * th * 4];
+        for (int i = 0; i < tw * th; i++)
+        {
+            byte v = (byte)(i / tw / 8 % 2 == 0 ? 230 : 40);
+            px[i * 4] = v; px[i * 4 + 1] = v; px[i * 4 + 2] = v; px[i * 4 + 3] = 255;
+        }
+        var tile = new Sprite("test/band-tile-" + tw + "x" + th, tw, th, px);
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            AddImage(root, "under", Sprite.White, 0, 0, W, H, new Color(0.1f, 0.3f, 0.5f, 1f));
+            var n = AddImage(root, "pattern", tile, shift, 0, 500 / scale, 60 / scale, new Color(1, 1, 1, 0.35f));
+            n.GetComponent<Image>()!.Type = ImageType.Tiled;
+            n.LocalScale = new Vector3(scale, scale, 1);
+            return root;
+        });
+        int from = W / 2 - 245, to = W / 2 + 245;
+        for (int y = H / 2 - 20; y <= H / 2 + 20; y += 4)
+        {
+            var first = shot.At(from, y);
+            for (int x = from; x < to; x++) Near(shot.At(x, y), (first.R, first.G, first.B), 2, $"column {x}, row {y}");
+        }
+    }
+
     private static Sprite RedBlueSquare()
     {
         var px = new byte[20 * 20 * 4];

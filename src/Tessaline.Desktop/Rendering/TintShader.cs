@@ -53,8 +53,11 @@ internal sealed class TintShader : IDisposable
         const float ROOM = {{ShadeTint.Room.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}};
         void main()
         {
-            float mode = floor(fragTexCoord.x / {{ModeStep:0.0}});
-            vec4 t = texture(texture0, vec2(fragTexCoord.x - mode * {{ModeStep:0.0}}, fragTexCoord.y));
+            // Rounded from the middle of the mode's range: a pixel just outside its quad (the unseen
+            // neighbour a filtered sample takes its footprint from) reads u a little below 0 or above 1 and
+            // must not land in the next mode; the footprint comes from u itself, never from the mode's jump.
+            float mode = floor(fragTexCoord.x / {{ModeStep:0.0}} + 0.5 - 0.5 / {{ModeStep:0.0}});
+            vec4 t = textureGrad(texture0, vec2(fragTexCoord.x - mode * {{ModeStep:0.0}}, fragTexCoord.y), dFdx(fragTexCoord), dFdy(fragTexCoord));
             vec4 tint = fragColor * colDiffuse;
             if (mode < 0.5) { finalColor = t * tint; return; }
             if (mode > 1.5) { finalColor = vec4(t.rgb, t.a * tint.a); return; }
