@@ -73,6 +73,29 @@ public sealed partial class obj_armorPanel
         return container.ScreenToLocal(view.LocalToScreen(inside), out var back) ? back : local;
     }
 
+    /// <summary>
+    /// Where a decoration kept at <paramref name="kept"/> is drawn: there, except in the editor's own view
+    /// while it can be touched (not in the preview), where a place outside the visible area is pulled to
+    /// the nearest place inside it, so every decoration can be reached after the window changed shape.
+    /// </summary>
+    public Vector2 ReachFor(Vector2 kept) => m_isMain && !m_lockJewels ? ClampToView(kept) : kept;
+
+    // What the reach of the decorations was worked out for: the two transforms on screen and the lock.
+    private (Matrix4x4 Container, Matrix4x4 View, bool Locked) _reachKey;
+
+    protected override void Update() => KeepJewelsInReach();
+
+    /// <summary>Draws the decorations in reach again when the window, the figure's place or the preview changed.</summary>
+    private void KeepJewelsInReach()
+    {
+        if (!m_isMain || m_viewArea == null) return;
+        var key = (m_RectTransform_jewelBasePanel.ScreenMatrix, m_viewArea.ScreenMatrix, m_lockJewels);
+        if (key == _reachKey) return;
+        _reachKey = key;
+        foreach (var child in m_RectTransform_jewelBasePanel.Children)
+            child.GetComponent<pref_jewelItemPanel>()?.ShowInReach();
+    }
+
     /// <summary>Shows or hides the bin (a drag starts or ends).</summary>
     public void showDropZone(bool show)
     {

@@ -48,6 +48,11 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
 
     // Offset from the pointer to the widget's origin, so a drag keeps the grabbed point under the finger.
     private Vector2 _grab;
+    // Where the design keeps the decoration. The widget may be drawn elsewhere (pulled into reach for
+    // editing); the kept place is reported until the user moves the decoration.
+    private Vector2 _keptPos;
+    private bool _moved;
+
     // The picture's path, kept while the widget shows the same decoration from one redraw to the next.
     private int _pathId;
     private string? _path;
@@ -73,8 +78,24 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         m_itemImg.Color = ArmorSlot.SafeColor(in_structJewel.itemColor1);
         m_rotate = in_structJewel.rotate;
         ApplyTurn();
-        PlaceAt(in_structJewel.pos.X, in_structJewel.pos.Y, 0);
+        _keptPos = in_structJewel.pos;
+        _moved = false;
+        ShowInReach();
     }
+
+    /// <summary>
+    /// Draws the decoration at its kept place, or, while the editor can be touched and that place cannot
+    /// (under a bar or off screen after the window changed shape), at the nearest place that can.
+    /// </summary>
+    public void ShowInReach()
+    {
+        if (_moved) return;
+        var at = m_obj_armorPanel?.ReachFor(_keptPos) ?? _keptPos;
+        PlaceAt(at.X, at.Y, myTransform.LocalPosition.Z);
+    }
+
+    /// <summary>Whether the widget is drawn away from the decoration's kept place, to be in reach.</summary>
+    public bool IsPulledIntoReach => !_moved && new Vector2(myTransform.LocalPosition.X, myTransform.LocalPosition.Y) != _keptPos;
 
     public void setWaku(bool setFlg) => m_waku.SetActive(setFlg);
 
@@ -137,7 +158,10 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         float x = p.X + dx, y = p.Y + dy;
         // Inside the box, and never out of sight: a decoration nudged under a bar could not be tapped again.
         if (y < MoveLimitTop && y > -PosMaxY && x > -PosMaxX && x < PosMaxX && (m_obj_armorPanel?.InView(new Vector2(x, y)) ?? true))
+        {
             myTransform.LocalPosition = new Vector3(x, y, p.Z);
+            _moved = true;
+        }
         Report();
     }
 
@@ -218,6 +242,7 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
         bool delete = byBin ? panel!.IsOverDropZone(e.Position) : myTransform.LocalPosition.Y < DropDeleteY;
         panel?.showDropZone(false);
         if (delete) { doDel(); return; }
+        _moved = true;
         if (panel != null)
         {
             var here = myTransform.LocalPosition;
@@ -277,7 +302,8 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
     private void Report()
     {
         var p = myTransform.LocalPosition;
-        m_obj_armorPanel?.jewelInfoChg(m_setIndex, m_rotate, m_nowSacleW, m_nowSacle, new Vector2(p.X, p.Y), m_itemImg.Color, m_structJewel.itemAddID);
+        var pos = _moved ? new Vector2(p.X, p.Y) : _keptPos;
+        m_obj_armorPanel?.jewelInfoChg(m_setIndex, m_rotate, m_nowSacleW, m_nowSacle, pos, m_itemImg.Color, m_structJewel.itemAddID);
     }
 
     private static readonly Dictionary<int, string> s_jewelPaths = new();

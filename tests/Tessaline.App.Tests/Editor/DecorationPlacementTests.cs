@@ -32,6 +32,56 @@ public sealed class DecorationPlacementTests
     }
 
     [Fact]
+    public void Decorations_out_of_reach_after_the_window_changed_shape_are_drawn_in_reach_and_kept_where_they_were()
+    {
+        using var e = new EditorFixture(new Vector2(1920, 1080));
+        e.GoTo(obj_selectPanel.JEWEL_MODE);
+        e.Host.Step();
+        // At the top and the bottom of the wide window's figure area, and one far off as a kept design may hold.
+        var top = e.Armor.ClampToView(new Vector2(-200, 5000));
+        var bottom = e.Armor.ClampToView(new Vector2(0, -5000));
+        var kept = new[] { top, bottom, new Vector2(200, 1300), Vector2.Zero };
+        foreach (var p in kept) util_ItemInfo.g_listJewel.Add(new structJewel { itemAddID = obj_armorPanel.m_addItemID++, itemID = 100001, itemColortype = 1, scale = 1, scaleW = 1, pos = p, itemColor1 = new Color(1, 1, 1, 1) });
+        e.Armor.showPanel();
+        e.Host.Step();
+
+        e.Host.ScreenSize = new Vector2(540, 960);
+        e.Host.Step(2);
+        var ids = util_ItemInfo.g_listJewel.Select(j => j.itemAddID).ToArray();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            Assert.Equal(i < 3, !e.Armor.InView(kept[i]));
+            Assert.Equal(i < 3, Widget(e, ids[i]).IsPulledIntoReach);
+            AssertTappable(e, ids[i]);
+        }
+        // Touching one without moving it (a colour, a stretch) keeps its place in the design.
+        e.Armor.setCurrenJWItem(ids[2]);
+        e.Armor.doColor(new Color(1, 0, 0, 1));
+        e.Host.Tap("S_Main/m_moveBtnPanel/m_zoomBtn");
+        Assert.Equal(kept, util_ItemInfo.g_listJewel.Select(j => j.pos).ToArray());
+
+        // A move starts from where it is drawn, and that becomes its place.
+        var drawn = Widget(e, ids[2]).Node.LocalPosition;
+        e.Host.Tap("S_Main/m_moveBtnPanel/m_rightBtn");
+        Assert.Equal(new Vector2(drawn.X + pref_jewelItemPanel.MoveStep, drawn.Y), util_ItemInfo.g_listJewel[2].pos);
+        Assert.False(Widget(e, ids[2]).IsPulledIntoReach);
+
+        // The preview shows the design as it is kept; editing pulls the others into reach again.
+        e.Armor.offWaku();
+        e.Tap("m_previewBtn");
+        e.Host.Step();
+        Assert.Equal(top, Pos(Widget(e, ids[0])));
+        e.Host.Tap("S_Main/m_swBack");
+        e.Host.Tap("S_Main/m_prevBtnPanel/m_backPreviewBtn");
+        e.Host.Step();
+        Assert.True(Widget(e, ids[0]).IsPulledIntoReach);
+        AssertTappable(e, ids[0]);
+        Assert.Equal(top, util_ItemInfo.g_listJewel[0].pos);
+
+        static Vector2 Pos(pref_jewelItemPanel w) => new(w.Node.LocalPosition.X, w.Node.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Five_new_decorations_land_apart_in_view_and_each_can_be_tapped()
     {
         using var e = Decorations(5);
