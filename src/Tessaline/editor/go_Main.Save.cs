@@ -17,12 +17,18 @@ public sealed partial class go_Main
 
     /// <summary>The confirmation asked before saving a new slot.</summary>
     public Node m_saveKakuninPanel = null!;
+    /// <summary>The optional name asked with the save.</summary>
+    public TextField? m_saveNameField;
     public obj_selectDataPanel m_obj_selectDataPanel = null!;
 
     /// <summary>Asks to save when a slot is free; with all 90 used says so and saves nothing.</summary>
     public void onSave()
     {
-        if (util_SaveData.g_saveItemInfoArr.Count < util_SaveData.MAXSaveCnt) m_saveKakuninPanel.SetActive(true);
+        if (util_SaveData.g_saveItemInfoArr.Count < util_SaveData.MAXSaveCnt)
+        {
+            if (m_saveNameField != null) m_saveNameField.Value = "";
+            m_saveKakuninPanel.SetActive(true);
+        }
         else m_obj_msgPanel?.openPanl(MSG_SAVE_FULL);
     }
 
@@ -34,7 +40,7 @@ public sealed partial class go_Main
         m_saveKakuninPanel.SetActive(false);
         // A confirmation that closes as if it worked would let a full disk swallow designs unnoticed.
         m_history.RecordStep();
-        if (!util_SaveData.doSaveData())
+        if (!util_SaveData.doSaveData(m_saveNameField?.Value))
             m_obj_msgPanel?.openPanl(obj_selectDataPanel.MSG_SAVE_FAILED + (Services.Data.Problem is { } why ? "\n" + why : ""));
         else
         {

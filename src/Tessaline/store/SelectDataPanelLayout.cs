@@ -20,6 +20,7 @@ public static class SelectDataPanelLayout
     public const string LoadAskText = "Load this design into the editor?\nThe design you are editing now\nwill be replaced.";
     public const string DeleteAskText = "Delete this saved design?\nThis cannot be undone.";
     public const string SaveAskText = "Save the current design\nas a new saved design?";
+    public const string NameHint = "Name (optional)";
 
     public const int Columns = 3;
     public const int Rows = 2;
@@ -45,6 +46,7 @@ public static class SelectDataPanelLayout
         public required Node SaveKakunin;
         public required Button SaveYes, SaveNo;
         public required StoreStartup Startup;
+        public required TextField SaveName;
         /// <summary>The editor's save and load buttons, when the scene has a top bar for them.</summary>
         public Button? SaveBtn, LoadBtn;
     }
@@ -68,6 +70,9 @@ public static class SelectDataPanelLayout
         UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
         p.m_countText = UiKit.Label(card, "m_countText", "", 30f, new Vector2(700, 44), new Vector2(0, top - 128), UiKit.Muted);
         UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+        var sort = UiKit.TextButton(card, res, "m_sortBtn", obj_selectDataPanel.SORT_NEWEST, new Vector2(250, 84), new Vector2(-CardSize.X / 2 + 155, top - 80), p.onSort, primary: false);
+        p.m_sortText = sort.Node.GetComponentsInChildren<Text>()[0];
+        p.m_sortText.FontSize = 30f;
 
         var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 10, 0) };
         card.AddChild(grid);
@@ -99,9 +104,19 @@ public static class SelectDataPanelLayout
 
         // Bound to the controller by Wire: it does not exist yet.
         var save = Confirmation(root, res, "m_saveKakuninPanel", "Save design", SaveAskText, "Yes", () => { }, () => { }, out var yes, out var no);
+        // An optional name, kept beside the store and shown under the design's thumbnail.
+        var saveCard = save.Find("m_panel")!;
+        saveCard.Find("m_expText")!.LocalPosition = new Vector3(0, 100, 0);
+        var frame = UiKit.Frame(res, "button");
+        var fieldNode = new Node("m_nameField") { Size = new Vector2(700, 88), LocalPosition = new Vector3(0, -60, 0) };
+        fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
+        saveCard.AddChild(fieldNode);
+        var nameField = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = DesignLabels.MAX_NAME });
+        nameField.Display = UiKit.Label(fieldNode, "text", "", 30, new Vector2(670, 80), Vector2.Zero, align: TextAlign.MiddleLeft);
+        nameField.Placeholder = UiKit.Label(fieldNode, "placeholder", NameHint, 30, new Vector2(670, 80), Vector2.Zero, UiKit.Muted, TextAlign.MiddleLeft);
 
         var startup = root.Add(new StoreStartup());
-        var parts = new Parts { Panel = p, SaveKakunin = save, SaveYes = yes, SaveNo = no, Startup = startup };
+        var parts = new Parts { Panel = p, SaveKakunin = save, SaveYes = yes, SaveNo = no, Startup = startup, SaveName = nameField };
         if (root.Find("m_topBar") is { } bar)
         {
             parts.SaveBtn = UiKit.IconButton(host, bar, "m_saveBtn", SaveBtnPos.X, SaveBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "save", "Save", () => { });
@@ -119,6 +134,7 @@ public static class SelectDataPanelLayout
         p.m_obj_msgPanel = msg;
         main.m_obj_selectDataPanel = p;
         main.m_saveKakuninPanel = parts.SaveKakunin;
+        main.m_saveNameField = parts.SaveName;
         parts.SaveYes.OnClick.AddListener(main.doSave);
         parts.SaveNo.OnClick.AddListener(main.hideSave);
         UiKit.Closable(parts.SaveKakunin, main.hideSave, ok: main.doSave);
@@ -151,9 +167,16 @@ public static class SelectDataPanelLayout
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         cell.m_obj_armorPanel = view;
 
+        // The name on a strip over the top of the thumbnail, as the gallery shows an entry's title.
+        var strip = UiKit.Panel(host, thumb, "m_nameStrip", 0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        cell.m_nameText = UiKit.Label(strip.Node, "m_nameText", "", 26f, new Vector2(ThumbSize.X - 20, 48), Vector2.Zero, UiKit.Ink);
+        cell.m_nameStrip = strip.Node;
+        strip.Node.SetActive(false);
+
         float stripY = -CellSize.Y / 2 + 48;
-        cell.m_noText = UiKit.Label(node, "m_noText", "", 32f, new Vector2(180, 60), new Vector2(-56, stripY), UiKit.Muted, TextAlign.MiddleLeft);
-        var del = UiKit.RoundIconButton(node, res, "m_delBtn", "trash", "", new Vector2(76, 76), new Vector2(CellSize.X / 2 - 54, stripY), cell.onDelItem);
+        cell.m_noText = UiKit.Label(node, "m_noText", "", 24f, new Vector2(170, 76), new Vector2(-63, stripY), UiKit.Muted, TextAlign.MiddleLeft);
+        UiKit.RoundIconButton(node, res, "m_dupBtn", "copy", "", new Vector2(68, 68), new Vector2(CellSize.X / 2 - 118, stripY), cell.onDuplicate);
+        var del = UiKit.RoundIconButton(node, res, "m_delBtn", "trash", "", new Vector2(68, 68), new Vector2(CellSize.X / 2 - 46, stripY), cell.onDelItem);
         del.Node.GetComponent<Image>()!.Color = DeleteTint;
 
         node.SetActive(false);

@@ -30,6 +30,15 @@ public sealed class obj_selectDataPanel : Behaviour
     public Text m_pageText = null!;
     /// <summary>How many of the 90 places are used; optional.</summary>
     public Text? m_countText;
+    /// <summary>The caption of the sort button: what order the page is in.</summary>
+    public Text? m_sortText;
+    /// <summary>Whether the designs are listed by name (A to Z, unnamed last) instead of newest first; kept between openings.</summary>
+    public bool m_sortByName;
+    public const string SORT_NEWEST = "Newest first";
+    public const string SORT_NAME = "By name";
+
+    // Store indices in the order shown.
+    private int[] _order = [];
 
     /// <summary>Store index of the record awaiting the delete confirmation.</summary>
     public int m_delIndex = -1;
@@ -88,12 +97,15 @@ public sealed class obj_selectDataPanel : Behaviour
     {
         var store = Store;
         var cells = m_pref_loadItemPanelArr;
+        if (_order.Length != store.Count || m_sortByName) _order = DesignLabels.Order(store.Count, m_sortByName);
+        if (m_sortText != null) m_sortText.Value = m_sortByName ? SORT_NAME : SORT_NEWEST;
         int filled = 0;
         int first = (m_pageCnt - 1) * SHOW_ITEM_CNT_MAX;
         for (int k = 0; k < SHOW_ITEM_CNT_MAX && filled < cells.Length; k++)
         {
-            int index = first + k;
-            if (index < 0 || index >= store.Count) break;
+            int at = first + k;
+            if (at < 0 || at >= store.Count) break;
+            int index = _order[at];
             cells[filled].showItem(index, store[index], this);
             filled++;
         }
@@ -123,6 +135,35 @@ public sealed class obj_selectDataPanel : Behaviour
         if (m_pageCnt >= m_ttlPageCnt) return;
         m_pageCnt++;
         setItem();
+    }
+
+    /// <summary>The sort button: newest first or by name, from the first page.</summary>
+    public void onSort()
+    {
+        m_sortByName = !m_sortByName;
+        _order = [];
+        m_pageCnt = 1;
+        setItem();
+    }
+
+    // ---- duplicating ----
+
+    /// <summary>A cell's copy button: the design again as the newest saved one, a variant to change; a full store says so.</summary>
+    public void onDuplicate(int in_index)
+    {
+        if (Store.Count >= util_SaveData.MAXSaveCnt)
+        {
+            m_obj_msgPanel.openPanl(go_Main.MSG_SAVE_FULL);
+            return;
+        }
+        if (!util_SaveData.duplicateData(in_index))
+        {
+            m_obj_msgPanel.openPanl(MSG_SAVE_FAILED + (Services.Data.Problem is { } why ? "\n" + why : ""));
+            return;
+        }
+        util_Sound.Play(util_Sound.SE_SAVE);
+        _order = [];
+        openPanl();
     }
 
     // ---- loading ----
@@ -165,6 +206,8 @@ public sealed class obj_selectDataPanel : Behaviour
         m_delIndex = -1;
         if (util_SaveData.saveData())
         {
+            DesignLabels.Sync(Store);
+            _order = [];
             util_Sound.Play(util_Sound.SE_DELETE);
             openPanl();
             return;

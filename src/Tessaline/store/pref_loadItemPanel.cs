@@ -19,8 +19,11 @@ public sealed class pref_loadItemPanel : Behaviour
     public saveItemInfo m_saveItemInfo;
     /// <summary>The record's index in the store.</summary>
     public int m_index;
-    /// <summary>"No. n" under the thumbnail; optional.</summary>
+    /// <summary>"No. n" and the save date under the thumbnail; optional.</summary>
     public Text? m_noText;
+    /// <summary>The design's name on a strip over the thumbnail, shown when it has one; optional.</summary>
+    public Text? m_nameText;
+    public Node? m_nameStrip;
 
     // The thumbnail holds the empty record: clearing it again would change nothing.
     private bool _cleared;
@@ -45,7 +48,16 @@ public sealed class pref_loadItemPanel : Behaviour
         }
         else m_obj_armorPanel.Node.SetActive(true);
         _cleared = false;
-        if (m_noText != null) m_noText.Value = "No. " + (in_index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_noText != null)
+        {
+            // The number is the design's own and never changes; under it its name, else when it was saved.
+            var label = DesignLabels.For(in_index);
+            int number = label.Number > 0 ? label.Number : in_index + 1;
+            var date = DesignLabels.DateText(label.SavedAt, withTime: false);
+            m_noText.Value = "No. " + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + (date.Length > 0 ? "\n" + date : "");
+            if (m_nameText != null) m_nameText.Value = label.Name;
+            m_nameStrip?.SetActive(label.Name.Length > 0);
+        }
         Node.SetActive(true);
     }
 
@@ -75,6 +87,9 @@ public sealed class pref_loadItemPanel : Behaviour
 
     /// <summary>Tap on the thumbnail: ask to load this record.</summary>
     public void onSelect() => m_obj_selectDataPanel?.selectItem(m_saveItemInfo);
+
+    /// <summary>The cell's copy button: the record again as the newest saved design.</summary>
+    public void onDuplicate() => m_obj_selectDataPanel?.onDuplicate(m_index);
 
     /// <summary>The cell's delete button: ask to delete this record.</summary>
     public void onDelItem() => m_obj_selectDataPanel?.delItem(m_index);

@@ -110,6 +110,7 @@ public static partial class util_SaveData
             return false;
         }
         g_recoverable = new List<saveItemInfo>();
+        Store.DesignLabels.Sync(g_saveItemInfoArr);
         return true;
     }
 

@@ -78,6 +78,7 @@ public static partial class util_SaveData
         s_backupIsGood = false;
         s_keepCurrent = false;
         s_keepBackup = false;
+        Store.DesignLabels.ResetState();
     }
 
     private static string SaveHash => AppServices.Settings.Get(SETTING_SAVE_HASH);
@@ -88,6 +89,18 @@ public static partial class util_SaveData
     /// with the one in the preferences when only that one makes the files pass.
     /// </summary>
     public static bool initData()
+    {
+        bool ok = InitStore();
+        // Labels follow only a store that loaded: a failed load must not drop the names of designs it missed.
+        if (ok)
+        {
+            Store.DesignLabels.Reload();
+            Store.DesignLabels.Sync(g_saveItemInfoArr);
+        }
+        return ok;
+    }
+
+    private static bool InitStore()
     {
         g_saveItemInfoArr = new List<saveItemInfo>();
         g_recoverable = new List<saveItemInfo>();
@@ -276,13 +289,33 @@ public static partial class util_SaveData
     }
 
     /// <summary>Adds the design being edited as the newest record and writes the store; on failure the list is as before.</summary>
-    public static bool doSaveData()
+    public static bool doSaveData(string? name = null)
     {
         var record = saveItemInfo.FromState();
         g_saveItemInfoArr.Insert(0, record);
         bool ok = saveData();
         if (!ok) g_saveItemInfoArr.RemoveAt(0);
+        else Store.DesignLabels.Sync(g_saveItemInfoArr, util.GetUnixTimeNOW(), name, newCount: 1);
         return ok;
+    }
+
+    /// <summary>
+    /// A copy of the saved design at <paramref name="index"/> as the newest record (a variant to change),
+    /// with the next number and the original's name; false with the store as before when it is full or
+    /// the write fails.
+    /// </summary>
+    public static bool duplicateData(int index)
+    {
+        if (index < 0 || index >= g_saveItemInfoArr.Count || g_saveItemInfoArr.Count >= MAXSaveCnt) return false;
+        var name = Store.DesignLabels.For(index).Name;
+        g_saveItemInfoArr.Insert(0, g_saveItemInfoArr[index]);
+        if (!saveData())
+        {
+            g_saveItemInfoArr.RemoveAt(0);
+            return false;
+        }
+        Store.DesignLabels.Sync(g_saveItemInfoArr, util.GetUnixTimeNOW(), name, newCount: 1);
+        return true;
     }
 
     /// <summary>The data file's bytes for a store: a byte-order mark, then the compact JSON text.</summary>

@@ -1,3 +1,4 @@
+using Tessaline.Store;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -24,7 +25,8 @@ public sealed class StoreFileTests : IDisposable
     private void AssertKept(Dictionary<string, byte[]> before)
     {
         var after = _f.Snapshot();
-        foreach (var (name, bytes) in before)
+        // The labels beside the store (numbers, names) are no store file: they follow what loaded.
+        foreach (var (name, bytes) in before.Where(b => b.Key != DesignLabels.FILENAME))
             Assert.Contains(after, kv => (kv.Key == name || kv.Key.StartsWith(name + util_SaveData.REFUSED_INFIX, StringComparison.Ordinal)) && kv.Value.SequenceEqual(bytes));
     }
 
