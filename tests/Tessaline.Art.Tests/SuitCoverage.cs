@@ -30,6 +30,10 @@ public static class SuitCoverage
 
     public static int SuitCount(IArtCatalogue cat) => s_worn.Max(s => cat.PartRows(s.Dir).Count - 1);
 
+    /// <summary>The layer paths suit k wears, to draw them on all cores before measuring.</summary>
+    public static IEnumerable<string> Paths(IArtCatalogue cat, int suit) => s_worn.Select(w => w.Dir).Distinct()
+        .SelectMany(dir => { var row = Row(cat, dir, suit); return Enumerable.Range(1, row.CType).Select(n => $"armor/{dir}/{row.Id}_{n}"); });
+
     public static ArtRow Row(IArtCatalogue cat, string dir, int suit)
     {
         var rows = cat.PartRows(dir);
@@ -37,9 +41,16 @@ public static class SuitCoverage
     }
 
     /// <summary>Key pixels inside the hull; <paramref name="shown"/> gets the mask of them when asked for.</summary>
-    public static int Count(ArtProvider art, IArtCatalogue cat, int body, int suit, bool[]? shown = null)
+    public static int Count(ArtProvider art, IArtCatalogue cat, int body, int suit, bool[]? shown = null) =>
+        Count(BodyMask(art, body), SuitMasks(art, cat, suit), shown);
+
+    /// <summary>The mannequin alone, as alpha at one pixel per unit.</summary>
+    public static byte[] BodyMask(ArtProvider art, int body) =>
+        Mask(c => Draw(c, art.Load($"body/{body}")!, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, 1f));
+
+    /// <summary>A suit's alpha and its filled hull, the same for every body.</summary>
+    public static (byte[] Suit, bool[] Hull) SuitMasks(ArtProvider art, IArtCatalogue cat, int suit)
     {
-        var bodyMask = Mask(c => Draw(c, art.Load($"body/{body}")!, ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY, false, 1f));
         var suitMask = Mask(c =>
         {
             foreach (var (dir, x, y, right) in s_worn)
@@ -49,11 +60,15 @@ public static class SuitCoverage
                     Draw(c, art.Load($"armor/{dir}/{row.Id}_{n}")!, x, y, right, row.DScale);
             }
         });
-        var hull = HullMask(suitMask);
+        return (suitMask, HullMask(suitMask));
+    }
+
+    public static int Count(byte[] bodyMask, (byte[] Suit, bool[] Hull) suit, bool[]? shown = null)
+    {
         int count = 0;
         for (int i = 0; i < bodyMask.Length; i++)
         {
-            bool key = bodyMask[i] >= 128 && suitMask[i] < 128 && hull[i];
+            bool key = bodyMask[i] >= 128 && suit.Suit[i] < 128 && suit.Hull[i];
             if (shown is not null) shown[i] = key;
             if (key) count++;
         }

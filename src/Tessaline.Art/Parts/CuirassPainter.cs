@@ -14,7 +14,7 @@ internal sealed class CuirassPainter : PartPainter
         float neckW = s.F("neckW", 40, 52), neckY = s.F("neckY", 212, 224);
         var (shape, pitW, hemY, drop) = Silhouette(s);
         float chestW = pitW + 4;
-        using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 70, neckY - 22), .. shape, P(0, hemY - drop)], 0.8f);
+        using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 74, neckY - 14), .. shape, P(0, hemY - drop)], 0.8f);
 
         float trimW = s.F("trimW", 11, 17);
         LowerFauld(pc, s, trimW);
@@ -68,28 +68,28 @@ internal sealed class CuirassPainter : PartPainter
     static (SKPoint[] Shape, float PitW, float HemY, float Drop) Silhouette(PartStyle s)
     {
         float j(string k) => s.F(k, -5, 5);
-        float shY = s.F("shY", 164, 180), hemY = s.F("hemY", -206, -196);
+        float shY = s.F("shY", 172, 186), hemY = s.F("hemY", -206, -196);
         switch (s.Cycle(4, s.Family))
         {
             case 1: // peascod: straight chest, a long point over the belly
             {
                 float drop = s.F("drop", 38, 54);
-                return ([P(212 + j("a"), shY), P(206, 98), P(198 + j("b"), 44), P(194, -40), P(170 + j("c"), -140), P(170, hemY + 16), P(128, hemY - 6)], 198, hemY, drop);
+                return ([P(220 + j("a"), shY), P(220, 98), P(206 + j("b"), 44), P(194, -40), P(170 + j("c"), -140), P(170, hemY + 16), P(128, hemY - 6)], 198, hemY, drop);
             }
             case 2: // globose: a rounded chest swelling out, drawn in at the waist
             {
                 float drop = s.F("drop", 10, 20);
-                return ([P(224 + j("a"), shY - 6), P(222, 104), P(216 + j("b"), 40), P(208, -30), P(174 + j("c"), -150), P(188, hemY + 10), P(168, hemY)], 214, hemY, drop);
+                return ([P(228 + j("a"), shY - 6), P(228, 104), P(220 + j("b"), 40), P(208, -30), P(174 + j("c"), -150), P(188, hemY + 10), P(168, hemY)], 214, hemY, drop);
             }
             case 3: // narrow waist over a flared skirt
             {
                 float drop = s.F("drop", 0, 8);
-                return ([P(214 + j("a"), shY), P(208, 96), P(198 + j("b"), 44), P(188, -50), P(170 + j("c"), -156), P(208, hemY - 10), P(194, hemY - 20)], 198, hemY - 10, drop);
+                return ([P(222 + j("a"), shY), P(220, 96), P(206 + j("b"), 44), P(188, -50), P(170 + j("c"), -156), P(208, hemY - 10), P(194, hemY - 20)], 198, hemY - 10, drop);
             }
             default: // box: square shoulders, the sides drawn in at the waist, a flat hem
             {
                 float drop = s.F("drop", 0, 10);
-                return ([P(222 + j("a"), shY + 4), P(216, 110), P(206 + j("b"), 48), P(198, -40), P(174 + j("c"), -156), P(186, hemY + 12), P(166, hemY)], 204, hemY, drop);
+                return ([P(226 + j("a"), shY + 4), P(226, 110), P(214 + j("b"), 48), P(198, -40), P(174 + j("c"), -156), P(186, hemY + 12), P(166, hemY)], 204, hemY, drop);
             }
         }
     }

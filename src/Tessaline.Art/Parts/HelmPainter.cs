@@ -46,7 +46,7 @@ internal sealed class HelmPainter : PartPainter
 
         using SKPath shell = kind switch
         {
-            Kind.GreatHelm => Symmetric([P(0, top - 20), P(w * 0.8f, top - 24), P(w, top - 70), P(w + 2, -40), P(w - 6, -128), P(0, -140)], 0.55f),
+            Kind.GreatHelm => Symmetric([P(0, top - 10), P(w * 0.8f, top - 14), P(w, top - 70), P(w + 2, -40), P(w - 6, -128), P(0, -140)], 0.55f),
             Kind.Sallet => Symmetric([P(0, top), P(w * 0.78f, top - 14), P(w + 6, 40), P(w + 22, -40), P(w + 34, -62), P(w * 0.5f, -60), P(0, -58)], 0.8f),
             Kind.Bascinet => Symmetric([P(0, top + 34), P(w * 0.5f, top - 10), P(w, 40), P(w, -60), P(w * 0.7f, -120), P(0, -134)], 0.9f),
             Kind.Kettle or Kind.Horned or Kind.Kabuto => Symmetric([P(0, top), P(w * 0.76f, top - 16), P(w + 2, 46), P(w + 4, 10), P(0, 12)], 0.9f),

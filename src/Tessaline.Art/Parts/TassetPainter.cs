@@ -25,7 +25,7 @@ internal sealed class TassetPainter : PartPainter
         // tassets first: they hang under the fauld
         int tLames = 3 + s.Cycle(4, 1);
         float tLen = s.F("tLen", 240, 330);
-        float tw = s.F("tw", 78, 88), tSpread = s.F("tSpread", 8, 22);
+        float tw = s.F("tw", 84, 92), tSpread = s.F("tSpread", 8, 22);
         float gap = s.F("gap", 8, 22);
         // a plate behind the parting of the tassets, so the fork shows armour, not the body
         using (var parting = Lames.Strip(-gap - 26, gap + 26, fauldBottom + 12, fauldBottom - 110, 4, -gap - 18, gap + 18, 2))

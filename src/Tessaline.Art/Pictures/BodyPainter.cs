@@ -23,7 +23,7 @@ internal static class BodyPainter
     {
         1 => new Build(0.8f, 0.86f, 0.96f, false, 0),
         2 => new Build(1.14f, 1.1f, 1.04f, false, 0),
-        3 => new Build(0.86f, 0.88f, 1.08f, false, 0),
+        3 => new Build(0.86f, 0.88f, 1.04f, false, 0),
         4 => new Build(1.1f, 1.07f, 0.95f, false, 3),
         5 => new Build(0.95f, 0.95f, 1f, true, 0),
         6 => new Build(1.05f, 1.04f, 1f, false, 1),
