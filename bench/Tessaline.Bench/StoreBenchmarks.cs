@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
@@ -55,7 +56,12 @@ public class StoreBenchmarks
         }
         _floorKeys = [.. names];
         _floorValues = [.. values];
+        _fileLength = (int)new FileInfo(dataPath).Length;
+        _check = File.ReadAllBytes(Path.Combine(_dir, util_SaveData.FILENAME_CHK));
     }
+
+    private int _fileLength;
+    private byte[] _check = [];
 
     private byte[][] _floorKeys = [];
     private int[] _floorValues = [];
@@ -78,6 +84,38 @@ public class StoreBenchmarks
         }
         fs.Flush(FlushToDisk);
         return fs.Length;
+    }
+
+    /// <summary>
+    /// The fair floor of a save: the same bytes made by a bare Utf8JsonWriter into a buffer sized like the
+    /// app's (the file's length), then the same two files, the data and its check, each written to a
+    /// temporary file, flushed (to the disk where the store flushes) and renamed into place.
+    /// </summary>
+    [Benchmark]
+    public long FloorSaveTwoFiles()
+    {
+        var buffer = new ArrayBufferWriter<byte>(_fileLength);
+        buffer.Write(new byte[] { 0xEF, 0xBB, 0xBF });
+        using (var w = new Utf8JsonWriter(buffer, s_floorWriter))
+        {
+            w.WriteStartObject();
+            for (int k = 0; k < _floorKeys.Length; k++) w.WriteNumber(_floorKeys[k], _floorValues[k]);
+            w.WriteEndObject();
+        }
+        Replace(Path.Combine(_dir, "floor.json"), buffer.WrittenSpan);
+        Replace(Path.Combine(_dir, "floor.chk"), _check);
+        return buffer.WrittenCount;
+    }
+
+    private void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+        {
+            fs.Write(bytes);
+            fs.Flush(FlushToDisk);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>The floor of a load: the data file read, every token of it parsed and its MD5 taken, one after the other.</summary>

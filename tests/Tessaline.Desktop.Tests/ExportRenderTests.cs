@@ -45,7 +45,9 @@ public class ExportRenderTests
                 int k = i, s = scales[i];
                 offscreen.Render([new OffscreenLayer(disc, disc.WorldMatrix)], 1080 * s, 1920 * s, s, p => got[k] = p);
             }
-            offscreen.RenderPending(renderer);
+            // A picture is made a band of rows a call, as a frame of the window makes it.
+            int calls = 0;
+            while (offscreen.HasWork && calls++ < 10_000) offscreen.RenderPending(renderer);
             return got;
         });
     }

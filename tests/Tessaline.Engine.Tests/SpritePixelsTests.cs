@@ -73,4 +73,24 @@ public class SpritePixelsTests
         Assert.All(px, b => Assert.Equal(0, b));
         Assert.True(kind.Length > 0);
     }
+
+    private sealed class TwoKinds : IResourceProvider
+    {
+        public Sprite? Load(string path) => path == "art"
+            ? new Sprite(path, 8, 8, HalfRed()) { Restore = _ => HalfRed() }
+            : new Sprite(path, 8, 8, HalfRed());
+    }
+
+    [Fact]
+    public void The_cache_lets_go_the_pixels_that_can_come_back_and_keeps_the_others()
+    {
+        var cache = new ResourceCache(new TwoKinds());
+        var art = cache.Load("art")!;
+        var made = cache.Load("made")!;
+        Assert.Equal(256, cache.ReleasePixels());
+        Assert.False(art.HasPixels);
+        Assert.True(made.HasPixels);
+        Assert.Equal(256, cache.CachedBytes);
+        Assert.Equal(0, cache.ReleasePixels());
+    }
 }

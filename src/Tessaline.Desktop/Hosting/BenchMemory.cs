@@ -70,7 +70,9 @@ public static class BenchMemory
         // A fresh home opens the tour and the login bonus; a later run finds neither.
         if (!Directory.Exists(home))
             script.AddRange(["tap S_Main/obj_ttrPanel/m_skipBtn", "wait-visible S_Main/obj_loginBonusPanel", "tap S_Main/obj_loginBonusPanel/m_panel/m_closeBtn", "wait 0.5"]);
-        for (int i = 0; i < Categories; i++)
+        // The first category shows as the editor opens; Next walks to the last (where it hides).
+        script.Add($"wait {PerCategory.ToString(CultureInfo.InvariantCulture)}");
+        for (int i = 1; i < Categories; i++)
         {
             script.Add("tap S_Main/obj_selectPanel/m_nextBtn");
             script.Add($"wait {PerCategory.ToString(CultureInfo.InvariantCulture)}");

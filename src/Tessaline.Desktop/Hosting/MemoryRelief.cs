@@ -35,13 +35,16 @@ internal sealed partial class MemoryRelief
         giveBack();
     }
 
-    /// <summary>Lets unused pictures beyond the budget go and returns freed memory to the system.</summary>
+    /// <summary>Lets unused pictures beyond the budget and pixels that can come back go, and returns freed memory to the system.</summary>
     public static void GiveBack(ResourceCache cache, Node? root, RaylibRenderer renderer)
     {
-        cache.UnloadUnused(root);
+        int released = cache.UnloadUnused(root);
         renderer.FreeReleased();
+        int pages = renderer.DropEmptyPages();
+        long pixels = cache.ReleasePixels();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
+        Diagnostics.Info($"at rest: {released} pictures let go, {pages} empty atlas pages given back, {pixels >> 20} MB of pixels let go; {cache.CachedCount} pictures held ({cache.CachedBytes >> 20} MB), textures {renderer.GpuBytes >> 20} MB, managed heap {GC.GetTotalMemory(false) >> 20} MB");
     }
 
     /// <summary>Hands the C heap's free pages back (glibc); false where nothing was given or the call does not exist.</summary>

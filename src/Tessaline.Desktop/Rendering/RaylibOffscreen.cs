@@ -4,40 +4,97 @@ namespace Tessaline.Desktop;
 
 /// <summary>
 /// Off-screen pictures in the window: requests wait for the end of the frame and are drawn through the
-/// window's own renderer into a target of their size, so an export has exactly the screen's drawing.
+/// window's own renderer, so an export has exactly the screen's drawing. A large picture is made over
+/// several frames, never stopping the window long: first its textures are readied (paced like a
+/// frame's), then it is drawn and read back a band of rows a frame, and answered once whole.
 /// </summary>
 public sealed class RaylibOffscreen : IOffscreenRenderer
 {
     /// <summary>Largest side drawn: far above a 4x export and within what GL drivers allow.</summary>
     public const int MaxSide = 8192;
 
-    private readonly List<(OffscreenLayer[] Layers, int W, int H, float Scale, Action<Sprite?> Done)> _waiting = new();
-    private readonly DrawList _list = new();
+    /// <summary>Pixels drawn and read back in one frame: a band of a 4x export is about 240 rows.</summary>
+    public const int BandPixels = 1 << 20;
+
+    private sealed class Job(OffscreenLayer[] layers, int w, int h, float scale, Action<Sprite?> done)
+    {
+        public OffscreenLayer[] Layers { get; } = layers;
+        public int W { get; } = w;
+        public int H { get; } = h;
+        public float Scale { get; } = scale;
+        public Action<Sprite?> Done { get; } = done;
+        public DrawList? List;
+        public byte[]? Pixels;
+        public int NextRow;
+    }
+
+    private readonly Queue<Job> _waiting = new();
+    private readonly DrawList _band = new();
 
     public Action<string>? Log { get; set; }
 
     public void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, Action<Sprite?> done) =>
-        _waiting.Add(([.. layers], width, height, pixelsPerUnit, done));
+        _waiting.Enqueue(new Job([.. layers], width, height, pixelsPerUnit, done));
 
     internal bool HasWork => _waiting.Count > 0;
 
-    /// <summary>Draws and answers the waiting requests. Main thread, between frames.</summary>
+    /// <summary>Rows of a band for a picture this wide.</summary>
+    public static int BandRows(int width) => Math.Max(1, BandPixels / Math.Max(1, width));
+
+    /// <summary>One step of the first waiting picture (its textures, or one band). Main thread, between frames.</summary>
     internal void RenderPending(RaylibRenderer renderer)
     {
         if (_waiting.Count == 0) return;
-        var list = _waiting.ToArray();
-        _waiting.Clear();
-        foreach (var (layers, w, h, scale, done) in list)
+        var job = _waiting.Peek();
+        if (job.W <= 0 || job.H <= 0 || job.W > MaxSide || job.H > MaxSide || !(job.Scale > 0))
         {
-            Sprite? picture = null;
-            if (w > 0 && h > 0 && w <= MaxSide && h <= MaxSide && scale > 0)
-            {
-                EngineHost.BuildDrawList(layers, new System.Numerics.Vector2(w, h), scale, _list);
-                picture = renderer.DrawOffscreen(_list, w, h);
-            }
-            else Log?.Invoke($"an off-screen picture of {w} x {h} is not drawn");
-            try { done(picture); }
+            Log?.Invoke($"an off-screen picture of {job.W} x {job.H} is not drawn");
+            Finish(null);
+            return;
+        }
+        // The draw list is made once, when the picture starts: what it shows is what was asked for then.
+        if (job.List == null)
+        {
+            job.List = EngineHost.BuildDrawList(job.Layers, new System.Numerics.Vector2(job.W, job.H), job.Scale, new DrawList());
+            job.Pixels = new byte[job.W * job.H * 4];
+        }
+        // Textures fine enough for the picture's size, a frame's share at a time (again before each band:
+        // one the cache released meanwhile comes back).
+        if (!renderer.PrepareOffscreen(job.List)) return;
+        int rows = Math.Min(BandRows(job.W), job.H - job.NextRow);
+        Shift(job.List, job.NextRow, _band);
+        var band = renderer.DrawOffscreen(_band, job.W, rows);
+        if (band == null)
+        {
+            Finish(null);
+            return;
+        }
+        band.Pixels.AsSpan().CopyTo(job.Pixels.AsSpan(job.NextRow * job.W * 4));
+        job.NextRow += rows;
+        if (job.NextRow >= job.H) Finish(new Sprite("offscreen/picture", job.W, job.H, job.Pixels!));
+
+        void Finish(Sprite? picture)
+        {
+            _waiting.Dequeue();
+            try { job.Done(picture); }
             catch (Exception e) { Log?.Invoke($"off-screen handler: {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    // The list moved up by the band's first row, so the band lands at the top of a target of its height.
+    private static void Shift(DrawList from, int y0, DrawList into)
+    {
+        into.Items.Clear();
+        var by = System.Numerics.Matrix3x2.CreateTranslation(0, -y0);
+        foreach (var item in from.Items)
+        {
+            var it = item;
+            it.Transform *= by;
+            var b = it.ScreenBounds;
+            it.ScreenBounds = new RectF(b.X, b.Y - y0, b.W, b.H);
+            var c = it.Clip;
+            it.Clip = new RectF(c.X, c.Y - y0, c.W, c.H);
+            into.Items.Add(it);
         }
     }
 }

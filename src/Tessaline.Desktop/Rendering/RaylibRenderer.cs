@@ -91,6 +91,17 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
             if (it.Kind == DrawKind.Text && it.Text != null) (it.Bold ? _bold : _regular).Learn(it.Text);
     }
 
+    /// <summary>
+    /// Readies the textures an off-screen list draws at its own size, paced like a window frame; true
+    /// once nothing waits, so it can be drawn without uploads.
+    /// </summary>
+    public bool PrepareOffscreen(DrawList list)
+    {
+        _textures.Growth = 1f;
+        _textures.PrepareFrame(list, paced: true);
+        return !_textures.Deferred;
+    }
+
     /// <summary>Draws a list into a picture of its own size away from the window (exports); null when it cannot be made.</summary>
     public Sprite? DrawOffscreen(DrawList list, int width, int height)
     {
@@ -114,6 +125,12 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     /// <summary>Frees the textures of pictures the cache let go (otherwise done as the next frame draws). Main thread.</summary>
     public void FreeReleased() => _textures.Prepare();
+
+    /// <summary>Gives back atlas pages nothing lives on; returns how many went. Main thread.</summary>
+    public int DropEmptyPages() => _textures.DropEmptyPages();
+
+    /// <summary>Bytes of texture memory the renderer holds (pages whole, own textures with their levels).</summary>
+    public long GpuBytes => _textures.GpuBytes;
 
     /// <summary>Draws into the backdrop cache, whose rows run top to bottom like the screen's.</summary>
     private void DrawUpright(DrawList list, int start, int end)

@@ -65,6 +65,39 @@ internal sealed class TextureStore : IDisposable
         while (_released.TryDequeue(out var s)) Forget(s);
     }
 
+    /// <summary>
+    /// Gives back atlas pages no sprite lives on any more (all but the first, which the title fills) and
+    /// the spare page; returns how many went. At rest, after the cache let its unused pictures go.
+    /// </summary>
+    public int DropEmptyPages()
+    {
+        int n = _pages.RemoveAll(p =>
+        {
+            if (p.Live > 0 || p == _pages[0]) return false;
+            p.Dispose();
+            return true;
+        });
+        if (_spare != null)
+        {
+            _spare.Dispose();
+            _spare = null;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Bytes of the atlas pages (with their levels) and of the textures of their own.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long b = 0;
+            foreach (var p in _pages) b += (long)p.Size * p.Size * 4 * 4 / 3;
+            foreach (var s in _uploaded) if (s.RendererData is TextureRef { Page: null } r) b += r.Bytes;
+            return b;
+        }
+    }
+
     /// <summary>Readies one more level of the spare page. Main thread, after drawing, from the second frame on.</summary>
     public void GrowSpare()
     {

@@ -61,6 +61,22 @@ public sealed class ResourceCache
     private static long Cost(Sprite s) => s.PixelBytes + s.RendererBytes;
 
     /// <summary>
+    /// Lets go the pixels of every cached picture that can make them again (drawn or not: a picture
+    /// loaded ahead for a cell never scrolled to holds its pixels until then); returns the bytes freed.
+    /// </summary>
+    public long ReleasePixels()
+    {
+        long freed = 0;
+        foreach (var s in _cache.Values)
+        {
+            if (s == null) continue;
+            long b = s.PixelBytes;
+            if (s.ReleasePixels()) freed += b;
+        }
+        return freed;
+    }
+
+    /// <summary>
     /// Lets <see cref="LoadInBackground"/> hand pictures not yet cached to worker threads. Off (the
     /// default, and on a virtual clock), every load answers at once.
     /// </summary>
