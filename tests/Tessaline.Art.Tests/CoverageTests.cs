@@ -10,7 +10,7 @@ namespace Tessaline.Art.Tests;
 /// </summary>
 public class CoverageTests
 {
-    private static readonly ArtProvider Art = new(ArtCatalogue.Instance, memoryBudgetBytes: 0);
+    private static readonly ArtProvider s_art = new(ArtCatalogue.Instance, memoryBudgetBytes: 0);
 
     /// <summary>Alpha of a picture centred at <paramref name="centre"/> (panel units), at a panel point.</summary>
     private static int AlphaAt(Sprite s, Vector2 centre, Vector2 p)
@@ -32,12 +32,12 @@ public class CoverageTests
     [MemberData(nameof(Regions))]
     public void Every_piece_hides_the_mannequin_under_it(string dir, float ax, float ay, float x0, float x1, float y0, float y1)
     {
-        var body = Art.Load("body/0")!;
+        var body = s_art.Load("body/0")!;
         var bodyAt = new Vector2(ArtMetrics.BodyCenterX, ArtMetrics.BodyCenterY);
         var failures = new List<string>();
         Parallel.ForEach(ArtCatalogue.Instance.PartRows(dir).Where(r => r.Id != 0), row =>
         {
-            var layers = Enumerable.Range(1, row.CType).Select(n => Art.Load($"armor/{dir}/{row.Id}_{n}")!).ToList();
+            var layers = Enumerable.Range(1, row.CType).Select(n => s_art.Load($"armor/{dir}/{row.Id}_{n}")!).ToList();
             int bare = 0, body1 = 0;
             for (float y = y0; y <= y1; y += 2)
                 for (float x = x0; x <= x1; x += 2)

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Tessaline.Art;
 
 namespace Tessaline.Art.Tests;
 

@@ -1,5 +1,4 @@
 using Tessaline.Desktop;
-using Tessaline.Engine;
 
 namespace Tessaline.Art.Tests;
 

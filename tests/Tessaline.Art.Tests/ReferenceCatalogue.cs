@@ -1,5 +1,3 @@
-using Tessaline.Art;
-
 namespace Tessaline.Art.Tests;
 
 /// <summary>

@@ -43,7 +43,8 @@ internal static class RenderThread
             }
             ready.SetResult(null);
             foreach (var a in s_work.GetConsumingEnumerable()) a();
-        }) { IsBackground = true, Name = "render" };
+        })
+        { IsBackground = true, Name = "render" };
         t.Start();
         return ready.Task.GetAwaiter().GetResult();
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Tessaline.Engine;
 
 namespace Tessaline.Engine.Tests;
 

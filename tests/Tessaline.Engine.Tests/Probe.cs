@@ -1,6 +1,3 @@
-using System.Collections;
-using Tessaline.Engine;
-
 namespace Tessaline.Engine.Tests;
 
 /// <summary>A behaviour that writes what happens to it into a shared log.</summary>

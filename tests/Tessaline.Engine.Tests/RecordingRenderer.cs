@@ -1,5 +1,3 @@
-using Tessaline.Engine;
-
 namespace Tessaline.Engine.Tests;
 
 /// <summary>Keeps every frame's draw list so tests can check draw order and clipping without a GPU.</summary>

@@ -1,5 +1,3 @@
-using Tessaline.Engine;
-
 namespace Tessaline.Engine.Tests;
 
 public class ResourceCacheTests
@@ -30,7 +28,7 @@ public class ResourceCacheTests
     }
 
     [Fact]
-    public void EachPathIsAskedOnceAndMissesAreCachedToo()
+    public async Task EachPathIsAskedOnceAndMissesAreCachedToo()
     {
         var p = new Provider("p", "x");
         var cache = new ResourceCache(p);
@@ -39,7 +37,7 @@ public class ResourceCacheTests
         Assert.Null(cache.Load("missing"));
         Assert.Null(cache.Load("missing"));
         Assert.True(cache.IsLoaded("missing"));
-        Assert.Same(first, cache.LoadAsync("x").Result);
+        Assert.Same(first, await cache.LoadAsync("x"));
         Assert.Equal(new[] { "x", "missing" }, p.Asked);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessaline.Engine;
 
 namespace Tessaline.Engine.Tests;
 

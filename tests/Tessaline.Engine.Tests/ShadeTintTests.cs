@@ -1,5 +1,3 @@
-using Tessaline.Engine;
-
 namespace Tessaline.Engine.Tests;
 
 /// <summary>The colour maths of a shading tint: mid-grey shows the colour, the ends keep black and white.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tessaline.Engine;
 
 namespace Tessaline.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Tessaline.Engine;
-
 namespace Tessaline.Engine.Tests;
 
 public class SpritePixelsTests

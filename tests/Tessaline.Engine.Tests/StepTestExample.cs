@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tessaline.Engine;
 using Tessaline.Engine.Testing;
 
 namespace Tessaline.Engine.Tests;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tessaline.Engine;
 
 namespace Tessaline.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessaline.Engine;
 using Tessaline.Engine.Testing;
 
 namespace Tessaline.Engine.Tests;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.Extensions.DependencyInjection;
-using Tessaline.Server.Protocol;
 using Tessaline.Server.Storage;
 using Tessaline.Server.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Tessaline.Server.Tests.Support;
 
 namespace Tessaline.Server.Tests;

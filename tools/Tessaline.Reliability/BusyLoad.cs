@@ -15,7 +15,8 @@ public sealed class BusyLoad : IDisposable
                 long x = 0;
                 while (!_stop) x++;
                 GC.KeepAlive(x);
-            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "busy" };
+            })
+            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "busy" };
             t.Start();
             _threads.Add(t);
         }

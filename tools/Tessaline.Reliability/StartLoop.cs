@@ -41,7 +41,8 @@ public static class StartLoop
                     int n = Interlocked.Increment(ref done);
                     if (n % 50 == 0) Console.Error.WriteLine($"starts: {n} of {starts}, load average {LoadAverage()}");
                 }
-            }) { Name = $"lane {lane}" }).ToList();
+            })
+            { Name = $"lane {lane}" }).ToList();
             foreach (var t in lanes) t.Start();
             foreach (var t in lanes) t.Join();
         }

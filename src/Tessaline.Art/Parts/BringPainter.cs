@@ -1,5 +1,4 @@
 using SkiaSharp;
-using static Tessaline.Art.Geo;
 
 namespace Tessaline.Art;
 

@@ -65,7 +65,15 @@ internal static class ThumbnailPainter
     /// <summary>The directory a bonus id draws from: its kind's slot, unless the id's own range says otherwise.</summary>
     static string DirectoryOfBonus(string kind, int id) => (id / 10000) switch
     {
-        1 => "body1", 2 => "body2", 3 => "shoulder", 4 => "uarm", 5 => "elbow", 6 => "arm", 7 => "body3", 8 => "head", 9 => "bring",
+        1 => "body1",
+        2 => "body2",
+        3 => "shoulder",
+        4 => "uarm",
+        5 => "elbow",
+        6 => "arm",
+        7 => "body3",
+        8 => "head",
+        9 => "bring",
         _ => kind switch { "tuba" => "body2", "tuka" or "kashira" => "shoulder", _ => "body1" },
     };
 

@@ -1,5 +1,3 @@
-using System.Net.Http;
-
 namespace Tessaline.Engine;
 
 /// <summary>Form posts over HttpClient. Every failure (refused, time-out, bad body) becomes a transport failure.</summary>

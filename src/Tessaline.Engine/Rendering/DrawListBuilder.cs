@@ -76,7 +76,7 @@ internal static class DrawListBuilder
         if (clipsChildren)
         {
             var newClip = hasClip ? clip.Intersect(bounds) : bounds;
-            if (newClip.W <= 0 || newClip.H <= 0) { list.Culled += CountDrawables(n) ; return; }
+            if (newClip.W <= 0 || newClip.H <= 0) { list.Culled += CountDrawables(n); return; }
             hasClip = true;
             clip = newClip;
         }

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tessaline.Server.Storage;
 
 namespace Tessaline.Server.Endpoints;
 

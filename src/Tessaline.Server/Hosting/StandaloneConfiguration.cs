@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Configuration.Memory;
-
 namespace Tessaline.Server.Hosting;
 
 /// <summary>

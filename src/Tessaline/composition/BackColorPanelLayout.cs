@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tessaline.Engine;
 
 namespace Tessaline.Composition;

@@ -218,6 +218,7 @@ public sealed partial class obj_armorPanel
     }
 
     /// <summary>Writes a widget's appearance into every entry with its identity; nothing is redrawn.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A widget tells its own view; the view is the one it writes for.")]
     public void jewelInfoChg(int index, float rotate, float scaleW, float sacle, Vector2 pos, Color in_color, int itemAddID)
     {
         _ = index; // positions shift on deletes; the identity is what names the entry

@@ -1,4 +1,3 @@
-using Tessaline.Engine;
 using Tessaline.Store;
 
 namespace Tessaline.Composition;

@@ -127,16 +127,27 @@ public static class SelectPanelLayout
     {
         string objName = key switch
         {
-            "hight" => "m_objhightSlider", "lr" => "m_objlrSlider", "scaleW" => "m_objscaleWSlider",
-            "scaleH" => "m_objscaleHSlider", _ => "m_objroSlider",
+            "hight" => "m_objhightSlider",
+            "lr" => "m_objlrSlider",
+            "scaleW" => "m_objscaleWSlider",
+            "scaleH" => "m_objscaleHSlider",
+            _ => "m_objroSlider",
         };
         string minusName = key switch
         {
-            "hight" => "m_downBtn", "lr" => "m_leftBtn", "scaleW" => "m_pannBtnW", "scaleH" => "m_pannBtnH", _ => "m_lRoBtn",
+            "hight" => "m_downBtn",
+            "lr" => "m_leftBtn",
+            "scaleW" => "m_pannBtnW",
+            "scaleH" => "m_pannBtnH",
+            _ => "m_lRoBtn",
         };
         string plusName = key switch
         {
-            "hight" => "m_upBtn", "lr" => "m_rightBtn", "scaleW" => "m_zoomBtnW", "scaleH" => "m_zoomBtnH", _ => "m_rLoBtn",
+            "hight" => "m_upBtn",
+            "lr" => "m_rightBtn",
+            "scaleW" => "m_zoomBtnW",
+            "scaleH" => "m_zoomBtnH",
+            _ => "m_rLoBtn",
         };
         var obj = UiKit.Box(parent, objName, 0, y, 1080, 104);
         UiKit.Panel(host, obj, "rowBack", 0, 0, 1064, 102, new Color(0.11f, 0.12f, 0.16f, 0.86f));
@@ -148,7 +159,11 @@ public static class SelectPanelLayout
         var pl = pb.Node;
         var slider = UiKit.SliderTrack(host, obj, key switch
         {
-            "hight" => "m_hightSlider", "lr" => "m_lrSlider", "scaleW" => "m_scaleWSlider", "scaleH" => "m_scaleHSlider", _ => "m_roSlider",
+            "hight" => "m_hightSlider",
+            "lr" => "m_lrSlider",
+            "scaleW" => "m_scaleWSlider",
+            "scaleH" => "m_scaleHSlider",
+            _ => "m_roSlider",
         }, 0, -14, 700, 30);
         slider.OnValueChanged.AddListener(_ => changed());
         return (obj, slider, m, pl);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tessaline.Composition;
 using Tessaline.Engine;
-using Tessaline.Start;
 
 namespace Tessaline.Editor;
 

@@ -6,6 +6,7 @@ namespace Tessaline.Editor;
 /// Fills the thumbnails of a freshly built grid without stalling a frame: pictures not yet cached are
 /// drawn on worker threads, a few at a time, cells on screen first, and put in place as they arrive.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "A queue of work, not a collection type.")]
 public sealed class ThumbnailQueue
 {
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessaline.Engine;
 using Tessaline.Online;
 using Tessaline.Start;
 

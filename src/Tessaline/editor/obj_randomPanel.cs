@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Tessaline.Composition;
 using Tessaline.Engine;
 using Tessaline.Store;
@@ -15,6 +16,9 @@ public sealed class obj_randomPanel : Behaviour
     public const string MSG_NOT_A_NUMBER = "Not a seed: \"{0}\" (a whole number from 0 to 2147483647)";
     public const string MSG_DONE_WHOLE = "Design from seed {0}";
     public const string MSG_DONE_PART = "{1} from seed {0}";
+    private static readonly CompositeFormat s_notANumber = CompositeFormat.Parse(MSG_NOT_A_NUMBER);
+    private static readonly CompositeFormat s_doneWhole = CompositeFormat.Parse(MSG_DONE_WHOLE);
+    private static readonly CompositeFormat s_donePart = CompositeFormat.Parse(MSG_DONE_PART);
     public const string MSG_NO_PART = "Choose a part's category first";
 
     public obj_selectPanel m_obj_selectPanel = null!;
@@ -46,7 +50,7 @@ public sealed class obj_randomPanel : Behaviour
         DesignRandomiser.Whole(seed, m_obj_selectPanel.IsAvailable);
         util_Lineage.Unrelated();
         Redraw();
-        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, MSG_DONE_WHOLE, seed);
+        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, s_doneWhole, seed);
     }
 
     public void onRandomPart()
@@ -56,7 +60,7 @@ public sealed class obj_randomPanel : Behaviour
         if (!TryReadSeed(out int seed)) return;
         DesignRandomiser.Part(seed, slot, picker.m_bothSides ? obj_selectPanel.PartnerOf(slot.ItemType) : null, picker.IsAvailable);
         Redraw();
-        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, MSG_DONE_PART, seed, obj_selectPanel.ModeName(slot.ItemType));
+        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, s_donePart, seed, obj_selectPanel.ModeName(slot.ItemType));
     }
 
     /// <summary>The seed in the field, or false with the field and the status saying what is wrong.</summary>
@@ -64,7 +68,7 @@ public sealed class obj_randomPanel : Behaviour
     {
         var text = m_seedField.Value.Trim();
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out seed)) { ShowFieldOk(); return true; }
-        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, MSG_NOT_A_NUMBER, text.Length > 20 ? text[..20] + "..." : text);
+        m_statusText.Value = string.Format(CultureInfo.InvariantCulture, s_notANumber, text.Length > 20 ? text[..20] + "..." : text);
         if (m_seedField.Display != null) m_seedField.Display.Color = new Color(1f, 0.45f, 0.4f, 1f);
         return false;
     }

@@ -90,10 +90,22 @@ public sealed partial class obj_selectPanel : Behaviour
     /// <summary>Names of the categories as the caption shows them.</summary>
     public static string ModeName(int mode) => mode switch
     {
-        1 => "Body", 2 => "Tasset", 3 => "Left pauldron", 4 => "Right pauldron", 5 => "Left rerebrace",
-        6 => "Right rerebrace", 7 => "Left couter", 8 => "Right couter", 9 => "Left vambrace",
-        10 => "Right vambrace", 11 => "Legs", 12 => "Helmet", 13 => "Left hand", 14 => "Right hand",
-        100 => "Decorations", _ => "",
+        1 => "Body",
+        2 => "Tasset",
+        3 => "Left pauldron",
+        4 => "Right pauldron",
+        5 => "Left rerebrace",
+        6 => "Right rerebrace",
+        7 => "Left couter",
+        8 => "Right couter",
+        9 => "Left vambrace",
+        10 => "Right vambrace",
+        11 => "Legs",
+        12 => "Helmet",
+        13 => "Left hand",
+        14 => "Right hand",
+        100 => "Decorations",
+        _ => "",
     };
 
     protected override void Start() => StartPanel();

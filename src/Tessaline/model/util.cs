@@ -30,6 +30,7 @@ public static class util
     public static string GetUnixTimeString() => GetUnixTimeNOW().ToString(CultureInfo.InvariantCulture);
 
     /// <summary>MD5 of the UTF-8 bytes, as 32 lower-case hexadecimal characters.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The gallery's check key and the store's check file are MD5 digests by their format; nothing secret rests on it.")]
     public static string calcMd5(string srcStr) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(srcStr)));
 
     /// <summary>Asks the platform to open an address in the browser or store app.</summary>

@@ -64,8 +64,8 @@ public sealed class NetAnswer
 
     public NetValueKind KindOf(string key) =>
         !_values.TryGetValue(key, out var v) ? NetValueKind.Missing
-        : v is long ? NetValueKind.Integer
-        : v is string ? NetValueKind.String
+        : v is long ? NetValueKind.WholeNumber
+        : v is string ? NetValueKind.Text
         : NetValueKind.Other;
 
     /// <summary>The integer under the key; false when it is missing or not an integer.</summary>

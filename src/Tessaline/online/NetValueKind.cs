@@ -6,9 +6,9 @@ public enum NetValueKind
     /// <summary>The key is not in the answer.</summary>
     Missing,
     /// <summary>A JSON integer that fits in 64 bits.</summary>
-    Integer,
+    WholeNumber,
     /// <summary>A JSON string.</summary>
-    String,
+    Text,
     /// <summary>Anything else: a fraction, an overflowing number, true/false, null, an array or an object.</summary>
     Other,
 }

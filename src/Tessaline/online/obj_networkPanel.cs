@@ -1,6 +1,4 @@
 using System.Globalization;
-using Tessaline.Composition;
-using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Start;
 using Tessaline.Wire;

@@ -388,8 +388,8 @@ public static class util_Net
     private static bool Holds(NetAnswer a, string key, NetField field) => a.KindOf(key) switch
     {
         NetValueKind.Missing => true,
-        NetValueKind.Integer => field == NetField.Number,
-        NetValueKind.String => field == NetField.Text,
+        NetValueKind.WholeNumber => field == NetField.Number,
+        NetValueKind.Text => field == NetField.Text,
         _ => false,
     };
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Tessaline.Engine;
 using Tessaline.Start;
 
@@ -13,6 +14,7 @@ namespace Tessaline.Store;
 public sealed class obj_recoverPanel : Behaviour
 {
     public const string MSG_RECOVER = "Saved designs were found that\ncould not be checked: {0}.\nAdd them to your saved designs?";
+    private static readonly CompositeFormat s_recover = CompositeFormat.Parse(MSG_RECOVER);
 
     /// <summary>The dialog itself; this component stays on an active holder so it can wait for the message box.</summary>
     public Node m_dialog = null!;
@@ -43,7 +45,7 @@ public sealed class obj_recoverPanel : Behaviour
         if (m_obj_msgPanel is { IsOpen: true }) return;
         _pending = false;
         if (util_SaveData.g_recoverable.Count == 0) return;
-        m_expText.Value = string.Format(CultureInfo.InvariantCulture, MSG_RECOVER, util_SaveData.g_recoverable.Count);
+        m_expText.Value = string.Format(CultureInfo.InvariantCulture, s_recover, util_SaveData.g_recoverable.Count);
         m_dialog.SetActive(true);
     }
 

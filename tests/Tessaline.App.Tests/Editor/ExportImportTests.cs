@@ -1,7 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
 using Tessaline.App.Tests.Store;
-using Tessaline.Art;
 using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Engine.Testing;

@@ -1,4 +1,3 @@
-using Tessaline.App.Tests.Start;
 using Tessaline.App.Tests.Store;
 using Tessaline.Editor;
 using Tessaline.Engine;
@@ -34,13 +33,13 @@ public sealed class KeptWorkTests : IDisposable
         return host;
     }
 
-    private static go_Main Main(HeadlessHost h) => h.Root!.GetComponent<go_Main>()!;
+    private static go_Main MainOf(HeadlessHost h) => h.Root!.GetComponent<go_Main>()!;
     private static obj_selectPanel Picker(HeadlessHost h) => h.Require(EditorFixture.Picker).GetComponent<obj_selectPanel>()!;
 
     /// <summary>Edits every kind of kept value: a part and its place, two decorations, the body tint and the background.</summary>
     private static void Edit(HeadlessHost h)
     {
-        var main = Main(h);
+        var main = MainOf(h);
         util_ItemInfo.g_headID = util_ItemSort.g_itemSortStrArr_head[4].itemID;
         util_ItemInfo.g_shoulderLrotate = 35f;
         var armor = main.m_obj_armorPanel;
@@ -58,20 +57,20 @@ public sealed class KeptWorkTests : IDisposable
     {
         var first = Start();
         Edit(first);
-        var edited = DesignSnapshot.Capture(Main(first).m_history.CaptureLook());
+        var edited = DesignSnapshot.Capture(MainOf(first).m_history.CaptureLook());
         first.Advance(EditorHistory.KEPT_WRITE_SECONDS + 0.5);
         Assert.True(File.Exists(KeptPath));
         util_ItemInfo.g_headY = 600f; // changed and left at once: written as the editor closes
         first.Shutdown();
 
         var second = Start();
-        var back = DesignSnapshot.Capture(Main(second).m_history.CaptureLook());
+        var back = DesignSnapshot.Capture(MainOf(second).m_history.CaptureLook());
         Assert.Equal(600f, util_ItemInfo.g_headY);
         Assert.Equal(edited.Look, back.Look);
         Assert.Equal(edited.Jewels.ToArray().Select(j => (j.itemID, j.pos, j.scale, j.itemColor1)), back.Jewels.ToArray().Select(j => (j.itemID, j.pos, j.scale, j.itemColor1)));
         Assert.Equal(util_ItemSort.g_itemSortStrArr_head[4].itemID, util_ItemInfo.g_headID);
         Assert.Equal(35f, util_ItemInfo.g_shoulderLrotate);
-        Assert.Equal(2, Main(second).m_obj_armorPanel.m_RectTransform_jewelBasePanel.Children.Count);
+        Assert.Equal(2, MainOf(second).m_obj_armorPanel.m_RectTransform_jewelBasePanel.Children.Count);
         Assert.False(EditorHistory.g_history.CanUndo); // coming back is not a step
         Assert.True(EditorHistory.IsDesignChanged); // and it was never saved, so New still asks
     }
@@ -109,7 +108,7 @@ public sealed class KeptWorkTests : IDisposable
         first.Shutdown();
 
         var second = Start();
-        var body = Main(second).m_obj_armorPanel.m_img_bodyBase;
+        var body = MainOf(second).m_obj_armorPanel.m_img_bodyBase;
         var f = new Func<bool>(() => body.Sprite is { Width: 24, Height: 36 });
         second.StepUntil(f, "the photo on the body"); // a worker decodes it
         Assert.Equal(photo, util_ItemInfo.g_bodyImgPath);
@@ -204,7 +203,7 @@ public sealed class KeptWorkTests : IDisposable
         Assert.False(EditorHistory.IsDesignChanged);
         h.Step(5);
         Assert.False(EditorHistory.g_history.CanUndo); // starting is not a step
-        Assert.False(Main(h).m_history.m_undoBtn!.Interactable || Main(h).m_history.m_redoBtn!.Interactable);
+        Assert.False(MainOf(h).m_history.m_undoBtn!.Interactable || MainOf(h).m_history.m_redoBtn!.Interactable);
     }
 
     [Fact]
@@ -224,7 +223,7 @@ public sealed class KeptWorkTests : IDisposable
         Assert.Equal(196f + 3f, util_ItemInfo.g_body1Y);
 
         // Loaded (what a load or a save marks): no longer asks.
-        Main(h).m_history.OnDesignLoaded();
+        MainOf(h).m_history.OnDesignLoaded();
         h.Step();
         h.Tap("S_Main/m_topBar/m_resetBtn");
         Assert.Equal("S_Start", h.SceneName);

@@ -11,9 +11,9 @@ public sealed class UndoTests
 {
     private const string Picker = EditorFixture.Picker;
     private const string Bar = "S_Main/m_moveBtnPanel";
-    private static readonly Color Teal = new(0.1f, 0.6f, 0.55f, 1f);
-    private static readonly int Jewel1 = util_ItemSort.g_itemSortStrArr_jw[0].itemID;
-    private static readonly int Jewel2 = util_ItemSort.g_itemSortStrArr_jw[5].itemID;
+    private static readonly Color s_teal = new(0.1f, 0.6f, 0.55f, 1f);
+    private static readonly int s_jewel1 = util_ItemSort.g_itemSortStrArr_jw[0].itemID;
+    private static readonly int s_jewel2 = util_ItemSort.g_itemSortStrArr_jw[5].itemID;
 
     private static EditorFixture Editor()
     {
@@ -33,25 +33,25 @@ public sealed class UndoTests
     private static (int First, int Second) TwoJewels(EditorFixture e)
     {
         e.GoTo(obj_selectPanel.JEWEL_MODE);
-        e.TapCell(Jewel1);
-        e.TapCell(Jewel2);
+        e.TapCell(s_jewel1);
+        e.TapCell(s_jewel2);
         var list = util_ItemInfo.g_listJewel;
         return (list[0].itemAddID, list[1].itemAddID);
     }
 
     // name, set-up (not part of the change), the change, whether a decoration is selected after undo
-    public static TheoryData<string> Changes => new(ChangeTable.Keys);
+    public static TheoryData<string> Changes => new(s_changeTable.Keys);
 
-    private static readonly Dictionary<string, (Action<EditorFixture> Setup, Action<EditorFixture> Change, bool SelectionKept)> ChangeTable = new()
+    private static readonly Dictionary<string, (Action<EditorFixture> Setup, Action<EditorFixture> Change, bool SelectionKept)> s_changeTable = new()
     {
         ["part picked"] = (e => e.GoTo(3), e => e.TapCell(util_ItemSort.g_itemSortStrArr_shoulder[4].itemID), false),
         ["part erased"] = (e => { e.GoTo(12); e.TapCell(util_ItemSort.g_itemSortStrArr_head[3].itemID); }, e => e.TapCell(0), false),
-        ["colour from the picker"] = (e => e.GoTo(2), e => e.Panel.m_colorPicker.Color = Teal, false),
+        ["colour from the picker"] = (e => e.GoTo(2), e => e.Panel.m_colorPicker.Color = s_teal, false),
         ["colour from the palette"] = (e => { e.GoTo(12); e.Tap("m_moveBtnPanelbtnPanel/m_paletteBtn"); },
             e => e.Host.Tap("S_Main/obj_palettePanel/card/m_collBtn12"), false),
-        ["body colour"] = (e => e.Main.m_obj_bodyColorPanel!.openPanel(), e => e.Main.m_obj_bodyColorPanel!.m_colorPicker.Color = Teal, false),
+        ["body colour"] = (e => e.Main.m_obj_bodyColorPanel!.openPanel(), e => e.Main.m_obj_bodyColorPanel!.m_colorPicker.Color = s_teal, false),
         ["body picture"] = (_ => { }, e => e.Main.m_obj_bodyColorPanel!.onBodyType(3), false),
-        ["background colour"] = (e => e.Main.onBackcolor(), e => e.Main.m_obj_backColorPanel.m_colorPicker.Color = Teal, false),
+        ["background colour"] = (e => e.Main.onBackcolor(), e => e.Main.m_obj_backColorPanel.m_colorPicker.Color = s_teal, false),
         ["background pattern"] = (e => e.Main.onBackcolor(), e => e.Host.Tap("S_Main/obj_backColorPanel/card/pref_selectBackPtnBtn4"), false),
         ["no background"] = (e => e.Main.onBackcolor(), e => e.Host.Tap("S_Main/obj_backColorPanel/card/pref_selectBackPtnBtn110000"), false),
         ["move"] = (e => e.GoTo(5), e => e.Host.Tap(Picker + "/m_upBtn"), false),
@@ -59,12 +59,12 @@ public sealed class UndoTests
         ["slider drag"] = (e => e.GoTo(5), e => e.Host.Drag(Picker + "/m_objhightSlider/m_hightSlider", new Vector2(240, 0), moves: 12), false),
         ["stretch"] = (e => e.GoTo(9), e => e.Host.Tap(Picker + "/m_zoomBtnW"), false),
         ["turn"] = (e => e.GoTo(9), e => e.Host.Tap(Picker + "/m_lRoBtn"), false),
-        ["decoration added"] = (e => TwoJewels(e), e => e.TapCell(Jewel1), false),
+        ["decoration added"] = (e => TwoJewels(e), e => e.TapCell(s_jewel1), false),
         ["decoration moved"] = (e => TwoJewels(e), e => e.Host.Tap(Bar + "/m_upBtn"), true),
         ["decoration dragged"] = (e => TwoJewels(e), e => e.Host.Drag(JewelPath(e, util_ItemInfo.g_listJewel[0].itemAddID), new Vector2(-120, 60)), true),
         ["decoration stretched"] = (e => TwoJewels(e), e => e.Host.Hold(Bar + "/m_zoomBtnW", 1.0), true),
         ["decoration turned"] = (e => TwoJewels(e), e => e.Host.Tap(Bar + "/m_LRoBtn"), true),
-        ["decoration recoloured"] = (e => TwoJewels(e), e => e.Panel.m_colorPicker.Color = Teal, true),
+        ["decoration recoloured"] = (e => TwoJewels(e), e => e.Panel.m_colorPicker.Color = s_teal, true),
         ["decoration reordered"] = (e => TwoJewels(e), e => e.Host.Tap(Bar + "/m_zyunnUshiroBtn"), true),
         ["decoration deleted"] = (e => TwoJewels(e), e => e.Host.Tap(Bar + "/m_delBtn"), false),
         ["decorations cleared"] = (e => TwoJewels(e), e => { e.Armor.delAllJW(); e.Armor.showPanel(); }, false),
@@ -87,7 +87,7 @@ public sealed class UndoTests
     public void Every_kind_of_change_is_one_step_undone_and_redone_to_the_exact_design(string change)
     {
         using var e = Editor();
-        var (setup, act, selectionKept) = ChangeTable[change];
+        var (setup, act, selectionKept) = s_changeTable[change];
         setup(e);
         e.Host.Step();
         e.Main.m_history.RecordStep();
@@ -126,7 +126,7 @@ public sealed class UndoTests
         e.TapCell(part);
         e.Host.Drag(Picker + "/m_objhightSlider/m_hightSlider", new Vector2(300, 0));
         e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
-        e.Panel.m_colorPicker.Color = Teal;
+        e.Panel.m_colorPicker.Color = s_teal;
         e.Host.Step();
         float y = util_ItemInfo.g_bringLY;
 

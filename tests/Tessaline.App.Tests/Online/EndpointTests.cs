@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessaline.Engine;
 
 namespace Tessaline.App.Tests.Online;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tessaline.Editor;
 using Tessaline.Online;
 using Tessaline.Server.Hosting;
 using Tessaline.Store;
@@ -39,13 +38,13 @@ public sealed class GalleryAdditionsTests
         form.Where(p => p.Key == name).Select(p => p.Value).FirstOrDefault();
 
     [Fact]
-    public void Against_a_protocol_only_gallery_the_app_sends_no_addition_and_completes_a_round()
+    public async Task Against_a_protocol_only_gallery_the_app_sends_no_addition_and_completes_a_round()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessaline-strict-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var options = new GalleryOptions { CheckKeySalt = NetFixture.Salt, Db = "sqlite:" + Path.Combine(folder, "gallery.db"), UploadIntervalSeconds = 0 };
-        var real = GalleryServer.StartAsync(options, new FixedTime(DateTimeOffset.FromUnixTimeSeconds(NetFixture.Now)),
-            Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None).GetAwaiter().GetResult();
+        var real = await GalleryServer.StartAsync(options, new FixedTime(DateTimeOffset.FromUnixTimeSeconds(NetFixture.Now)),
+            Microsoft.Extensions.Logging.LogLevel.Warning, CancellationToken.None);
         try
         {
             using var strict = new StrictProtocolGallery(real.BaseUrl);
@@ -91,7 +90,7 @@ public sealed class GalleryAdditionsTests
         }
         finally
         {
-            real.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            await real.DisposeAsync();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

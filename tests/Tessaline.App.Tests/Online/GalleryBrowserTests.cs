@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Online;
 

@@ -115,7 +115,7 @@ public sealed class GalleryRoundTripTests : IAsyncLifetime
         Assert.Equal((-1L, 20000), List(mode: 1).Result);
     }
 
-    private (( long, int) Result, Func<string, long> Value) List(int mode, string pageCnt = "1")
+    private ((long, int) Result, Func<string, long> Value) List(int mode, string pageCnt = "1")
     {
         NetAnswer? answer = null;
         var result = _net.Run(done => util_Net.PostData(util_Net.URL_GETLIST,

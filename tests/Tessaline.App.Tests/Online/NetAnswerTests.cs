@@ -8,8 +8,8 @@ public class NetAnswerTests
         var a = NetAnswer.Parse("""{"z":1,"a":"x","m":-9223372036854775808,"f":1.5,"b":true,"n":null,"o":{"k":1},"big":9223372036854775808,"e":""}""")!;
 
         Assert.Equal(["z", "a", "m", "f", "b", "n", "o", "big", "e"], a.Keys);
-        Assert.Equal(NetValueKind.Integer, a.KindOf("z"));
-        Assert.Equal(NetValueKind.String, a.KindOf("a"));
+        Assert.Equal(NetValueKind.WholeNumber, a.KindOf("z"));
+        Assert.Equal(NetValueKind.Text, a.KindOf("a"));
         Assert.Equal(NetValueKind.Missing, a.KindOf("absent"));
         Assert.All(["f", "b", "n", "o", "big"], k => Assert.Equal(NetValueKind.Other, a.KindOf(k)));
         Assert.True(a.TryGetLong("m", out var min) && min == long.MinValue);

@@ -1,4 +1,3 @@
-using Tessaline.Start;
 using Tessaline.Store;
 
 namespace Tessaline.App.Tests.Start;

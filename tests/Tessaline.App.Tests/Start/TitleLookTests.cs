@@ -9,7 +9,7 @@ namespace Tessaline.App.Tests.Start;
 /// <summary>The title's face: every control inside every window the editor fits, and the figure that never holds up the start.</summary>
 public sealed class TitleLookTests
 {
-    private static readonly string[] Controls =
+    private static readonly string[] s_controls =
     [
         "S_Start/m_startBtn", "S_Start/m_title", "S_Start/m_topBar/m_hlpBtn", "S_Start/m_topBar/m_discodeBtn",
         "S_Start/m_topBar/m_soundOffBtn", "S_Start/m_appLinks/m_appBtn1", "S_Start/m_appLinks/m_appBtn5",
@@ -27,7 +27,7 @@ public sealed class TitleLookTests
         t.Wait(go_Start.TIMEOUT_SEC + 0.2);
         t.Host.Require("S_Start/obj_msgPanel").GetComponent<obj_msgPanel>()!.hidePanl();
         t.Host.Step();
-        foreach (var path in Controls)
+        foreach (var path in s_controls)
         {
             var n = t.Host.Require(path);
             Assert.True(n.ActiveInHierarchy, path + " is hidden");

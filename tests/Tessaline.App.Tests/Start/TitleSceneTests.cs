@@ -1,5 +1,4 @@
 using Tessaline.Editor;
-using Tessaline.Engine;
 using Tessaline.Start;
 
 namespace Tessaline.App.Tests.Start;

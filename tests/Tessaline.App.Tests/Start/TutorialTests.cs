@@ -87,7 +87,7 @@ public sealed class TutorialTests
         Assert.Equal(1, t.F.Prefs.GetInt(util_SaveData.KEY_KeyTtrEnd));
         Assert.Equal(1, util_SaveData.g_TtrEnd);
         var saved = Assert.Single(util_SaveData.g_saveItemInfoArr);
-        Assert.Equal(100001, saved.structJewelArr[0].itemID);
+        Assert.Equal(100001, saved.structJewelArr![0].itemID);
         Assert.Equal(Fresh_design(), saveItemInfo.FromState());
         t.Host.Step();
         Assert.Equal(S_Start.SceneName, t.Host.SceneName);

@@ -1,4 +1,3 @@
-using Tessaline.Engine;
 using Tessaline.Engine.Testing;
 
 namespace Tessaline.App.Tests.Store;
@@ -39,7 +38,7 @@ public sealed class PanelUploadTests
         Settle(f, r);
         Assert.True(f.Active(SavePanelFixture.CardPath));
         Assert.Equal(6, f.Shown().Length);
-        Assert.Empty(r.Frames.SelectMany(x => x).Where(first.Contains));
+        Assert.DoesNotContain(r.Frames.SelectMany(x => x), first.Contains);
 
         // with no room kept for unused pictures, the same reopening uploads them all again
         f.Tap(SavePanelFixture.CardPath + "/m_closeBtn");
