@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tessaline.Server.Protocol;
 
 namespace Tessaline.Server.Design;
 
