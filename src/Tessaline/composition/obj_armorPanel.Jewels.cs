@@ -190,7 +190,11 @@ public sealed partial class obj_armorPanel
         m_pref_jewelItemPanelSelect = in_pref;
         in_pref.setWaku(true);
         m_moveBtnPanel?.SetActive(true);
+        m_onJewelSelected?.Invoke();
     }
+
+    /// <summary>Told when a decoration becomes the selected one (the colour sheet then shows its colour); set by the layout.</summary>
+    public Action? m_onJewelSelected;
 
     /// <summary>Selects the widget of the decoration with this identity; an unknown identity selects nothing.</summary>
     public void setCurrenJWItem(int itemAddID)

@@ -26,6 +26,7 @@ public static class EditorLayout
     {
         var picker = SelectPanelLayout.Build(host, root);
         picker.m_obj_armorPanel = armor;
+        armor.m_onJewelSelected = picker.onJewelSelected;
         // The decoration edit bar lies over the picker's rows (a decoration can be tapped in any mode),
         // and the second grid layout and the colour sheet over the bar.
         armor.m_moveBtnPanel?.SetAsLastSibling();

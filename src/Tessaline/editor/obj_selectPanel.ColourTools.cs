@@ -41,6 +41,12 @@ public sealed partial class obj_selectPanel
     public Color CurrentLayerColour() =>
         CurrentSlot is { } s ? s.GetColor(m_nowColorMode) : SelectedDecorationColour() ?? util_ItemInfo.g_jewelColor1;
 
+    /// <summary>Another decoration was selected: an open sheet moves on to its colour, so the next touch starts from it.</summary>
+    public void onJewelSelected()
+    {
+        if (m_selectMode == JEWEL_MODE && m_colorSheet is { ActiveSelf: true }) ShowLayerColourInPicker();
+    }
+
     private Color? SelectedDecorationColour()
     {
         if (m_selectMode != JEWEL_MODE || m_obj_armorPanel?.SelectedJewel is not { } w) return null;

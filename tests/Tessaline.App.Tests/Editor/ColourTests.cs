@@ -134,6 +134,15 @@ public class ColourTests
         Assert.Equal(s_teal, e.Panel.m_colorPicker.Color);
         Assert.Equal(s_teal, util_ItemInfo.g_listJewel.Single(j => j.itemAddID == first).itemColor1);
 
+        // With the sheet open, selecting the other decoration moves the picker on to its colour.
+        var secondId = util_ItemInfo.g_listJewel[1].itemAddID;
+        e.Armor.setCurrenJWItem(secondId);
+        Assert.Equal(s_rose, e.Panel.m_colorPicker.Color);
+        Assert.Equal(s_rose, util_ItemInfo.g_listJewel[1].itemColor1);
+        Assert.Equal(s_teal, util_ItemInfo.g_listJewel[0].itemColor1);
+        e.Armor.setCurrenJWItem(first);
+        Assert.Equal(s_teal, e.Panel.m_colorPicker.Color);
+
         // Copy takes what the sheet shows; with nothing selected the sheet shows the colour for new ones.
         e.Host.Tap("S_Main/m_colorSheet/m_copyColBtn");
         Assert.Equal("#" + s_teal.ToHex(), ((Tessaline.Engine.Testing.MemoryClipboard)e.F.Services.Clipboard!).Text);
