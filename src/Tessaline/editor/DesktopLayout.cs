@@ -28,6 +28,10 @@ public static class DesktopLayout
     public const float FigureDrop = 70f;
     /// <summary>The width the figure needs at scale 1, held items and decorations around it included.</summary>
     public const float FigureWidth = 1400f;
+    /// <summary>Where the picker's lists end: a little above the window's bottom edge.</summary>
+    public const float ListBottom = -CanvasHeight / 2 + 10;
+    /// <summary>The grid's top, just under the walk bar; the strip's top, under the slider rows.</summary>
+    public const float GridTop = 714f, StripTop = 152f;
 
     /// <summary>Centre x of the right column.</summary>
     public static float ColumnX(float w) => w / 2 - ColumnWidth / 2;
@@ -70,7 +74,7 @@ public static class DesktopLayout
             var at = n.LocalPosition;
             a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y + PickerLift, 0));
         }
-        WithPicker(picker.m_select2);
+        FillToBottom(a, picker);
         WithPicker(armor.m_moveBtnPanel);
         if (picker.m_colorSheet is { } sheet) a.Add(sheet, w => new Vector3(ColumnX(w), SheetY, 0));
 
@@ -99,4 +103,40 @@ public static class DesktopLayout
     }
 
     private static Vector3 FigureAreaCentre(float w) => new(FigureX(w), 0, 0);
+
+    // The grid and the strip reach down to the window's bottom edge: the grid gets more rows in view, the
+    // strip more rows of thumbnails (it scrolls sideways, as it does in the portrait column).
+    private static void FillToBottom(EditorArrangement a, obj_selectPanel picker)
+    {
+        float gridH = GridTop - ListBottom, gridY = (GridTop + ListBottom) / 2;
+        if (picker.m_select2 is { } select2)
+        {
+            var at = select2.LocalPosition;
+            a.Add(select2, w => new Vector3(at.X + ColumnX(w), gridY, 0), _ => new Vector2(ColumnWidth, gridH));
+            if (select2.Find("gridBack") is { } back) a.Add(back, _ => Vector3.Zero, _ => new Vector2(ColumnWidth, gridH));
+            var grid = picker.m_grid2.Node;
+            float gridInset = select2.Size.Y - grid.Size.Y;
+            a.Add(grid, _ => grid.LocalPosition with { Y = -gridInset / 2 }, _ => new Vector2(grid.Size.X, gridH - gridInset));
+            foreach (var name in new[] { "caption", "m_layoutBtn1" })
+                if (select2.Find(name) is { } n)
+                {
+                    var p = n.LocalPosition;
+                    float fromTop = select2.Size.Y / 2 - p.Y;
+                    a.Add(n, _ => new Vector3(p.X, gridH / 2 - fromTop, 0));
+                }
+        }
+        if (picker.m_select1 is { } select1)
+        {
+            float stripH = StripTop - ListBottom, stripY = (StripTop + ListBottom) / 2;
+            a.Add(select1, _ => new Vector3(0, stripY - PickerLift, 0), _ => new Vector2(ColumnWidth, stripH));
+            if (select1.Find("stripBack") is { } back) a.Add(back, _ => Vector3.Zero, _ => new Vector2(ColumnWidth, stripH));
+            var strip = picker.m_grid1;
+            float inset = select1.Size.Y - strip.Node.Size.Y;
+            a.Add(strip.Node, _ => Vector3.Zero, _ => new Vector2(strip.Node.Size.X, stripH - inset));
+            float stride = strip.CellSize.Y + strip.Spacing.Y;
+            int rows = Math.Max(1, (int)((stripH - inset - 2 * strip.Padding.Y + strip.Spacing.Y) / stride));
+            int portraitRows = strip.ConstraintCount;
+            a.m_settings.Add((wide, _) => strip.ConstraintCount = wide ? rows : portraitRows);
+        }
+    }
 }

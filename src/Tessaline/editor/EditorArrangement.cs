@@ -28,6 +28,9 @@ public sealed class EditorArrangement : Behaviour
 
     public bool IsWide => _wide == true;
 
+    /// <summary>Settings other than places that change with the shape (a grid's rows): called with wide and the canvas width.</summary>
+    public readonly List<Action<bool, float>> m_settings = new();
+
     /// <summary>Notes a node's portrait placement (as it is now) and how the wide arrangement places it.</summary>
     public void Add(Node node, Func<float, Vector3> wide, Func<float, Vector2>? wideSize = null) =>
         m_places.Add((node, node.LocalPosition, node.Size, wide, wideSize));
@@ -62,6 +65,7 @@ public sealed class EditorArrangement : Behaviour
             node.LocalPosition = wide ? wideAt(w) : portrait;
             node.Size = wide && wideSize != null ? wideSize(w) : size;
         }
+        foreach (var set in m_settings) set(wide, w);
         var figure = wide ? m_wideFigure(w) : _portraitFigure;
         float scale = wide ? m_wideScale(w) : _portraitScale;
         m_go_Main.m_editPos = figure;

@@ -1,3 +1,4 @@
+using Tessaline.Editor;
 using System.Numerics;
 using Tessaline.Engine;
 
@@ -73,4 +74,31 @@ public class DesktopLayoutTests
         foreach (var (path, place) in portrait.Where(p => !p.Key.Contains("/m_colorPicker/", StringComparison.Ordinal) && !p.Key.Contains("/content/", StringComparison.Ordinal)))
             Assert.True(back[path] == place, $"{path} is at {back[path]} after the way back, was {place}");
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_grid_and_the_strip_reach_the_window_bottom_with_many_cells_in_view(int w, int h)
+    {
+        using var e = new EditorFixture(new Vector2(w, h));
+        e.Host.Step(2);
+        e.GoTo(obj_selectPanel.JEWEL_MODE); // the longest list
+        // The grid: 30 cells at least; the strip, which scrolls sideways, rows of them (one row in a portrait window).
+        foreach (var (button, select, gridPath, least) in new[]
+        {
+            ("m_moveBtnPanelbtnPanel/m_layoutBtn2", "S_Main/m_select2", "S_Main/m_select2/m_grid2", 30),
+            ("m_select2/m_layoutBtn1", "S_Main/obj_selectPanel/m_select1", "S_Main/obj_selectPanel/m_select1/m_grid1", 20),
+        })
+        {
+            e.Tap(button);
+            var area = ScreenRect(e.Host.Require(select));
+            Assert.True(area.Y + area.H >= h * 0.95f, $"{select} ends at {area.Y + area.H} of {h}");
+            var view = ScreenRect(e.Host.Require(gridPath));
+            int inView = e.Panel.Cells().Count(c => c.Node.ActiveInHierarchy && Inside(ScreenRect(c.Node), view));
+            Assert.True(inView >= least, $"{gridPath}: {inView} whole cells in view");
+        }
+    }
+
+    private static bool Inside(RectF cell, RectF view) =>
+        cell.X >= view.X - 0.5f && cell.Y >= view.Y - 0.5f && cell.X + cell.W <= view.X + view.W + 0.5f && cell.Y + cell.H <= view.Y + view.H + 0.5f;
 }
