@@ -98,6 +98,15 @@ if (args.Length > 1 && args[1] == "--suits")
     Sheets.Grid(suits, Enumerable.Range(0, ArtPath.BackgroundCount).Select(i => $"backSq/{i}").ToList(), 7, 140, Path.Combine(outDir, "backgrounds.png"), dark: true);
     return;
 }
+if (args.Length > 2 && args[1] == "--parts")
+{
+    // one category's parts in the four colour sets: -- DIR --parts body2
+    var parts = new ArtProvider(ReferenceCatalogue.Instance, memoryBudgetBytes: 2L << 30);
+    string dir = args[2];
+    foreach (var (set, tints) in Sheets.ColourSets)
+        Sheets.Parts(parts, dir, ReferenceCatalogue.Instance.PartRows(dir).Where(r => r.Id != 0).ToList(), tints, 8, 220, Path.Combine(outDir, $"parts_{set}_{dir}.png"));
+    return;
+}
 if (args.Length > 1 && args[1] == "--slowest")
 {
     // single-threaded draw time of every path, slowest first
@@ -194,6 +203,7 @@ static class Sheets
         ("steel", [new(160, 166, 178), new(200, 160, 60), new(120, 20, 30)]),
         ("white", [new(255, 255, 255), new(180, 30, 40), new(220, 180, 70)]),
         ("blue", [new(20, 40, 120), new(200, 205, 215), new(120, 200, 255)]),
+        ("black", [new(0x2B, 0x2D, 0x31), new(0x5A, 0x5E, 0x66), new(0xB0, 0x8D, 0x57)]),
     ];
 
     /// <summary>Every part of a category with all its layers, each layer in its colour, on a mid-grey ground.</summary>

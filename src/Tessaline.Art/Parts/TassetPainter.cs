@@ -26,7 +26,7 @@ internal sealed class TassetPainter : PartPainter
         int tLames = 3 + s.Cycle(4, 1);
         float tLen = s.F("tLen", 240, 330);
         float tw = s.F("tw", 84, 92), tSpread = s.F("tSpread", 8, 22);
-        float gap = s.F("gap", 8, 22);
+        float gap = s.F("gap", 16, 28);
         // a plate behind the parting of the tassets, so the fork shows armour, not the body
         using (var parting = Lames.Strip(-gap - 26, gap + 26, fauldBottom + 12, fauldBottom - 110, 4, -gap - 18, gap + 18, 2))
             Lames.Draw(pc, parting, 0, 3.4f, false);
@@ -41,13 +41,16 @@ internal sealed class TassetPainter : PartPainter
                 float yt = fauldBottom + 8 - i * lh * 0.86f, yb = yt - lh * 1.12f;
                 float wt = tw + tSpread * i / tLames, wb = tw + tSpread * (i + 1) / tLames;
                 int e = i == tLames - 1 ? edge : 0;
-                using var lame = Lames.Strip(cx - wt, cx + wt, yt, yb, 5, cx - wb - 3, cx + wb - 3, e, 3);
+                // each lame a little further out than the one above, following the thigh, so the two
+                // tassets read as hanging plates on either side of the parting
+                float lx = cx - i * 5;
+                using var lame = Lames.Strip(lx - wt, lx + wt, yt, yb, 7, lx - wb - 3, lx + wb - 3, e, 3);
                 Lames.Draw(pc, lame, trimW, 4f, true);
                 if (s.Family == 1 && pc.Has(Role.Plate))
                 {
-                    using var flute = Line(P(cx - wt * 0.3f, yt - 6), P(cx - wb * 0.35f, yb + 10));
+                    using var flute = Line(P(lx - wt * 0.3f, yt - 6), P(lx - wb * 0.35f, yb + 10));
                     Metal.Groove(c, flute, 2f, lame);
-                    using var flute2 = Line(P(cx + wt * 0.3f, yt - 6), P(cx + wb * 0.25f, yb + 10));
+                    using var flute2 = Line(P(lx + wt * 0.3f, yt - 6), P(lx + wb * 0.25f, yb + 10));
                     Metal.Groove(c, flute2, 2f, lame);
                 }
             }
