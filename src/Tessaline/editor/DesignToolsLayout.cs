@@ -151,7 +151,9 @@ public static class DesignToolsLayout
             var b = UiKit.IconButton(host, sheet, names[i], cx + (i - 2) * 103, -160, 98, 100, icons[i], captions[i], actions[i]);
             if (names[i] == "m_eyedropBtn") p.m_eyedropFace = b.Node.GetComponent<Image>();
         }
-        p.m_sheetStatus = UiKit.Label(sheet, "m_sheetStatus", cx, -246, 520, 72, "", UiKit.SmallLabel, color: UiKit.Accent);
+        var whole = UiKit.TextButton(host, sheet, "m_wholeSuitBtn", cx - 170, -246, 180, 64, "Whole suit", p.onWholeSuitBtn);
+        p.m_wholeSuitFace = whole.Node.GetComponent<Image>();
+        p.m_sheetStatus = UiKit.Label(sheet, "m_sheetStatus", cx + 95, -246, 330, 72, "", UiKit.SmallLabel, color: UiKit.Accent);
         p.m_colorPicker.OnHexRefused.AddListener(p.onHexRefused);
     }
 

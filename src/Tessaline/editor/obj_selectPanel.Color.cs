@@ -98,7 +98,13 @@ public sealed partial class obj_selectPanel
             case 2: m_img_colorBtn2.Color = c; break;
             case 3: m_img_colorBtn3.Color = c; break;
         }
-        if (CurrentSlot is { } s)
+        if (CurrentSlot != null && m_wholeSuit)
+        {
+            PaintSuitLayer(m_nowColorMode, c);
+            setBtnColor();
+            m_obj_armorPanel.showPanel();
+        }
+        else if (CurrentSlot is { } s)
         {
             s.SetColor(m_nowColorMode, c);
             int layer = m_nowColorMode;

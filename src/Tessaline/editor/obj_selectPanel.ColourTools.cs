@@ -102,7 +102,15 @@ public sealed partial class obj_selectPanel
     {
         var preset = MaterialPresets.All.FirstOrDefault(p => p.Key == key);
         if (preset == null) return;
-        if (CurrentSlot is { } s)
+        if (m_wholeSuit && m_selectMode != JEWEL_MODE)
+        {
+            PaintSuit(preset.Layer);
+            setBtnColor();
+            ShowLayerColourInPicker();
+            NoteRecent(preset.Plate);
+            m_obj_armorPanel.showPanel();
+        }
+        else if (CurrentSlot is { } s)
         {
             for (int layer = 1; layer <= 3; layer++)
             {

@@ -245,6 +245,43 @@ public class QuickDesignTests
     }
 
     [Fact]
+    public void Whole_suit_gives_every_part_a_material_or_a_colour_in_one_undo_step_keeping_shared_layers()
+    {
+        using var e = new EditorFixture();
+        // One part whose first two layers share a colour, one with three of its own.
+        var shared = SlotAccess.For(3)!;
+        shared.SetColor(2, shared.GetColor(1));
+        var distinct = SlotAccess.For(12)!;
+        distinct.SetColor(1, new Color(0.1f, 0.2f, 0.3f, 1f));
+        e.Host.Step(2);
+        var start = Design();
+        Jump(e, 3);
+        e.Tap("m_moveBtnPanelbtnPanel/m_colorBtn1");
+        e.Host.Tap(Sheet + "/m_wholeSuitBtn");
+        e.Host.Tap(Sheet + "/m_preset_gilded");
+        var gilt = MaterialPresets.Named("gilded");
+
+        Assert.Equal(new[] { gilt.Plate, gilt.Plate, gilt.Accent }, new[] { shared.Color1, shared.Color2, shared.Color3 });
+        Assert.Equal(new[] { gilt.Plate, gilt.Trim, gilt.Accent }, new[] { distinct.Color1, distinct.Color2, distinct.Color3 });
+        Assert.All(PartSlots.All, s => Assert.Equal(gilt.Plate, s.Color1));
+        e.Host.Step(2);
+
+        // A colour for layer 3 goes to layer 3 of every part.
+        var red = new Color(0.8f, 0.1f, 0.1f, 1f);
+        e.Panel.onColorBtn3();
+        e.Panel.m_colorPicker.Color = red;
+        Assert.All(PartSlots.All, s => Assert.Equal(red, s.Color3));
+        Assert.Equal(gilt.Plate, shared.Color1);
+        e.Host.Step(2);
+
+        e.Host.Press(Key.Escape);
+        e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        Assert.All(PartSlots.All, s => Assert.Equal(gilt.Accent, s.Color3));
+        e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        Assert.Equal(start, Design());
+    }
+
+    [Fact]
     public void Used_colours_come_first_in_the_recent_row_once_each_and_at_most_twelve()
     {
         using var e = new EditorFixture();
