@@ -28,7 +28,7 @@ public static class BenchGallery
             var services = Engine.Testing.TestPlatform.Create(new FileDataFolder(tmp), http, DateTime.Now);
             AppServices.Use(services);
             util_ItemInfo.resetData();
-            var resources = new ResourceCache(new Art.ArtProvider(ArtCatalogue.Instance, Path.Combine(tmp, "art")));
+            var resources = new ResourceCache(new Art.ArtProvider(ArtCatalogue.Instance, Path.Combine(tmp, "art"))) { BackgroundLoads = true };
             var host = new EngineHost(services, resources) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
             Scenes.Register(host);
             var gallery = BenchGallerySeed.Start(host, tmp);

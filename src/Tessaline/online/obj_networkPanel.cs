@@ -13,6 +13,9 @@ namespace Tessaline.Online;
 /// </summary>
 public sealed partial class obj_networkPanel : Behaviour
 {
+    /// <summary>How the cells draw their entries: pictures read off the main thread, a waiting cell a frame.</summary>
+    public Composition.ThumbnailDraw Thumbnails { get; } = new();
+
     public const int PAGEITEMCNT = 6;
     public const string MSG_LIST_FAILED = "Failure to\nconnect to servers";
 

@@ -30,11 +30,16 @@ public sealed class pref_networkPanel : Behaviour
     // The thumbnail holds the empty record: clearing it again would change nothing.
     private bool _cleared;
 
+    private int _drawSerial;
+
     public void showItem(int in_index, saveItemInfo in_saveItemInfo)
     {
         m_index = in_index;
         m_saveItemInfo = in_saveItemInfo;
-        m_obj_armorPanel.setSaveData(in_saveItemInfo);
+        int serial = ++_drawSerial;
+        // Pictures not in memory yet are read on workers: the cell stays empty until they are there.
+        var later = m_obj_networkPanel.Thumbnails.Show(Host, m_obj_armorPanel, in_saveItemInfo, () => serial == _drawSerial);
+        if (later != null) StartCoroutine(later);
         _cleared = false;
         Node.SetActive(true);
         m_goodCnt.Value = in_saveItemInfo.goodCnt.ToString(CultureInfo.InvariantCulture);
@@ -51,8 +56,12 @@ public sealed class pref_networkPanel : Behaviour
         m_titleText.Node.Parent?.SetActive(m_titleText.Value.Length > 0);
     }
 
+    /// <summary>True while the cell waits for its pictures before it draws its entry.</summary>
+    public bool IsWaiting => !m_obj_armorPanel.Node.ActiveSelf && Node.ActiveSelf;
+
     public void hidePanl()
     {
+        _drawSerial++;
         Node.SetActive(false);
         if (_cleared) return;
         m_obj_armorPanel.setSaveData(EmptyRecord);

@@ -51,8 +51,8 @@ public sealed class obj_selectDataPanel : Behaviour
 
     public bool IsOpen => Node.ActiveSelf;
 
-    /// <summary>The frame in which a cell last drew a record whose pictures it waited for: one cell a frame.</summary>
-    internal long CellDrawnFrame { get; set; } = -1;
+    /// <summary>How the cells draw their records: pictures read off the main thread, a waiting cell a frame.</summary>
+    public Composition.ThumbnailDraw Thumbnails { get; } = new();
 
     private static List<saveItemInfo> Store => util_SaveData.g_saveItemInfoArr;
 

@@ -36,17 +36,9 @@ public sealed class pref_loadItemPanel : Behaviour
         m_index = in_index;
         m_saveItemInfo = in_saveItemInfo;
         int serial = ++_drawSerial;
-        // Pictures not in memory yet are read on workers: the cell stays empty until they are all there,
-        // then draws at once, so opening the panel never waits on the disk.
-        var res = Host?.Resources;
-        List<Task<Sprite?>>? pending = null;
-        using (res?.LoadInBackground(out pending)) m_obj_armorPanel.setSaveData(in_saveItemInfo);
-        if (pending is { Count: > 0 })
-        {
-            m_obj_armorPanel.Node.SetActive(false);
-            StartCoroutine(DrawWhenLoaded(pending, in_saveItemInfo, serial));
-        }
-        else m_obj_armorPanel.Node.SetActive(true);
+        // Pictures not in memory yet are read on workers: the cell stays empty until they are there.
+        var later = in_obj_selectDataPanel.Thumbnails.Show(Host, m_obj_armorPanel, in_saveItemInfo, () => serial == _drawSerial);
+        if (later != null) StartCoroutine(later);
         _cleared = false;
         if (m_noText != null)
         {
@@ -59,18 +51,6 @@ public sealed class pref_loadItemPanel : Behaviour
             m_nameStrip?.SetActive(label.Name.Length > 0);
         }
         Node.SetActive(true);
-    }
-
-    private System.Collections.IEnumerator DrawWhenLoaded(List<Task<Sprite?>> pending, saveItemInfo record, int serial)
-    {
-        yield return new WaitForTask(Task.WhenAll(pending));
-        // One cell a frame: six designs of 60 decorations drawn in one frame would stall it.
-        var panel = m_obj_selectDataPanel;
-        while (Host != null && panel != null && panel.CellDrawnFrame == Host.Clock.Frame) yield return null;
-        if (serial != _drawSerial) yield break; // another record, or the cell was hidden
-        if (Host != null && panel != null) panel.CellDrawnFrame = Host.Clock.Frame;
-        m_obj_armorPanel.setSaveData(record);
-        m_obj_armorPanel.Node.SetActive(true);
     }
 
     /// <summary>True while the cell waits for its pictures before it draws its record.</summary>
