@@ -175,7 +175,21 @@ public static class NetworkPanelLayout
         p.m_Indicator = busy.Node;
 
         p.m_dlDataKakuninnPanel = BuildDownloadAsk(host, dialog, p);
-        p.m_tuuhouKakuninnPanel = Confirmation(dialog, res, "m_tuuhouKakuninnPanel", "Report design", ReportAskText, "Report", p.onTuuhou, p.closeTuuhou, out _);
+        p.m_tuuhouKakuninnPanel = Confirmation(dialog, res, "m_tuuhouKakuninnPanel", "Report design", ReportAskText, "Report", p.onTuuhou, p.closeTuuhou, out var reportCard);
+        // Why, if the user says: one of the reasons the gallery keeps with a report.
+        var reasons = UiKit.Box(reportCard, "m_reasonRow", 0, -100, 880, 76);
+        var reasonBtns = new Image[ReportReasons.Names.Length - 1];
+        for (int i = 0; i < reasonBtns.Length; i++)
+        {
+            int reason = i + 1;
+            var b = UiKit.TextButton(reasons, res, "m_reasonBtn" + reason.ToString(CultureInfo.InvariantCulture), ReportReasons.Names[reason],
+                new Vector2(200, 70), new Vector2((i - 1.5f) * 214, 0), () => p.onReason(reason), primary: false);
+            foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel;
+            reasonBtns[i] = b.Node.GetComponent<Image>()!;
+        }
+        p.m_reasonBtnArr = reasonBtns;
+        p.m_reasonRow = reasons;
+        reasons.SetActive(false);
         return p;
     }
 

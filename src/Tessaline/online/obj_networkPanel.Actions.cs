@@ -80,10 +80,35 @@ public sealed partial class obj_networkPanel
 
     // ---- report ----
 
+    /// <summary>The reasons a report may give, on a gallery that takes them (optional).</summary>
+    public Image[] m_reasonBtnArr = [];
+    public Node? m_reasonRow;
+    private int _reason;
+
     public void showTuuhou(saveItemInfo in_saveItemInfo)
     {
         m_saveItemInfoTuuhou = in_saveItemInfo;
+        _reason = 0;
+        MarkReason();
+        m_reasonRow?.SetActive(util_Net.ServerTakes(GalleryExtras.Reasons));
         m_tuuhouKakuninnPanel.SetActive(true);
+    }
+
+    /// <summary>A reason's button (1 to 4, as ReportReasons names them): chosen, or none again.</summary>
+    public void onReason(int reason)
+    {
+        _reason = _reason == reason || !ReportReasons.IsReason(reason) ? 0 : reason;
+        MarkReason();
+    }
+
+    private void MarkReason()
+    {
+        for (int i = 0; i < m_reasonBtnArr.Length; i++)
+        {
+            bool on = i + 1 == _reason;
+            m_reasonBtnArr[i].Color = on ? UiKit.Accent : UiKit.ButtonFace;
+            foreach (var label in m_reasonBtnArr[i].Node.GetComponentsInChildren<Text>()) label.Color = on ? UiKit.AccentInk : UiKit.Ink;
+        }
     }
 
     public void closeTuuhou() => m_tuuhouKakuninnPanel.SetActive(false);
@@ -96,8 +121,17 @@ public sealed partial class obj_networkPanel
 
     public void onTuuho2() => startTuuhoItem();
 
-    public void startTuuhoItem() =>
+    public void startTuuhoItem()
+    {
+        // The reason only to a gallery that named reasons at registration.
+        if (_reason > 0 && util_Net.ServerTakes(GalleryExtras.Reasons))
+        {
+            Host!.StartCoroutine(util_Net.PostData(util_Net.URL_TUUHOU,
+                [new("infoNo", m_saveItemInfoTuuhou.infoNo.ToString(CultureInfo.InvariantCulture)), new(GalleryExtras.FieldReason, _reason.ToString(CultureInfo.InvariantCulture))], endTuuhoItem));
+            return;
+        }
         Host!.StartCoroutine(util_Net.PostItemAction(util_Net.URL_TUUHOU, m_saveItemInfoTuuhou.infoNo, endTuuhoItem));
+    }
 
     public void endTuuhoItem(long retStatus, int retCode)
     {

@@ -65,6 +65,13 @@ public sealed class GalleryAdditionsTests
             f.Host.Tap(GalleryFixture.CellPath(0) + "/m_goodBtn");
             f.Host.Advance(obj_networkPanel.ACTION_DELAY);
             f.StepUntil(() => f.Browser.m_Indicator.ActiveSelf == false);
+            // A report without the reasons, which this gallery does not take.
+            f.Host.Tap(GalleryFixture.CellPath(0) + "/m_tuuhouBtn");
+            Assert.False(f.Active(GalleryFixture.ReportAskPath + "/m_panel/m_reasonRow"));
+            f.Host.Tap(GalleryFixture.ReportAskPath + "/m_panel/m_yesBtn");
+            f.Host.Advance(obj_networkPanel.ACTION_DELAY);
+            f.StepUntil(() => !f.Active(GalleryFixture.ReportAskPath));
+            Assert.False(f.Message.IsOpen);
             // Words in the number field go out as typed, as the plain mode sends them.
             f.Host.Tap(GalleryFixture.CardPath + "/inputField");
             f.Host.Type("knight");
@@ -212,6 +219,27 @@ public sealed class GalleryAdditionsTests
         f.StepUntil(() => f.Share.UploadsAnswered == 1);
         Assert.Equal(obj_sharePanel.MSG_SUCCESS, f.Message.m_expText.Value);
         Assert.Equal(sent, Field(f.Http.Posts(util_Net.URL_UPLOAD)[0], GalleryExtras.FieldTitle));
+    }
+
+    [Fact]
+    public void A_report_carries_the_reason_chosen_and_none_when_none_is()
+    {
+        using var f = new GalleryFixture();
+        f.Seed(1, GalleryBrowserTests.Numbered);
+        f.OpenBrowser();
+        foreach (var (choose, sent) in new[] { (new[] { 2 }, "2"), (new[] { 3, 3 }, null), (new[] { 1, 4 }, "4") })
+        {
+            f.Host.Tap(GalleryFixture.CellPath(0) + "/m_tuuhouBtn");
+            Assert.True(f.Active(GalleryFixture.ReportAskPath + "/m_panel/m_reasonRow"));
+            foreach (var reason in choose) f.Host.Tap(GalleryFixture.ReportAskPath + "/m_panel/m_reasonRow/m_reasonBtn" + reason.ToString(CultureInfo.InvariantCulture));
+            int before = f.Http.Posts(util_Net.URL_TUUHOU).Count;
+            f.Host.Tap(GalleryFixture.ReportAskPath + "/m_panel/m_yesBtn");
+            f.Host.Advance(obj_networkPanel.ACTION_DELAY);
+            f.StepUntil(() => !f.Active(GalleryFixture.ReportAskPath));
+            Assert.Equal(sent, Field(f.Http.Posts(util_Net.URL_TUUHOU)[before], GalleryExtras.FieldReason));
+            // The gallery refuses a repeat of a signed request in the same second.
+            f.Clock.Advance(TimeSpan.FromSeconds(1));
+        }
     }
 
     [Fact]
