@@ -63,6 +63,9 @@ public abstract class ListQueryTests
                     ? ReadsWholeOnPostgres(line) || line.Contains("Seq Scan on entry_terms", StringComparison.Ordinal)
                     : line.TrimStart().StartsWith("SCAN", StringComparison.Ordinal) && line.TrimStart() is not ("SCAN CONSTANT ROW" or "SCAN p")
                       || (line.TrimStart() == "USE TEMP B-TREE FOR ORDER BY" && line.StartsWith(' '))).ToList();
+                // The one-term count starts from the few entries off the lists, never from the term's range.
+                if (!Postgres && terms == 1 && !page && !plan.Any(line => line.Contains("SEARCH h USING COVERING INDEX entries_by_reports", StringComparison.Ordinal)))
+                    bad.Add("does not start from the entries off the lists");
                 if (bad.Count > 0) faults.AppendLine($"{what}: {string.Join(" / ", bad)}\n    {string.Join("\n    ", plan)}");
             }
         }

@@ -82,7 +82,9 @@ public static class ListSql
         terms == 1
             // One term: its kept count, less the few entries off the lists that hold it (found from their side).
             ? "SELECT COALESCE((SELECT cnt FROM term_counts WHERE term = @t0), 0) - " +
-              "(SELECT COUNT(*) FROM entries h JOIN entry_terms t ON t.term = @t0 AND t.info_no = h.info_no WHERE h.report_cnt >= @threshold)"
+              // CROSS JOIN keeps SQLite to this order: walking the term's range instead, it read the
+              // entry row of every match (a 100,000-entry gallery's popular term: 49 searches a second).
+              "(SELECT COUNT(*) FROM entries h CROSS JOIN entry_terms t WHERE h.report_cnt >= @threshold AND t.term = @t0 AND t.info_no = h.info_no)"
             // Title words together: the range of the first, which a word's is (words are many and each rare).
             : $"SELECT (SELECT COUNT(*) {Matching(terms)}) - " +
               $"(SELECT COUNT(*) {Matching(terms)} AND t.info_no IN ({Hidden}))";
