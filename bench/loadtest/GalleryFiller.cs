@@ -65,7 +65,7 @@ public static class GalleryFiller
             await tx.CommitAsync();
         }
         // A live PostgreSQL has its statistics from autovacuum; a fresh fill has to ask for them.
-        if (postgres) await ExecuteAsync(connection, null, "VACUUM ANALYZE entries, entry_jewels, likes");
+        if (postgres) await ExecuteAsync(connection, null, "VACUUM ANALYZE entries, entry_jewels, likes, entry_terms, term_counts");
         return Stopwatch.GetElapsedTime(started);
     }
 
