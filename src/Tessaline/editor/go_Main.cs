@@ -130,6 +130,7 @@ public sealed partial class go_Main : Behaviour
         m_obj_armorPanel.m_cntText?.Node.SetActive(false);
         m_armorPanelRect.LocalPosition = Vector3.Zero;
         m_armorPanelRect.LocalScale = PreviewScale(1f);
+        _inPreview = true;
         ApplyRotation(); // the preview's own turn and mirror, kept from the last preview
         m_moveBtnPanel.SetActive(false);
         m_obj_armorPanel.offWaku();
@@ -177,9 +178,8 @@ public sealed partial class go_Main : Behaviour
         m_obj_armorPanel.m_cntText?.Node.SetActive(true);
         m_armorPanelRect.LocalPosition = m_editPos;
         m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
-        // Editing is always straight on: a turned or mirrored figure there would swap left and right
-        // under the user's hands with nothing to show it.
-        m_armorPanelRect.LocalEulerAngles = Vector3.Zero;
+        _inPreview = false;
+        ApplyRotation();
         m_Indicatorcc.SetActive(false);
         m_obj_armorPanel.m_lockJewels = false;
 
@@ -198,9 +198,13 @@ public sealed partial class go_Main : Behaviour
         }
     }
 
-    /// <summary>The composition's turn: in the screen plane by the rotation (negated while mirrored), then the mirror half turn.</summary>
+    // Editing is always straight on: a turned or mirrored figure there would swap left and right under
+    // the user's hands with nothing to show it. The preview keeps its turn and mirror for next time.
+    private bool _inPreview;
+
+    /// <summary>The composition's turn in the preview: in the screen plane by the rotation (negated while mirrored), then the mirror half turn.</summary>
     private void ApplyRotation() =>
-        m_armorPanelRect.LocalEulerAngles = new Vector3(0, m_hantennVal2, m_rotate * m_hantennVal);
+        m_armorPanelRect.LocalEulerAngles = _inPreview ? new Vector3(0, m_hantennVal2, m_rotate * m_hantennVal) : Vector3.Zero;
 
     public void onActionRo1()
     {

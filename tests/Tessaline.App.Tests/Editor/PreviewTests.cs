@@ -78,6 +78,10 @@ public class PreviewTests
 
         e.Host.Tap("S_Main/m_prevBtnPanel/m_backPreviewBtn");
         Assert.Equal(Vector3.Zero, e.Main.m_armorPanelRect.LocalEulerAngles);
+        // Loading a design straight into the editor resets the turn (the mirror stays) and stays straight on.
+        e.Armor.showPanel2(saveItemInfo.FromState());
+        Assert.Equal(Vector3.Zero, e.Main.m_armorPanelRect.LocalEulerAngles);
+        previewed = new Vector3(0, 180, 0);
 
         e.Tap("m_previewBtn");
         Assert.Equal(previewed, e.Main.m_armorPanelRect.LocalEulerAngles);

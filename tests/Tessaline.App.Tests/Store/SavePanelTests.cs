@@ -325,6 +325,9 @@ public sealed class SavePanelTests
     public void Loading_resets_the_preview_turn_and_keeps_the_mirror()
     {
         using var f = new SavePanelFixture(1);
+        // The turn and mirror buttons and this load button are the preview's.
+        f.Main.onPREVIEWBtn();
+        f.Main.onswBack();
         for (int i = 0; i < 6; i++) f.Main.onActionRo2();
         f.Main.onActionHanntenn();
         f.Main.onLoad2();
