@@ -80,9 +80,9 @@ if (args.Length > 1 && args[1] == "--suits")
     (string Name, SKColor[] Tints)[] sets =
     [
         ("default", [new(0, 0, 0), new(0, 10, 75), new(144, 121, 28)]),
-        ("steel", [new(0x9A, 0xA4, 0xB0), new(0xC8, 0xCF, 0xD8), new(0x2E, 0x32, 0x38)]),
+        ("steel", [new(0x9A, 0xA4, 0xB0), new(0x54, 0x5D, 0x68), new(0x2E, 0x32, 0x38)]),
         ("white", [new(0xEC, 0xEB, 0xE4), new(0xC9, 0xA2, 0x4A), new(0x3A, 0x5A, 0x8C)]),
-        ("black", [new(0x2B, 0x2D, 0x31), new(0x5A, 0x5E, 0x66), new(0xB0, 0x8D, 0x57)]),
+        ("black", [new(0x2B, 0x2D, 0x31), new(0x7A, 0x7F, 0x88), new(0xB0, 0x8D, 0x57)]),
     ];
     foreach (var (name, tints) in sets)
     {
@@ -203,7 +203,7 @@ static class Sheets
         ("steel", [new(160, 166, 178), new(200, 160, 60), new(120, 20, 30)]),
         ("white", [new(255, 255, 255), new(180, 30, 40), new(220, 180, 70)]),
         ("blue", [new(20, 40, 120), new(200, 205, 215), new(120, 200, 255)]),
-        ("black", [new(0x2B, 0x2D, 0x31), new(0x5A, 0x5E, 0x66), new(0xB0, 0x8D, 0x57)]),
+        ("black", [new(0x2B, 0x2D, 0x31), new(0x7A, 0x7F, 0x88), new(0xB0, 0x8D, 0x57)]),
     ];
 
     /// <summary>Every part of a category with all its layers, each layer in its colour, on a mid-grey ground.</summary>

@@ -3,7 +3,10 @@ using Tessaline.Engine;
 
 namespace Tessaline.App.Tests.Editor;
 
-/// <summary>A material's motifs (its accent layer) show on its plate: the two differ by a clear contrast.</summary>
+/// <summary>
+/// A material's motifs show on its plate: they are drawn in the accent layer, or in the trim layer on a
+/// part of two layers, so both differ from the plate by a clear contrast.
+/// </summary>
 public class MaterialPresetTests
 {
     static double Luminance(Color c)
@@ -22,7 +25,9 @@ public class MaterialPresetTests
     public void Every_material_keeps_its_motifs_off_its_plate()
     {
         var weak = MaterialPresets.All.Where(p => Contrast(p.Plate, p.Accent) < 2.5)
-            .Select(p => $"{p.Caption}: accent {Contrast(p.Plate, p.Accent):F2} : 1 against the plate").ToList();
+            .Select(p => $"{p.Caption}: accent {Contrast(p.Plate, p.Accent):F2} : 1 against the plate")
+            .Concat(MaterialPresets.All.Where(p => Contrast(p.Plate, p.Trim) < 2)
+                .Select(p => $"{p.Caption}: trim {Contrast(p.Plate, p.Trim):F2} : 1 against the plate")).ToList();
         Assert.Empty(weak);
     }
 }
