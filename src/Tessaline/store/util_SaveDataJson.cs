@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Text;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -41,83 +40,6 @@ public static class util_SaveDataJson
     {
         CheckRecords(records);
         WritePart(output, records, 0, records.Count, unixtime, last: true);
-    }
-
-    // Records per part of a parallel write: below this a part costs more to hand out than to write.
-    private const int RecordsPerPart = 8;
-    private const int MaxParts = 12;
-    private static readonly ArrayBufferWriter<byte>[] s_parts = [.. Enumerable.Range(0, MaxParts).Select(_ => new ArrayBufferWriter<byte>(64 * 1024))];
-
-    /// <summary>
-    /// Writes the same bytes as <see cref="Write"/>, with runs of records written side by side into
-    /// buffers kept from call to call and joined in order. When <paramref name="digest"/> is given, the
-    /// text is appended to it as well, each run as soon as it and the runs before it are written, so
-    /// the digest is done nearly when the text is. Not for two callers at once.
-    /// </summary>
-    public static void WriteParallel(ArrayBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime, IncrementalHash? digest = null)
-    {
-        CheckRecords(records);
-        int count = records.Count;
-        int parts = Math.Clamp(count / RecordsPerPart, 1, Math.Min(MaxParts, Environment.ProcessorCount));
-        if (parts == 1)
-        {
-            int start = output.WrittenCount;
-            WritePart(output, records, 0, count, unixtime, last: true);
-            digest?.AppendData(output.WrittenSpan[start..]);
-            return;
-        }
-        // Each part is an object of its own; the file is their keys, in order, in one object.
-        var hashing = digest == null ? null : new InOrderDigest(digest, parts);
-        Parallel.For(0, parts, p =>
-        {
-            var buffer = s_parts[p];
-            buffer.ResetWrittenCount();
-            WritePart(buffer, records, count * p / parts, count * (p + 1) / parts, p == 0 ? unixtime : null, p == parts - 1);
-            hashing?.Written(p);
-        });
-        output.Write("{"u8);
-        for (int p = 0; p < parts; p++)
-        {
-            if (p > 0) output.Write(","u8);
-            output.Write(s_parts[p].WrittenSpan[1..^1]);
-        }
-        output.Write("}"u8);
-        digest?.AppendData("}"u8);
-    }
-
-    /// <summary>
-    /// Appends the written parts to the digest in file order while the later parts are still being
-    /// written: whichever part's writer finds the next part ready hashes it (one at a time), and goes
-    /// on while the following ones are ready too.
-    /// </summary>
-    private sealed class InOrderDigest(IncrementalHash digest, int parts)
-    {
-        private readonly object _gate = new();
-        private readonly bool[] _written = new bool[parts];
-        private int _next;
-        private bool _busy;
-
-        public void Written(int part)
-        {
-            lock (_gate) _written[part] = true;
-            while (true)
-            {
-                int p;
-                lock (_gate)
-                {
-                    if (_busy || _next >= parts || !_written[_next]) return;
-                    _busy = true;
-                    p = _next;
-                }
-                digest.AppendData(p == 0 ? "{"u8 : ","u8);
-                digest.AppendData(s_parts[p].WrittenSpan[1..^1]);
-                lock (_gate)
-                {
-                    _next++;
-                    _busy = false;
-                }
-            }
-        }
     }
 
     /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
