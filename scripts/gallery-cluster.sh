@@ -10,6 +10,7 @@
 #   scripts/gallery-cluster.sh delay off          take the delay away
 #   scripts/gallery-cluster.sh db                 print the primary's connection string
 #   scripts/gallery-cluster.sh salt               print the instances' check-key salt
+# TESSALINE_CLUSTER_SETTINGS="Gallery__X=1 ..." adds settings to every instance.
 # Needs root (namespaces), PostgreSQL's server binaries, haproxy and iproute2 (installed when missing).
 # The network is 10.77.0.0/24 on bridge tsgbr0; state lives in $TESSALINE_CLUSTER_DIR (default
 # /tmp/tessaline-cluster).
@@ -53,7 +54,8 @@ start_instance() {
   ns=tsg$i
   if [ -f "$STATE/replica" ]; then read_db="postgres:$(connection $REPLICA_PORT)"; fi
   # The connection string goes in the environment, not the command line, so no process list shows the password.
-  ip netns exec "$ns" env Gallery__Db="postgres:$(connection $PG_PORT)" Gallery__ReadDb="$read_db" \
+  # shellcheck disable=SC2046
+  ip netns exec "$ns" env $(cat "$STATE/settings") Gallery__Db="postgres:$(connection $PG_PORT)" Gallery__ReadDb="$read_db" \
     Gallery__TrustedProxies="$HOST_IP" Logging__LogLevel__Default=Warning DOTNET_gcServer=1 \
     setsid dotnet "$SERVER_DLL" --urls "http://$ip:$INSTANCE_PORT" >"$STATE/instance$i.log" 2>&1 </dev/null &
   echo $! >"$STATE/instance$i.pid"
@@ -79,6 +81,8 @@ up() {
   mkdir -p "$STATE"
   chmod 755 "$STATE"
   touch "$STATE/up"
+  # Extra settings of every instance, NAME=VALUE words (Gallery__TimeWindowSeconds=60).
+  echo "${TESSALINE_CLUSTER_SETTINGS:-}" >"$STATE/settings"
 
   # PostgreSQL on the bridge's host address.
   ip link add "$BRIDGE" type bridge
