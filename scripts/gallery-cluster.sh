@@ -159,8 +159,7 @@ EOF
   {
     cat <<EOF
 global
-    # Two descriptors a connection (client and instance side) within the open-file limit of 20,000 here.
-    maxconn 9000
+    maxconn 60000
     pidfile $STATE/haproxy.pid
     stats socket $STATE/haproxy.sock mode 600 level admin
     daemon
@@ -179,7 +178,7 @@ defaults
     retry-on conn-failure
 frontend gallery
     bind 127.0.0.1:$LB_PORT
-    maxconn 8000
+    maxconn 50000
     # One client address holds at most 256 connections here too; the instances count each forwarded client's requests.
     stick-table type ip size 1m expire 60s store conn_cur
     tcp-request connection track-sc0 src
@@ -193,7 +192,8 @@ backend instances
 EOF
     for i in $(seq 1 "$n"); do echo "    server i$i $(instance_ip "$i"):$INSTANCE_PORT check"; done
   } >"$STATE/haproxy.cfg"
-  haproxy -f "$STATE/haproxy.cfg" -q || die "haproxy did not start"
+  # The balancer holds two descriptors a connection; root may raise its own limit for it.
+  (ulimit -Hn 200000 && ulimit -n 200000; haproxy -f "$STATE/haproxy.cfg" -q) || die "haproxy did not start"
   wait_ready "http://127.0.0.1:$LB_PORT/ready" 30 || die "the balancer never answered"
   log "PostgreSQL on $HOST_IP:$PG_PORT$([ -f "$STATE/replica" ] && echo ", replica on $HOST_IP:$REPLICA_PORT"), $n instances, HAProxy on 127.0.0.1:$LB_PORT"
   echo "http://127.0.0.1:$LB_PORT/armor/"

@@ -40,6 +40,17 @@ cpu_seconds() {
   echo "scale=1; $total / $hz" | bc
 }
 
+# CPU seconds of the running instances (their pid files), of which the dotnet figure is the rest the load generator's.
+cpu_instances() {
+  local hz total=0 f
+  hz=$(getconf CLK_TCK)
+  for f in "${TESSALINE_CLUSTER_DIR:-/tmp/tessaline-cluster}"/instance*.pid; do
+    [ -f "$f" ] || continue
+    total=$((total + $(awk '{print $14 + $15}' "/proc/$(cat "$f")/stat" 2>/dev/null || echo 0)))
+  done
+  echo "scale=1; $total / $hz" | bc
+}
+
 # Samples what PostgreSQL's active connections wait for, once a second, until the file $1.stop exists.
 sample_waits() {
   local out=$1 db
@@ -66,17 +77,20 @@ load() {
   local name=$1; shift
   local url="http://127.0.0.1:18080/armor/" file="$OUT/$name.txt"
   local pg0 inst0 lb0
-  pg0=$(cpu_seconds postgres); inst0=$(cpu_seconds dotnet); lb0=$(cpu_seconds haproxy)
+  local own0
+  pg0=$(cpu_seconds postgres); inst0=$(cpu_seconds dotnet); lb0=$(cpu_seconds haproxy); own0=$(cpu_instances)
   sample_waits "$OUT/$name.waits" &
   local sampler=$!
   local t0; t0=$(date +%s.%N)
-  dotnet "$LOAD_DLL" --url "$url" --salt "$SALT" --devices "$DEVICES" --seconds "$DURATION" --concurrency "$CONCURRENCY" \
-    --check "$("$CLUSTER" db)" --label "$name" --timeline "$OUT/$name.timeline.csv" "$@" >"$file" 2>&1 || true
+  TESSALINE_CLUSTER_DB=$("$CLUSTER" db) dotnet "$LOAD_DLL" --url "$url" --salt "$SALT" --devices "$DEVICES" --seconds "$DURATION" --concurrency "$CONCURRENCY" \
+    --check --label "$name" --timeline "$OUT/$name.timeline.csv" "$@" >"$file" 2>&1 || true
   touch "$OUT/$name.waits.stop"; wait "$sampler" || true
   local wall; wall=$(echo "$(date +%s.%N) - $t0" | bc)
   {
     echo
-    echo "wall $wall s; CPU seconds in that time: PostgreSQL $(echo "$(cpu_seconds postgres) - $pg0" | bc), dotnet (instances and load generator) $(echo "$(cpu_seconds dotnet) - $inst0" | bc), HAProxy $(echo "$(cpu_seconds haproxy) - $lb0" | bc)"
+    local own all
+    own=$(echo "$(cpu_instances) - $own0" | bc); all=$(echo "$(cpu_seconds dotnet) - $inst0" | bc)
+    echo "wall $wall s; CPU seconds in that time: PostgreSQL $(echo "$(cpu_seconds postgres) - $pg0" | bc), instances $own, load generator $(echo "$all - $own" | bc), HAProxy $(echo "$(cpu_seconds haproxy) - $lb0" | bc); load average $(cut -d' ' -f1-3 /proc/loadavg)"
     echo "PostgreSQL's active connections, by what they waited for (sampled each second):"
     summarise_waits "$OUT/$name.waits"
   } >>"$file"

@@ -5,7 +5,8 @@ namespace Tessaline.LoadTest.Cluster;
 /// <summary>
 /// Command line of the load on a deployed gallery: --url BASE (the balancer's address, ending in the
 /// gallery path) --salt SALT [--devices N] [--seconds N] [--concurrency N] [--seed-entries N]
-/// [--check CONNECTION-STRING] [--timeline FILE] [--label TEXT].
+/// [--check] [--timeline FILE] [--label TEXT]. --check runs the exactly-once check on the database named
+/// by TESSALINE_CLUSTER_DB (a connection string: in the environment, so its password is in no process list).
 /// </summary>
 public sealed record ClusterOptions(Uri Url, string Salt, int Devices, int Seconds, int Concurrency, int SeedEntries, string? Check, string? Timeline, string Label)
 {
@@ -29,7 +30,10 @@ public sealed record ClusterOptions(Uri Url, string Salt, int Devices, int Secon
                 case "--seconds": seconds = Number(); break;
                 case "--concurrency": concurrency = Number(); break;
                 case "--seed-entries": seed = Number(); break;
-                case "--check": check = Next(); break;
+                case "--check":
+                    check = Environment.GetEnvironmentVariable("TESSALINE_CLUSTER_DB") is { Length: > 0 } db ? db
+                        : throw new ArgumentException("--check needs TESSALINE_CLUSTER_DB");
+                    break;
                 case "--timeline": timeline = Next(); break;
                 case "--label": label = Next(); break;
                 default: throw new ArgumentException("unknown argument " + args[i]);

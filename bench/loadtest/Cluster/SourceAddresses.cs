@@ -29,7 +29,10 @@ public static class SourceAddresses
                 throw;
             }
         },
-        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(20),
+        // A device makes a request now and then and keeps no connection open between them: 8,000 idle
+        // ones held from the registrations filled the balancer's connection limit, and the first
+        // requests of the mix waited for a connection until they timed out.
+        PooledConnectionIdleTimeout = TimeSpan.FromSeconds(2),
         MaxConnectionsPerServer = 4,
     })
     {
