@@ -6,11 +6,15 @@
 #   scripts/gallery-cluster.sh kill I             kill -9 instance I (1..N)
 #   scripts/gallery-cluster.sh start I            start instance I again
 #   scripts/gallery-cluster.sh pg-restart [S]     stop PostgreSQL, wait S seconds (default 5), start it
-#   scripts/gallery-cluster.sh delay MS JITTER    add MS +- JITTER ms between the instances and PostgreSQL
+#   scripts/gallery-cluster.sh delay MS JITTER    MS +- JITTER ms more each way between the instances and
+#                                                 PostgreSQL (vde2 wirefilter; needs TESSALINE_CLUSTER_VDE=1 at up)
 #   scripts/gallery-cluster.sh delay off          take the delay away
 #   scripts/gallery-cluster.sh db                 print the primary's connection string
 #   scripts/gallery-cluster.sh salt               print the instances' check-key salt
-# TESSALINE_CLUSTER_SETTINGS="Gallery__X=1 ..." adds settings to every instance.
+# TESSALINE_CLUSTER_SETTINGS="Gallery__X=1 ..." adds settings to every instance, TESSALINE_CLUSTER_PG a
+# line to postgresql.conf (synchronous_commit = off, to see what the commits' flushes cost). TESSALINE_CLUSTER_VDE=1
+# sends the instances' database traffic through a VDE wire (10.78.0.0/24: a vde_switch with a tap on each
+# side and Debian's wirefilter between them), whose delay `delay` sets while the load runs.
 # Needs root (namespaces), PostgreSQL's server binaries, haproxy and iproute2 (installed when missing).
 # The network is 10.77.0.0/24 on bridge tsgbr0; state lives in $TESSALINE_CLUSTER_DIR (default
 # /tmp/tessaline-cluster).
@@ -23,6 +27,7 @@ SCRIPT_NAME=gallery-cluster
 STATE=${TESSALINE_CLUSTER_DIR:-/tmp/tessaline-cluster}
 BRIDGE=tsgbr0
 HOST_IP=10.77.0.1
+VDE_HOST_IP=10.78.0.1
 PG_PORT=15432
 REPLICA_PORT=15433
 LB_PORT=18080
@@ -44,8 +49,10 @@ instance_ip() { echo "10.77.0.$((10 + $1))"; }
 
 password() { cat "$STATE/pgpass"; }
 
+db_host() { if [ -f "$STATE/vde" ]; then echo "$VDE_HOST_IP"; else echo "$HOST_IP"; fi; }
+
 connection() { # connection PORT [POOL]
-  echo "Host=$HOST_IP;Port=$1;Database=gallery;Username=gallery;Password=$(password);Maximum Pool Size=${2:-50};Timeout=3;Command Timeout=15"
+  echo "Host=$(db_host);Port=$1;Database=gallery;Username=gallery;Password=$(password);Maximum Pool Size=${2:-50};Timeout=3;Command Timeout=15"
 }
 
 start_instance() {
@@ -84,6 +91,17 @@ up() {
   # Extra settings of every instance, NAME=VALUE words (Gallery__TimeWindowSeconds=60).
   echo "${TESSALINE_CLUSTER_SETTINGS:-}" >"$STATE/settings"
 
+  # The database side of the VDE wire first: PostgreSQL listens on its tap's address too.
+  if [ -n "${TESSALINE_CLUSTER_VDE:-}" ]; then
+    ensure_packages vde2 || die "vde2 missing"
+    vde_switch -s "$STATE/vde-db.ctl" -t tsgtdb -d -p "$STATE/vde-db.pid"
+    vde_switch -s "$STATE/vde-inst.ctl" -d -p "$STATE/vde-inst.pid"
+    ip addr add "$VDE_HOST_IP/24" dev tsgtdb
+    ip link set tsgtdb up
+    wirefilter --daemon --pidfile "$STATE/wirefilter.pid" -M "$STATE/wirefilter.mgmt" -v "$STATE/vde-db.ctl:$STATE/vde-inst.ctl"
+    touch "$STATE/vde"
+  fi
+
   # PostgreSQL on the bridge's host address.
   ip link add "$BRIDGE" type bridge
   ip addr add "$HOST_IP/24" dev "$BRIDGE"
@@ -98,7 +116,7 @@ up() {
     || { cat "$STATE/initdb.log" >&2; die "initdb failed"; }
   rm -f "$STATE/pwfile"
   cat >>"$STATE/primary/postgresql.conf" <<EOF
-listen_addresses = '127.0.0.1,$HOST_IP'
+listen_addresses = '127.0.0.1,$HOST_IP$([ -n "${TESSALINE_CLUSTER_VDE:-}" ] && echo ",$VDE_HOST_IP")'
 port = $PG_PORT
 unix_socket_directories = '$STATE/primary'
 max_connections = 400
@@ -106,9 +124,11 @@ shared_buffers = 512MB
 wal_level = replica
 max_wal_senders = 4
 hot_standby = on
+${TESSALINE_CLUSTER_PG:-}
 EOF
   cat >>"$STATE/primary/pg_hba.conf" <<EOF
 host all all $HOST_IP/24 scram-sha-256
+host all all $VDE_HOST_IP/24 scram-sha-256
 host replication gallery 127.0.0.1/32 scram-sha-256
 host replication gallery $HOST_IP/24 scram-sha-256
 EOF
@@ -138,12 +158,19 @@ EOF
     ip netns exec "tsg$i" ip link set eth0 up
     ip netns exec "tsg$i" ip link set lo up
     ip netns exec "tsg$i" ip route add default via "$HOST_IP"
+    if [ -f "$STATE/vde" ]; then
+      vde_plug2tap -d -P "$STATE/vde-tap$i.pid" -s "$STATE/vde-inst.ctl" "tsgti$i"
+      for _ in $(seq 1 50); do ip link show "tsgti$i" >/dev/null 2>&1 && break; sleep 0.1; done
+      ip link set "tsgti$i" netns "tsg$i"
+      ip netns exec "tsg$i" ip addr add "10.78.0.$((10 + i))/24" dev "tsgti$i"
+      ip netns exec "tsg$i" ip link set "tsgti$i" up
+    fi
   done
   echo "$n" >"$STATE/instances"
   # A new bridge port forwards only after a moment: wait until each namespace reaches PostgreSQL.
   for i in $(seq 1 "$n"); do
     local deadline=$(( $(date +%s) + 60 ))
-    until ip netns exec "tsg$i" timeout 2 bash -c "exec 3<>/dev/tcp/$HOST_IP/$PG_PORT" 2>/dev/null; do
+    until ip netns exec "tsg$i" timeout 2 bash -c "exec 3<>/dev/tcp/$(db_host)/$PG_PORT" 2>/dev/null; do
       [ "$(date +%s)" -lt "$deadline" ] || die "namespace tsg$i cannot reach PostgreSQL"
       sleep 0.2
     done
@@ -159,7 +186,8 @@ EOF
   {
     cat <<EOF
 global
-    maxconn 60000
+    # Two descriptors a connection (client and instance side) within the open-file limit (20,000 here).
+    maxconn 9000
     pidfile $STATE/haproxy.pid
     stats socket $STATE/haproxy.sock mode 600 level admin
     daemon
@@ -178,7 +206,7 @@ defaults
     retry-on conn-failure
 frontend gallery
     bind 127.0.0.1:$LB_PORT
-    maxconn 50000
+    maxconn 8000
     # One client address holds at most 256 connections here too; the instances count each forwarded client's requests.
     stick-table type ip size 1m expire 60s store conn_cur
     tcp-request connection track-sc0 src
@@ -188,12 +216,11 @@ backend instances
     balance leastconn
     option httpchk GET /ready
     http-check expect status 200
-    default-server inter 500ms fastinter 250ms fall 2 rise 2 maxconn 256 on-marked-down shutdown-sessions
+    default-server inter 500ms fastinter 250ms fall 2 rise 2 maxconn 256
 EOF
     for i in $(seq 1 "$n"); do echo "    server i$i $(instance_ip "$i"):$INSTANCE_PORT check"; done
   } >"$STATE/haproxy.cfg"
-  # The balancer holds two descriptors a connection; root may raise its own limit for it.
-  (ulimit -Hn 200000 && ulimit -n 200000; haproxy -f "$STATE/haproxy.cfg" -q) || die "haproxy did not start"
+  haproxy -f "$STATE/haproxy.cfg" -q || die "haproxy did not start"
   wait_ready "http://127.0.0.1:$LB_PORT/ready" 30 || die "the balancer never answered"
   log "PostgreSQL on $HOST_IP:$PG_PORT$([ -f "$STATE/replica" ] && echo ", replica on $HOST_IP:$REPLICA_PORT"), $n instances, HAProxy on 127.0.0.1:$LB_PORT"
   echo "http://127.0.0.1:$LB_PORT/armor/"
@@ -205,28 +232,37 @@ down() {
     [ -f "$f" ] || continue
     kill -9 "$(cat "$f")" 2>/dev/null || true
   done
+  for f in "$STATE"/wirefilter.pid "$STATE"/vde-tap*.pid "$STATE"/vde-inst.pid "$STATE"/vde-db.pid; do
+    [ -f "$f" ] && kill "$(cat "$f")" 2>/dev/null || true
+  done
   if [ -d "$STATE/replica-data" ]; then stop_pg replica-data; fi
   if [ -d "$STATE/primary" ]; then stop_pg primary; fi
   for ns in $(ip netns list 2>/dev/null | awk '{print $1}' | grep -E '^tsg[0-9]+$' || true); do ip netns del "$ns"; rm -rf "/etc/netns/$ns"; done
   for link in $(ip -o link show 2>/dev/null | awk -F': ' '{print $2}' | cut -d@ -f1 | grep -E '^tsgv[0-9]+$' || true); do ip link del "$link" 2>/dev/null || true; done
   ip link del "$BRIDGE" 2>/dev/null || true
+  ip link del tsgtdb 2>/dev/null || true
   rm -rf "$STATE"
   log "down"
 }
 
 delay() {
-  local n ms=$1 jitter=${2:-0}
-  n=$(cat "$STATE/instances")
-  for i in $(seq 1 "$n"); do
-    ip netns exec "tsg$i" tc qdisc del dev eth0 root 2>/dev/null || true
-    [ "$ms" = off ] && continue
-    # Only what goes to PostgreSQL waits: a band of its own with the delay, chosen by destination port.
-    ip netns exec "tsg$i" tc qdisc add dev eth0 root handle 1: prio
-    ip netns exec "tsg$i" tc qdisc add dev eth0 parent 1:3 handle 30: netem delay "${ms}ms" "${jitter}ms" distribution normal
-    ip netns exec "tsg$i" tc filter add dev eth0 parent 1:0 protocol ip u32 match ip dport $PG_PORT 0xffff flowid 1:3
-    ip netns exec "tsg$i" tc filter add dev eth0 parent 1:0 protocol ip u32 match ip dport $REPLICA_PORT 0xffff flowid 1:3
-  done
-  log "delay to PostgreSQL: $ms $([ "$ms" = off ] || echo "ms +- $jitter ms")"
+  local ms=$1 jitter=${2:-0} value
+  [ -f "$STATE/vde" ] || die "no VDE wire: start with TESSALINE_CLUSTER_VDE=1 up N"
+  # wirefilter's "V+R" is V +- R ms, each way; 0 takes the delay off.
+  if [ "$ms" = off ]; then value=0; else value="$ms+$jitter"; fi
+  python3 - "$STATE/wirefilter.mgmt" "$value" <<'EOF'
+import socket, sys, time
+s = socket.socket(socket.AF_UNIX)
+s.connect(sys.argv[1])
+time.sleep(0.2)
+s.recv(4096)
+s.sendall(f"delay {sys.argv[2]}\n".encode())
+time.sleep(0.2)
+answer = s.recv(4096).decode(errors="replace")
+if "Success" not in answer and "0000" not in answer:
+    sys.exit("wirefilter: " + answer.strip())
+EOF
+  log "delay to PostgreSQL: $value ms each way"
 }
 
 case "${1:-}" in

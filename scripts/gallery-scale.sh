@@ -3,6 +3,7 @@
 #   scripts/gallery-scale.sh scaling [OUT]   1, 2 and 4 instances, the read replica off and on
 #   scripts/gallery-scale.sh faults [OUT]    kill -9 of an instance, a PostgreSQL restart, 20 +- 5 ms to
 #                                            the database, a slow-client flood, all under load
+#   scripts/gallery-scale.sh kill|pg-restart|delay|flood [OUT]   one of the faults alone
 #   scripts/gallery-scale.sh replay [OUT]    the replay record's size through a long run (60 s window)
 # Every run ends with the load generator's exactly-once check. Results go to OUT (default
 # /tmp/tessaline-scale): one text file per run, with the load average before and after, the CPU
@@ -24,12 +25,15 @@ SALT=$("$CLUSTER" salt)
 
 log() { echo "gallery-scale: $*" >&2; }
 
+# Each run on a fresh deployment, whatever the one before left.
+up() { "$CLUSTER" down >/dev/null 2>&1 || true; "$CLUSTER" up "$@" >/dev/null; }
+
 # CPU seconds (user + system) of every process whose command name is one of the words.
 cpu_seconds() {
   local hz total=0 pid comm stat
   hz=$(getconf CLK_TCK)
   for stat in /proc/[0-9]*/stat; do
-    read -r pid comm _ < "$stat" 2>/dev/null || continue
+    read -r pid comm _ 2>/dev/null <"$stat" || continue
     comm=${comm#(}; comm=${comm%)}
     for w in "$@"; do
       if [ "$comm" = "$w" ]; then
@@ -76,9 +80,9 @@ summarise_waits() {
 load() {
   local name=$1; shift
   local url="http://127.0.0.1:18080/armor/" file="$OUT/$name.txt"
-  local pg0 inst0 lb0
+  local pg0 lb0
   local own0
-  pg0=$(cpu_seconds postgres); inst0=$(cpu_seconds dotnet); lb0=$(cpu_seconds haproxy); own0=$(cpu_instances)
+  pg0=$(cpu_seconds postgres); lb0=$(cpu_seconds haproxy); own0=$(cpu_instances)
   sample_waits "$OUT/$name.waits" &
   local sampler=$!
   local t0; t0=$(date +%s.%N)
@@ -88,9 +92,9 @@ load() {
   local wall; wall=$(echo "$(date +%s.%N) - $t0" | bc)
   {
     echo
-    local own all
-    own=$(echo "$(cpu_instances) - $own0" | bc); all=$(echo "$(cpu_seconds dotnet) - $inst0" | bc)
-    echo "wall $wall s; CPU seconds in that time: PostgreSQL $(echo "$(cpu_seconds postgres) - $pg0" | bc), instances $own, load generator $(echo "$all - $own" | bc), HAProxy $(echo "$(cpu_seconds haproxy) - $lb0" | bc); load average $(cut -d' ' -f1-3 /proc/loadavg)"
+    local own
+    own=$(echo "$(cpu_instances) - $own0" | bc)
+    echo "wall $wall s; CPU seconds in that time: PostgreSQL $(echo "$(cpu_seconds postgres) - $pg0" | bc), instances $own, HAProxy $(echo "$(cpu_seconds haproxy) - $lb0" | bc); load average $(cut -d' ' -f1-3 /proc/loadavg)"
     echo "PostgreSQL's active connections, by what they waited for (sampled each second):"
     summarise_waits "$OUT/$name.waits"
   } >>"$file"
@@ -102,61 +106,89 @@ scaling() {
     for n in 1 2 4; do
       local name="n$n${replica:+-replica}"
       log "$name"
-      "$CLUSTER" up "$n" $replica >/dev/null
+      up "$n" $replica
       load "$name"
       "$CLUSTER" down
     done
   done
 }
 
-# In the background while a load runs: its faults at fixed moments.
-faults() {
-  log "kill -9 of one of three instances at 10 s, started again at 25 s"
-  "$CLUSTER" up 3 >/dev/null
-  ( sleep 12; "$CLUSTER" kill 2; echo "killed at $(date +%T)"; sleep 15; "$CLUSTER" start 2; echo "instance 2 back at $(date +%T)" ) >"$OUT/kill.events" 2>&1 &
+# Waits until the load run NAME has been in its mix for S seconds (its registrations and first uploads
+# come before the mix and take a while of their own).
+at_mix_second() {
+  until grep -q "mix running" "$OUT/$1.txt" 2>/dev/null; do sleep 0.2; done
+  echo "mix started at $(date +%T)"
+  sleep "$2"
+}
+
+# In the background while a load runs: its faults at fixed moments of its mix.
+fault_kill() {
+  log "kill -9 of one of three instances 10 s into the mix, started again 15 s later"
+  up 3
+  rm -f "$OUT/kill.txt"
+  ( at_mix_second kill 10; "$CLUSTER" kill 2; echo "killed at $(date +%T)"; sleep 15; "$CLUSTER" start 2; echo "instance 2 back at $(date +%T)" ) >"$OUT/kill.events" 2>&1 &
   DURATION=40 load kill
   wait; cat "$OUT/kill.events"
   "$CLUSTER" down
+}
 
-  log "PostgreSQL stopped for 5 s at 12 s"
-  "$CLUSTER" up 2 >/dev/null
-  ( sleep 14; "$CLUSTER" pg-restart 5; echo "restarted at $(date +%T)" ) >"$OUT/pg-restart.events" 2>&1 &
+fault_pg() {
+  log "PostgreSQL stopped for 5 s, 12 s into the mix"
+  up 2
+  rm -f "$OUT/pg-restart.txt"
+  ( at_mix_second pg-restart 12; echo "stopping at $(date +%T)"; "$CLUSTER" pg-restart 5; echo "restarted at $(date +%T)" ) >"$OUT/pg-restart.events" 2>&1 &
   DURATION=40 load pg-restart
   wait; cat "$OUT/pg-restart.events"
   "$CLUSTER" down
+}
 
-  log "20 +- 5 ms between the instances and PostgreSQL, against none, on two instances"
-  "$CLUSTER" up 2 >/dev/null
+faults() {
+  fault_kill
+  fault_pg
+  fault_delay
+  fault_flood
+}
+
+fault_delay() {
+  log "20 +- 5 ms more round trip between the instances and PostgreSQL (vde2 wirefilter), against none through the same wire, on two instances"
+  "$CLUSTER" down >/dev/null 2>&1 || true
+  TESSALINE_CLUSTER_VDE=1 "$CLUSTER" up 2 >/dev/null
   load delay-none
-  "$CLUSTER" delay 20 5
+  "$CLUSTER" delay 10 2.5
   load delay-20ms
   "$CLUSTER" delay off
   "$CLUSTER" down
+}
 
-  log "a slow-client flood: 6,000 idle connections from 127.0.0.2 through the balancer"
-  "$CLUSTER" up 2 >/dev/null
+fault_flood() {
+  log "a slow-client flood: 6,000 slow connections from 24 addresses through the balancer"
+  up 2
+  # 24 addresses, 250 each (under the balancer's 256 per address), each sending a header line every
+  # half second and never finishing the request; those the balancer closes are opened again.
   python3 - <<'EOF' >"$OUT/flood.events" 2>&1 &
 import socket, time
-socks, refused = [], 0
-end = time.time() + 45
+sources = [f"127.0.0.{i}" for i in range(2, 26)]
+socks, closed, started = {a: [] for a in sources}, 0, set()
+end = time.time() + 50
 while time.time() < end:
-    while len(socks) < 6000 and time.time() < end:
-        s = socket.socket()
-        s.bind(("127.0.0.2", 0))
-        s.setblocking(False)
-        try:
+    for a in sources:
+        while len(socks[a]) < 250:
+            s = socket.socket()
+            s.bind((a, 0))
+            s.setblocking(False)
             s.connect_ex(("127.0.0.1", 18080))
-            socks.append(s)
-        except OSError:
-            refused += 1
-            s.close()
+            socks[a].append(s)
     time.sleep(0.5)
-    for s in list(socks):
-        try:
-            s.send(b"POST /armor/app_init.php HTTP/1.1\r\nHost: x\r\n")
-        except OSError:
-            socks.remove(s); s.close(); refused += 1
-print(f"flood: {len(socks)} open at the end, {refused} closed or refused by the balancer")
+    for a in sources:
+        for s in list(socks[a]):
+            try:
+                s.send(b"X-Slow: 1\r\n" if s in started else b"POST /armor/app_init.php HTTP/1.1\r\nHost: x\r\n")
+                started.add(s)
+            except BlockingIOError:
+                pass
+            except OSError:
+                socks[a].remove(s); started.discard(s); s.close(); closed += 1
+print(f"flood: {sum(len(v) for v in socks.values())} connections held at the end, {closed} closed by the balancer and opened again")
 EOF
   local flood=$!
   sleep 3
@@ -165,9 +197,18 @@ EOF
   "$CLUSTER" down
 }
 
+# Two instances with synchronous_commit off: what waiting for each commit's flush costs.
+nosync() {
+  log "two instances, PostgreSQL with synchronous_commit off"
+  "$CLUSTER" down >/dev/null 2>&1 || true
+  TESSALINE_CLUSTER_PG="synchronous_commit = off" "$CLUSTER" up 2 >/dev/null
+  load n2-nosync
+  "$CLUSTER" down
+}
+
 replay() {
   log "the replay record through a long run, with a 60 s window"
-  TESSALINE_CLUSTER_SETTINGS="Gallery__TimeWindowSeconds=60" "$CLUSTER" up 2 >/dev/null
+  TESSALINE_CLUSTER_SETTINGS="Gallery__TimeWindowSeconds=60" up 2
   local db pass port
   db=$("$CLUSTER" db); pass=$(sed 's/.*Password=\([^;]*\);.*/\1/' <<<"$db"); port=$(sed 's/.*Port=\([0-9]*\);.*/\1/' <<<"$db")
   (
@@ -185,6 +226,11 @@ replay() {
 case "$WHAT" in
   scaling) scaling ;;
   faults) faults ;;
+  kill) fault_kill ;;
+  pg-restart) fault_pg ;;
+  delay) fault_delay ;;
+  flood) fault_flood ;;
   replay) replay ;;
+  nosync) nosync ;;
   *) sed -n '2,12p' "$0" >&2; exit 2 ;;
 esac

@@ -28,7 +28,7 @@ public static class ClusterLoad
         public HttpClient Http { get; } = http;
         public string Uuid { get; set; } = "";
         public long Account { get; set; }
-        public long LastTime { get; set; }
+        public HashSet<long> Used { get; } = new();
     }
 
     private readonly record struct Result(bool Ok, int Status, JsonDocument? Body);
@@ -166,16 +166,20 @@ public static class ClusterLoad
 
     public static void UseSalt(string salt) => s_salt = salt;
 
-    // The server refuses a signed request it has taken before: each call of a device is stamped a
-    // second before its previous one (never after now), as in the in-process load.
+    // The server refuses a signed request it has taken before: a device's call is stamped with the
+    // latest second up to now that it has not used yet, so every call is distinct and none is older
+    // than the device's burst (the in-process load, for a 16-hour window, moved every call back a
+    // second, which a short window soon refused).
     private static Task<Result> CallAsync(SimDevice d, string endpoint, List<KeyValuePair<string, string>> fields)
     {
         long time;
         lock (d)
         {
             var now = Now();
-            time = d.LastTime == 0 || now - (d.LastTime - 1) > 50000 ? now : Math.Min(now, d.LastTime - 1);
-            d.LastTime = time;
+            time = now;
+            while (d.Used.Contains(time)) time--;
+            d.Used.Add(time);
+            if (d.Used.Count > 64) d.Used.RemoveWhere(t => t < now - 30);
         }
         var text = time.ToString(CultureInfo.InvariantCulture);
         var key = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text + d.Uuid + s_salt)));
