@@ -41,7 +41,7 @@ public sealed partial class obj_networkPanel
     /// <summary>The parts a chip of the large view stands for, by record slot name, and a decoration.</summary>
     public static readonly (string Caption, string Slot)[] PartChips =
     [
-        ("Helm", "head"), ("Chest", "body2"), ("Shoulder", "shoulderL"), ("Arm", "armL"), ("Left hand", "bringL"), ("Right hand", "bringR"), ("Ornament", ""),
+        ("Helm", "head"), ("Cuirass", "body1"), ("Tasset", "body2"), ("Shoulder", "shoulderL"), ("Left hand", "bringL"), ("Right hand", "bringR"), ("Ornament", ""),
     ];
 
     private readonly (string Query, string Caption)[] _chipQueries = new (string, string)[PartChips.Length];

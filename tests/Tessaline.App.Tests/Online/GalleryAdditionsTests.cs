@@ -253,9 +253,9 @@ public sealed class GalleryAdditionsTests
         var newest = f.Cell(0).m_saveItemInfo;
         Assert.Equal(20000 + 11 % 11, newest.body2ID);
         f.Host.Tap(GalleryFixture.CellPath(0) + "/m_thumb");
-        var chest = Array.FindIndex(obj_networkPanel.PartChips, c => c.Slot == "body2");
-        Assert.True(f.Browser.m_partBtnArr[chest].Node.ActiveSelf);
-        TapAndLoad(f, "m_partBtn" + chest.ToString(CultureInfo.InvariantCulture));
+        var tasset = Array.FindIndex(obj_networkPanel.PartChips, c => c.Slot == "body2");
+        Assert.True(f.Browser.m_partBtnArr[tasset].Node.ActiveSelf);
+        TapAndLoad(f, "m_partBtn" + tasset.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(2, f.Shown().Length);
         Assert.All(f.Browser.m_pref_networkPanelArr.Where(c => c.Node.ActiveSelf), c => Assert.Equal(20000, c.m_saveItemInfo.body2ID));
         Assert.Equal("find", f.Http.Posts(util_Net.URL_GETLIST)[^1].Last().Key);
