@@ -24,6 +24,7 @@ public static class AppStatics
         util_Sound.ResetState();
         StoreStartup.ResetForNewProcess();
         Start.StartNotices.Reset();
+        StarterDesigns.ResetStatics();
         obj_armorPanel.m_addItemID = 1;
         EditorHistory.ResetStatics();
         obj_ttrPanel.ResetStatics();

@@ -142,13 +142,50 @@ public sealed partial class EditorHistory
         else doReset();
     }
 
-    public void hideReset() => m_resetKakuninPanel?.SetActive(false);
+    public void hideReset()
+    {
+        m_resetKakuninPanel?.SetActive(false);
+        _pendingStarter = null;
+    }
 
-    /// <summary>The reset itself: the design to its defaults, back to the title.</summary>
+    /// <summary>The editor's "New" button: the choice of a blank design or a starter suit, where there is one.</summary>
+    public void onNew()
+    {
+        if (m_obj_starterPanel != null) m_obj_starterPanel.openPanel();
+        else onReset();
+    }
+
+    /// <summary>A starter suit in place of the design (asking first when there are unsaved changes); one undo step.</summary>
+    public void StartFrom(saveItemInfo starter)
+    {
+        _pendingStarter = starter;
+        if (IsDesignChanged && m_resetKakuninPanel != null)
+        {
+            m_resetKakuninPanel.SetActive(true);
+            m_resetKakuninPanel.SetAsLastSibling();
+        }
+        else doReset();
+    }
+
+    /// <summary>The "New" panel, when the scene has one.</summary>
+    public obj_starterPanel? m_obj_starterPanel;
+    private saveItemInfo? _pendingStarter;
+
+    /// <summary>The reset itself: the design to its defaults, back to the title; or, after a starter was chosen, that suit in the editor.</summary>
     public void doReset()
     {
+        var starter = _pendingStarter;
         hideReset();
         RecordStep();
+        if (starter is { } record)
+        {
+            util_ItemInfo.resetData();
+            m_obj_armorPanel.showPanel2(record);
+            m_obj_selectPanel.showCurrentState();
+            util_Lineage.Unrelated();
+            g_cleanDesign = DesignSnapshot.Capture(CaptureLook());
+            return;
+        }
         util_ItemInfo.resetData();
         util_Lineage.Unrelated();
         g_cleanDesign = DesignSnapshot.Capture(CaptureLook());

@@ -103,7 +103,7 @@ public static class MainControlsLayout
         main.m_soundOffBtn = c.SoundOff;
         main.m_topBar = c.TopBar;
         var b = c.Buttons;
-        b["m_resetBtn"].OnClick.AddListener(main.m_history.onReset);
+        b["m_resetBtn"].OnClick.AddListener(main.m_history.onNew);
         b["m_backcolorBtn"].OnClick.AddListener(main.onBackcolor);
         b["m_soundONBtn"].OnClick.AddListener(main.onSoundOn);
         b["m_soundOffBtn"].OnClick.AddListener(main.onSoundOff);

@@ -75,6 +75,7 @@ public static class S_Main
         UndoControlsLayout.BuildButtons(host, editor.Picker, main.m_history);
         DecorationAreaLayout.Build(host, root, armor);
         var keys = root.Add(new EditorKeys { m_go_Main = main, m_history = main.m_history, m_obj_selectPanel = editor.Picker, m_obj_armorPanel = armor });
+        main.m_history.m_obj_starterPanel = StarterPanelLayout.Build(host, root, main.m_history);
         UndoControlsLayout.BuildDialogs(host, root, main.m_history, keys);
         main.WireLoginBonus(bonus);
         root.AddComponent<InterfaceSounds>();

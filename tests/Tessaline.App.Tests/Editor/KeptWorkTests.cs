@@ -211,11 +211,13 @@ public sealed class KeptWorkTests : IDisposable
     {
         var h = Start();
         h.Tap("S_Main/m_topBar/m_resetBtn");
+        h.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         Assert.Equal("S_Start", h.SceneName);
 
         h = Start();
         h.Tap(EditorFixture.Picker + "/m_upBtn");
         h.Tap("S_Main/m_topBar/m_resetBtn");
+        h.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         Assert.Equal("S_Main", h.SceneName);
         Assert.True(h.Require("S_Main/m_resetKakuninPanel").ActiveSelf);
         h.Tap("S_Main/m_resetKakuninPanel/m_panel/m_noBtn");
@@ -226,6 +228,7 @@ public sealed class KeptWorkTests : IDisposable
         MainOf(h).m_history.OnDesignLoaded();
         h.Step();
         h.Tap("S_Main/m_topBar/m_resetBtn");
+        h.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         Assert.Equal("S_Start", h.SceneName);
         Assert.Equal(196f, util_ItemInfo.g_body1Y);
     }

@@ -219,6 +219,7 @@ public class PreviewTests
         e.TapCell(10003);
         Assert.Equal(10003, util_ItemInfo.g_body1ID);
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
+        e.Host.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         e.Host.Tap("S_Main/m_resetKakuninPanel/m_panel/m_yesBtn"); // the design had changes: New asks first
         Assert.Equal("S_Start", e.Host.SceneName);
         Assert.Equal(0, util_ItemInfo.g_body1ID);

@@ -69,6 +69,7 @@ public sealed class StartStateTests
         e.Host.Tap("S_Main/m_topBar/m_soundOffBtn");
         Assert.Equal(-80f, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
+        e.Host.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         e.Host.Step(2);
         Assert.Equal(Tessaline.Start.S_Start.SceneName, e.Host.SceneName);
         Assert.Equal(volume, e.F.Audio.Values[Tessaline.Editor.go_Main.VOLUME_PARAM]);

@@ -200,6 +200,7 @@ public sealed class UndoTests
 
         FirstUse.Done(e.F.Prefs); // the title then starts no tour in the editor that comes back
         e.Host.Tap("S_Main/m_topBar/m_resetBtn");
+        e.Host.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         e.Host.Tap("S_Main/m_resetKakuninPanel/m_panel/m_yesBtn");
         Assert.Equal("S_Start", e.Host.SceneName);
         var title = e.Host.Root!.GetComponent<Tessaline.Start.go_Start>()!;

@@ -229,6 +229,7 @@ public sealed class GalleryHostileTests
         Assert.Equal(1, browser.PagesAsked);
         f.Host.Press(Key.Escape);
         f.Host.Tap("S_Main/m_topBar/m_resetBtn");
+        f.Host.Tap("S_Main/obj_starterPanel/card/m_grid/m_blankBtn");
         f.Host.Step();
         Assert.Equal("S_Start", f.Host.SceneName);
 

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// The "New" panel: a dimmed dialog with one card, its title and close button, and a grid of four by
+/// four cells: the blank design first, then the starter suits, each a framed thumbnail over its name.
+/// </summary>
+public static class StarterPanelLayout
+{
+    public const string Title = "Start a new design";
+    public const string BlankCaption = "Blank";
+    public const int Columns = 4;
+    public static readonly Vector2 CardSize = new(1040, 1560);
+    public static readonly Vector2 CellSize = new(236, 330);
+    public const float Spacing = 14f;
+    public static readonly Vector2 ThumbSize = new(220, 270);
+    public static readonly float ThumbScale = MathF.Min((ThumbSize.X - 10) / 1300f, (ThumbSize.Y - 10) / 1720f);
+    private const float FigureMiddleY = -130f;
+
+    public static obj_starterPanel Build(EngineHost host, Node root, EditorHistory history)
+    {
+        var res = host.Resources;
+        var dialog = UiKit.Dialog(root, "obj_starterPanel");
+        var p = dialog.Add(new obj_starterPanel { m_history = history });
+        var card = UiKit.Card(dialog, res, "card", CardSize, Vector2.Zero);
+        float top = CardSize.Y / 2;
+        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(760, 80), new Vector2(0, top - 70), UiKit.Accent);
+        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanel);
+        var grid = new Node("m_grid") { LocalPosition = new Vector3(0, -60, 0) };
+        card.AddChild(grid);
+
+        var blank = Cell(res, grid, "m_blankBtn", 0, BlankCaption, p.onBlank);
+        UiKit.Label(blank, "plus", "+", 140f, ThumbSize, new Vector2(0, 30), UiKit.Muted);
+        p.m_buildCells = records =>
+        {
+            var views = new List<obj_armorPanel>();
+            for (int i = 0; i < records.Count && i < StarterDesigns.All.Length; i++)
+            {
+                int index = i;
+                var cell = Cell(res, grid, "m_starter" + i.ToString(CultureInfo.InvariantCulture), i + 1, StarterDesigns.All[i].Name, () => p.onStarter(index));
+                var thumb = cell.Find("m_thumb")!;
+                var view = ArmorPanelLayout.Build(thumb, res, isMain: false);
+                view.Node.LocalScale = new Vector3(ThumbScale, ThumbScale, 1);
+                view.Node.LocalPosition = new Vector3(0, -FigureMiddleY * ThumbScale, 0);
+                ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
+                views.Add(view);
+            }
+            return views;
+        };
+        UiKit.Closable(dialog, p.hidePanel);
+        dialog.SetActive(false);
+        return p;
+    }
+
+    private static Node Cell(ResourceCache res, Node grid, string name, int place, string caption, Action onClick)
+    {
+        int col = place % Columns, row = place / Columns;
+        var at = new Vector2((col - (Columns - 1) / 2f) * (CellSize.X + Spacing), (1.5f - row) * (CellSize.Y + Spacing));
+        var cellSprite = UiKit.Frame(res, "cell");
+        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = Store.SelectDataPanelLayout.CellTint });
+        node.Add(new Button()).OnClick.AddListener(onClick);
+        grid.AddChild(node);
+        var panelSprite = UiKit.Frame(res, "panel");
+        var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(0, 22, 0) };
+        thumb.Add(new Image { Sprite = panelSprite, Type = UiKit.SliceFor(panelSprite), Color = Store.SelectDataPanelLayout.ThumbTint, RaycastTarget = false });
+        thumb.Add(new RectMask());
+        node.AddChild(thumb);
+        UiKit.Label(node, "caption", caption, 26f, new Vector2(CellSize.X - 10, 44), new Vector2(0, -CellSize.Y / 2 + 26), UiKit.Ink);
+        return node;
+    }
+}
