@@ -26,6 +26,8 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         public DrawList? List;
         public byte[]? Pixels;
         public int NextRow;
+        /// <summary>Pixels that were let go, read back on workers before the textures are made.</summary>
+        public Task? Restoring;
     }
 
     private readonly Queue<Job> _waiting = new();
@@ -57,7 +59,12 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         {
             job.List = EngineHost.BuildDrawList(job.Layers, new System.Numerics.Vector2(job.W, job.H), job.Scale, new DrawList());
             job.Pixels = new byte[job.W * job.H * 4];
+            // A picture this large wants the pictures' own pixels: those let go come back off the main thread.
+            var away = job.List.Items.Where(it => it.Kind == DrawKind.Image && it.Sprite is { HasPixels: false })
+                .Select(it => it.Sprite!).Distinct().ToArray();
+            if (away.Length > 0) job.Restoring = Task.Run(() => Parallel.ForEach(away, sp => _ = sp.Pixels));
         }
+        if (job.Restoring is { IsCompleted: false }) return;
         // Textures fine enough for the picture's size, a frame's share at a time (again before each band:
         // one the cache released meanwhile comes back).
         if (!renderer.PrepareOffscreen(job.List)) return;
