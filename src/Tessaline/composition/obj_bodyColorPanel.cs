@@ -195,7 +195,7 @@ public sealed class obj_bodyColorPanel : Behaviour
     }
 
     /// <summary>The figure's largest scale on the canvas: the preview zoomed all the way in.</summary>
-    public const float MAX_FIGURE_SCALE = Editor.go_Main.MAXScale * Editor.go_Main.PREVIEW_FIT;
+    public const float MAX_FIGURE_SCALE = Editor.go_Main.MAXScale * Editor.EditorArrangement.LargestPreviewFit;
 
     /// <summary>The mannequin's rectangle in layout units when the body base has no size yet (the prepared bodies' size).</summary>
     public static readonly Vector2 DEFAULT_BODY_RECT = new(1160, 1720);

@@ -75,6 +75,7 @@ public static class DesktopLayout
             a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y + PickerLift, 0));
         }
         FillToBottom(a, picker);
+        PreviewBarsAtTheSides(a, root, main);
         WithPicker(armor.m_moveBtnPanel);
         if (picker.m_colorSheet is { } sheet) a.Add(sheet, w => new Vector3(ColumnX(w), SheetY, 0));
 
@@ -103,6 +104,52 @@ public static class DesktopLayout
     }
 
     private static Vector3 FigureAreaCentre(float w) => new(FigureX(w), 0, 0);
+
+    /// <summary>The preview's columns: the share buttons down the left edge, the preview's own down the right.</summary>
+    public const float PreviewColumn = 200f;
+    /// <summary>The body picture's height at scale 1 (the figure with room for a crest and the feet).</summary>
+    public const float BodyHeight = 1720f;
+    public const float BodyWidth = 1300f;
+    /// <summary>The body picture's own width at scale 1.</summary>
+    public const float BodyPictureWidth = 1160f;
+
+    /// <summary>The wide preview's fit: the body picture 1720 units at most (nine tenths of the height), narrower windows less.</summary>
+    public static float PreviewFit(float w) => MathF.Max(0.3f, MathF.Min(1f, (w - 2 * PreviewColumn - 40) / BodyWidth));
+
+    // In a wide window the preview's bars stand at the sides, so the figure takes the whole height
+    // between them and no bar covers its head or its feet.
+    private static void PreviewBarsAtTheSides(EditorArrangement a, Node root, go_Main main)
+    {
+        var bar = main.m_prevBtnPanel;
+        // The bar's node sits at the canvas centre; its children are placed in canvas units.
+        a.Add(bar, _ => Vector3.Zero);
+        float Right(float w) => w / 2 - PreviewColumn / 2;
+        float Left(float w) => -w / 2 + PreviewColumn / 2;
+        var buttons = bar.Children.Where(c => c.GetComponent<Button>() != null && MathF.Abs(c.LocalPosition.Y) < 1).ToList();
+        float step = MainControlsLayout.PrevBarButton.Y + 8, barH = MainControlsLayout.PrevBarPlaces * step + 24;
+        if (bar.Find("back") is { } back) a.Add(back, w => new Vector3(Right(w), 0, 0), _ => new Vector2(PreviewColumn, barH));
+        foreach (var b in buttons)
+        {
+            int place = (int)MathF.Round((b.LocalPosition.X - MainControlsLayout.PrevBarX(0)) / (MainControlsLayout.PrevBarX(1) - MainControlsLayout.PrevBarX(0)));
+            a.Add(b, w => new Vector3(Right(w), (MainControlsLayout.PrevBarPlaces - 1) / 2f * step - place * step, 0));
+        }
+        if (bar.Find("m_shareRow") is { } row)
+        {
+            var items = row.Children.Where(c => c.GetComponent<Button>() != null).ToList();
+            float rowStep = 124, rowH = items.Count * rowStep + 24;
+            a.Add(row, w => new Vector3(Left(w), 0, 0), _ => new Vector2(PreviewColumn, rowH));
+            if (row.Find("back") is { } rowBack) a.Add(rowBack, _ => Vector3.Zero, _ => new Vector2(PreviewColumn, rowH));
+            for (int i = 0; i < items.Count; i++)
+            {
+                float y = (items.Count - 1) / 2f * rowStep - i * rowStep;
+                a.Add(items[i], _ => new Vector3(0, y, 0));
+            }
+        }
+        // The preview's marker and the button that brings the bars back go with the columns.
+        if (root.Find("m_Indicatorcc") is { } marker) a.Add(marker, w => new Vector3(Left(w), CanvasHeight / 2 - 60, 0), _ => new Vector2(PreviewColumn + 100, marker.Size.Y));
+        if (main.m_hideBtn2 is { } hide) a.Add(hide, w => new Vector3(Right(w), -CanvasHeight / 2 + 80, 0));
+        a.m_widePreview = w => (PreviewFit(w), new Vector3(0, -ArmorPanelLayout.BodyCenter.Y * PreviewFit(w), 0));
+    }
 
     // The grid and the strip reach down to the window's bottom edge: the grid gets more rows in view, the
     // strip more rows of thumbnails (it scrolls sideways, as it does in the portrait column).

@@ -20,6 +20,20 @@ public sealed class EditorArrangement : Behaviour
     /// <summary>The figure's edit scale in the wide arrangement, from the canvas width.</summary>
     public Func<float, float> m_wideScale = _ => 1f;
     public Func<float, Vector3> m_wideFigure = _ => Vector3.Zero;
+    /// <summary>The preview's fit and place in the wide arrangement, from the canvas width.</summary>
+    public Func<float, (float Fit, Vector3 Pos)>? m_widePreview;
+
+    /// <summary>
+    /// The portrait preview: the body picture as large as the band between the share row (from y 842 up)
+    /// and the preview bar (up to y -750) allows, in its middle.
+    /// </summary>
+    public const float PortraitBandTop = 842f, PortraitBandBottom = -750f;
+    /// <summary>The largest preview fit of any window shape (the wide one's cap): pictures are made for it.</summary>
+    public const float LargestPreviewFit = 1f;
+    public static float PortraitPreviewFit =>
+        MathF.Min(0.97f * (PortraitBandTop - PortraitBandBottom) / DesktopLayout.BodyHeight, 1060f / DesktopLayout.BodyPictureWidth);
+    public static Vector3 PortraitPreviewPos =>
+        new(0, (PortraitBandTop + PortraitBandBottom) / 2 - Composition.ArmorPanelLayout.BodyCenter.Y * PortraitPreviewFit, 0);
 
     private Vector3 _portraitFigure;
     private float _portraitScale = 1f;
@@ -66,6 +80,9 @@ public sealed class EditorArrangement : Behaviour
             node.Size = wide && wideSize != null ? wideSize(w) : size;
         }
         foreach (var set in m_settings) set(wide, w);
+        var (fit, at) = wide && m_widePreview != null ? m_widePreview(w) : (PortraitPreviewFit, PortraitPreviewPos);
+        m_go_Main.m_previewFit = fit;
+        m_go_Main.m_previewPos = at;
         var figure = wide ? m_wideFigure(w) : _portraitFigure;
         float scale = wide ? m_wideScale(w) : _portraitScale;
         m_go_Main.m_editPos = figure;
@@ -75,6 +92,13 @@ public sealed class EditorArrangement : Behaviour
         {
             m_armorPanelRect.LocalPosition = figure;
             m_armorPanelRect.LocalScale = new Vector3(scale, scale, 1);
+        }
+        else if (!m_go_Main.m_swBack.ActiveSelf) m_go_Main.setSWPos();
+        else
+        {
+            // The overlay's zoom-1 placement, as the preview opened it.
+            m_armorPanelRect.LocalPosition = at;
+            m_armorPanelRect.LocalScale = m_go_Main.PreviewScaleNow(1f);
         }
     }
 }

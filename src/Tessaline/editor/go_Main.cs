@@ -128,8 +128,8 @@ public sealed partial class go_Main : Behaviour
         m_topBar?.SetActive(false);
         // The decoration count belongs to editing; over the preview it would float on the figure.
         m_obj_armorPanel.m_cntText?.Node.SetActive(false);
-        m_armorPanelRect.LocalPosition = Vector3.Zero;
-        m_armorPanelRect.LocalScale = PreviewScale(1f);
+        m_armorPanelRect.LocalPosition = m_previewPos;
+        m_armorPanelRect.LocalScale = PreviewScaleNow(1f);
         _inPreview = true;
         ApplyRotation(); // the preview's own turn and mirror, kept from the last preview
         m_moveBtnPanel.SetActive(false);
@@ -162,12 +162,22 @@ public sealed partial class go_Main : Behaviour
 
     public void setSWPos()
     {
-        m_armorPanelRect.LocalPosition = Vector3.Zero;
-        m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
+        m_armorPanelRect.LocalPosition = m_previewPos;
+        m_armorPanelRect.LocalScale = PreviewScaleNow(m_nowSacle);
     }
 
-    /// <summary>The composition's local scale for a preview zoom factor.</summary>
+    /// <summary>The composition's local scale for a preview zoom factor, at the reference fit (pictures, a 1080 x 1920 canvas).</summary>
     public static Vector3 PreviewScale(float zoom) => new(zoom * PREVIEW_FIT, zoom * PREVIEW_FIT, 1);
+
+    /// <summary>
+    /// The preview's fit and place for the window's shape (set by the arrangement): the figure as large as
+    /// the space between the preview's bars allows, its body in the middle of that space.
+    /// </summary>
+    public float m_previewFit = PREVIEW_FIT;
+    public Vector3 m_previewPos = Vector3.Zero;
+
+    /// <summary>The composition's local scale for a preview zoom factor in this window.</summary>
+    public Vector3 PreviewScaleNow(float zoom) => new(zoom * m_previewFit, zoom * m_previewFit, 1);
 
     public void onBackPREVIEWBtn()
     {
@@ -231,7 +241,7 @@ public sealed partial class go_Main : Behaviour
         if (m_nowSacle < MAXScale)
         {
             m_nowSacle += ZOOM_STEP;
-            m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
+            m_armorPanelRect.LocalScale = PreviewScaleNow(m_nowSacle);
         }
         ApplyRotation();
     }
@@ -241,7 +251,7 @@ public sealed partial class go_Main : Behaviour
         if (m_nowSacle > MINScale)
         {
             m_nowSacle -= ZOOM_STEP;
-            m_armorPanelRect.LocalScale = PreviewScale(m_nowSacle);
+            m_armorPanelRect.LocalScale = PreviewScaleNow(m_nowSacle);
         }
         ApplyRotation();
     }

@@ -108,11 +108,11 @@ public class BodyPhotoTests
         Wait(f, p);
 
         var (maxW, maxH) = obj_bodyColorPanel.PhotoPixels(new(500, 800), 1024f / 1920f);
-        Assert.Equal((342, 547), (maxW, maxH)); // 500 x 800 units at 0.533 x 1.28 (the preview zoomed in)
+        Assert.Equal((427, 683), (maxW, maxH)); // 500 x 800 units at 0.533 x 1.6 (the wide preview zoomed in)
         var photo = p.m_img_bodyBase.Sprite!;
         Assert.StartsWith(obj_bodyColorPanel.PHOTO_PREFIX, photo.Path);
-        Assert.Equal((342, 192), (photo.Width, photo.Height));
-        Assert.Equal(new byte[] { 255, 0, 0, 255 }, photo.Pixels.AsSpan((96 * 342 + 171) * 4, 4).ToArray());
+        Assert.Equal((427, 240), (photo.Width, photo.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, photo.Pixels.AsSpan((120 * 427 + 213) * 4, 4).ToArray());
 
         // a photo smaller than that is kept as it is
         f.Host.Input.FileDropped(Write(f.PicturesDir, "small.png", TestPictures.Png(40, 30, SKColors.Blue)));

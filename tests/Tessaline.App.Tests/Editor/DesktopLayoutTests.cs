@@ -1,3 +1,4 @@
+using Tessaline.Composition;
 using Tessaline.Editor;
 using System.Numerics;
 using Tessaline.Engine;
@@ -62,7 +63,7 @@ public class DesktopLayoutTests
         var editPos = e.Armor.Node.LocalPosition;
         e.Tap("m_categoryBtn");
         e.Host.Tap("S_Main/m_categoryMenu/card/m_catPreviewBtn");
-        Assert.Equal(Vector3.Zero, e.Armor.Node.LocalPosition);
+        Assert.Equal(e.Main.m_previewPos, e.Armor.Node.LocalPosition);
         e.Host.Tap("S_Main/m_swBack");
         e.Host.Tap("S_Main/m_prevBtnPanel/m_backPreviewBtn");
         Assert.Equal(editPos, e.Armor.Node.LocalPosition);
@@ -101,4 +102,36 @@ public class DesktopLayoutTests
 
     private static bool Inside(RectF cell, RectF view) =>
         cell.X >= view.X - 0.5f && cell.Y >= view.Y - 0.5f && cell.X + cell.W <= view.X + view.W + 0.5f && cell.Y + cell.H <= view.Y + view.H + 0.5f;
+
+    // The preview at every window shape: the figure as large as the room between the bars, and no bar on it.
+    [Theory]
+    [InlineData(1920, 1080, 0.85f)]
+    [InlineData(1280, 720, 0.85f)]
+    [InlineData(540, 960, 0.75f)]
+    [InlineData(360, 640, 0.75f)]
+    public void The_preview_figure_fills_the_window_and_no_bar_covers_it(int w, int h, float least)
+    {
+        using var e = new EditorFixture(new Vector2(w, h));
+        e.Host.Step(2);
+        e.Tap("m_categoryBtn");
+        e.Host.Tap("S_Main/m_categoryMenu/card/m_catPreviewBtn");
+        e.Host.Tap("S_Main/m_swBack");
+        // The body picture at the prepared bodies' size (the test's pictures are smaller).
+        e.Armor.m_img_bodyBase.Node.Size = obj_bodyColorPanel.DEFAULT_BODY_RECT;
+        var body = ScreenRect(e.Armor.m_img_bodyBase.Node);
+        Assert.True(body.H >= h * least, $"the figure is {body.H} of {h} high");
+        Assert.True(body.Y >= -1 && body.Y + body.H <= h + 1, $"the figure leaves the window: {body}");
+        foreach (var path in new[] { "S_Main/m_prevBtnPanel/back", "S_Main/m_prevBtnPanel/m_shareRow/back" })
+        {
+            var bar = ScreenRect(e.Host.Require(path));
+            bool apart = bar.X >= body.X + body.W || bar.X + bar.W <= body.X || bar.Y >= body.Y + body.H || bar.Y + bar.H <= body.Y;
+            Assert.True(apart, $"{path} {bar} lies on the figure {body}");
+        }
+
+        // A resize during the preview keeps it fitted.
+        e.Host.ScreenSize = new Vector2(h, w);
+        e.Host.Step(2);
+        Assert.Equal(e.Main.m_previewPos, e.Armor.Node.LocalPosition);
+        Assert.Equal(e.Main.PreviewScaleNow(e.Main.m_nowSacle), e.Armor.Node.LocalScale);
+    }
 }

@@ -27,12 +27,12 @@ public class PreviewTests
             e.Host.Tap("S_Main/m_prevBtnPanel/" + button);
             Assert.NotEqual(last, e.Main.m_nowSacle);
             last = e.Main.m_nowSacle;
-            Assert.Equal(go_Main.PreviewScale(last), rect.LocalScale);
+            Assert.Equal(e.Main.PreviewScaleNow(last), rect.LocalScale);
         }
         Assert.InRange(last, low, high);
         Assert.True(button == "m_zoomBtn" ? last < 1.65f : last < 0.5f);
         e.Host.Tap("S_Main/m_prevBtnPanel/" + button);
-        Assert.Equal(go_Main.PreviewScale(last), rect.LocalScale);
+        Assert.Equal(e.Main.PreviewScaleNow(last), rect.LocalScale);
         Assert.Equal(last, e.Main.m_nowSacle);
     }
 
@@ -100,7 +100,7 @@ public class PreviewTests
             Assert.False(e.Host.Require(EditorFixture.Picker).ActiveSelf);
             Assert.True(e.Host.Require("S_Main/m_swBackWord1").ActiveSelf);
             Assert.False(e.Host.Require("S_Main/m_swBackWord2").ActiveSelf);
-            Assert.Equal((Vector3.Zero, go_Main.PreviewScale(1f)), (e.Main.m_armorPanelRect.LocalPosition, e.Main.m_armorPanelRect.LocalScale));
+            Assert.Equal((e.Main.m_previewPos, e.Main.PreviewScaleNow(1f)), (e.Main.m_armorPanelRect.LocalPosition, e.Main.m_armorPanelRect.LocalScale));
             e.Host.Tap("S_Main/m_swBack");
             Assert.True(e.Host.Require("S_Main/m_prevBtnPanel").ActiveSelf);
             Assert.True(e.Host.Require("S_Main/m_Indicatorcc").ActiveSelf);
