@@ -83,7 +83,7 @@ up() {
   local n=$1 replica=${2:-}
   [ "$(id -u)" -eq 0 ] || die "needs root (network namespaces)"
   [ ! -e "$STATE/up" ] || die "already up ($STATE); run down first"
-  ensure_packages haproxy iproute2 curl postgresql || die "packages missing"
+  ensure_packages "${CLUSTER_PACKAGES[@]}" || die "packages missing"
   [ -f "$SERVER_DLL" ] || { log "building the server"; dotnet build "$ROOT/src/Tessaline.Server" -c Release -v q --nologo >&2; }
   mkdir -p "$STATE"
   chmod 755 "$STATE"
@@ -93,7 +93,7 @@ up() {
 
   # The database side of the VDE wire first: PostgreSQL listens on its tap's address too.
   if [ -n "${TESSALINE_CLUSTER_VDE:-}" ]; then
-    ensure_packages vde2 || die "vde2 missing"
+    ensure_packages "${CLUSTER_DELAY_PACKAGES[@]}" || die "vde2 missing"
     vde_switch -s "$STATE/vde-db.ctl" -t tsgtdb -d -p "$STATE/vde-db.pid"
     vde_switch -s "$STATE/vde-inst.ctl" -d -p "$STATE/vde-inst.pid"
     ip addr add "$VDE_HOST_IP/24" dev tsgtdb

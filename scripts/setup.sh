@@ -9,6 +9,9 @@ say() { echo "[$SCRIPT_NAME] $*" >&2; }
 # Debian packages the window, the fonts, sound and the server tests need, by what they provide.
 WINDOW_PACKAGES=(xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 fonts-dejavu-core)
 SERVER_TEST_PACKAGES=(postgresql)
+# The gallery deployment on one machine (scripts/gallery-cluster.sh): not needed by ./test.
+CLUSTER_PACKAGES=(postgresql haproxy iproute2 curl)
+CLUSTER_DELAY_PACKAGES=(vde2)
 # A private session bus for the desktop file chooser's tests (a fake portal of their own on it).
 BUS_TEST_PACKAGES=(dbus-daemon)
 # ./run package: the Debian package tools and zip; the package test also checks what it built.
