@@ -17,6 +17,12 @@ public static class util_SaveDataJson
     private const int JitemCntField = saveItemInfo.SLOT_FIELD_CNT;
     private const int LongestKnownName = 32;
 
+    // The three keys outside the records, and their places among the parsed values.
+    private static ReadOnlySpan<byte> UNIXTIME => "unixtime"u8;
+    private static ReadOnlySpan<byte> SAVECNT => "saveCnt"u8;
+    private static ReadOnlySpan<byte> ADDINFO => "addinfo"u8;
+    private const int UnixtimeKey = 0, SaveCntKey = 1, AddinfoKey = 2;
+
     private static readonly string[] s_slotNames = [.. saveItemInfo.SlotFieldNames, "jitemCnt"];
     private static readonly byte[][] s_slotKeys = BuildKeys(s_slotNames);
     private static readonly byte[][] s_jewelKeys = BuildKeys([.. saveJewelInfo.KeyNames]);
@@ -39,28 +45,11 @@ public static class util_SaveDataJson
     public static void Write(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
     {
         CheckRecords(records);
-        WritePart(output, records, 0, records.Count, unixtime, last: true);
-    }
-
-    /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
-    public static void CheckRecords(IReadOnlyList<saveItemInfo> records)
-    {
-        for (int i = 0; i < records.Count; i++)
-        {
-            var r = records[i];
-            if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
-                throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
-        }
-    }
-
-    /// <summary>One object holding records [from, to), led by "unixtime" when given and closed by the counts when last.</summary>
-    private static void WritePart(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int from, int to, int? unixtime, bool last)
-    {
         using var w = new Utf8JsonWriter(output, s_writerOptions);
         Span<byte> key = stackalloc byte[64];
         w.WriteStartObject();
-        if (unixtime is int t) w.WriteNumber("unixtime"u8, t);
-        for (int i = from; i < to; i++)
+        w.WriteNumber(UNIXTIME, unixtime);
+        for (int i = 0; i < records.Count; i++)
         {
             var r = records[i];
             int head = RecordPrefix(key, i);
@@ -75,13 +64,21 @@ public static class util_SaveDataJson
                     w.WriteNumber(Key(key, jhead, s_jewelKeys[k]), jw.GetKey(k));
             }
         }
-        if (last)
-        {
-            w.WriteNumber("saveCnt"u8, records.Count);
-            w.WriteNumber("addinfo"u8, 1);
-        }
+        w.WriteNumber(SAVECNT, records.Count);
+        w.WriteNumber(ADDINFO, 1);
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
+    public static void CheckRecords(IReadOnlyList<saveItemInfo> records)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
+                throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
+        }
     }
 
     /// <summary>
@@ -110,9 +107,9 @@ public static class util_SaveDataJson
 
         var top = new StoreKeys(values);
         int addinfo = 0;
-        if (values.Has(TopKey(2)) && !top.TryTop(2, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
-        if (!top.TryTop(1, out int saveCnt)) { error = "saveCnt missing or not a 32-bit integer"; return false; }
-        if (!top.TryTop(0, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
+        if (values.Has(AddinfoKey) && !top.TryTop(AddinfoKey, out addinfo)) { error = "addinfo is not a 32-bit integer"; return false; }
+        if (!top.TryTop(SaveCntKey, out int saveCnt)) { error = "saveCnt missing or not a 32-bit integer"; return false; }
+        if (!top.TryTop(UnixtimeKey, out _)) { error = "unixtime missing or not a 32-bit integer"; return false; }
         // No writer makes a negative count; such a file is refused rather than read as an empty store.
         if (saveCnt < 0) { error = "saveCnt is negative"; return false; }
         // Nor more than the store holds: such a list could never be saved again.
@@ -222,9 +219,9 @@ public static class util_SaveDataJson
     /// <summary>The position of a recognised name, or -1 (also for records beyond what a store may hold).</summary>
     private static int Classify(ReadOnlySpan<byte> name, ref NextKeyGuess guess)
     {
-        if (name.SequenceEqual("unixtime"u8)) return TopKey(0);
-        if (name.SequenceEqual("saveCnt"u8)) return TopKey(1);
-        if (name.SequenceEqual("addinfo"u8)) return TopKey(2);
+        if (name.SequenceEqual(UNIXTIME)) return UnixtimeKey;
+        if (name.SequenceEqual(SAVECNT)) return SaveCntKey;
+        if (name.SequenceEqual(ADDINFO)) return AddinfoKey;
         if (name.Length < 4 || name.Length > 64 || name[0] != (byte)'s' || name[1] != (byte)'i') return -1;
         var rest = name[2..];
         // Records past the limit are never read, since a file holding them is refused.
@@ -276,8 +273,6 @@ public static class util_SaveDataJson
     private const int RecordFields = saveItemInfo.SLOT_FIELD_CNT + 1;
     private static readonly int s_jewelFields = saveJewelInfo.KeyNames.Length;
     private static readonly int s_recordKeys = RecordFields + util_ItemInfo.MAXItemCnt * s_jewelFields;
-
-    private static int TopKey(int f) => f;
 
     // The place of a key: the three top keys, then per record its fields and "jitemCnt", then its
     // decorations' fields (j is -1 for a record field).
@@ -356,9 +351,10 @@ public static class util_SaveDataJson
     {
         public bool Has(int i, int j, int f) => values.Has(PackKey(i, j, f));
 
+        /// <summary>One of the three keys outside the records, by its place (<see cref="SaveCntKey"/> ...).</summary>
         public bool TryTop(int f, out int value)
         {
-            if (values.TryGet(TopKey(f), out value)) return true;
+            if (values.TryGet(f, out value)) return true;
             value = 0;
             return false;
         }
