@@ -15,7 +15,7 @@ internal sealed class CouterPainter : PartPainter
         var down = BodyPainter.Wrist - BodyPainter.Elbow;
         var f = new ArmFrame(P(0, 0), P(-up.X, -up.Y));
         var g = new ArmFrame(P(0, 0), down);
-        float r = s.F("r", 50, 62);
+        float r = s.F("r", 54, 64);
         int kind = s.Number % 6;
 
         // small lames linking to the rerebrace and the vambrace, one or two a side

@@ -14,7 +14,7 @@ internal sealed class CuirassPainter : PartPainter
         float neckW = s.F("neckW", 40, 52), neckY = s.F("neckY", 212, 224);
         var (shape, pitW, hemY, drop) = Silhouette(s);
         float chestW = pitW + 4;
-        using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 74, neckY - 14), .. shape, P(0, hemY - drop)], 0.8f);
+        using var body = Symmetric([P(0, neckY - 26), P(neckW, neckY - 4), P(neckW + 76, neckY - 6), .. shape, P(0, hemY - drop)], 0.8f);
 
         float trimW = s.F("trimW", 11, 17);
         LowerFauld(pc, s, trimW);
