@@ -193,16 +193,21 @@ public static class NetworkPanelLayout
         return p;
     }
 
-    private static TextField NumberField(Node card, ResourceCache res, Vector2 at)
+    // Digits for "By number"; a gallery that searches takes title words there too (the panel says so when it opens).
+    private static TextField NumberField(Node card, ResourceCache res, Vector2 at) =>
+        TextInput(card, res, "inputField", new Vector2(980, 88), at, NumberHint);
+
+    /// <summary>A framed text field of up to a title's length, with its hint while empty.</summary>
+    private static TextField TextInput(Node parent, ResourceCache res, string name, Vector2 size, Vector2 at, string hint)
     {
         var frame = UiKit.Frame(res, "button");
-        var node = new Node("inputField") { Size = new Vector2(980, 88), LocalPosition = new Vector3(at, 0) };
+        var node = new Node(name) { Size = size, LocalPosition = new Vector3(at, 0) };
         node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        card.AddChild(node);
-        // Digits for "By number"; a gallery that searches takes title words there too (the panel says so when it opens).
+        parent.AddChild(node);
         var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
-        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero);
-        field.Placeholder = UiKit.Label(node, "placeholder", NumberHint, UiKit.LabelSize, new Vector2(940, 80), Vector2.Zero, UiKit.Muted);
+        var inner = size - new Vector2(40, 8);
+        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, inner, Vector2.Zero);
+        field.Placeholder = UiKit.Label(node, "placeholder", hint, UiKit.LabelSize, inner, Vector2.Zero, UiKit.Muted);
         return field;
     }
 
@@ -320,7 +325,7 @@ public static class NetworkPanelLayout
         // Title and tags: only for a gallery that takes them.
         var extras = UiKit.Box(card, "m_extras", 0, 0, 900, 560);
         share.m_extrasNode = extras;
-        share.m_titleField = TitleField(extras, res, new Vector2(0, 160));
+        share.m_titleField = TextInput(extras, res, "m_titleField", new Vector2(860, 96), new Vector2(0, 160), TitleHint);
         UiKit.Label(extras, "m_tagLabel", ShareTagsText, UiKit.SmallLabel, new Vector2(860, 60), new Vector2(0, 70), UiKit.Muted);
         var tags = new Image[GalleryTags.All.Length];
         for (int i = 0; i < tags.Length; i++)
@@ -341,18 +346,6 @@ public static class NetworkPanelLayout
         share.m_yesBtn = UiKit.TextButton(card, res, "m_yesBtn", "Share", new Vector2(340, 120), new Vector2(200, -450), share.onShare);
         UiKit.Closable(dialog, share.hidePanl, ok: share.onShare);
         return share;
-    }
-
-    private static TextField TitleField(Node parent, ResourceCache res, Vector2 at)
-    {
-        var frame = UiKit.Frame(res, "button");
-        var node = new Node("m_titleField") { Size = new Vector2(860, 96), LocalPosition = new Vector3(at, 0) };
-        node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        parent.AddChild(node);
-        var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
-        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, new Vector2(820, 86), Vector2.Zero);
-        field.Placeholder = UiKit.Label(node, "placeholder", TitleHint, UiKit.LabelSize, new Vector2(820, 86), Vector2.Zero, UiKit.Muted);
-        return field;
     }
 
     private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Node card)
