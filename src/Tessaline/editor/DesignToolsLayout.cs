@@ -26,6 +26,7 @@ public static class DesignToolsLayout
         BuildCategoryMenu(host, root, p);
         BuildRandomPanel(host, root, p, armor);
         BuildFigureTargets(armor, p);
+        TidyLayout.Build(host, root, p, armor);
     }
 
     /// <summary>The walk bar's caption becomes a button that opens the category menu; it lies under the caption's texts.</summary>

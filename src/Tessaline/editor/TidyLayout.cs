@@ -1,0 +1,28 @@
+using Tessaline.Composition;
+using Tessaline.Engine;
+
+namespace Tessaline.Editor;
+
+/// <summary>The Tidy button of the decoration mode (under the mode's hint) and its card over the controls.</summary>
+public static class TidyLayout
+{
+    public const string TITLE = "Tidy decorations";
+
+    public static obj_tidyPanel Build(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
+    {
+        var (panel, card) = UiKit.Modal(host, root, "obj_tidyPanel", 940, 760, DesignToolsLayout.RandomCardY);
+        var t = panel.AddComponent<obj_tidyPanel>();
+        t.m_obj_armorPanel = armor;
+        UiKit.Label(card, "title", 0, 300, 860, 80, TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        t.m_listText = UiKit.Label(card, "m_listText", 0, 40, 860, 420, "", UiKit.LabelSize);
+        var remove = UiKit.IconButton(host, card, "m_removeBtn", -210, -290, 400, 100, "trash", "Remove", t.onRemove, new Color(0.55f, 0.16f, 0.14f, 1f));
+        t.m_removeBtn = remove.Node;
+        t.m_removeCaption = remove.Node.Find("caption")!.GetComponent<Text>()!;
+        UiKit.IconButton(host, card, "m_closeBtn", 210, -290, 300, 100, "close", "Close", t.hidePanel);
+        UiKit.Closable(panel, t.hidePanel);
+        panel.SetActive(false);
+        // With the erase button and the hint: the preview button is shown in the decoration mode only.
+        UiKit.IconButton(host, p.m_previewBtn, "m_tidyBtn", -452, -500, 300, 96, "check", "Tidy", t.openPanel);
+        return t;
+    }
+}
