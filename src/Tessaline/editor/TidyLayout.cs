@@ -18,7 +18,7 @@ public static class TidyLayout
         var remove = UiKit.IconButton(host, card, "m_removeBtn", -210, -290, 400, 100, "trash", "Remove", t.onRemove, new Color(0.55f, 0.16f, 0.14f, 1f));
         t.m_removeBtn = remove.Node;
         t.m_removeCaption = remove.Node.Find("caption")!.GetComponent<Text>()!;
-        UiKit.IconButton(host, card, "m_closeBtn", 210, -290, 300, 100, "close", "Close", t.hidePanel);
+        t.m_closeBtn = UiKit.IconButton(host, card, "m_closeBtn", obj_tidyPanel.CloseX, -290, 300, 100, "close", "Close", t.hidePanel).Node;
         UiKit.Closable(panel, t.hidePanel);
         panel.SetActive(false);
         // With the erase button and the hint: the preview button is shown in the decoration mode only.

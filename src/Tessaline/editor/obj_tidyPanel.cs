@@ -18,6 +18,7 @@ public sealed class obj_tidyPanel : Behaviour
     public Text m_listText = null!;
     public Node m_removeBtn = null!;
     public Text m_removeCaption = null!;
+    public Node m_closeBtn = null!;
 
     private List<(int ItemAddID, TidyReason Reason)> _found = new();
     public IReadOnlyList<(int ItemAddID, TidyReason Reason)> Found => _found;
@@ -27,7 +28,7 @@ public sealed class obj_tidyPanel : Behaviour
         var res = Host?.Resources;
         _found = DecorationTidy.Find(util_ItemInfo.g_listJewel, id => res?.Load(pref_jewelItemPanel.JewelPath(id)));
         m_listText.Value = Describe(_found, util_ItemInfo.g_listJewel);
-        m_removeBtn.SetActive(_found.Count > 0);
+        ShowRemove(_found.Count > 0);
         m_removeCaption.Value = "Remove " + Count(_found.Count);
         Node.SetActive(true);
         Node.SetAsLastSibling();
@@ -45,8 +46,18 @@ public sealed class obj_tidyPanel : Behaviour
         m_obj_armorPanel.showPanel();
         m_obj_armorPanel.updateCnt();
         m_listText.Value = "Removed " + Count(removed) + ".";
-        m_removeBtn.SetActive(false);
+        ShowRemove(false);
     }
+
+    // Close moves to the middle when it is the only button.
+    private void ShowRemove(bool show)
+    {
+        m_removeBtn.SetActive(show);
+        var at = m_closeBtn.LocalPosition;
+        m_closeBtn.LocalPosition = at with { X = show ? CloseX : 0 };
+    }
+
+    public const float CloseX = 210;
 
     /// <summary>A summary line, then one line a decoration (its place in the stack, bottom first), at most <see cref="LIST_LINES"/>.</summary>
     public static string Describe(IReadOnlyList<(int ItemAddID, TidyReason Reason)> found, IReadOnlyList<structJewel> list)
