@@ -22,7 +22,11 @@ public static class TidyLayout
         UiKit.Closable(panel, t.hidePanel);
         panel.SetActive(false);
         // With the erase button and the hint: the preview button is shown in the decoration mode only.
-        UiKit.IconButton(host, p.m_previewBtn, "m_tidyBtn", -452, -500, 300, 96, "check", "Tidy", t.openPanel);
+        // Hidden while the edit bar of a selected decoration covers it.
+        var tidy = UiKit.IconButton(host, p.m_previewBtn, "m_tidyBtn", -452, -500, 300, 96, "check", "Tidy", t.openPanel).Node;
+        var keep = p.m_previewBtn.AddComponent<HiddenUnderEditBar>();
+        keep.m_obj_armorPanel = armor;
+        keep.m_target = tidy;
         return t;
     }
 }
