@@ -27,6 +27,7 @@ public static class DesignToolsLayout
         BuildRandomPanel(host, root, p, armor);
         BuildFigureTargets(armor, p);
         TidyLayout.Build(host, root, p, armor);
+        RethemeLayout.Build(host, root, p, armor);
     }
 
     /// <summary>The walk bar's caption becomes a button that opens the category menu; it lies under the caption's texts.</summary>

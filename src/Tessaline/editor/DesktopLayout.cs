@@ -61,7 +61,7 @@ public static class DesktopLayout
             var at = n.LocalPosition;
             a.Add(n, w => new Vector3(x(w) - ColumnX(w), at.Y - PickerLift, 0));
         }
-        foreach (var name in new[] { "m_undoBtn", "m_redoBtn", "m_bothSidesBtn", "m_randomBtn" })
+        foreach (var name in new[] { "m_undoBtn", "m_redoBtn", "m_bothSidesBtn", "m_randomBtn", "m_rethemeBtn" })
             if (p.Find(name) is { } n) ByFigure(n, LeftColumnX);
         var bar = picker.m_moveBtnPanelbtnPanel;
         foreach (var name in new[] { "toolBack", "m_colorBtn1", "m_colorBtn2", "m_colorBtn3", "m_paletteBtn", "m_bodyColBtn", "colourCaption" })
@@ -90,8 +90,9 @@ public static class DesktopLayout
         InColumn(root.Find("m_moreMenu/card"));
         foreach (var modal in new[] { "obj_palettePanel", "obj_bodyColorPanel", "obj_backColorPanel", "obj_photoListPanel", "m_categoryMenu" })
             InColumn(root.Find(modal + "/card"));
-        if (root.Find("obj_randomPanel/card") is { } random)
-            a.Add(random, w => new Vector3(ColumnX(w), 300, 0));
+        foreach (var over in new[] { "obj_randomPanel", "obj_tidyPanel", "obj_rethemePanel" })
+            if (root.Find(over + "/card") is { } card)
+                a.Add(card, w => new Vector3(ColumnX(w), 300, 0));
 
         // The figure's area: decorations stay inside it, the count sits at its foot, the bin under the feet.
         if (armor.m_viewArea is { } view)
