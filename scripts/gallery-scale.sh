@@ -4,6 +4,7 @@
 #   scripts/gallery-scale.sh faults [OUT]    kill -9 of an instance, a PostgreSQL restart, 20 +- 5 ms to
 #                                            the database, a slow-client flood, all under load
 #   scripts/gallery-scale.sh kill|pg-restart|delay|flood [OUT]   one of the faults alone
+#   scripts/gallery-scale.sh one OUT N [--replica]   one run on N instances
 #   scripts/gallery-scale.sh replay [OUT]    the replay record's size through a long run (60 s window)
 # Every run ends with the load generator's exactly-once check. Results go to OUT (default
 # /tmp/tessaline-scale): one text file per run, with the load average before and after, the CPU
@@ -197,6 +198,14 @@ EOF
   "$CLUSTER" down
 }
 
+# One run on N instances (the scaling table's row): one N [--replica].
+one() {
+  log "n$1$2"
+  up "$1" ${2:-}
+  load "n$1${2:+-replica}"
+  "$CLUSTER" down
+}
+
 # Two instances with synchronous_commit off: what waiting for each commit's flush costs.
 nosync() {
   log "two instances, PostgreSQL with synchronous_commit off"
@@ -232,5 +241,6 @@ case "$WHAT" in
   flood) fault_flood ;;
   replay) replay ;;
   nosync) nosync ;;
+  one) one "${3:-1}" "${4:-}" ;;
   *) sed -n '2,12p' "$0" >&2; exit 2 ;;
 esac
