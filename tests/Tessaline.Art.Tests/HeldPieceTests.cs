@@ -50,4 +50,20 @@ public class HeldPieceTests
         });
         Assert.Empty(failures);
     }
+
+    [Theory]
+    [InlineData(91007)] // banner
+    [InlineData(91011)] // swallowtail
+    [InlineData(92004)] // gonfalon
+    public void A_banner_leaves_the_pauldron_in_sight(int id)
+    {
+        var row = ArtCatalogue.Instance.PartRows("bring").Single(r => r.Id == id);
+        var layers = Enumerable.Range(1, row.CType).Select(n => s_art.Load($"armor/bring/{id}_{n}")!).ToList();
+        // the left pauldron's box at its default place (-308, 364), 360 units square
+        int on = 0, all = 0;
+        for (float y = 184; y <= 544; y += 6)
+            for (float x = -488; x <= -128; x += 6, all++)
+                if (AlphaAt(layers, row.DScale, x, y) >= 128) on++;
+        Assert.True(on <= all / 50, $"{id} covers {on} of {all} points of the pauldron");
+    }
 }
