@@ -5,6 +5,31 @@ namespace Tessaline.Engine.Tests;
 
 public class DrawListTests
 {
+    // A 1080 x 1920 canvas in a 360 x 640 window (a third of a pixel per unit) with a 12-pixel floor; the
+    // even measure makes a character half a line wide.
+    [Theory]
+    [InlineData("Random", 30f, 200f, 36f)]     // 10 pixels raised to 12: 6 x 18 = 108 units fit 200
+    [InlineData("Random", 30f, 90f, 30f)]      // raised it would run past 90: as large as fits, not below its own 30
+    [InlineData("Random", 20f, 90f, 30f)]      // 6 x 15 = 90: fits exactly at 30 units
+    [InlineData("Backdrop", 48f, 100f, 48f)]   // 16 pixels: no floor, kept even past its box
+    [InlineData("a\nlonger line", 24f, 120f, 30f)] // the longest line counts; 10 pixels at least, then it runs over
+    public void SmallTextsAreRaisedToTheFloorOnlyAsFarAsTheirBoxAllows(string text, float size, float box, float drawn)
+    {
+        var host = HostFixture.Scene(root =>
+        {
+            var n = new Node("t") { Size = new Vector2(box, 60) };
+            root.AddChild(n);
+            var t = n.AddComponent<Text>();
+            t.Value = text.Replace("\\n", "\n");
+            t.FontSize = size;
+        }, width: 360, height: 640);
+        var rec = new RecordingRenderer();
+        host.Renderer = rec;
+        host.Step();
+        var item = Assert.Single(rec.Last, i => i.Kind == DrawKind.Text);
+        Assert.Equal(drawn, item.FontSize, 2);
+    }
+
     [Fact]
     public void DrawsParentsBeforeChildrenAndSiblingsInOrder()
     {

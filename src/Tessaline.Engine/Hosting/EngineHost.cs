@@ -77,8 +77,12 @@ public class EngineHost
     public float MinTextPixels { get; set; } = DefaultMinTextPixels;
     public const float DefaultMinTextPixels = 12f;
 
-    /// <summary>Widths of drawn text (a text field's caret and selection); the window sets its font's.</summary>
+    /// <summary>Widths of drawn text (a text field's caret and selection, texts kept inside their boxes); the window sets its font's.</summary>
     public ITextMeasure TextMeasure { get; set; } = EvenTextMeasure.Instance;
+
+    /// <summary>The line height a text is drawn at on this screen, in its own units (see <see cref="MinTextPixels"/>).</summary>
+    public float DrawnFontSize(Text t) =>
+        t.Node == null ? t.FontSize : DrawListBuilder.DrawnSize(t, t.Node.Size.X, t.Node.WorldMatrix * CanvasToScreen, MinTextPixels, TextMeasure);
 
     /// <summary>Errors thrown by app code; the host keeps running. Tests may choose to rethrow.</summary>
     public List<string> Errors { get; } = new();
@@ -301,7 +305,7 @@ public class EngineHost
     public DrawList BuildDrawList(DrawList into)
     {
         into.Clear();
-        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, into, MinTextPixels);
+        if (Root != null) DrawListBuilder.Build(Root, CanvasToScreen, ScreenSize, Input, into, MinTextPixels, TextMeasure);
         return into;
     }
 

@@ -3,17 +3,43 @@ using System.Numerics;
 namespace Tessaline.Engine;
 
 /// <summary>Walks the active tree in drawing order (parent, then children in order) into a draw list.</summary>
-internal static class DrawListBuilder
+public static class DrawListBuilder
 {
-    public static void Build(Node root, Matrix4x4 canvasToScreen, Vector2 screen, EventSystem input, DrawList list, float minTextPixels = 0)
+    public static void Build(Node root, Matrix4x4 canvasToScreen, Vector2 screen, EventSystem input, DrawList list, float minTextPixels = 0, ITextMeasure? measure = null)
     {
         var full = new RectF(0, 0, screen.X, screen.Y);
-        Walk(root, canvasToScreen, false, full, list, minTextPixels);
+        Walk(root, canvasToScreen, false, full, list, minTextPixels, measure);
+    }
+
+    /// <summary>How far below the legible floor a text may shrink to stay inside its box.</summary>
+    public const float FitFloor = 5f / 6f;
+
+    /// <summary>
+    /// The size a text is drawn at: raised to the legible floor, but never so far that its longest line
+    /// runs past its box (then as large as fits, down to <see cref="FitFloor"/> of the floor, never below
+    /// its own size).
+    /// </summary>
+    public static float DrawnSize(Text t, float boxWidth, in Matrix4x4 m, float minPixels, ITextMeasure? measure)
+    {
+        float size = LegibleSize(t.FontSize, m, minPixels);
+        if (size <= t.FontSize || measure == null || boxWidth <= 0) return size;
+        float widest = 0;
+        var text = t.Value.AsSpan();
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            var line = nl < 0 ? text : text[..nl];
+            widest = MathF.Max(widest, measure.Width(line, size, t.Bold));
+            if (nl < 0) break;
+            text = text[(nl + 1)..];
+        }
+        // Fitted, but never below five sixths of the floor (10 pixels of 12): past that it runs over instead.
+        return widest > boxWidth ? MathF.Max(t.FontSize, MathF.Max(size * FitFloor, size * boxWidth / widest)) : size;
     }
 
     /// <summary>Appends one subtree drawn at a given matrix (its own world matrix times the canvas-to-screen one), whatever its parents.</summary>
     public static void BuildSubtree(Node n, Matrix4x4 worldToScreen, DrawList list) =>
-        Walk(n, worldToScreen, false, default, list, 0, own: true);
+        Walk(n, worldToScreen, false, default, list, 0, null, own: true);
 
     /// <summary>A text's line height in local units, raised so it is at least <paramref name="minPixels"/> on the screen.</summary>
     public static float LegibleSize(float fontSize, in Matrix4x4 m, float minPixels)
@@ -23,7 +49,7 @@ internal static class DrawListBuilder
         return perUnit > 0 && fontSize * perUnit < minPixels ? minPixels / perUnit : fontSize;
     }
 
-    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list, float minText, bool own = false)
+    private static void Walk(Node n, Matrix4x4 parent, bool hasClip, RectF clip, DrawList list, float minText, ITextMeasure? measure, bool own = false)
     {
         if (!n.ActiveSelf) return;
         var m = own ? parent : n.LocalMatrix * parent;
@@ -67,7 +93,7 @@ internal static class DrawListBuilder
                 list.Items.Add(new DrawItem
                 {
                     Kind = DrawKind.Text, Node = n, Transform = Geometry.To2D(m), Local = local, ScreenBounds = bounds,
-                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = LegibleSize(txt.FontSize, m, minText), Align = txt.Align, LineSpacing = txt.LineSpacing, Bold = txt.Bold,
+                    Color = txt.Color, HasClip = hasClip, Clip = clip, Text = txt.Value, FontSize = DrawnSize(txt, r.W, m, minText, measure), Align = txt.Align, LineSpacing = txt.LineSpacing, Bold = txt.Bold,
                 });
             }
             else list.Culled++;
@@ -80,7 +106,7 @@ internal static class DrawListBuilder
             hasClip = true;
             clip = newClip;
         }
-        foreach (var ch in n.ChildList) Walk(ch, m, hasClip, clip, list, minText);
+        foreach (var ch in n.ChildList) Walk(ch, m, hasClip, clip, list, minText, measure);
     }
 
     private static int CountDrawables(Node n)

@@ -295,7 +295,18 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerClickHan
     private ITextMeasure Measure => Host?.TextMeasure ?? EvenTextMeasure.Instance;
 
     private float WidthOf(int from, int to) =>
-        Display == null || to <= from ? 0 : Measure.Width(_value.AsSpan(from, to - from), Display.FontSize, Display.Bold);
+        Display == null || to <= from ? 0 : Measure.Width(_value.AsSpan(from, to - from), DrawnSize, Display.Bold);
+
+    // As the window draws the text: a small window raises small texts to a legible size.
+    private float DrawnSize => Display == null ? 0 : Host == null ? Display.FontSize : LegibleSize();
+
+    private float LegibleSize()
+    {
+        // The floor alone: the fit to the box is what the scrolling here does.
+        float size = Display!.FontSize;
+        var m = Display.Node.WorldMatrix * Host!.CanvasToScreen;
+        return DrawListBuilder.LegibleSize(size, m, Host.MinTextPixels);
+    }
 
     // The text's box in the field's own units (the display sits unscaled inside the field).
     private (float X, float Y, float W, float H) DisplayBox()
@@ -345,7 +356,7 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerClickHan
     {
         if (Display == null) return;
         float width = DisplayBox().W;
-        var key = (_value, _caret, width, Display.FontSize);
+        var key = (_value, _caret, width, DrawnSize);
         if (key == _shownFor) return;
         _shownFor = key;
         _scroll = Math.Min(_scroll, _value.Length);
@@ -378,7 +389,7 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerClickHan
             _caretNode = Mark("caret", Display.Color, first: false);
         }
         var box = DisplayBox();
-        float size = Display.FontSize, pen = PenStart(_shownEnd);
+        float size = DrawnSize, pen = PenStart(_shownEnd);
         float midY = Display.Align switch
         {
             TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => box.Y + box.H - size / 2,

@@ -35,11 +35,15 @@ public class EditorLayoutTests
             float units = t.FontSize * t.Node.LossyScale2D().Y;
             Assert.True(units >= 23f, $"{t.Node.Path} is {units:0.0} units high");
         }
-        // As drawn: never under 12 px on the screen, the smallest window included.
+        // As drawn: never under 12 px on the screen, the smallest window included, but for a text shrunk
+        // to stay inside its box, which keeps at least 10 px and then fills its box's width.
         foreach (var d in e.Host.BuildDrawList().Items.Where(d => d.Kind == DrawKind.Text))
         {
             float px = d.FontSize * MathF.Sqrt(d.Transform.M21 * d.Transform.M21 + d.Transform.M22 * d.Transform.M22);
-            Assert.True(px >= 11.99f, $"{d.Node.Path} is drawn {px:0.0} px high");
+            if (px >= 11.99f) continue;
+            Assert.True(px >= 12f * DrawListBuilder.FitFloor - 0.01f, $"{d.Node.Path} is drawn {px:0.0} px high");
+            float widest = d.Text!.Split('\n').Max(l => e.Host.TextMeasure.Width(l, d.FontSize, d.Bold));
+            Assert.True(widest >= d.Local.W * 0.98f, $"{d.Node.Path} is drawn {px:0.0} px high without filling its box");
         }
     }
 
