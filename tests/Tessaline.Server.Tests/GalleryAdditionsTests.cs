@@ -190,6 +190,24 @@ public abstract class GalleryAdditionsTests
         Assert.All(audit, a => Assert.Equal("by test", a.Detail));
         var listed = await Endpoints.AdminCommands.RunAsync(store, ["list"], "test", now, CancellationToken.None);
         Assert.Contains("hidden", listed.Text, StringComparison.Ordinal);
+
+        // An import of samples is an action too; a file that is not samples changes nothing.
+        var file = Path.GetTempFileName();
+        try
+        {
+            var sample = new TestDesign(5, 0).UploadFields().ToDictionary(p => p.Key, p => p.Value);
+            sample["title"] = "Imported";
+            await File.WriteAllTextAsync(file, System.Text.Json.JsonSerializer.Serialize(new[] { sample }));
+            Assert.Equal("1 samples listed\n", (await Endpoints.AdminCommands.RunAsync(store, ["import-samples", file], "test", now, CancellationToken.None)).Text);
+            await File.WriteAllTextAsync(file, "[{\"title\": \"no design\"}]");
+            Assert.False((await Endpoints.AdminCommands.RunAsync(store, ["import-samples", file], "test", now, CancellationToken.None)).Ok);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        var newest = (await store.AuditAsync(1, CancellationToken.None))[0];
+        Assert.Equal(("samples", "1 offered, 1 listed by test"), (newest.Action, newest.Detail));
     }
 
     [EngineFact]

@@ -77,6 +77,7 @@ public static class AdminCommands
                 catch (UnauthorizedAccessException e) { return (false, $"cannot read {args[1]}: {e.Message}\n"); }
                 if (SampleForms.TryRead(text, out var problem) is not { } samples) return (false, problem + "\n");
                 var listed = await store.SyncSamplesAsync(samples, listed: true, now, ct);
+                await store.RecordAsync("samples", $"{samples.Count} offered, {listed} listed", actor, now, ct);
                 return (true, $"{listed} samples listed\n");
             }
             case "audit":

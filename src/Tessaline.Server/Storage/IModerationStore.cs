@@ -19,6 +19,9 @@ public interface IModerationStore
     /// <summary>Stops or allows a device's uploads. False when there is no such account.</summary>
     Task<bool> SetUploadBlockedAsync(long accountId, bool blocked, string actor, long now, CancellationToken ct);
 
+    /// <summary>Writes an operator action that changes no entry or device by itself (an import of samples) to the audit table.</summary>
+    Task RecordAsync(string action, string detail, string actor, long now, CancellationToken ct);
+
     /// <summary>The newest audit rows first.</summary>
     Task<IReadOnlyList<AuditRow>> AuditAsync(int limit, CancellationToken ct);
 }

@@ -105,7 +105,7 @@ public abstract partial class SqlGalleryStore
         {
             await ClearReportsAsync(connection, tx, infoNo, ct);
         }
-        await AuditAsync(connection, tx, now, hidden ? "hide" : "restore", infoNo, null, actor, ct);
+        await AuditAsync(connection, tx, now, hidden ? "hide" : "restore", infoNo, null, "by " + actor, ct);
         await tx.CommitAsync(ct);
         return true;
     }
@@ -122,9 +122,18 @@ public abstract partial class SqlGalleryStore
             Add(set, "@account", accountId);
             if (await set.ExecuteNonQueryAsync(ct) == 0) return false;
         }
-        await AuditAsync(connection, tx, now, blocked ? "block" : "unblock", null, accountId, actor, ct);
+        await AuditAsync(connection, tx, now, blocked ? "block" : "unblock", null, accountId, "by " + actor, ct);
         await tx.CommitAsync(ct);
         return true;
+    }
+
+    public async Task RecordAsync(string action, string detail, string actor, long now, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var lease = await LeaseAsync(ct);
+        await using var tx = await BeginWriteAsync(lease.Connection, ct);
+        await AuditAsync(lease.Connection, tx, now, action, null, null, detail + " by " + actor, ct);
+        await tx.CommitAsync(ct);
     }
 
     public async Task<IReadOnlyList<AuditRow>> AuditAsync(int limit, CancellationToken ct)
@@ -142,14 +151,14 @@ public abstract partial class SqlGalleryStore
         return rows;
     }
 
-    private static async Task AuditAsync(DbConnection connection, DbTransaction tx, long now, string action, long? infoNo, long? accountId, string actor, CancellationToken ct)
+    private static async Task AuditAsync(DbConnection connection, DbTransaction tx, long now, string action, long? infoNo, long? accountId, string detail, CancellationToken ct)
     {
         await using var cmd = Command(connection, tx, "INSERT INTO moderation_audit (at, action, info_no, account_id, detail) VALUES (@at, @action, @info, @account, @detail)");
         Add(cmd, "@at", now);
         Add(cmd, "@action", action);
         AddNullable(cmd, "@info", infoNo);
         AddNullable(cmd, "@account", accountId);
-        Add(cmd, "@detail", "by " + actor);
+        Add(cmd, "@detail", detail);
         await cmd.ExecuteNonQueryAsync(ct);
     }
 }
