@@ -328,9 +328,7 @@ public static partial class util_SaveData
         var buffer = s_buffer;
         buffer.ResetWrittenCount();
         buffer.Write(s_bom);
-        util_SaveDataJson.Write(buffer, records, unixtime);
-        // The digest is over the text as written, without the byte-order mark.
-        digest?.AppendData(buffer.WrittenSpan[s_bom.Length..]);
+        util_SaveDataJson.WriteParallel(buffer, records, unixtime, digest);
         return buffer.WrittenMemory;
     }
 

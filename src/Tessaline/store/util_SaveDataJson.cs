@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Text;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -45,11 +46,105 @@ public static class util_SaveDataJson
     public static void Write(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime)
     {
         CheckRecords(records);
+        WritePart(output, records, 0, records.Count, unixtime, last: true);
+    }
+
+    // Records per part of a parallel write: below this a part costs more to hand out than to write.
+    private const int RecordsPerPart = 8;
+    private const int MaxParts = 12;
+    private static readonly ArrayBufferWriter<byte>[] s_parts = [.. Enumerable.Range(0, MaxParts).Select(_ => new ArrayBufferWriter<byte>(64 * 1024))];
+
+    /// <summary>
+    /// Writes the same bytes as <see cref="Write"/>, with runs of records written side by side into
+    /// buffers kept from call to call and joined in order. When <paramref name="digest"/> is given, the
+    /// text is appended to it as well, each run as soon as it and the runs before it are written, so
+    /// the digest is done nearly when the text is. Not for two callers at once.
+    /// </summary>
+    public static void WriteParallel(ArrayBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int unixtime, IncrementalHash? digest = null)
+    {
+        CheckRecords(records);
+        int count = records.Count;
+        int parts = Math.Clamp(count / RecordsPerPart, 1, Math.Min(MaxParts, Environment.ProcessorCount));
+        if (parts == 1)
+        {
+            int start = output.WrittenCount;
+            WritePart(output, records, 0, count, unixtime, last: true);
+            digest?.AppendData(output.WrittenSpan[start..]);
+            return;
+        }
+        // Each part is an object of its own; the file is their keys, in order, in one object.
+        var hashing = digest == null ? null : new InOrderDigest(digest, parts);
+        Parallel.For(0, parts, p =>
+        {
+            var buffer = s_parts[p];
+            buffer.ResetWrittenCount();
+            WritePart(buffer, records, count * p / parts, count * (p + 1) / parts, p == 0 ? unixtime : null, p == parts - 1);
+            hashing?.Written(p);
+        });
+        output.Write("{"u8);
+        for (int p = 0; p < parts; p++)
+        {
+            if (p > 0) output.Write(","u8);
+            output.Write(s_parts[p].WrittenSpan[1..^1]);
+        }
+        output.Write("}"u8);
+        digest?.AppendData("}"u8);
+    }
+
+    /// <summary>
+    /// Appends the written parts to the digest in file order while the later parts are still being
+    /// written: whichever part's writer finds the next part ready hashes it (one at a time), and goes
+    /// on while the following ones are ready too.
+    /// </summary>
+    private sealed class InOrderDigest(IncrementalHash digest, int parts)
+    {
+        private readonly object _gate = new();
+        private readonly bool[] _written = new bool[parts];
+        private int _next;
+        private bool _busy;
+
+        public void Written(int part)
+        {
+            lock (_gate) _written[part] = true;
+            while (true)
+            {
+                int p;
+                lock (_gate)
+                {
+                    if (_busy || _next >= parts || !_written[_next]) return;
+                    _busy = true;
+                    p = _next;
+                }
+                digest.AppendData(p == 0 ? "{"u8 : ","u8);
+                digest.AppendData(s_parts[p].WrittenSpan[1..^1]);
+                lock (_gate)
+                {
+                    _next++;
+                    _busy = false;
+                }
+            }
+        }
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
+    public static void CheckRecords(IReadOnlyList<saveItemInfo> records)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
+                throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
+        }
+    }
+
+    /// <summary>One object holding records [from, to), led by "unixtime" when given and closed by the counts when last.</summary>
+    private static void WritePart(IBufferWriter<byte> output, IReadOnlyList<saveItemInfo> records, int from, int to, int? unixtime, bool last)
+    {
         using var w = new Utf8JsonWriter(output, s_writerOptions);
         Span<byte> key = stackalloc byte[64];
         w.WriteStartObject();
-        w.WriteNumber(UNIXTIME, unixtime);
-        for (int i = 0; i < records.Count; i++)
+        if (unixtime is int t) w.WriteNumber(UNIXTIME, t);
+        for (int i = from; i < to; i++)
         {
             var r = records[i];
             int head = RecordPrefix(key, i);
@@ -64,21 +159,13 @@ public static class util_SaveDataJson
                     w.WriteNumber(Key(key, jhead, s_jewelKeys[k]), jw.GetKey(k));
             }
         }
-        w.WriteNumber(SAVECNT, records.Count);
-        w.WriteNumber(ADDINFO, 1);
+        if (last)
+        {
+            w.WriteNumber(SAVECNT, records.Count);
+            w.WriteNumber(ADDINFO, 1);
+        }
         w.WriteEndObject();
         w.Flush();
-    }
-
-    /// <summary>Throws <see cref="ArgumentException"/> for a record with more decorations than a file may hold.</summary>
-    public static void CheckRecords(IReadOnlyList<saveItemInfo> records)
-    {
-        for (int i = 0; i < records.Count; i++)
-        {
-            var r = records[i];
-            if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > (r.structJewelArr?.Length ?? 0))
-                throw new ArgumentException($"record {i} holds {r.jitemCnt} decorations", nameof(records));
-        }
     }
 
     /// <summary>
@@ -351,7 +438,6 @@ public static class util_SaveDataJson
     {
         public bool Has(int i, int j, int f) => values.Has(PackKey(i, j, f));
 
-        /// <summary>One of the three keys outside the records, by its place (<see cref="SaveCntKey"/> ...).</summary>
         public bool TryTop(int f, out int value)
         {
             if (values.TryGet(f, out value)) return true;

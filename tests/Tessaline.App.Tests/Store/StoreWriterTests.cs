@@ -30,13 +30,19 @@ public sealed class StoreWriterTests
     [InlineData(53)]
     [InlineData(90)]
     [InlineData(200)]
-    public void What_the_writer_makes_reads_back(int count)
+    public void The_parallel_writer_makes_the_same_bytes_and_they_read_back(int count)
     {
         var records = Records(count);
         var one = new ArrayBufferWriter<byte>();
         util_SaveDataJson.Write(one, records, 1797940800);
+        var parallel = new ArrayBufferWriter<byte>();
+        parallel.Write("prefix"u8);
+        util_SaveDataJson.WriteParallel(parallel, records, 1797940800);
+
+        Assert.True(parallel.WrittenSpan[..6].SequenceEqual("prefix"u8));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(one.WrittenSpan), System.Text.Encoding.UTF8.GetString(parallel.WrittenSpan[6..]));
         var back = new List<saveItemInfo>();
-        bool read = util_SaveDataJson.Read(one.WrittenSpan, back, out var error);
+        bool read = util_SaveDataJson.Read(parallel.WrittenSpan[6..], back, out var error);
         // More records than the store holds are written alike, but no store of them is taken on.
         if (count > util_SaveData.MAXSaveCnt)
         {
@@ -61,7 +67,7 @@ public sealed class StoreWriterTests
         bad.jitemCnt = util_ItemInfo.MAXItemCnt + 1;
         records[33] = bad;
         var output = new ArrayBufferWriter<byte>();
-        var e = Assert.Throws<ArgumentException>(() => util_SaveDataJson.Write(output, records, 1797940800));
+        var e = Assert.Throws<ArgumentException>(() => util_SaveDataJson.WriteParallel(output, records, 1797940800));
         Assert.Contains("record 33", e.Message);
         Assert.Equal(0, output.WrittenCount);
     }
