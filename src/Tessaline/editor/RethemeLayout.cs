@@ -14,6 +14,8 @@ public static class RethemeLayout
     public static obj_rethemePanel Build(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
     {
         var (panel, card) = UiKit.Modal(host, root, "obj_rethemePanel", 1000, CardH, CardY);
+        // The suit shows its preview undimmed; the clear backdrop still takes the taps beside the card.
+        if (panel.GetComponent<Image>() is { } dim) dim.Color = new Color(0, 0, 0, 0.01f);
         var r = panel.AddComponent<obj_rethemePanel>();
         r.m_obj_armorPanel = armor;
         r.m_obj_selectPanel = p;

@@ -91,6 +91,11 @@ public sealed class obj_rethemePanel : Behaviour
     {
         m_statusText.Value = Previewing == null ? MSG_PICK : MSG_PREVIEW + DesignRetheme.Named(Previewing).Caption;
         m_applyBtn.SetActive(Previewing != null);
-        foreach (var (key, face) in m_faces) face.Color = key == Previewing ? UiKit.Accent : UiKit.ButtonFace;
+        foreach (var (key, face) in m_faces)
+        {
+            bool lit = key == Previewing;
+            face.Color = lit ? UiKit.Accent : UiKit.ButtonFace;
+            if (face.Node.Find("caption")?.GetComponent<Text>() is { } t) t.Color = lit ? UiKit.AccentInk : UiKit.Ink;
+        }
     }
 }
