@@ -95,6 +95,7 @@ public static class SelectDataPanelLayout
         p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
         p.m_pageText = UiKit.Label(card, "m_pageText", "1 / 0", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
         UiKit.Closable(dialog, p.hidePanl);
+        ComparePanelLayout.Build(host, dialog, card, p, barY);
 
         p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
         p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out var delYes, out _);

@@ -12,7 +12,7 @@ namespace Tessaline.Store;
 /// its own (the list is <see cref="util_SaveData.g_saveItemInfoArr"/>), only its page and, for one
 /// visit, whether a load goes on into preview.
 /// </summary>
-public sealed class obj_selectDataPanel : Behaviour
+public sealed partial class obj_selectDataPanel : Behaviour
 {
     public const int SHOW_ITEM_CNT_MAX = 6;
     public const string MSG_SAVE_FAILED = "Save failed";
@@ -79,6 +79,7 @@ public sealed class obj_selectDataPanel : Behaviour
 
     public void hidePanl()
     {
+        m_comparePick = -2;
         Node.SetActive(false);
         m_loadDataKakuninnPanel.SetActive(false);
         m_delKakuninPanel.SetActive(false);

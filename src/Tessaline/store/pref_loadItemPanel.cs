@@ -65,8 +65,12 @@ public sealed class pref_loadItemPanel : Behaviour
         _cleared = true;
     }
 
-    /// <summary>Tap on the thumbnail: ask to load this record.</summary>
-    public void onSelect() => m_obj_selectDataPanel?.selectItem(m_saveItemInfo);
+    /// <summary>Tap on the thumbnail: ask to load this record (or, while comparing, pick it).</summary>
+    public void onSelect()
+    {
+        if (m_obj_selectDataPanel?.TakeCompareTap(m_index) == true) return;
+        m_obj_selectDataPanel?.selectItem(m_saveItemInfo);
+    }
 
     /// <summary>The cell's copy button: the record again as the newest saved design.</summary>
     public void onDuplicate() => m_obj_selectDataPanel?.onDuplicate(m_index);
