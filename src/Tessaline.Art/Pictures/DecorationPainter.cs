@@ -54,20 +54,6 @@ internal static class DecorationPainter
         return ArtSurface.PixelSize(s.Width, s.Height);
     }
 
-    /// <summary>A colour for the picker thumbnail: stones in jewel colours, metal in gold or silver.</summary>
-    public static SKColor SampleTint(int id)
-    {
-        var (kind, v) = Classify(id);
-        SKColor[] stones = [new(230, 60, 70), new(70, 120, 235), new(60, 200, 120), new(170, 90, 230), new(250, 200, 80), new(90, 215, 230)];
-        return kind switch
-        {
-            DecorationKind.Gem or DecorationKind.JewelFrame => stones[(v + v / Gems.Cuts) % stones.Length],
-            DecorationKind.Flame => new SKColor(255, 150, 60),
-            DecorationKind.Leaf => new SKColor(120, 200, 110),
-            _ => v % 2 == 0 ? new SKColor(236, 198, 100) : new SKColor(214, 220, 232),
-        };
-    }
-
     public static Sprite Draw(string path, int id)
     {
         var s = LayoutSize(id);
