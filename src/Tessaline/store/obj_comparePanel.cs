@@ -28,7 +28,7 @@ public sealed class obj_comparePanel : Behaviour
         m_rightText.Value = Caption(right);
         Lines = DesignCompare.Differences(store[left], store[right]);
         m_diffText.Value = Lines.Count == 0 ? DesignCompare.SAME
-            : string.Join("\n", Lines.Take(LIST_LINES)) + (Lines.Count > LIST_LINES ? "\nand " + (Lines.Count - LIST_LINES).ToString(CultureInfo.InvariantCulture) + " more" : "");
+            : (Lines.Count == 1 ? "1 difference" : Lines.Count.ToString(CultureInfo.InvariantCulture) + " differences") + "\n" + string.Join("\n", Lines.Take(LIST_LINES)) + (Lines.Count > LIST_LINES ? "\nand " + (Lines.Count - LIST_LINES).ToString(CultureInfo.InvariantCulture) + " more" : "");
         Node.SetActive(true);
         Node.SetAsLastSibling();
     }

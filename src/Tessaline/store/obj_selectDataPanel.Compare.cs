@@ -16,6 +16,9 @@ public sealed partial class obj_selectDataPanel
     /// <summary>-2 when not picking, -1 while waiting for the first pick, else the first pick's store index.</summary>
     public int m_comparePick = -2;
 
+    /// <summary>A dark gold: the cell's own texts stay readable on it.</summary>
+    public static readonly Color PickTint = new(0.50f, 0.38f, 0.12f, 1f);
+
     public bool IsPicking => m_comparePick > -2;
 
     public void onCompare()
@@ -49,8 +52,17 @@ public sealed partial class obj_selectDataPanel
         ShowPicking();
     }
 
+    /// <summary>The first pick's cell is lit while the second is awaited (on whatever page it shows).</summary>
+    public void MarkPick()
+    {
+        foreach (var cell in m_pref_loadItemPanelArr)
+            if (cell.Node.GetComponent<Image>() is { } face)
+                face.Color = IsPicking && cell.m_index == m_comparePick ? PickTint : SelectDataPanelLayout.CellTint;
+    }
+
     private void ShowPicking()
     {
+        MarkPick();
         if (m_compareText != null) m_compareText.Value = IsPicking ? "Cancel" : "Compare";
         if (m_countText == null) return;
         if (IsPicking) m_countText.Value = m_comparePick == -1 ? MSG_PICK_FIRST : MSG_PICK_SECOND;

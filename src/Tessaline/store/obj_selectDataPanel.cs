@@ -80,6 +80,7 @@ public sealed partial class obj_selectDataPanel : Behaviour
     public void hidePanl()
     {
         m_comparePick = -2;
+        MarkPick();
         Node.SetActive(false);
         m_loadDataKakuninnPanel.SetActive(false);
         m_delKakuninPanel.SetActive(false);
@@ -111,6 +112,7 @@ public sealed partial class obj_selectDataPanel : Behaviour
             filled++;
         }
         for (int k = filled; k < cells.Length; k++) cells[k].hideItem();
+        MarkPick();
         m_nodataText.SetActive(filled == 0);
         m_pageText.Value = m_pageCnt.ToString(CultureInfo.InvariantCulture) + " / " + m_ttlPageCnt.ToString(CultureInfo.InvariantCulture);
         if (m_countText != null)

@@ -49,6 +49,7 @@ public sealed class CompareTests
         f.TapCell(0);
         f.TapCell(0); // the same design again is no second pick
         Assert.Equal(obj_selectDataPanel.MSG_PICK_SECOND, f.Panel.m_countText!.Value);
+        Assert.Equal(obj_selectDataPanel.PickTint, f.Cell(0).Node.GetComponent<Tessaline.Engine.Image>()!.Color);
         f.TapCell(2);
         f.Host.Step(2);
         Assert.True(f.Active(Compare));
@@ -62,6 +63,7 @@ public sealed class CompareTests
         f.Tap(Compare + "/m_panel/m_closeBtn");
         Assert.False(f.Active(Compare));
         Assert.EndsWith("places used", f.Panel.m_countText!.Value);
+        Assert.Equal(SelectDataPanelLayout.CellTint, f.Cell(0).Node.GetComponent<Tessaline.Engine.Image>()!.Color);
         f.TapCell(1);
         Assert.True(f.Active(SavePanelFixture.LoadAskPath));
     }
