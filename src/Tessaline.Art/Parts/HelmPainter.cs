@@ -112,7 +112,11 @@ internal sealed class HelmPainter : PartPainter
                 if (!pc.Has(Role.Plate)) return;
                 using (var t = Symmetric([P(0, 40), P(64, 40), P(64, 14), P(20, 4), P(22, -90), P(0, -100)], 0.3f))
                 {
-                    c.DrawPath(t, dark);
+                    // the face in the helm's shadow: darkest under the brow, the nose and chin catching a little light
+                    using (var sh = SKShader.CreateLinearGradient(P(0, 40), P(0, -100), [Metal.Grey(22), Metal.Grey(40), Metal.Grey(96)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp))
+                        Metal.Fill(c, t, sh);
+                    using var ridge = Line(P(0, 6), P(-2, -52));
+                    Metal.Ridge(c, ridge, 3f, t);
                     Metal.Outline(c, t, 2.4f, 120, 220);
                 }
                 return;
