@@ -22,6 +22,7 @@ public sealed class obj_comparePanel : Behaviour
     {
         var store = util_SaveData.g_saveItemInfoArr;
         if (left < 0 || right < 0 || left >= store.Count || right >= store.Count) return;
+        _serial++;
         Draw(m_leftView, store[left], thumbnails);
         Draw(m_rightView, store[right], thumbnails);
         m_leftText.Value = Caption(left);
@@ -35,15 +36,20 @@ public sealed class obj_comparePanel : Behaviour
 
     public void hidePanel()
     {
+        _serial++;
         Node.SetActive(false);
         // The views let go of the records' widgets and pictures, as a hidden cell does.
         m_leftView.setSaveData(pref_loadItemPanel.EmptyRecord);
         m_rightView.setSaveData(pref_loadItemPanel.EmptyRecord);
     }
 
+    // Bumped by every showing and hiding: a draw still waiting for its pictures from an earlier one gives up.
+    private int _serial;
+
     private void Draw(obj_armorPanel view, saveItemInfo record, ThumbnailDraw thumbnails)
     {
-        var later = thumbnails.Show(Host, view, record, () => Node.ActiveSelf);
+        int serial = _serial;
+        var later = thumbnails.Show(Host, view, record, () => serial == _serial && Node.ActiveSelf);
         if (later != null) StartCoroutine(later);
     }
 

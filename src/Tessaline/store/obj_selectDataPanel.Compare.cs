@@ -46,6 +46,12 @@ public sealed partial class obj_selectDataPanel
         return true;
     }
 
+    /// <summary>A delete or a copy moves the store's indices: a pick made before it would name another design.</summary>
+    public void EndPickingForStoreChange()
+    {
+        if (IsPicking) EndPicking();
+    }
+
     private void EndPicking()
     {
         m_comparePick = -2;

@@ -154,6 +154,7 @@ public sealed partial class obj_selectDataPanel : Behaviour
     /// <summary>A cell's copy button: the design again as the newest saved one, a variant to change; a full store says so.</summary>
     public void onDuplicate(int in_index)
     {
+        EndPickingForStoreChange();
         if (Store.Count >= util_SaveData.MAXSaveCnt)
         {
             m_obj_msgPanel.openPanl(go_Main.MSG_SAVE_FULL);
@@ -192,6 +193,7 @@ public sealed partial class obj_selectDataPanel : Behaviour
 
     public void delItem(int in_index)
     {
+        EndPickingForStoreChange();
         m_delIndex = in_index;
         m_delKakuninPanel.SetActive(true);
     }

@@ -67,4 +67,19 @@ public sealed class CompareTests
         f.TapCell(1);
         Assert.True(f.Active(SavePanelFixture.LoadAskPath));
     }
+
+    [Fact]
+    public void A_copy_or_a_delete_while_picking_ends_the_picking()
+    {
+        using var f = new SavePanelFixture(records: 3);
+        f.OpenPanel();
+        f.Tap(SavePanelFixture.CardPath + "/m_compareBtn");
+        f.TapCell(0);
+        f.Tap(SavePanelFixture.CellPath(1) + "/m_dupBtn");
+        Assert.False(f.Panel.IsPicking);
+        Assert.Equal(4, SavePanelFixture.Store.Count);
+        f.TapCell(1);
+        Assert.True(f.Active(SavePanelFixture.LoadAskPath));
+        Assert.False(f.Active(SavePanelFixture.PanelPath + "/obj_comparePanel"));
+    }
 }
