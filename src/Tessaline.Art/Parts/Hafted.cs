@@ -33,11 +33,14 @@ internal static class Hafted
                 {
                     var dir = ball - P(0, 66);
                     float ang = MathF.Atan2(dir.Y, dir.X) * 180 / MathF.PI;
-                    for (int i = 0; i < 5; i++)
+                    // links close enough to touch, so the chain reads as a chain and not as loose beads
+                    float reach = MathF.Sqrt(dir.X * dir.X + dir.Y * dir.Y);
+                    int links = Math.Max(5, (int)(reach / 26));
+                    for (int i = 0; i < links; i++)
                     {
-                        var p = Lerp(P(0, 66), ball, (i + 0.5f) / 5.6f);
+                        var p = Lerp(P(0, 66), ball, (i + 0.5f) / (links + 0.6f));
                         using var link = i % 2 == 0 ? Shapes.ChainLink(0.45f, 0.9f) : Shapes.RoundRect(-0.2f, -0.9f, 0.2f, 0.9f, 0.2f);
-                        Motifs.Emboss(c, link, p.X, p.Y, 16, ang - 90);
+                        Motifs.Emboss(c, link, p.X, p.Y, 18, ang - 90);
                     }
                 }
                 MorningStar(pc, ball, 46, s);
