@@ -70,4 +70,36 @@ public class AppRunTests
         Assert.Equal((540, 960), (pic.Width, pic.Height));
         Assert.Contains(Enumerable.Range(0, 960).Select(y => pic.At(270, y)), px => px != pic.At(270, 0));
     }
+
+    // The editor's background at 1920 x 1080: the pattern's 1080-unit tiles meet at x 1215 and 1822 (the
+    // canvas is 3413 units wide from x -1706.7). A seam is a column that does not follow the stripes: it
+    // differs from both its neighbours on row after row.
+    [RenderFact]
+    public void TheEditorBackgroundShowsNoSeamAtTheTileEdgesInACapture()
+    {
+        using var app = new AppProcess();
+        Directory.CreateDirectory(Path.Combine(app.Home, "config"));
+        File.WriteAllText(Path.Combine(app.Home, "config", "prefs.json"), "{\"strKeyTtrEnd\": 2}");
+        var file = app.Write("s.txt", "wait-visible S_Start/m_startBtn\ntap S_Start/m_startBtn\nwait 3\nkey escape\nwait 1\nshot editor.png\nquit");
+        var (code, _, err) = app.Run("--script", file, "--size", "1920x1080");
+        Assert.True(code == 0, err);
+        var pic = RenderThread.Run(() => Picture.LoadPng(Path.Combine(app.Home, "editor.png")));
+        Assert.Equal((1920, 1080), (pic.Width, pic.Height));
+        foreach (int edge in new[] { 1215, 1822 })
+        {
+            int rows = 0, odd = 0;
+            for (int y = 150; y < 1050; y++)
+            {
+                var (l, c, r) = (Sum(pic.At(edge - 1, y)), Sum(pic.At(edge, y)), Sum(pic.At(edge + 1, y)));
+                // Only where both neighbours show the background alike (not a stripe's edge, not a control).
+                if (Math.Abs(l - r) > 12) continue;
+                rows++;
+                if (Math.Abs(c - l) > 24 && Math.Abs(c - r) > 24) odd++;
+            }
+            Assert.True(rows > 200, $"too few background rows at x {edge}: {rows}");
+            Assert.True(odd * 20 < rows, $"x {edge} differs from both neighbours on {odd} of {rows} rows");
+        }
+
+        static int Sum((int R, int G, int B, int A) p) => p.R + p.G + p.B;
+    }
 }
