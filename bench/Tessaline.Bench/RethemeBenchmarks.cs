@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessaline.Editor;
 using Tessaline.Engine;
-using Tessaline.Engine.Testing;
 
 namespace Tessaline.Bench;
 
@@ -27,21 +26,11 @@ public class RethemeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        util_ItemInfo.resetData();
-        var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-bench-retheme-" + Environment.ProcessId)));
-        AppServices.Use(services);
-        _host = new HeadlessHost(services, new ResourceCache(new WhiteArt()));
-        Scenes.Register(_host);
-        _host.LoadSceneNow(S_Main.SceneName);
-        _host.Step(2);
-        var main = _host.Root!.GetComponent<go_Main>()!;
-        CompositionBenchmarks.FillEverySlot();
+        (_host, _) = FullEditorScene.Start("retheme", i => new Color(i / 60f, 0.5f, 1 - i / 60f, 1f));
+        // Every part colour its own, so the mapping has the most colours to place.
         int k = 0;
         foreach (var slot in PartSlots.All)
             for (int layer = 1; layer <= 3; layer++, k++) slot.SetColor(layer, new Color(k / 60f, 1 - k / 60f, (k * 7 % 60) / 60f, 1f));
-        for (int i = 0; i < util_ItemInfo.MAXItemCnt; i++)
-            main.m_obj_armorPanel.addJewel(100000 + i, 1, 1f, new Color(i / 60f, 0.5f, 1 - i / 60f, 1f));
-        main.m_obj_armorPanel.showPanel();
         _host.Step();
         _panel = _host.Require("S_Main/obj_rethemePanel").GetComponent<obj_rethemePanel>()!;
         _panel.openPanel();

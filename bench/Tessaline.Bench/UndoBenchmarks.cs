@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tessaline.Editor;
 using Tessaline.Engine;
-using Tessaline.Engine.Testing;
 
 namespace Tessaline.Bench;
 
@@ -21,19 +20,7 @@ public class UndoBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        util_ItemInfo.resetData();
-        var services = TestPlatform.Create(new FileDataFolder(Path.Combine(Path.GetTempPath(), "tessaline-bench-undo-" + Environment.ProcessId)));
-        AppServices.Use(services);
-        _host = new HeadlessHost(services, new ResourceCache(new WhiteArt()));
-        Scenes.Register(_host);
-        _host.LoadSceneNow(S_Main.SceneName);
-        _host.Step(2);
-        _main = _host.Root!.GetComponent<go_Main>()!;
-        CompositionBenchmarks.FillEverySlot();
-        for (int i = 0; i < util_ItemInfo.MAXItemCnt; i++)
-            _main.m_obj_armorPanel.addJewel(100000 + i, 1, 1f, new Color(0.8f, 0.2f, 0.2f, 1f));
-        _main.m_obj_armorPanel.showPanel();
-        _host.Step();
+        (_host, _main) = FullEditorScene.Start("undo", _ => new Color(0.8f, 0.2f, 0.2f, 1f));
         // one step to go back and forth over
         util_ItemInfo.g_headColor1 = new Color(0.5f, 0.5f, 0.1f, 1f);
         _host.Step();
