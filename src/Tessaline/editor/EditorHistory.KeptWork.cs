@@ -113,6 +113,8 @@ public sealed partial class EditorHistory
     public void SaveKeptWorkNow()
     {
         if (Host == null) return;
+        // A preview still showing (not applied) is put back first: it is not the user's design.
+        m_beforeKeepNow?.Invoke();
         RecordStep();
         if (ReferenceEquals(_keptWritten, g_history.Current) && _keptWrittenChanged == IsDesignChanged) return;
         WriteKeptWork();
@@ -169,6 +171,9 @@ public sealed partial class EditorHistory
 
     /// <summary>The "New" panel, when the scene has one.</summary>
     public obj_starterPanel? m_obj_starterPanel;
+
+    /// <summary>Called before the design is kept on closing; set by a panel while it previews a change.</summary>
+    public Action? m_beforeKeepNow;
     private saveItemInfo? _pendingStarter;
 
     /// <summary>The reset itself: the design to its defaults, back to the title; or, after a starter was chosen, that suit in the editor.</summary>

@@ -45,6 +45,7 @@ public sealed class obj_rethemePanel : Behaviour
             // The previews are not steps: only what Apply keeps becomes one.
             _held = Host?.Root?.GetComponent<EditorHistory>();
             _held?.HoldSteps();
+            if (_held != null) _held.m_beforeKeepNow = PutBack;
         }
         var (slots, jewels) = DesignRetheme.Apply(_slots, _jewels!, palette);
         Show(slots, jewels);
@@ -72,16 +73,28 @@ public sealed class obj_rethemePanel : Behaviour
         Previewing = null;
         var held = _held;
         _held = null;
+        if (held != null && held.m_beforeKeepNow == PutBack) held.m_beforeKeepNow = null;
         held?.ReleaseSteps();
     }
 
-    private void Show(SlotState[] slots, List<structJewel> jewels)
+    // The editor closing mid-preview: the colours the card was opened on go back into the design (no redraw).
+    private void PutBack()
+    {
+        if (_slots != null) Write(_slots, _jewels!);
+    }
+
+    private static void Write(SlotState[] slots, List<structJewel> jewels)
     {
         for (int i = 0; i < PartSlots.All.Length; i++) PartSlots.All[i].Write(slots[i]);
         // The same decorations in the same order (the card is modal): only their tints change.
         var list = util_ItemInfo.g_listJewel;
         for (int i = 0; i < list.Count; i++)
             if (jewels.Find(j => j.itemAddID == list[i].itemAddID) is { itemAddID: not 0 } j) list[i] = list[i] with { itemColor1 = j.itemColor1 };
+    }
+
+    private void Show(SlotState[] slots, List<structJewel> jewels)
+    {
+        Write(slots, jewels);
         m_obj_armorPanel.showPanel();
         m_obj_selectPanel.showCurrentState();
         m_obj_selectPanel.setBtnColor();

@@ -102,4 +102,20 @@ public sealed class RethemeTests
         e.Host.Press(Key.Z, KeyModifiers.Ctrl);
         Assert.Equal(start, PartSlots.All.Select(s => s.Read()));
     }
+
+    [Fact]
+    public void Closing_the_editor_mid_preview_keeps_the_colours_it_was_opened_on()
+    {
+        using var e = new EditorFixture();
+        e.Host.Step(2);
+        var start = PartSlots.All.Select(s => s.Read()).ToArray();
+        int steps = EditorHistory.g_history.UndoCount;
+        e.Tap("m_rethemeBtn");
+        e.Host.Tap("S_Main/obj_rethemePanel/card/m_theme_lacquer");
+        e.Host.Step(2);
+        Assert.NotEqual(start, PartSlots.All.Select(s => s.Read()));
+        e.Host.Shutdown();
+        Assert.Equal(start, PartSlots.All.Select(s => s.Read()));
+        Assert.Equal(steps, EditorHistory.g_history.UndoCount);
+    }
 }
