@@ -13,7 +13,8 @@ namespace Tessaline.Editor;
 /// </summary>
 public sealed class obj_randomPanel : Behaviour
 {
-    public const string MSG_NOT_A_NUMBER = "Not a seed: \"{0}\" (a whole number from 0 to 2147483647)";
+    // Two lines: on one it runs past the card in the smallest window.
+    public const string MSG_NOT_A_NUMBER = "Not a seed: \"{0}\"\n(a whole number from 0 to 2147483647)";
     public const string MSG_DONE_WHOLE = "Design from seed {0}";
     public const string MSG_DONE_PART = "{1} from seed {0}";
     private static readonly CompositeFormat s_notANumber = CompositeFormat.Parse(MSG_NOT_A_NUMBER);
