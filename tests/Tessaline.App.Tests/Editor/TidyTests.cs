@@ -44,6 +44,8 @@ public sealed class TidyTests
         { "half inside the right edge", [J(1, 675, 0)], "" },
         { "clear tint", [J(1, 0, 0, alpha: 0)], "1 SeeThrough" },
         { "no area", [J(1, 0, 0, 0)], "1 SeeThrough" },
+        { "a place that is not a number (drawn at no size)", [J(1, float.NaN, 0)], "1 SeeThrough" },
+        { "under a larger mirrored one", [J(1, 0, 0), J(2, 0, 0, -2)], "1 Covered" },
         { "across the edge, the part inside covered", [J(1, 674, 0, 2), J(2, 672, 0, 2.5f)], "1 Covered" },
     };
 
