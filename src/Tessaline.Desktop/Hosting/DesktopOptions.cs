@@ -38,9 +38,9 @@ public sealed class DesktopOptions
     public string? ExportSamplesFile { get; private set; }
 
     /// <summary>One row per option: what --help shows and how the option is read, so the two cannot drift apart.</summary>
-    private sealed record Spec(string Name, string Syntax, string Help, Func<DesktopOptions, Reader, string?> Read);
+    private sealed record OptionRow(string Name, string Syntax, string Help, Func<DesktopOptions, Reader, string?> Read);
 
-    private static readonly Spec[] s_options =
+    private static readonly OptionRow[] s_options =
     [
         new("--home", "--home DIR", "keep data, config and the log under DIR (also TESSALINE_HOME)", (o, r) => r.Text(v => o.Home = v, "a folder")),
         new("--script", "--script FILE", "play a script of taps, keys and checks (docs/script.md)", (o, r) => r.Text(v => o.ScriptFile = v, "a file")),
@@ -137,10 +137,10 @@ public sealed class DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             var a = args[i] == "-h" ? "--help" : args[i];
-            var spec = Array.Find(s_options, s => s.Name == a);
-            if (spec == null) return $"unknown option {args[i]}";
+            var row = Array.Find(s_options, s => s.Name == a);
+            if (row == null) return $"unknown option {args[i]}";
             var reader = new Reader(args, a) { Index = i };
-            error = spec.Read(o, reader);
+            error = row.Read(o, reader);
             if (error != null) return error;
             i = reader.Index;
         }
