@@ -70,8 +70,8 @@ public static class DesignParser
         {
             FieldKind.Mirror or FieldKind.PartScale or FieldKind.PartX or FieldKind.PartY or FieldKind.Rotate
                 or FieldKind.DecorationScale or FieldKind.DecorationPos => FixedRanges.Of(kind) is var (min, max) && value >= min && value <= max,
-            FieldKind.Color => value is >= 0 and <= 100000,
-            FieldKind.ColorType => value is >= 1 and <= 3,
+            FieldKind.Color => value >= Wire.UploadRanges.Color.Min && value <= Wire.UploadRanges.Color.Max,
+            FieldKind.ColorType => value >= Wire.UploadRanges.ColorType.Min && value <= Wire.UploadRanges.ColorType.Max,
             FieldKind.PartId => Catalogue.IsPart(itemType, value),
             FieldKind.DecorationId => Catalogue.IsDecoration(value),
             FieldKind.DecorationCount => value is >= 0 and <= DesignFields.MaxDecorations,

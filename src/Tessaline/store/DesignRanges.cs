@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessaline.Wire;
 
 namespace Tessaline.Store;
 
@@ -10,18 +11,7 @@ namespace Tessaline.Store;
 /// </summary>
 public static class DesignRanges
 {
-    private const int F = 100000;
-
-    // The gallery's ranges of the fixed-point fields, value times 100000.
-    private static readonly (long Min, long Max) s_partScale = (0, 4L * F);
-    private static readonly (long Min, long Max) s_partX = (-1300L * F, 1300L * F);
-    private static readonly (long Min, long Max) s_partY = (-1200L * F, 1400L * F);
-    private static readonly (long Min, long Max) s_rotate = (-370L * F, 370L * F);
-    private static readonly (long Min, long Max) s_mirror = (0, 1);
-    private static readonly (long Min, long Max) s_decorationScale = (0, 6L * F);
-    private static readonly (long Min, long Max) s_decorationPos = (-5000L * F, 5000L * F);
-    private static readonly (long Min, long Max) s_color = (0, F);
-    private static readonly (long Min, long Max) s_colorType = (1, 3);
+    private const int F = UploadRanges.Factor;
 
     /// <summary>Null for a design the gallery would take; otherwise the first thing wrong, in words.</summary>
     public static string? Problem(in saveItemInfo r)
@@ -33,18 +23,18 @@ public static class DesignRanges
             int at = s * saveItemInfo.SLOT_STRIDE;
             int id = r.GetSlotField(at);
             if (id != 0 && !InCatalogue(slot.ItemType, id)) return $"part {Num(id)} is not in the catalogue";
-            if (Outside("colour type", r.GetSlotField(at + 1), s_colorType, fixedPoint: false) is { } t) return t;
-            if (Outside("scale", r.GetSlotField(at + 2), s_partScale) is { } sc) return sc;
-            if (Outside("position across", r.GetSlotField(at + 3), s_partX) is { } x) return x;
-            if (Outside("position up", r.GetSlotField(at + 4), s_partY) is { } y) return y;
+            if (Outside("colour type", r.GetSlotField(at + 1), UploadRanges.ColorType, fixedPoint: false) is { } t) return t;
+            if (Outside("scale", r.GetSlotField(at + 2), UploadRanges.PartScale) is { } sc) return sc;
+            if (Outside("position across", r.GetSlotField(at + 3), UploadRanges.PartX) is { } x) return x;
+            if (Outside("position up", r.GetSlotField(at + 4), UploadRanges.PartY) is { } y) return y;
             // The four centre slots carry a mirror flag where the others carry a turn.
             bool mirror = s < 4;
-            if (Outside(mirror ? "mirror flag" : "turn", r.GetSlotField(at + 5), mirror ? s_mirror : s_rotate, fixedPoint: !mirror) is { } lr) return lr;
+            if (Outside(mirror ? "mirror flag" : "turn", r.GetSlotField(at + 5), mirror ? UploadRanges.Mirror : UploadRanges.Rotate, fixedPoint: !mirror) is { } lr) return lr;
             for (int c = 6; c < saveItemInfo.SLOT_STRIDE; c++)
-                if (Outside("colour", r.GetSlotField(at + c), s_color) is { } col) return col;
+                if (Outside("colour", r.GetSlotField(at + c), UploadRanges.Color) is { } col) return col;
         }
         for (int s = 0; s < slots.Length; s++)
-            if (Outside("width", r.GetSlotField(saveItemInfo.WIDTH_FIELD_START + s), s_partScale) is { } w) return w;
+            if (Outside("width", r.GetSlotField(saveItemInfo.WIDTH_FIELD_START + s), UploadRanges.PartScale) is { } w) return w;
 
         var jewels = r.structJewelArr ?? [];
         if (r.jitemCnt < 0 || r.jitemCnt > util_ItemInfo.MAXItemCnt || r.jitemCnt > jewels.Length)
@@ -53,14 +43,14 @@ public static class DesignRanges
         {
             var j = jewels[i];
             if (!InCatalogue(100, j.itemID)) return $"decoration {Num(j.itemID)} is not in the catalogue";
-            if (Outside("decoration colour type", j.itemColortype, s_colorType, fixedPoint: false) is { } t) return t;
-            if (Outside("decoration scale", j.scale, s_decorationScale) is { } a) return a;
-            if (Outside("decoration width", j.scaleW, s_decorationScale) is { } b) return b;
-            if (Outside("decoration position", j.posX, s_decorationPos) is { } c) return c;
-            if (Outside("decoration position", j.posY, s_decorationPos) is { } d) return d;
-            if (Outside("decoration turn", j.rotate, s_rotate) is { } e) return e;
+            if (Outside("decoration colour type", j.itemColortype, UploadRanges.ColorType, fixedPoint: false) is { } t) return t;
+            if (Outside("decoration scale", j.scale, UploadRanges.DecorationScale) is { } a) return a;
+            if (Outside("decoration width", j.scaleW, UploadRanges.DecorationScale) is { } b) return b;
+            if (Outside("decoration position", j.posX, UploadRanges.DecorationPos) is { } c) return c;
+            if (Outside("decoration position", j.posY, UploadRanges.DecorationPos) is { } d) return d;
+            if (Outside("decoration turn", j.rotate, UploadRanges.Rotate) is { } e) return e;
             foreach (int colour in new[] { j.itemColor1_r, j.itemColor1_g, j.itemColor1_b, j.itemColor2_r, j.itemColor2_g, j.itemColor2_b })
-                if (Outside("decoration colour", colour, s_color) is { } col) return col;
+                if (Outside("decoration colour", colour, UploadRanges.Color) is { } col) return col;
         }
         return null;
     }
