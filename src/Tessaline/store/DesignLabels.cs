@@ -15,6 +15,8 @@ namespace Tessaline.Store;
 public static class DesignLabels
 {
     public const string FILENAME = "designlabels.json";
+    /// <summary>Where a labels file that cannot be read goes (the newest such file).</summary>
+    public const string UNREADABLE_NAME = "designlabels.unreadable.json";
     /// <summary>Longest name: what fits under a thumbnail.</summary>
     public const int MAX_NAME = 24;
     private const int MAX_BYTES = 256 * 1024;
@@ -147,6 +149,8 @@ public static class DesignLabels
         {
             list.Clear();
             s_orphans = [];
+            // Kept aside, never written over: what names it still holds may be read by hand.
+            data.Move(FILENAME, UNREADABLE_NAME);
         }
         return list;
     }

@@ -67,6 +67,24 @@ public sealed class DesignLabelsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_label_file_is_kept_aside_and_the_designs_numbered_afresh()
+    {
+        Assert.True(util_SaveData.initData());
+        Save(10001, "First");
+        Save(10002, "Second");
+        var path = Path.Combine(_f.Dir, DesignLabels.FILENAME);
+        var cut = File.ReadAllBytes(path)[..40];
+        File.WriteAllBytes(path, cut);
+
+        _f.Restart();
+        Assert.True(util_SaveData.initData());
+
+        Assert.Equal([(2, ""), (1, "")], Shown());
+        Assert.Equal(cut, File.ReadAllBytes(Path.Combine(_f.Dir, DesignLabels.UNREADABLE_NAME)));
+        Assert.Equal(2, util_SaveData.g_saveItemInfoArr.Count);
+    }
+
+    [Fact]
     public void Duplicating_into_a_full_store_changes_nothing()
     {
         Assert.True(util_SaveData.initData());
