@@ -30,18 +30,13 @@ public sealed class DialogEscapeTests
         var open = new List<string>();
         foreach (var mark in marks)
         {
-            foreach (var m in marks) m.Node.SetActive(false);
-            var opened = new List<Node>();
-            for (var n = mark.Node; n != root; n = n.Parent!)
-                if (!n.ActiveSelf) { n.SetActive(true); opened.Add(n); }
-            mark.Node.SetAsLastSibling();
+            using var alone = new DialogAlone(root, marks, mark);
             f.Host.Step();
             Assert.True(mark.IsOpen, mark.Node.Path);
 
             f.Host.Press(Key.Escape);
             f.Host.Step();
             if (mark.IsOpen) open.Add(mark.Node.Path);
-            foreach (var n in opened) n.SetActive(false);
         }
         Assert.True(open.Count == 0, "open after Escape:\n" + string.Join("\n", open));
     }

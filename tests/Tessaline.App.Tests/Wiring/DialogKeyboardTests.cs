@@ -29,11 +29,7 @@ public sealed class DialogKeyboardTests
         var faults = new List<string>();
         foreach (var mark in marks)
         {
-            foreach (var m in marks) m.Node.SetActive(false);
-            var opened = new List<Node>();
-            for (var n = mark.Node; n != root; n = n.Parent!)
-                if (!n.ActiveSelf) { n.SetActive(true); opened.Add(n); }
-            mark.Node.SetAsLastSibling();
+            using var alone = new DialogAlone(root, marks, mark);
             f.Host.Step();
 
             var stops = DialogKeys.TabStops(mark);
@@ -54,7 +50,6 @@ public sealed class DialogKeyboardTests
             if (hasConfirm && mark.Default == null) faults.Add(mark.Node.Path + ": an OK or Yes button but no default for Enter");
 
             f.Host.Press(Key.Escape);
-            foreach (var n in opened) n.SetActive(false);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
