@@ -35,18 +35,18 @@ public static class UiKit
     /// <summary>How a frame picture is drawn: nine-sliced when it has borders, stretched when it has none or is missing.</summary>
     public static ImageType SliceFor(Sprite? s) => s != null && !s.Border.IsZero ? ImageType.Sliced : ImageType.Simple;
 
-    public static Node Box(Node parent, string name, float x, float y, float w, float h)
+    public static Node Box(Node parent, string name, Place at)
     {
-        var n = new Node(name) { Size = new Vector2(w, h) };
+        var n = new Node(name) { Size = at.Size };
         parent.AddChild(n);
-        n.LocalPosition = new Vector3(x, y, 0);
+        n.LocalPosition = new Vector3(at.X, at.Y, 0);
         return n;
     }
 
     /// <summary>A tinted nine-slice frame ("panel", "button", "round", "cell") on a new node.</summary>
-    private static Image Framed(ResourceCache res, Node parent, string name, float x, float y, float w, float h, Color color, string frame)
+    private static Image Framed(ResourceCache res, Node parent, string name, Place at, Color color, string frame)
     {
-        var img = Box(parent, name, x, y, w, h).AddComponent<Image>();
+        var img = Box(parent, name, at).AddComponent<Image>();
         var sprite = Frame(res, frame);
         img.Sprite = sprite;
         img.Type = SliceFor(sprite);
@@ -55,24 +55,24 @@ public static class UiKit
     }
 
     /// <summary>A framed face that is a button.</summary>
-    private static Button Plate(ResourceCache res, Node parent, string name, float x, float y, float w, float h, Color face, string frame, Action onClick)
+    private static Button Plate(ResourceCache res, Node parent, string name, Place at, Color face, string frame, Action onClick)
     {
-        var btn = Framed(res, parent, name, x, y, w, h, face, frame).Node.AddComponent<Button>();
+        var btn = Framed(res, parent, name, at, face, frame).Node.AddComponent<Button>();
         btn.OnClick.AddListener(onClick);
         return btn;
     }
 
     /// <summary>A tinted nine-slice card (or a plain one when the art has no frame); <paramref name="frame"/> names the art's frame as <see cref="Frame"/> does.</summary>
-    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "panel") =>
-        Framed(host.Resources, parent, name, x, y, w, h, color, frame);
+    public static Image Panel(ResourceCache res, Node parent, string name, Place at, Color color, string frame = "panel") =>
+        Framed(res, parent, name, at, color, frame);
 
     /// <summary>A rounded card; it takes touches so taps on it never reach what lies below.</summary>
-    public static Node Card(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Color? tint = null) =>
-        Framed(res, parent, name, pos.X, pos.Y, size.X, size.Y, tint ?? CardTint, "panel").Node;
+    public static Node Card(ResourceCache res, Node parent, string name, Place at, Color? tint = null) =>
+        Framed(res, parent, name, at, tint ?? CardTint, "panel").Node;
 
-    public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size = LabelSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
+    public static Text Label(Node parent, string name, Place at, string text, float size = LabelSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
     {
-        var t = Box(parent, name, x, y, w, h).AddComponent<Text>();
+        var t = Box(parent, name, at).AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
         t.Align = align;
@@ -80,23 +80,21 @@ public static class UiKit
         return t;
     }
 
-    public static Text Label(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 pos, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
-        Label(parent, name, pos.X, pos.Y, size.X, size.Y, text, fontSize, align, color);
-
     /// <summary>A framed button with an icon and an optional caption under the icon.</summary>
-    public static Button IconButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string icon, string? caption, Action onClick, Color? face = null)
+    public static Button IconButton(ResourceCache res, Node parent, string name, Place at, string icon, string? caption, Action onClick, Color? face = null)
     {
-        var btn = Plate(host.Resources, parent, name, x, y, w, h, face ?? ButtonFace, "button", onClick);
+        var btn = Plate(res, parent, name, at, face ?? ButtonFace, "button", onClick);
         btn.Node.AddComponent<RaycastMask>(); // the rounded corners let touches through
+        float w = at.W, h = at.H;
         float iconSize = caption == null ? MathF.Min(w, h) * 0.62f : MathF.Min(w, h * 0.62f) * 0.7f;
         float iconY = caption == null ? 0 : h * 0.12f;
-        var iconImg = Box(btn.Node, "icon", 0, iconY, iconSize, iconSize).AddComponent<Image>();
-        iconImg.Sprite = host.Resources.Load("ui/icon/" + icon);
+        var iconImg = Box(btn.Node, "icon", new Place(0, iconY, iconSize, iconSize)).AddComponent<Image>();
+        iconImg.Sprite = res.Load("ui/icon/" + icon);
         iconImg.RaycastTarget = false;
         iconImg.PreserveAspect = true;
         iconImg.Color = Ink;
         if (caption != null)
-            Label(btn.Node, "caption", 0, -h * 0.30f, w, h * 0.3f, caption, MathF.Min(SmallLabel, h * 0.24f));
+            Label(btn.Node, "caption", new Place(0, -h * 0.30f, w, h * 0.3f), caption, MathF.Min(SmallLabel, h * 0.24f));
         return btn;
     }
 
@@ -104,67 +102,69 @@ public static class UiKit
     /// A round button showing an art icon ("ui/icon/" + <paramref name="icon"/>) with a small caption
     /// beneath; without the icon the caption alone fills it.
     /// </summary>
-    public static Button RoundIconButton(Node parent, ResourceCache res, string name, string icon, string caption, Vector2 size, Vector2 pos, Action onClick)
+    public static Button RoundIconButton(ResourceCache res, Node parent, string name, Place at, string icon, string caption, Action onClick)
     {
-        var b = Plate(res, parent, name, pos.X, pos.Y, size.X, size.Y, ButtonFace, "round", onClick);
+        var b = Plate(res, parent, name, at, ButtonFace, "round", onClick);
         var sprite = res.Load("ui/icon/" + icon);
+        var size = at.Size;
         if (sprite != null)
         {
             float side = MathF.Min(size.X, size.Y) * 0.56f;
-            var iconImg = Box(b.Node, "icon", 0, caption.Length > 0 ? size.Y * 0.08f : 0, side, side).AddComponent<Image>();
+            var iconImg = Box(b.Node, "icon", new Place(0, caption.Length > 0 ? size.Y * 0.08f : 0, side, side)).AddComponent<Image>();
             iconImg.Sprite = sprite;
             iconImg.PreserveAspect = true;
             iconImg.RaycastTarget = false;
             iconImg.Color = Ink;
             if (caption.Length > 0)
-                Label(b.Node, "label", caption, size.Y * 0.2f, new Vector2(size.X, size.Y * 0.24f), new Vector2(0, -size.Y * 0.34f), Muted);
+                Label(b.Node, "label", new Place(0, -size.Y * 0.34f, size.X, size.Y * 0.24f), caption, size.Y * 0.2f, color: Muted);
         }
         else
         {
-            Label(b.Node, "label", caption, size.Y * 0.3f, size, Vector2.Zero, Ink);
+            Label(b.Node, "label", Place.Centred(size), caption, size.Y * 0.3f, color: Ink);
         }
         return b;
     }
 
     /// <summary>A framed button carrying only a caption.</summary>
-    public static Button TextButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string caption, Action onClick, Color? face = null)
+    public static Button TextButton(ResourceCache res, Node parent, string name, Place at, string caption, Action onClick, Color? face = null)
     {
-        var btn = Plate(host.Resources, parent, name, x, y, w, h, face ?? ButtonFace, "button", onClick);
+        var btn = Plate(res, parent, name, at, face ?? ButtonFace, "button", onClick);
         btn.Node.AddComponent<RaycastMask>();
-        Label(btn.Node, "caption", 0, 0, w, h, caption, MathF.Min(LabelSize, h * 0.42f));
+        Label(btn.Node, "caption", Place.Centred(at.Size), caption, MathF.Min(LabelSize, at.H * 0.42f));
         return btn;
     }
 
-    /// <summary>
-    /// A framed button holding a round colour swatch that its owner tints; the swatch takes no touches.
-    /// Returns the button's frame and the swatch.
-    /// </summary>
-    public static (Image Button, Image Swatch) SwatchButton(EngineHost host, Node parent, string name, string swatchName, float x, float y, float side, float swatchSide, Action onClick)
+    /// <summary>A dialog's button with a caption; <paramref name="primary"/> draws it in the accent colour.</summary>
+    public static Button DialogButton(ResourceCache res, Node parent, string name, Place at, string caption, Action onClick, bool primary = true)
     {
-        var btn = Plate(host.Resources, parent, name, x, y, side, side, ButtonFace, "button", onClick);
+        var b = Plate(res, parent, name, at, primary ? Accent : ButtonFace, "button", onClick);
+        Label(b.Node, "label", Place.Centred(at.Size), caption, ButtonTextSize, color: primary ? AccentInk : Ink);
+        return b;
+    }
+
+    /// <summary>
+    /// A framed button holding a round colour swatch (<paramref name="swatchSide"/> across) that its owner
+    /// tints; the swatch takes no touches. Returns the button's frame and the swatch.
+    /// </summary>
+    public static (Image Button, Image Swatch) SwatchButton(ResourceCache res, Node parent, string name, Place at, string swatchName, float swatchSide, Action onClick)
+    {
+        var btn = Plate(res, parent, name, at, ButtonFace, "button", onClick);
         btn.Node.AddComponent<RaycastMask>();
-        var swatch = Framed(host.Resources, btn.Node, swatchName, 0, 0, swatchSide, swatchSide, Color.White, "round");
+        var swatch = Framed(res, btn.Node, swatchName, Place.Centred(swatchSide, swatchSide), Color.White, "round");
         swatch.RaycastTarget = false;
         return (btn.Node.GetComponent<Image>()!, swatch);
     }
 
-    /// <summary>A dialog's button with a caption; <paramref name="primary"/> draws it in the accent colour.</summary>
-    public static Button TextButton(Node parent, ResourceCache res, string name, string caption, Vector2 size, Vector2 pos, Action onClick, bool primary = true)
-    {
-        var b = Plate(res, parent, name, pos.X, pos.Y, size.X, size.Y, primary ? Accent : ButtonFace, "button", onClick);
-        Label(b.Node, "label", caption, ButtonTextSize, size, Vector2.Zero, primary ? AccentInk : Ink);
-        return b;
-    }
-
     /// <summary>The editor's horizontal slider: track, a thin fill and a handle. The slider sits on the returned node.</summary>
-    public static Slider SliderTrack(EngineHost host, Node parent, string name, float x, float y, float w, float h)
+    public static Slider SliderTrack(ResourceCache res, Node parent, string name, Place at)
     {
-        var slider = Framed(host.Resources, parent, name, x, y, w, h, new Color(0.22f, 0.25f, 0.32f, 1f), "round").Node.AddComponent<Slider>();
-        var fill = Box(slider.Node, "fill", 0, 0, 0, h * 0.5f).AddComponent<Image>();
+        float h = at.H;
+        var slider = Framed(res, parent, name, at, new Color(0.22f, 0.25f, 0.32f, 1f), "round").Node.AddComponent<Slider>();
+        var fill = Box(slider.Node, "fill", Place.Centred(0, h * 0.5f)).AddComponent<Image>();
         fill.Sprite = Sprite.White;
         fill.Color = new Color(Accent.R, Accent.G, Accent.B, 0.55f);
         fill.RaycastTarget = false;
-        var handle = Framed(host.Resources, slider.Node, "handle", 0, 0, h * 1.5f, h * 1.5f, Accent, "round");
+        var handle = Framed(res, slider.Node, "handle", Place.Centred(h * 1.5f, h * 1.5f), Accent, "round");
         handle.RaycastTarget = false;
         slider.Fill = fill.Node;
         slider.Handle = handle.Node;
@@ -172,13 +172,13 @@ public static class UiKit
     }
 
     /// <summary>A horizontal slider: a rounded track, an accent fill and a round handle.</summary>
-    public static Slider SliderBar(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Action onChanged)
+    public static Slider SliderBar(ResourceCache res, Node parent, string name, Place at, Action onChanged)
     {
-        var track = Framed(res, parent, name, pos.X, pos.Y, size.X, size.Y, TrackTint, "round");
-        var fill = Framed(res, track.Node, "fill", 0, 0, 0, size.Y, Accent, "round");
+        var track = Framed(res, parent, name, at, TrackTint, "round");
+        var fill = Framed(res, track.Node, "fill", Place.Centred(0, at.H), Accent, "round");
         fill.RaycastTarget = false;
-        float knob = size.Y * 1.6f;
-        var handle = Framed(res, track.Node, "handle", 0, 0, knob, knob, Ink, "round");
+        float knob = at.H * 1.6f;
+        var handle = Framed(res, track.Node, "handle", Place.Centred(knob, knob), Ink, "round");
         var s = track.Node.AddComponent<Slider>();
         s.Fill = fill.Node;
         s.Handle = handle.Node;
@@ -187,13 +187,45 @@ public static class UiKit
     }
 
     /// <summary>The engine's colour picker in the app's frame, its hex text no smaller than a label.</summary>
-    public static ColorPicker Picker(EngineHost host, Node parent, string name, float x, float y, float w, float h)
+    public static ColorPicker Picker(ResourceCache res, Node parent, string name, Place at)
     {
-        var picker = ColorPicker.Create(parent, name, new Vector2(w, h), host.Resources.Load("ui/panel"));
-        picker.Node.LocalPosition = new Vector3(x, y, 0);
+        var picker = ColorPicker.Create(parent, name, at.Size, res.Load("ui/panel"));
+        picker.Node.LocalPosition = new Vector3(at.X, at.Y, 0);
         if (picker.HexField.Display is { } t) t.FontSize = MathF.Max(t.FontSize, SmallLabel);
         return picker;
     }
+
+    // The builders in their old argument orders, kept only while the layouts move to the ones above.
+    // Each forwards, so a layout draws the same either way. They go once no layout calls them.
+    public static Node Box(Node parent, string name, float x, float y, float w, float h) => Box(parent, name, new Place(x, y, w, h));
+    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "panel") =>
+        Panel(host.Resources, parent, name, new Place(x, y, w, h), color, frame);
+    public static Node Card(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Color? tint = null) =>
+        Card(res, parent, name, new Place(pos, size), tint);
+    public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size = LabelSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null) =>
+        Label(parent, name, new Place(x, y, w, h), text, size, align, color);
+    public static Text Label(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 pos, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
+        Label(parent, name, new Place(pos, size), text, fontSize, align, color);
+    public static Button IconButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string icon, string? caption, Action onClick, Color? face = null) =>
+        IconButton(host.Resources, parent, name, new Place(x, y, w, h), icon, caption, onClick, face);
+    public static Button RoundIconButton(Node parent, ResourceCache res, string name, string icon, string caption, Vector2 size, Vector2 pos, Action onClick) =>
+        RoundIconButton(res, parent, name, new Place(pos, size), icon, caption, onClick);
+    public static Button TextButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string caption, Action onClick, Color? face = null) =>
+        TextButton(host.Resources, parent, name, new Place(x, y, w, h), caption, onClick, face);
+    public static (Image Button, Image Swatch) SwatchButton(EngineHost host, Node parent, string name, string swatchName, float x, float y, float side, float swatchSide, Action onClick) =>
+        SwatchButton(host.Resources, parent, name, new Place(x, y, side, side), swatchName, swatchSide, onClick);
+    public static Button TextButton(Node parent, ResourceCache res, string name, string caption, Vector2 size, Vector2 pos, Action onClick, bool primary = true) =>
+        DialogButton(res, parent, name, new Place(pos, size), caption, onClick, primary);
+    public static Slider SliderTrack(EngineHost host, Node parent, string name, float x, float y, float w, float h) =>
+        SliderTrack(host.Resources, parent, name, new Place(x, y, w, h));
+    public static Slider SliderBar(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Action onChanged) =>
+        SliderBar(res, parent, name, new Place(pos, size), onChanged);
+    public static ColorPicker Picker(EngineHost host, Node parent, string name, float x, float y, float w, float h) =>
+        Picker(host.Resources, parent, name, new Place(x, y, w, h));
+    public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0) =>
+        Modal(host.Resources, parent, name, new Place(0, y, w, h));
+    public static Node BusyIndicator(Node parent, ResourceCache res, string name, float x, float y, float width, string text) =>
+        BusyIndicator(res, parent, name, new Place(x, y, width, 150), text);
 
     /// <summary>A full-screen dimmed layer that swallows touches; a dialog's root.</summary>
     private static Node Dimmed(Node parent, string name)
@@ -218,12 +250,12 @@ public static class UiKit
         return n;
     }
 
-    /// <summary>A modal: a full-screen dim that swallows touches and a card in the middle, marked as a dialog.</summary>
-    public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0)
+    /// <summary>A modal: a full-screen dim that swallows touches and a card at <paramref name="card"/>, marked as a dialog.</summary>
+    public static (Node Root, Node Card) Modal(ResourceCache res, Node parent, string name, Place card)
     {
         var root = Dimmed(parent, name);
-        var card = Panel(host, root, "card", 0, y, w, h, CardTint);
-        return (root, card.Node);
+        var c = Panel(res, root, "card", card, CardTint);
+        return (root, c.Node);
     }
 
     /// <summary>
@@ -242,19 +274,20 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A busy indicator: a turning wheel at the left and a line of text, <paramref name="width"/> units wide
-    /// and 150 high. Starts hidden.
+    /// A busy indicator: a turning wheel at the left and a line of text at <paramref name="at"/> (150 high
+    /// is the size it is drawn for). Starts hidden.
     /// </summary>
-    public static Node BusyIndicator(Node parent, ResourceCache res, string name, float x, float y, float width, string text)
+    public static Node BusyIndicator(ResourceCache res, Node parent, string name, Place at, string text)
     {
-        var indicator = Box(parent, name, x, y, width, 150);
-        var wheel = Box(indicator, "m_wheel", -width / 2 + 90, 0, 84, 84).AddComponent<Image>();
+        float width = at.W;
+        var indicator = Box(parent, name, at);
+        var wheel = Box(indicator, "m_wheel", new Place(-width / 2 + 90, 0, 84, 84)).AddComponent<Image>();
         wheel.Sprite = res.Load("ui/icon/reset");
         wheel.Color = Accent;
         wheel.RaycastTarget = false;
         wheel.PreserveAspect = true;
         wheel.Node.AddComponent<Start.BusySpin>();
-        Label(indicator, "m_text", text, BodySize, new Vector2(width - 160, 100), new Vector2(50, 0), Muted, TextAlign.MiddleLeft);
+        Label(indicator, "m_text", new Place(50, 0, width - 160, 100), text, BodySize, TextAlign.MiddleLeft, Muted);
         indicator.SetActive(false);
         return indicator;
     }

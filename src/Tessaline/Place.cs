@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Tessaline;
+
+/// <summary>
+/// Where a node sits in its parent: its centre (<see cref="X"/>, <see cref="Y"/>, from the parent's centre,
+/// y up) and its size. Every <see cref="UiKit"/> builder takes one, in the same place in its arguments,
+/// so one layout reads like every other.
+/// </summary>
+public readonly record struct Place(float X, float Y, float W, float H)
+{
+    public Place(Vector2 pos, Vector2 size) : this(pos.X, pos.Y, size.X, size.Y) { }
+
+    public Vector2 Pos => new(X, Y);
+    public Vector2 Size => new(W, H);
+
+    /// <summary>A place of this size at the parent's centre.</summary>
+    public static Place Centred(float w, float h) => new(0, 0, w, h);
+
+    /// <inheritdoc cref="Centred(float, float)"/>
+    public static Place Centred(Vector2 size) => new(0, 0, size.X, size.Y);
+
+    /// <summary>The same size, its centre moved by (<paramref name="dx"/>, <paramref name="dy"/>).</summary>
+    public Place Moved(float dx, float dy) => this with { X = X + dx, Y = Y + dy };
+}
