@@ -25,7 +25,7 @@ public static class BareWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
                 Raylib.EndDrawing();
-                if (i == 0) WindowApp.ReportFirstFrame();
+                if (i == 0) WindowApp.ReportFirstFrame(BenchStart.FirstFrameLine);
             }
             return ExitCodes.Ok;
         }

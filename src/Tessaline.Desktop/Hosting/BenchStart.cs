@@ -4,51 +4,70 @@ using System.Globalization;
 namespace Tessaline.Desktop;
 
 /// <summary>
-/// --bench-start N: start to first frame of the app (title scene, built-in gallery, pictures from the
-/// disk cache) beside its floor, a bare window of the same size opened by the same program
-/// (--bare-window), in N rounds that take turns so both see the same load. Each run is a new process
-/// timed here from its start to the line it prints when its first frame is shown.
+/// --bench-start N: start of the app (title scene, built-in gallery, pictures from the disk cache) to its
+/// first frame, to the first frame of the title scene and to the start button usable, beside the floor,
+/// a bare window of the same size opened by the same program (--bare-window), in N rounds that take
+/// turns so both see the same load. Each run is a new process timed here from its start to the lines
+/// it prints.
 /// </summary>
 public static class BenchStart
 {
     /// <summary>The window's line after its first frame (also what the app prints on every start).</summary>
     public const string FirstFrameLine = "first frame ";
+    /// <summary>The window's line after the first frame drawn by the title scene.</summary>
+    public const string TitleFrameLine = "title shown ";
     public static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
 
     public static int Run(int rounds, int width, int height)
     {
         var home = Path.Combine(Path.GetTempPath(), $"tessaline-bench-start-{Environment.ProcessId}");
+        var script = Path.Combine(Path.GetTempPath(), $"tessaline-bench-start-{Environment.ProcessId}.txt");
         try
         {
+            // The app runs until its start button is usable (the script waits for it, then ends the app).
+            File.WriteAllText(script, $"wait-visible {StartButtonProbe.StartButton}\nquit\n");
             string size = $"{width}x{height}";
-            string[] app = ["--home", home, "--size", size, "--frames", "1"];
+            string[] app = ["--home", home, "--size", size, "--script", script];
             string[] bare = ["--bare-window", "--size", size];
             // The first start fills the home (store, gallery database, picture cache): shown, not counted.
             var first = Time(app);
             if (first == null) return ExitCodes.Failed;
             var bareMs = new List<double>();
-            var appMs = new List<double>();
+            var appRuns = new List<Timings>();
             for (int i = 0; i < rounds; i++)
             {
                 foreach (var which in i % 2 == 0 ? new[] { false, true } : [true, false])
                 {
-                    var ms = Time(which ? app : bare);
-                    if (ms == null) return ExitCodes.Failed;
-                    (which ? appMs : bareMs).Add(ms.Value);
+                    var t = Time(which ? app : bare);
+                    if (t == null) return ExitCodes.Failed;
+                    if (which) appRuns.Add(t.Value);
+                    else bareMs.Add(t.Value.FirstFrame);
                 }
             }
-            double b = Median(bareMs), a = Median(appMs);
-            Console.WriteLine($"bench-start at {size}, {rounds} rounds in turns (ms from process start to the first frame shown):");
-            Console.WriteLine($"  bare Raylib-cs window: median {b:0} ms ({bareMs.Min():0} to {bareMs.Max():0})");
-            Console.WriteLine($"  Tessaline title scene: median {a:0} ms ({appMs.Min():0} to {appMs.Max():0}), {a / b:0.00} times the bare window");
-            Console.WriteLine($"  first start on an empty home (not counted): {first:0} ms");
+            double b = Median(bareMs);
+            Console.WriteLine($"bench-start at {size}, {rounds} rounds in turns (ms from process start; load average {File.ReadAllText("/proc/loadavg").Trim()}):");
+            Console.WriteLine($"  bare Raylib-cs window, first frame: median {b:0} ms ({bareMs.Min():0} to {bareMs.Max():0})");
+            Print("Tessaline, first frame", appRuns.Select(r => r.FirstFrame).ToList(), b);
+            Print("Tessaline, the title scene's first frame", appRuns.Select(r => r.Title).ToList(), b);
+            Print("Tessaline, start button usable", appRuns.Select(r => r.StartUsable).ToList(), b);
+            Console.WriteLine($"  first start on an empty home (not counted): first frame {first.Value.FirstFrame:0} ms, start button usable {first.Value.StartUsable:0} ms");
             return ExitCodes.Ok;
         }
         finally
         {
+            try { File.Delete(script); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             try { Directory.Delete(home, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private static void Print(string what, List<double> ms, double floor)
+    {
+        double m = Median(ms);
+        Console.WriteLine($"  {what}: median {m:0} ms ({ms.Min():0} to {ms.Max():0}), {m / floor:0.00} times the bare window's first frame");
+    }
+
+    /// <summary>Milliseconds from a run's start to its first frame, the title's first frame and the start button usable (NaN where a line never came).</summary>
+    private readonly record struct Timings(double FirstFrame, double Title, double StartUsable);
 
     private static double Median(List<double> xs)
     {
@@ -56,22 +75,29 @@ public static class BenchStart
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    /// <summary>Milliseconds from starting this program again with the arguments to its first-frame line; null on failure.</summary>
-    private static double? Time(string[] args)
+    /// <summary>Times from starting this program again with the arguments to the lines it prints; null on failure.</summary>
+    private static Timings? Time(string[] args)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         // Run as "dotnet Tessaline.Desktop.dll": the program is the first argument.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(BenchStart).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        double first = double.NaN, title = double.NaN, usable = double.NaN;
+        var gate = new object();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var err = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            if (e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal)) seen.TrySetResult(sw.Elapsed.TotalMilliseconds);
-            else lock (err) err.AppendLine(e.Data);
+            double now = sw.Elapsed.TotalMilliseconds;
+            lock (gate)
+            {
+                if (e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal)) first = double.IsNaN(first) ? now : first;
+                else if (e.Data.StartsWith(TitleFrameLine, StringComparison.Ordinal)) title = double.IsNaN(title) ? now : title;
+                else if (e.Data.StartsWith(StartButtonProbe.Line, StringComparison.Ordinal)) usable = double.IsNaN(usable) ? now : usable;
+                else err.AppendLine(e.Data);
+            }
         };
         p.OutputDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -79,9 +105,12 @@ public static class BenchStart
         bool exited = p.WaitForExit(RunLimit);
         if (!exited) p.Kill(entireProcessTree: true);
         p.WaitForExit();
-        if (seen.Task.IsCompleted && p.ExitCode == 0) return seen.Task.Result;
-        Console.Error.WriteLine($"bench-start: {string.Join(' ', args)} {(exited ? $"ended with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}" : "did not finish")} without a first frame");
-        lock (err) Console.Error.Write(err);
-        return null;
+        lock (gate)
+        {
+            if (!double.IsNaN(first) && p.ExitCode == 0) return new Timings(first, title, usable);
+            Console.Error.WriteLine($"bench-start: {string.Join(' ', args)} {(exited ? $"ended with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}" : "did not finish")} without a first frame");
+            Console.Error.Write(err);
+            return null;
+        }
     }
 }

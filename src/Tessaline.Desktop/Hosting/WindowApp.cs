@@ -30,9 +30,18 @@ public static class WindowApp
             return ExitCodes.Failed;
         }
         Diagnostics.Info($"window: open, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {DesktopWindow.TargetFps} Hz");
-        DesktopWindow.ShowIcon();
-        using var app = building.GetAwaiter().GetResult();
+        // The first frame goes up at once in the title's colours; the window then answers its events
+        // while the worker finishes, instead of hanging on it.
+        var built = BuildWait.Run(building, new RaylibStartScreen(), TimeSpan.FromSeconds(1.0 / DesktopWindow.TargetFps), () => stop.Requested,
+            () => ReportFirstFrame(BenchStart.FirstFrameLine));
+        if (built == null)
+        {
+            DesktopWindow.Close();
+            return ExitCodes.Ok;
+        }
+        using var app = built;
         Diagnostics.Info("app: built, title scene loaded");
+        DesktopWindow.ShowIcon();
         app.Host.LargestScreenSize = LargestWindow(o.Width, o.Height);
         try
         {
@@ -136,7 +145,7 @@ public static class WindowApp
                 if (!window.Idle.Refreshed) pacer.Drew();
                 if (frame == 1)
                 {
-                    ReportFirstFrame();
+                    ReportFirstFrame(BenchStart.TitleFrameLine);
                     // After the title's own first messages, so the notice is the one left showing.
                     if (startNotice != null) app.ShowMessage(startNotice);
                 }
@@ -181,11 +190,12 @@ public static class WindowApp
         return 0;
     }
 
-    internal static void ReportFirstFrame()
+    /// <summary>Prints (and logs) the line with the milliseconds since the process started.</summary>
+    internal static void ReportFirstFrame(string line)
     {
         using var self = Process.GetCurrentProcess();
         var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        Console.Error.WriteLine($"{BenchStart.FirstFrameLine}{ms:0} ms after start");
-        Diagnostics.Info($"{BenchStart.FirstFrameLine}{ms:0} ms after start");
+        Console.Error.WriteLine($"{line}{ms:0} ms after start");
+        Diagnostics.Info($"{line}{ms:0} ms after start");
     }
 }
