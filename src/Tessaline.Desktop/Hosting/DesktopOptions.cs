@@ -50,7 +50,7 @@ public sealed class DesktopOptions
         new("--headless", "--headless", "no window: the same frame loop on a virtual clock", (o, _) => { o.Headless = true; return null; }),
         new("--bench-render", "--bench-render N", "draw N tinted, turned images; print frames per second", (o, r) => r.Number(v => o.BenchRender = v)),
         new("--bench-editor", "--bench-editor", "time the editor in the window: decoration switch, slider drag", (o, _) => { o.BenchEditor = true; return null; }),
-        new("--bench-start", "--bench-start N", "start to first frame beside a bare window of the same size, N rounds", (o, r) => r.Number(v => o.BenchStart = v)),
+        new("--bench-start", "--bench-start N", "start to first frame, title and Start usable beside a bare window of the same size, N rounds", (o, r) => r.Number(v => o.BenchStart = v)),
         new("--bare-window", "--bare-window", "open the window, show one cleared frame, exit (the floor of --bench-start)", (o, _) => { o.BareWindow = true; return null; }),
         new("--bench-gallery", "--bench-gallery", "time a gallery mode tap to the page drawn, in the window", (o, _) => { o.BenchGallery = true; return null; }),
         new("--bench-memory", "--bench-memory S", "resident memory after every category and S seconds at rest, beside a bare window", (o, r) => r.Number(v => o.BenchMemory = v)),
