@@ -14,6 +14,8 @@ CLUSTER_PACKAGES=(postgresql haproxy iproute2 curl)
 CLUSTER_DELAY_PACKAGES=(vde2)
 # A private session bus for the desktop file chooser's tests (a fake portal of their own on it).
 BUS_TEST_PACKAGES=(dbus-daemon)
+# The replay tests read animated PNGs with Pillow, a decoder independent of ours.
+IMAGE_TEST_PACKAGES=(python3-pil)
 # The real desktop portal with its GTK dialog, driven by key presses, for the chooser's end-to-end test.
 PORTAL_TEST_PACKAGES=(xdg-desktop-portal xdg-desktop-portal-gtk xdotool)
 # ./run package: the Debian package tools and zip; the package test also checks what it built.

@@ -19,6 +19,15 @@ public sealed class DesignHistory
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;
 
+    /// <summary>The designs from the oldest undo step to the current one (redo steps are not part of it).</summary>
+    public IReadOnlyList<DesignSnapshot> Built()
+    {
+        var all = new List<DesignSnapshot>(_undo.Count + 1);
+        all.AddRange(_undo);
+        if (Current != null) all.Add(Current);
+        return all;
+    }
+
     /// <summary>Starts over from a design, with no steps either way.</summary>
     public void Reset(DesignSnapshot start)
     {

@@ -20,13 +20,15 @@ public static class ExportLayout
     {
         public required obj_exportPanel Export;
         public required obj_importPanel Import;
+        public required obj_replayPanel Replay;
     }
 
     public static Parts Build(EngineHost host, Node root)
     {
         var export = BuildExport(host, root);
         var import = BuildImport(host, root);
-        return new Parts { Export = export, Import = import };
+        var replay = ReplayLayout.Build(host, root);
+        return new Parts { Export = export, Import = import, Replay = replay };
     }
 
     private static obj_exportPanel BuildExport(EngineHost host, Node root)
@@ -34,28 +36,29 @@ public static class ExportLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_exportPanel");
         var p = dialog.AddComponent<obj_exportPanel>();
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1400), Vector2.Zero);
-        p.m_title = UiKit.Label(card, "title", "Export picture", UiKit.TitleSize, new Vector2(900, 90), new Vector2(0, 630), UiKit.Accent);
+        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1520), Vector2.Zero);
+        p.m_title = UiKit.Label(card, "title", "Export picture", UiKit.TitleSize, new Vector2(900, 90), new Vector2(0, 690), UiKit.Accent);
 
-        var options = UiKit.Box(card, "m_optionsRow", 0, 430, 960, 260);
+        var options = UiKit.Box(card, "m_optionsRow", 0, 490, 960, 380);
         p.m_optionsRow = options;
-        UiKit.Label(options, "sizeLabel", "Size", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 70), UiKit.Muted, TextAlign.MiddleLeft);
+        UiKit.Label(options, "sizeLabel", "Size", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 130), UiKit.Muted, TextAlign.MiddleLeft);
         var marks = new List<Node>();
         for (int i = 0; i < obj_exportPanel.SCALES.Length; i++)
         {
             int scale = obj_exportPanel.SCALES[i];
             var size = (EXPORT(scale)).ToString(CultureInfo.InvariantCulture);
-            var btn = UiKit.TextButton(host, options, "m_scale" + scale.ToString(CultureInfo.InvariantCulture) + "Btn", -110 + i * 210, 70, 190, 90,
+            var btn = UiKit.TextButton(host, options, "m_scale" + scale.ToString(CultureInfo.InvariantCulture) + "Btn", -110 + i * 210, 130, 190, 90,
                 scale.ToString(CultureInfo.InvariantCulture) + "x", () => p.onScale(scale));
             marks.Add(Mark(host, btn.Node));
-            UiKit.Label(options, "m_scaleSize" + scale.ToString(CultureInfo.InvariantCulture), size, 24, new Vector2(200, 34), new Vector2(-110 + i * 210, 6), UiKit.Muted);
+            UiKit.Label(options, "m_scaleSize" + scale.ToString(CultureInfo.InvariantCulture), size, 24, new Vector2(200, 34), new Vector2(-110 + i * 210, 66), UiKit.Muted);
         }
         p.m_scaleMarks = [.. marks];
-        UiKit.Label(options, "backLabel", "Back", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, -80), UiKit.Muted, TextAlign.MiddleLeft);
-        var withBack = UiKit.TextButton(host, options, "m_withBackBtn", 0, -80, 300, 90, "Background", () => p.onBackground(true));
-        var noBack = UiKit.TextButton(host, options, "m_noBackBtn", 320, -80, 300, 90, "Transparent", () => p.onBackground(false));
+        UiKit.Label(options, "backLabel", "Back", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 0), UiKit.Muted, TextAlign.MiddleLeft);
+        var withBack = UiKit.TextButton(host, options, "m_withBackBtn", 0, 0, 300, 90, "Background", () => p.onBackground(true));
+        var noBack = UiKit.TextButton(host, options, "m_noBackBtn", 320, 0, 300, 90, "Transparent", () => p.onBackground(false));
         p.m_backMark = Mark(host, withBack.Node);
         p.m_noBackMark = Mark(host, noBack.Node);
+        BuildReplayRow(host, options, p);
 
         var frame = UiKit.Frame(res, "button");
         var fieldNode = new Node("m_pathField") { Size = new Vector2(900, 88), LocalPosition = new Vector3(0, 230, 0) };
@@ -75,6 +78,21 @@ public static class ExportLayout
         p.m_okCaption = ok.Node.Find("label")!.GetComponent<Text>()!;
         UiKit.Closable(dialog, p.hidePanel, ok: p.onOK);
         return p;
+    }
+
+    // A still picture, or the replay of the design's steps at one of its speeds.
+    private static void BuildReplayRow(EngineHost host, Node options, obj_exportPanel p)
+    {
+        UiKit.Label(options, "replayLabel", "Replay", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, -130), UiKit.Muted, TextAlign.MiddleLeft);
+        var marks = new List<Node>();
+        for (int i = -1; i < obj_replayPanel.SPEEDS.Length; i++)
+        {
+            int speed = i;
+            string caption = i < 0 ? "None" : obj_replayPanel.SPEEDS[i].Name;
+            var btn = UiKit.TextButton(host, options, "m_replay" + caption + "Btn", -150 + (i + 1) * 170, -130, 155, 90, caption, () => p.onReplaySpeed(speed));
+            marks.Add(Mark(host, btn.Node));
+        }
+        p.m_replayMarks = [.. marks];
     }
 
     // The folder the path names, listed to click through: its subfolders and PNG files, a page at a time.
@@ -154,6 +172,10 @@ public static class ExportLayout
         export.m_obj_backColorPanel = main.m_obj_backColorPanel;
         export.m_armorPanelRect = main.m_armorPanelRect;
         export.m_indecator = share.Indicator;
+        export.m_obj_replayPanel = parts.Replay;
+        parts.Replay.m_obj_exportPanel = export;
+        parts.Replay.m_obj_msgPanel = main.m_obj_msgPanel;
+        parts.Replay.m_obj_armorPanel = main.m_obj_armorPanel;
         import.m_obj_msgPanel = main.m_obj_msgPanel;
         import.m_obj_armorPanel = main.m_obj_armorPanel;
         import.m_obj_selectPanel = main.m_obj_selectPanel;

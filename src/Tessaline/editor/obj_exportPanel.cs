@@ -48,6 +48,9 @@ public sealed class obj_exportPanel : Behaviour
     public Node[] m_scaleMarks = [];
     public Node m_backMark = null!;
     public Node m_noBackMark = null!;
+    /// <summary>The replay row's marks: none (a still picture), then one a speed.</summary>
+    public Node[] m_replayMarks = [];
+    public obj_replayPanel? m_obj_replayPanel;
     public Node? m_fileList;
     public Text? m_folderText;
     public (Node Row, Text Caption)[] m_fileRows = [];
@@ -64,6 +67,8 @@ public sealed class obj_exportPanel : Behaviour
     public int Scale { get; private set; } = 1;
     /// <summary>True: over the chosen background; false: transparent around the figure.</summary>
     public bool WithBackground { get; private set; } = true;
+    /// <summary>-1 for a still picture, else the index of the replay's speed in <see cref="obj_replayPanel.SPEEDS"/>.</summary>
+    public int ReplaySpeed { get; private set; } = -1;
     /// <summary>True while the panel names a file to write (export), false for one to read (import).</summary>
     public bool Saving { get; private set; }
     public bool IsOpen => Node.ActiveSelf;
@@ -76,7 +81,7 @@ public sealed class obj_exportPanel : Behaviour
     /// <summary>The Export button and Ctrl+E.</summary>
     public void onExport()
     {
-        if (_exporting) return;
+        if (_exporting || m_obj_replayPanel?.IsReplaying == true) return;
         openExport();
     }
 
@@ -85,7 +90,7 @@ public sealed class obj_exportPanel : Behaviour
     public void openExport()
     {
         Saving = true;
-        m_title.Value = "Export picture";
+        m_title.Value = ExportTitle();
         m_okCaption.Value = "Export";
         m_optionsRow.SetActive(true);
         m_pathField.Value = Path.Join(StartFolder(), DefaultName());
@@ -121,6 +126,16 @@ public sealed class obj_exportPanel : Behaviour
         Scale = scale;
         ShowMarks();
     }
+
+    public void onReplaySpeed(int speed)
+    {
+        if (speed < -1 || speed >= obj_replayPanel.SPEEDS.Length) return;
+        ReplaySpeed = speed;
+        m_title.Value = ExportTitle();
+        ShowMarks();
+    }
+
+    private string ExportTitle() => ReplaySpeed < 0 ? "Export picture" : "Export replay";
 
     public void onBackground(bool with)
     {
@@ -180,7 +195,8 @@ public sealed class obj_exportPanel : Behaviour
         }
         hidePanel();
         if (Path.GetDirectoryName(path) is { Length: > 0 } used) Services.Prefs.SetString(KEY_LAST_FOLDER, used);
-        if (Saving) doExport(path, Scale, WithBackground);
+        if (Saving && ReplaySpeed >= 0 && m_obj_replayPanel != null) m_obj_replayPanel.doReplay(path, Scale, WithBackground, obj_replayPanel.SPEEDS[ReplaySpeed].DelayMs);
+        else if (Saving) doExport(path, Scale, WithBackground);
         else m_obj_importPanel.doImportFile(path);
     }
 
@@ -272,6 +288,7 @@ public sealed class obj_exportPanel : Behaviour
         for (int i = 0; i < m_scaleMarks.Length; i++) m_scaleMarks[i].SetActive(SCALES[i] == Scale);
         m_backMark.SetActive(WithBackground);
         m_noBackMark.SetActive(!WithBackground);
+        for (int i = 0; i < m_replayMarks.Length; i++) m_replayMarks[i].SetActive(i - 1 == ReplaySpeed);
     }
 
     private string DefaultName() =>
@@ -295,7 +312,7 @@ public sealed class obj_exportPanel : Behaviour
     }
 
     /// <summary>What an export draws: the background layers (unless transparent) and the figure as the preview shows it at zoom 1, upright.</summary>
-    public IReadOnlyList<OffscreenLayer> ExportLayers(bool withBackground)
+    public IReadOnlyList<OffscreenLayer> ExportLayers(bool withBackground, Node? figure = null)
     {
         var layers = new List<OffscreenLayer>();
         var back = m_obj_backColorPanel;
@@ -304,7 +321,7 @@ public sealed class obj_exportPanel : Behaviour
             layers.Add(new OffscreenLayer(back.m_obj_backImg, back.m_obj_backImg.WorldMatrix));
             layers.Add(new OffscreenLayer(back.m_obj_backImg2, back.m_obj_backImg2.WorldMatrix));
         }
-        layers.Add(new OffscreenLayer(m_armorPanelRect, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1)));
+        layers.Add(new OffscreenLayer(figure ?? m_armorPanelRect, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1)));
         return layers;
     }
 

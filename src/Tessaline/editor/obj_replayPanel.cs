@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Engine;
+using Tessaline.Start;
+using Tessaline.Store;
+
+namespace Tessaline.Editor;
+
+/// <summary>
+/// The replay: the design's undo steps from the oldest to now, drawn one by one as the export draws the
+/// design and written as an animated PNG whose last frame is the export's picture. Each step is drawn on
+/// a composition view of its own that never shows on screen, so the editor keeps the design it shows;
+/// pictures are read on workers, frames drawn by the off-screen renderer a band at a time, and cropped
+/// and encoded on workers, so the window goes on. This card shows the progress and can cancel.
+/// </summary>
+public sealed class obj_replayPanel : Behaviour
+{
+    /// <summary>Frames a replay holds at most; a longer history is sampled evenly, the first and last step kept.</summary>
+    public const int MAX_FRAMES = 240;
+    /// <summary>How long the finished design stays before the replay starts again.</summary>
+    public const int LAST_HOLD_MS = 2000;
+    /// <summary>The speeds offered: a name and how long each step shows.</summary>
+    public static readonly (string Name, int DelayMs)[] SPEEDS = [("Slow", 500), ("Normal", 200), ("Fast", 80)];
+    public const string MSG_FAILED = "The replay could not be made.";
+    public const string MSG_SAVED = "Replay saved to\n";
+    public const string MSG_NOT_WRITTEN = "The replay could not be written to\n";
+    public const string MSG_DISK = "\nThe disk is full, or the folder cannot be written.";
+    public const string STOPPING = "Stopping...";
+
+    public obj_exportPanel m_obj_exportPanel = null!;
+    public obj_msgPanel m_obj_msgPanel = null!;
+    /// <summary>The editor's own view: a body photo is taken from it.</summary>
+    public obj_armorPanel m_obj_armorPanel = null!;
+    /// <summary>The view the steps are drawn on; it sits under a node that is never shown.</summary>
+    public obj_armorPanel m_view = null!;
+    public Text m_progressText = null!;
+    public Node m_progressFill = null!;
+    public float m_progressWidth = 800;
+    /// <summary>Frames at most (tests lower it).</summary>
+    public int m_maxFrames = MAX_FRAMES;
+
+    private bool _cancel;
+
+    public bool IsReplaying { get; private set; }
+    /// <summary>Frames finished in the replay under way (or the last one).</summary>
+    public int FramesDone { get; private set; }
+    public int FramesPlanned { get; private set; }
+
+    /// <summary>Draws the history at the scale over the background or none, each step shown for <paramref name="delayMs"/>, into the file.</summary>
+    public void doReplay(string path, int scale, bool withBackground, int delayMs)
+    {
+        if (IsReplaying) return;
+        var offscreen = Services.Offscreen;
+        var images = Services.Images;
+        var files = Services.UserFiles;
+        if (offscreen == null || images == null || files == null)
+        {
+            m_obj_msgPanel.openPanl(MSG_FAILED);
+            return;
+        }
+        var steps = EditorHistory.g_history.Built();
+        if (steps.Count == 0) steps = [DesignSnapshot.Capture(default)];
+        var picked = ReplayFrames.Sample(steps.Count, m_maxFrames);
+        IsReplaying = true;
+        _cancel = false;
+        FramesDone = 0;
+        FramesPlanned = picked.Length;
+        ShowProgress();
+        Node.SetActive(true);
+        Node.SetAsLastSibling();
+        var record = saveItemInfo.FromState();
+        StartCoroutine(Run([.. picked.Select(i => steps[i])], path, scale, withBackground, delayMs, record, offscreen, images, files));
+    }
+
+    public void onCancel()
+    {
+        if (!IsReplaying) { Node.SetActive(false); return; }
+        _cancel = true;
+        m_progressText.Value = STOPPING;
+    }
+
+    private IEnumerator Run(DesignSnapshot[] frames, string path, int scale, bool withBackground, int delayMs, saveItemInfo record,
+        IOffscreenRenderer offscreen, IImageDecoder images, IUserFiles files)
+    {
+        var size = obj_exportPanel.EXPORT_CANVAS * scale;
+        int w = (int)size.X, h = (int)size.Y;
+        var writer = new ApngWriter(w, h);
+        byte[]? before = null;
+        Task? encoding = null;
+        string? failure = null;
+        var layers = m_obj_exportPanel.ExportLayers(withBackground, m_view.Node);
+        for (int k = 0; k < frames.Length && !_cancel; k++)
+        {
+            // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
+            while (ShowStep(frames[k]) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
+            Sprite? picture = null;
+            bool answered = false;
+            offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });
+            // Even when cancelled, the view stays as it is until its picture is drawn.
+            while (!answered) yield return null;
+            if (picture == null || picture.Width != w || picture.Height != h) { failure = MSG_FAILED; break; }
+            if (encoding != null)
+            {
+                yield return new WaitForTask(encoding);
+                if (!encoding.IsCompletedSuccessfully) { failure = MSG_FAILED; break; }
+            }
+            int delay = k == frames.Length - 1 ? Math.Max(delayMs, LAST_HOLD_MS) : delayMs;
+            var previous = before;
+            var now = picture;
+            encoding = Task.Run(() => AddFrame(writer, images, previous, now, delay));
+            before = picture.Pixels;
+            FramesDone = k + 1;
+            if (!_cancel) ShowProgress();
+        }
+        if (encoding != null)
+        {
+            yield return new WaitForTask(encoding);
+            if (failure == null && !encoding.IsCompletedSuccessfully) failure = MSG_FAILED;
+        }
+        if (failure == null && !_cancel)
+        {
+            bool written = false;
+            var write = Task.Run(() =>
+            {
+                var file = writer.ToArray();
+                written = files.Write(path, DesignPng.Embed(file, record) ?? file);
+            });
+            yield return new WaitForTask(write);
+            if (!write.IsCompletedSuccessfully) failure = MSG_FAILED;
+            else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
+        }
+        // The view goes back to the design being edited, so it holds no picture the editor does not.
+        ShowStep(DesignSnapshot.Capture(default));
+        bool cancelled = _cancel;
+        IsReplaying = false;
+        Node.SetActive(false);
+        if (failure != null) m_obj_msgPanel.openPanl(failure);
+        else if (!cancelled) m_obj_msgPanel.openPanl(MSG_SAVED + path);
+    }
+
+    // The first frame is the whole picture; each later one only the rectangle that changed.
+    private static void AddFrame(ApngWriter writer, IImageDecoder images, byte[]? before, Sprite picture, int delay)
+    {
+        var r = before == null ? (0, 0, picture.Width, picture.Height) : ReplayFrames.Changed(before, picture.Pixels, picture.Width, picture.Height);
+        var png = images.EncodePng(ReplayFrames.Crop(picture, r)) ?? throw new InvalidOperationException("a frame could not be encoded");
+        writer.AddFrame(png, r.Item1, r.Item2, delay);
+    }
+
+    /// <summary>
+    /// Draws a step on the replay view. The view draws from the design state, so the step is put there for
+    /// the moment of the redraw and the design being edited put back at once (its decoration list itself).
+    /// Returns the picture loads still under way.
+    /// </summary>
+    private List<Task<Sprite?>> ShowStep(DesignSnapshot step)
+    {
+        var list = util_ItemInfo.g_listJewel;
+        var live = DesignSnapshot.Capture(default);
+        List<Task<Sprite?>> pending;
+        try
+        {
+            step.Apply();
+            using (Host!.Resources.LoadInBackground(out pending)) m_view.showPanel();
+        }
+        finally
+        {
+            live.Apply();
+            util_ItemInfo.g_listJewel = list;
+        }
+        var body = m_view.m_img_bodyBase;
+        body.Color = step.Look.BodyTint;
+        body.PreserveAspect = false;
+        // A body photo is not part of the steps: the one the editor shows now stands in for it.
+        if (step.BodyImgPath.Length > 0)
+        {
+            var photo = m_obj_armorPanel.m_img_bodyBase;
+            body.Sprite = photo.Sprite;
+            body.Node.Size = photo.Node.Size;
+            body.PreserveAspect = photo.PreserveAspect;
+            body.TintMode = photo.TintMode;
+        }
+        return pending;
+    }
+
+    private void ShowProgress()
+    {
+        m_progressText.Value = "Frame " + FramesDone.ToString(CultureInfo.InvariantCulture) + " of " + FramesPlanned.ToString(CultureInfo.InvariantCulture);
+        float part = FramesPlanned == 0 ? 0 : (float)FramesDone / FramesPlanned;
+        m_progressFill.Size = new Vector2(Math.Max(1, m_progressWidth * part), m_progressFill.Size.Y);
+        m_progressFill.LocalPosition = new Vector3(-m_progressWidth / 2 + m_progressFill.Size.X / 2, m_progressFill.LocalPosition.Y, 0);
+    }
+}

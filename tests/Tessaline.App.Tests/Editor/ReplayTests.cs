@@ -1,0 +1,236 @@
+using System.Numerics;
+using Tessaline.Composition;
+using Tessaline.Editor;
+using Tessaline.Engine;
+using Tessaline.Engine.Testing;
+using Tessaline.Store;
+using Tessaline.Tests.Shared;
+
+namespace Tessaline.App.Tests.Editor;
+
+/// <summary>
+/// The replay of the design's steps as an animated PNG, read back by Pillow. The off-screen pictures are
+/// the test's own: each request is answered with a picture that shows which step the replay view holds
+/// (the left pauldron's place is set to the step's number), so the frames tell which steps were drawn.
+/// </summary>
+public sealed class ReplayTests
+{
+    private const int W = 1080, H = 1920;
+
+    private sealed class Fixture : IDisposable
+    {
+        public readonly NoOffscreenRenderer Offscreen = new() { Hold = true };
+        public readonly EditorFixture E;
+        public readonly string Folder;
+        public readonly List<int> Drawn = new();
+        private int _answered;
+
+        public Fixture(bool refuseWrites = false)
+        {
+            EditorHistory.ResetHistory();
+            E = new(new Vector2(1080, 1920), (s, dir) => s.With(offscreen: Offscreen,
+                userFiles: refuseWrites ? new RefusingFiles(Path.Combine(dir, "Exports")) : new FileUserFiles(Path.Combine(dir, "Exports"))));
+            Folder = Path.Combine(E.F.Dir, "Exports");
+            Directory.CreateDirectory(Folder);
+        }
+
+        public go_Main Main => E.Main;
+        public obj_replayPanel Replay => Main.m_obj_exportPanel!.m_obj_replayPanel!;
+        public EditorHistory History => E.Host.Root!.GetComponent<EditorHistory>()!;
+        public string Message => Main.m_obj_msgPanel.m_expText.Value;
+
+        /// <summary>Steps 1 to <paramref name="count"/> after the starting design (step 0): the pauldron moved to x = step.</summary>
+        public void MakeSteps(int count)
+        {
+            MovePauldron(0);
+            EditorHistory.g_history.Reset(DesignSnapshot.Capture(History.CaptureLook()));
+            for (int k = 1; k <= count; k++)
+            {
+                MovePauldron(k);
+                History.RecordStep();
+            }
+        }
+
+        private static void MovePauldron(int x)
+        {
+            var slot = PartSlots.Named("shoulderL");
+            var s = slot.Read();
+            s.X = x;
+            slot.Write(in s);
+        }
+
+        /// <summary>Answers every off-screen request with the picture of the step the view shows, until the replay ends.</summary>
+        public void Pump(Func<int, bool>? afterAnswer = null)
+        {
+            E.Host.StepUntil(() =>
+            {
+                while (_answered < Offscreen.Requests.Count)
+                {
+                    var (layers, w, h, _, done) = Offscreen.Requests[_answered++];
+                    Assert.Equal((W, H), (w, h));
+                    int step = StepShown(layers);
+                    Drawn.Add(step);
+                    done(Picture(step));
+                    if (afterAnswer?.Invoke(Drawn.Count) == true) return !Replay.IsReplaying;
+                }
+                return !Replay.IsReplaying;
+            }, "the replay to end");
+        }
+
+        public void Dispose() => E.Dispose();
+    }
+
+    private sealed class RefusingFiles(string folder) : IUserFiles
+    {
+        private readonly FileUserFiles _inner = new(folder);
+        public string DefaultFolder => _inner.DefaultFolder;
+        public bool FolderExists(string path) => _inner.FolderExists(path);
+        public bool FileExists(string path) => _inner.FileExists(path);
+        public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
+        public bool Write(string path, byte[] bytes) => false;
+    }
+
+    // The replay view is the last layer; the step is where its left pauldron stands.
+    private static int StepShown(IReadOnlyList<OffscreenLayer> layers)
+    {
+        var view = layers[^1].Node.GetComponent<obj_armorPanel>()!;
+        Assert.False(view.m_isMain);
+        return (int)MathF.Round(view.m_Rect_shoulderLImg.LocalPosition.X);
+    }
+
+    // A backdrop with a see-through corner, and a square of the step's own colour at a place of its own:
+    // consecutive frames differ in two small squares, so a wrong crop or blend shows in the composed frame.
+    private static Sprite Picture(int step)
+    {
+        var px = new byte[W * H * 4];
+        for (int i = 0; i < W * H; i++)
+        {
+            int x = i % W, y = i / W;
+            px[i * 4] = 30; px[i * 4 + 1] = 40; px[i * 4 + 2] = 50;
+            px[i * 4 + 3] = (byte)(x < 40 && y < 40 ? 0 : 255);
+        }
+        int sx = 60 + step * 37 % 900, sy = 80 + step * 53 % 1700;
+        for (int y = sy; y < sy + 30; y++)
+            for (int x = sx; x < sx + 30; x++)
+            {
+                int o = (y * W + x) * 4;
+                px[o] = (byte)(step * 7); px[o + 1] = (byte)(255 - step); px[o + 2] = 128; px[o + 3] = (byte)(x == sx ? 128 : 255);
+            }
+        return new Sprite("test/step", W, H, px);
+    }
+
+    private static void AssertFramesAre(PillowApng.Animation a, IReadOnlyList<int> steps)
+    {
+        Assert.Equal(steps.Count, a.Frames.Length);
+        for (int i = 0; i < steps.Count; i++)
+            Assert.True(a.Frames[i].AsSpan().SequenceEqual(Picture(steps[i]).Pixels), $"frame {i} is not the picture of step {steps[i]}");
+    }
+
+    [PillowFact]
+    public void A_replay_chosen_in_the_export_panel_has_a_frame_a_step_at_the_speed_and_ends_on_the_design()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(5);
+        var before = DesignSnapshot.Capture(default);
+        var export = f.Main.m_obj_exportPanel!;
+        export.openExport();
+        f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_optionsRow/m_replayFastBtn");
+        Assert.Equal("Export replay", export.m_title.Value);
+        var path = Path.Combine(f.Folder, "build.png");
+        export.m_pathField.Value = path;
+        f.E.Host.Tap("S_Main/obj_exportPanel/m_panel/m_okBtn");
+        Assert.True(f.Replay.IsReplaying);
+        Assert.True(f.Replay.Node.ActiveSelf);
+        f.Pump();
+
+        Assert.Equal(obj_replayPanel.MSG_SAVED + path, f.Message);
+        Assert.False(f.Replay.Node.ActiveSelf);
+        var a = PillowApng.Read(path);
+        Assert.Equal(("PNG", true, W, H), (a.Format, a.Animated, a.Width, a.Height));
+        AssertFramesAre(a, [0, 1, 2, 3, 4, 5]);
+        int fast = obj_replayPanel.SPEEDS[^1].DelayMs;
+        Assert.Equal([fast, fast, fast, fast, fast, obj_replayPanel.LAST_HOLD_MS], a.DurationsMs);
+        // The editor's design never moved, and the file carries it as an export does.
+        Assert.True(before.MatchesLiveDesign());
+        Assert.True(DesignPng.TryExtract(File.ReadAllBytes(path), out var carried, out var error), error);
+        Assert.Equal(saveItemInfo.FromState(), carried);
+    }
+
+    [PillowFact]
+    public void A_history_over_the_cap_is_sampled_evenly_keeping_the_first_and_last_step()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(12);
+        f.Replay.m_maxFrames = 5;
+        var path = Path.Combine(f.Folder, "long.png");
+        f.Replay.doReplay(path, 1, true, 300);
+        Assert.Equal(5, f.Replay.FramesPlanned);
+        f.Pump();
+        Assert.Equal([0, 3, 6, 9, 12], f.Drawn);
+        var a = PillowApng.Read(path);
+        AssertFramesAre(a, [0, 3, 6, 9, 12]);
+        Assert.Equal([300, 300, 300, 300, obj_replayPanel.LAST_HOLD_MS], a.DurationsMs);
+    }
+
+    [PillowFact]
+    public void A_design_without_steps_is_one_frame()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(0);
+        var path = Path.Combine(f.Folder, "one.png");
+        f.Replay.doReplay(path, 1, false, 500);
+        f.Pump();
+        var a = PillowApng.Read(path);
+        AssertFramesAre(a, [0]);
+        Assert.Equal([obj_replayPanel.LAST_HOLD_MS], a.DurationsMs);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(6, 5)]
+    [InlineData(257, 240)]
+    public void Sampling_keeps_the_first_and_last_and_never_repeats(int count, int max)
+    {
+        var picked = ReplayFrames.Sample(count, max);
+        Assert.Equal(Math.Min(count, max), picked.Length);
+        if (count == 0) return;
+        Assert.Equal(0, picked[0]);
+        Assert.Equal(count - 1, picked[^1]);
+        Assert.Equal(picked.Length, picked.Distinct().Count());
+        Assert.Equal(picked.Order(), picked);
+    }
+
+    [Fact]
+    public void Cancel_stops_after_the_frame_being_drawn_and_writes_nothing()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(8);
+        var before = DesignSnapshot.Capture(default);
+        var path = Path.Combine(f.Folder, "stopped.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump(afterAnswer: n =>
+        {
+            if (n == 2) f.E.Host.Press(Key.Escape);
+            return false;
+        });
+        Assert.InRange(f.Drawn.Count, 2, 3);
+        Assert.False(File.Exists(path));
+        Assert.False(f.Replay.Node.ActiveSelf);
+        Assert.False(f.Main.m_obj_msgPanel.Node.ActiveSelf);
+        Assert.True(before.MatchesLiveDesign());
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_the_file_is_named_in_the_message()
+    {
+        using var f = new Fixture(refuseWrites: true);
+        f.MakeSteps(2);
+        var path = Path.Combine(f.Folder, "full.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump();
+        Assert.Equal(obj_replayPanel.MSG_NOT_WRITTEN + path + obj_replayPanel.MSG_DISK, f.Message);
+        Assert.False(File.Exists(path));
+    }
+}
