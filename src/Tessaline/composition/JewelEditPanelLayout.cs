@@ -4,8 +4,8 @@ using Tessaline.Engine;
 namespace Tessaline.Composition;
 
 /// <summary>
-/// Builds the decoration edit bar of a main composition view (move, turn, delete, stretch, order
-/// and the three sliders) and the "N / 60" count, and binds them to the view.
+/// Builds the decoration edit bar of a main composition view (move, turn, delete, stretch, order,
+/// the three sliders and the two copies) and the "N / 60" count, and binds them to the view.
 /// The bar is 1040 x 560 units and starts hidden; the view shows it when a decoration is selected.
 /// </summary>
 public static class JewelEditPanelLayout
@@ -35,7 +35,12 @@ public static class JewelEditPanelLayout
         UiKit.TextButton(bar, res, "m_zyunnUshiroBtn", "Back", new Vector2(190, 100), new Vector2(200, row2), panel.onZyunnUshiro, primary: false);
         UiKit.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
 
-        float sliderX = 90, labelX = -390;
+        // The copies sit right of the sliders: a duplicate, and a mirrored one across the centre line.
+        var copyBtn = new Vector2(124, 110);
+        UiKit.RoundIconButton(bar, res, "m_copyJewelBtn", "copy", "Copy", copyBtn, new Vector2(left + 6 * step, -95), panel.onCopyJewel);
+        UiKit.RoundIconButton(bar, res, "m_mirrorJewelBtn", "mirror", "Mirror", copyBtn, new Vector2(left + 6 * step, -215), panel.onMirrorJewel);
+
+        float sliderX = 30, labelX = -390;
         panel.m_scaleHSlider = Row(bar, res, "m_objscaleHSlider", "Height", -70, labelX, sliderX, panel.onSliderZooomHValueChange);
         panel.m_scaleWSlider = Row(bar, res, "m_objscaleWSlider", "Width", -150, labelX, sliderX, panel.onSliderZooomWValueChange);
         panel.m_roSlider = Row(bar, res, "m_objroSlider", "Turn", -230, labelX, sliderX, panel.onSliderRoValueChange);
@@ -68,12 +73,14 @@ public static class JewelEditPanelLayout
         return t;
     }
 
+    private const float SliderWidth = 560;
+
     /// <summary>A step button: held, it keeps stepping.</summary>
     private static void Step(Button b) => b.RepeatWhileHeld = true;
 
     private static Slider Row(Node bar, ResourceCache res, string name, string caption, float y, float labelX, float sliderX, Action changed)
     {
         UiKit.Label(bar, name + "Label", caption, 36, new Vector2(200, 60), new Vector2(labelX, y), UiKit.Muted, TextAlign.MiddleLeft);
-        return UiKit.SliderBar(bar, res, name, new Vector2(680, 28), new Vector2(sliderX, y), changed);
+        return UiKit.SliderBar(bar, res, name, new Vector2(SliderWidth, 28), new Vector2(sliderX, y), changed);
     }
 }

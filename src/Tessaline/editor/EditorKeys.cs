@@ -23,6 +23,8 @@ public sealed class EditorKeys : Behaviour
         ("Page Up", "Previous category"),
         ("Arrow keys", "Nudge the decoration or part"),
         ("Delete", "Delete the selected decoration"),
+        ("Ctrl+D", "Duplicate the selected decoration"),
+        ("Ctrl+M", "Mirrored copy of the decoration"),
         ("Escape", "Close the panel on top"),
         ("F1  or  ?", "This list"),
     ];
@@ -96,6 +98,8 @@ public sealed class EditorKeys : Behaviour
                 case Key.O when Editing: main.onLoad(); return;
                 case Key.P: TogglePreview(); return;
                 case Key.E: m_obj_exportPanel?.onExport(); return;
+                case Key.D when Editing && m_obj_armorPanel.SelectedJewel != null: m_obj_armorPanel.onCopyJewel(); return;
+                case Key.M when Editing && m_obj_armorPanel.SelectedJewel != null: m_obj_armorPanel.onMirrorJewel(); return;
             }
             return;
         }
