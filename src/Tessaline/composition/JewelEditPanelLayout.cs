@@ -36,7 +36,7 @@ public static class JewelEditPanelLayout
         UiKit.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
 
         // The copies sit right of the sliders: a duplicate, and a mirrored one across the centre line.
-        var copyBtn = new Vector2(124, 110);
+        var copyBtn = btn;
         UiKit.RoundIconButton(bar, res, "m_copyJewelBtn", "copy", "Copy", copyBtn, new Vector2(left + 6 * step, -95), panel.onCopyJewel);
         UiKit.RoundIconButton(bar, res, "m_mirrorJewelBtn", "mirror", "Mirror", copyBtn, new Vector2(left + 6 * step, -215), panel.onMirrorJewel);
 
