@@ -18,20 +18,20 @@ public static class DecorationAreaLayout
 
     public static void Build(EngineHost host, Node root, obj_armorPanel armor)
     {
-        var view = UiKit.Box(root, "m_viewArea", ViewCenter.X, ViewCenter.Y, ViewSize.X, ViewSize.Y);
+        var view = UiKit.Box(root, "m_viewArea", new Place(ViewCenter.X, ViewCenter.Y, ViewSize.X, ViewSize.Y));
         armor.m_viewArea = view;
 
-        var bin = UiKit.Box(root, "m_dropZone", BinCenter.X, BinCenter.Y, BinSize.X, BinSize.Y);
+        var bin = UiKit.Box(root, "m_dropZone", new Place(BinCenter.X, BinCenter.Y, BinSize.X, BinSize.Y));
         var back = bin.AddComponent<Image>();
         back.Sprite = Sprite.White;
         back.Color = armor.m_dropZoneIdle;
         back.RaycastTarget = false;
-        var icon = UiKit.Box(bin, "icon", -250, 0, 72, 72).AddComponent<Image>();
+        var icon = UiKit.Box(bin, "icon", new Place(-250, 0, 72, 72)).AddComponent<Image>();
         icon.Sprite = host.Resources.Load("ui/icon/trash");
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.Color = UiKit.Ink;
-        UiKit.Label(bin, "caption", 60, 0, 560, 80, DROP_TEXT, UiKit.LabelSize);
+        UiKit.Label(bin, "caption", new Place(60, 0, 560, 80), DROP_TEXT, UiKit.LabelSize);
         bin.SetActive(false);
         armor.m_dropZone = bin;
         armor.m_dropZoneImg = back;

@@ -15,30 +15,30 @@ public static class JewelEditPanelLayout
     public static Node Build(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
         // Opaque: the bar lies over the picker's rows and the decoration hint, which must not show through.
-        var bar = UiKit.Card(parent, res, "m_moveBtnPanel", Size, pos, UiKit.Bar with { A = 1f });
+        var bar = UiKit.Card(res, parent, "m_moveBtnPanel", new Place(pos, Size), UiKit.Bar with { A = 1f });
         panel.m_moveBtnPanel = bar;
 
         var btn = new Vector2(124, 116);
         float row1 = 200, row2 = 66, step = 142, left = -426;
-        Step(UiKit.RoundIconButton(bar, res, "m_leftBtn", "arrow_left", "Left", btn, new Vector2(left, row1), panel.onLeftBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_rightBtn", "arrow_right", "Right", btn, new Vector2(left + step, row1), panel.onRightBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_upBtn", "arrow_up", "Up", btn, new Vector2(left + 2 * step, row1), panel.onupBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_downBtn", "arrow_down", "Down", btn, new Vector2(left + 3 * step, row1), panel.ondownBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_RRoBtn", "turn_left", "Turn", btn, new Vector2(left + 4 * step, row1), panel.onRRoBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_LRoBtn", "turn_right", "Turn", btn, new Vector2(left + 5 * step, row1), panel.onLRoBtn));
-        UiKit.RoundIconButton(bar, res, "m_delBtn", "trash", "Delete", btn, new Vector2(left + 6 * step, row1), panel.onDelBtn);
+        Step(UiKit.RoundIconButton(res, bar, "m_leftBtn", new Place(new Vector2(left, row1), btn), "arrow_left", "Left", panel.onLeftBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_rightBtn", new Place(new Vector2(left + step, row1), btn), "arrow_right", "Right", panel.onRightBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_upBtn", new Place(new Vector2(left + 2 * step, row1), btn), "arrow_up", "Up", panel.onupBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_downBtn", new Place(new Vector2(left + 3 * step, row1), btn), "arrow_down", "Down", panel.ondownBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_RRoBtn", new Place(new Vector2(left + 4 * step, row1), btn), "turn_left", "Turn", panel.onRRoBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_LRoBtn", new Place(new Vector2(left + 5 * step, row1), btn), "turn_right", "Turn", panel.onLRoBtn));
+        UiKit.RoundIconButton(res, bar, "m_delBtn", new Place(new Vector2(left + 6 * step, row1), btn), "trash", "Delete", panel.onDelBtn);
 
-        Step(UiKit.RoundIconButton(bar, res, "m_pannBtn", "zoom_out", "Height", btn, new Vector2(left, row2), panel.onpannBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_zoomBtn", "zoom_in", "Height", btn, new Vector2(left + step, row2), panel.onzoomBtn));
-        Step(UiKit.RoundIconButton(bar, res, "m_pannBtnW", "zoom_out", "Width", btn, new Vector2(left + 2 * step, row2), panel.onpannBtnW));
-        Step(UiKit.RoundIconButton(bar, res, "m_zoomBtnW", "zoom_in", "Width", btn, new Vector2(left + 3 * step, row2), panel.onzoomBtnW));
-        UiKit.TextButton(bar, res, "m_zyunnUshiroBtn", "Back", new Vector2(190, 100), new Vector2(200, row2), panel.onZyunnUshiro, primary: false);
-        UiKit.TextButton(bar, res, "m_zyunnMaeBtn", "Front", new Vector2(190, 100), new Vector2(410, row2), panel.onZyunnMae, primary: false);
+        Step(UiKit.RoundIconButton(res, bar, "m_pannBtn", new Place(new Vector2(left, row2), btn), "zoom_out", "Height", panel.onpannBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_zoomBtn", new Place(new Vector2(left + step, row2), btn), "zoom_in", "Height", panel.onzoomBtn));
+        Step(UiKit.RoundIconButton(res, bar, "m_pannBtnW", new Place(new Vector2(left + 2 * step, row2), btn), "zoom_out", "Width", panel.onpannBtnW));
+        Step(UiKit.RoundIconButton(res, bar, "m_zoomBtnW", new Place(new Vector2(left + 3 * step, row2), btn), "zoom_in", "Width", panel.onzoomBtnW));
+        UiKit.DialogButton(res, bar, "m_zyunnUshiroBtn", new Place(200, row2, 190, 100), "Back", panel.onZyunnUshiro, primary: false);
+        UiKit.DialogButton(res, bar, "m_zyunnMaeBtn", new Place(410, row2, 190, 100), "Front", panel.onZyunnMae, primary: false);
 
         // The copies sit right of the sliders: a duplicate, and a mirrored one across the centre line.
         var copyBtn = btn;
-        UiKit.RoundIconButton(bar, res, "m_copyJewelBtn", "copy", "Copy", copyBtn, new Vector2(left + 6 * step, -95), panel.onCopyJewel);
-        UiKit.RoundIconButton(bar, res, "m_mirrorJewelBtn", "mirror", "Mirror", copyBtn, new Vector2(left + 6 * step, -215), panel.onMirrorJewel);
+        UiKit.RoundIconButton(res, bar, "m_copyJewelBtn", new Place(new Vector2(left + 6 * step, -95), copyBtn), "copy", "Copy", panel.onCopyJewel);
+        UiKit.RoundIconButton(res, bar, "m_mirrorJewelBtn", new Place(new Vector2(left + 6 * step, -215), copyBtn), "mirror", "Mirror", panel.onMirrorJewel);
 
         float sliderX = 30, labelX = -390;
         panel.m_scaleHSlider = Row(bar, res, "m_objscaleHSlider", "Height", -70, labelX, sliderX, panel.onSliderZooomHValueChange);
@@ -80,7 +80,7 @@ public static class JewelEditPanelLayout
 
     private static Slider Row(Node bar, ResourceCache res, string name, string caption, float y, float labelX, float sliderX, Action changed)
     {
-        UiKit.Label(bar, name + "Label", caption, 36, new Vector2(200, 60), new Vector2(labelX, y), UiKit.Muted, TextAlign.MiddleLeft);
-        return UiKit.SliderBar(bar, res, name, new Vector2(SliderWidth, 28), new Vector2(sliderX, y), changed);
+        UiKit.Label(bar, name + "Label", new Place(labelX, y, 200, 60), caption, 36, TextAlign.MiddleLeft, UiKit.Muted);
+        return UiKit.SliderBar(res, bar, name, new Place(sliderX, y, SliderWidth, 28), changed);
     }
 }

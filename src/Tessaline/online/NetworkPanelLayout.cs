@@ -81,10 +81,10 @@ public static class NetworkPanelLayout
         var parts = new Parts { Browser = browser, Share = share, UploadWait = wait };
         if (root.Find("m_topBar") is { } bar)
         {
-            parts.BrowseBtn = UiKit.IconButton(host, bar, "m_networkBtn", BrowseBtnPos.X, BrowseBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "gallery", "Gallery", () => { });
-            parts.UploadBtn = UiKit.IconButton(host, bar, "m_uploadBtn", UploadBtnPos.X, UploadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "upload", "Upload", () => { });
+            parts.BrowseBtn = UiKit.IconButton(host.Resources, bar, "m_networkBtn", new Place(BrowseBtnPos.X, BrowseBtnPos.Y, TopBtnSize.X, TopBtnSize.Y), "gallery", "Gallery", () => { });
+            parts.UploadBtn = UiKit.IconButton(host.Resources, bar, "m_uploadBtn", new Place(UploadBtnPos.X, UploadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y), "upload", "Upload", () => { });
             // The badge: a dot on the browse button's corner until the gallery was opened once.
-            var caution = UiKit.Panel(host, parts.BrowseBtn.Node, "m_cautionImg", 42, 36, 30, 30, LikeTint, "round");
+            var caution = UiKit.Panel(host.Resources, parts.BrowseBtn.Node, "m_cautionImg", new Place(42, 36, 30, 30), LikeTint, "round");
             caution.RaycastTarget = false;
             caution.Node.SetActive(false);
             parts.Caution = caution.Node;
@@ -93,7 +93,7 @@ public static class NetworkPanelLayout
         {
             float x = MainControlsLayout.PrevBarX(MainControlsLayout.PrevBarPlaces - 1);
             var size = MainControlsLayout.PrevBarButton;
-            parts.BrowseBtn2 = UiKit.IconButton(host, prev, "m_networkBtn2", x, 0, size.X, size.Y, "gallery", "Gallery", () => { });
+            parts.BrowseBtn2 = UiKit.IconButton(host.Resources, prev, "m_networkBtn2", new Place(x, 0, size.X, size.Y), "gallery", "Gallery", () => { });
         }
         return parts;
     }
@@ -121,10 +121,10 @@ public static class NetworkPanelLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_networkPanel");
         var p = dialog.Add(new obj_networkPanel());
-        var card = UiKit.Card(dialog, res, "m_panel", CardSize, CardPos);
+        var card = UiKit.Card(res, dialog, "m_panel", new Place(CardPos, CardSize));
         float top = CardSize.Y / 2;
-        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
-        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
+        UiKit.Label(card, "title", new Place(0, top - 70, 700, 80), Title, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.RoundIconButton(res, card, "m_closeBtn", new Place(CardSize.X / 2 - 86, top - 80, 108, 108), "close", "", p.hidePanl);
         UiKit.Closable(dialog, p.hidePanl);
 
         // Modes: two rows of three, and the number field the last mode sends.
@@ -134,7 +134,7 @@ public static class NetworkPanelLayout
         {
             int col = i % 3, row = i / 3;
             var at = new Vector2((col - 1) * 330, top - 190 - row * 106);
-            var b = UiKit.TextButton(card, res, "m_modeBtn" + (i + 1).ToString(CultureInfo.InvariantCulture), ModeCaptions[i], new Vector2(316, 92), at, modes[i], primary: false);
+            var b = UiKit.DialogButton(res, card, "m_modeBtn" + (i + 1).ToString(CultureInfo.InvariantCulture), new Place(at, new Vector2(316, 92)), ModeCaptions[i], modes[i], primary: false);
             foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.LabelSize;
             modeImgs[i] = b.Node.GetComponent<Image>()!;
         }
@@ -156,34 +156,34 @@ public static class NetworkPanelLayout
         }
         p.m_pref_networkPanelArr = cells;
 
-        p.m_nodataText = UiKit.Label(card, "m_nodataText", NoDataText, UiKit.BodySize, new Vector2(900, 300), GridCenter, UiKit.Muted).Node;
+        p.m_nodataText = UiKit.Label(card, "m_nodataText", new Place(GridCenter, new Vector2(900, 300)), NoDataText, UiKit.BodySize, color: UiKit.Muted).Node;
         p.m_nodataText.SetActive(false);
 
         float barY = -top + 90;
-        p.m_leftBtn = UiKit.RoundIconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
-        p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
+        p.m_leftBtn = UiKit.RoundIconButton(res, card, "m_leftBtn", new Place(-280, barY, 150, 116), "arrow_left", "", p.onLeft).Node;
+        p.m_rightBtn = UiKit.RoundIconButton(res, card, "m_rightBtn", new Place(280, barY, 150, 116), "arrow_right", "", p.onRight).Node;
         p.m_leftBtn.SetActive(false);
         p.m_rightBtn.SetActive(false);
-        p.m_pageText = UiKit.Label(card, "m_pageText", "", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
-        p.m_findText = UiKit.Label(card, "m_findText", "", UiKit.SmallLabel, new Vector2(960, 50), new Vector2(0, barY + 78), UiKit.Accent);
+        p.m_pageText = UiKit.Label(card, "m_pageText", new Place(0, barY, 360, 100), "", UiKit.TitleSize);
+        p.m_findText = UiKit.Label(card, "m_findText", new Place(0, barY + 78, 960, 50), "", UiKit.SmallLabel, color: UiKit.Accent);
 
         // The busy label takes no touches: a mode or an arrow can be tapped again while a page loads.
-        var busy = UiKit.Panel(host, card, "m_Indicator", 0, GridCenter.Y, 420, 120, new Color(0.05f, 0.06f, 0.09f, 0.85f), "round");
+        var busy = UiKit.Panel(host.Resources, card, "m_Indicator", new Place(0, GridCenter.Y, 420, 120), new Color(0.05f, 0.06f, 0.09f, 0.85f), "round");
         busy.RaycastTarget = false;
-        UiKit.Label(busy.Node, "label", BusyText, UiKit.BodySize, new Vector2(400, 100), Vector2.Zero, UiKit.Accent);
+        UiKit.Label(busy.Node, "label", Place.Centred(400, 100), BusyText, UiKit.BodySize, color: UiKit.Accent);
         busy.Node.SetActive(false);
         p.m_Indicator = busy.Node;
 
         p.m_dlDataKakuninnPanel = BuildDownloadAsk(host, dialog, p);
         p.m_tuuhouKakuninnPanel = Confirmation(dialog, res, "m_tuuhouKakuninnPanel", "Report design", ReportAskText, "Report", p.onTuuhou, p.closeTuuhou, out var reportCard);
         // Why, if the user says: one of the reasons the gallery keeps with a report.
-        var reasons = UiKit.Box(reportCard, "m_reasonRow", 0, -100, 880, 76);
+        var reasons = UiKit.Box(reportCard, "m_reasonRow", new Place(0, -100, 880, 76));
         var reasonBtns = new Image[ReportReasons.Names.Length - 1];
         for (int i = 0; i < reasonBtns.Length; i++)
         {
             int reason = i + 1;
-            var b = UiKit.TextButton(reasons, res, "m_reasonBtn" + reason.ToString(CultureInfo.InvariantCulture), ReportReasons.Names[reason],
-                new Vector2(200, 70), new Vector2((i - 1.5f) * 214, 0), () => p.onReason(reason), primary: false);
+            var b = UiKit.DialogButton(res, reasons, "m_reasonBtn" + reason.ToString(CultureInfo.InvariantCulture),
+                new Place((i - 1.5f) * 214, 0, 200, 70), ReportReasons.Names[reason], () => p.onReason(reason), primary: false);
             foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel;
             reasonBtns[i] = b.Node.GetComponent<Image>()!;
         }
@@ -206,8 +206,8 @@ public static class NetworkPanelLayout
         parent.AddChild(node);
         var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
         var inner = size - new Vector2(40, 8);
-        field.Display = UiKit.Label(node, "text", "", UiKit.LabelSize, inner, Vector2.Zero);
-        field.Placeholder = UiKit.Label(node, "placeholder", hint, UiKit.LabelSize, inner, Vector2.Zero, UiKit.Muted);
+        field.Display = UiKit.Label(node, "text", Place.Centred(inner), "", UiKit.LabelSize);
+        field.Placeholder = UiKit.Label(node, "placeholder", Place.Centred(inner), hint, UiKit.LabelSize, color: UiKit.Muted);
         return field;
     }
 
@@ -232,9 +232,9 @@ public static class NetworkPanelLayout
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         cell.m_obj_armorPanel = view;
         // Over the feet, where it hides the least of the figure.
-        var strip = UiKit.Panel(host, thumb, "m_titleStrip", 0, -ThumbSize.Y / 2 + 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        var strip = UiKit.Panel(host.Resources, thumb, "m_titleStrip", new Place(0, -ThumbSize.Y / 2 + 30, ThumbSize.X - 8, 52), new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
         strip.RaycastTarget = false;
-        cell.m_titleText = UiKit.Label(strip.Node, "m_titleText", "", UiKit.SmallLabel * 0.9f, new Vector2(ThumbSize.X - 20, 48), Vector2.Zero, UiKit.Ink);
+        cell.m_titleText = UiKit.Label(strip.Node, "m_titleText", Place.Centred(ThumbSize.X - 20, 48), "", UiKit.SmallLabel * 0.9f, color: UiKit.Ink);
         strip.Node.SetActive(false);
 
         // Likes and downloads on one row, the number and the report button on the next.
@@ -242,7 +242,7 @@ public static class NetworkPanelLayout
         // Under the like button, so a liked entry still shows what its count is.
         Icon(res, node, "m_goodIcon", "heart", new Vector2(-118, row1), 54, LikeTint);
         // Not liked yet: an outline heart on a faint plate; once liked the button goes and the filled heart shows.
-        var like = UiKit.RoundIconButton(node, res, "m_goodBtn", "heart_outline", "", new Vector2(72, 72), new Vector2(-118, row1), cell.onGood);
+        var like = UiKit.RoundIconButton(res, node, "m_goodBtn", new Place(-118, row1, 72, 72), "heart_outline", "", cell.onGood);
         like.Node.GetComponent<Image>()!.Color = UnlikedPlate;
         if (like.Node.Find("icon")?.GetComponent<Image>() is { } outline)
         {
@@ -250,12 +250,12 @@ public static class NetworkPanelLayout
             outline.Node.Size = new Vector2(60, 60);
         }
         cell.m_goodBtn = like.Node;
-        cell.m_goodCnt = UiKit.Label(node, "m_goodCnt", "", UiKit.LabelSize, new Vector2(96, 60), new Vector2(-34, row1), UiKit.Ink, TextAlign.MiddleLeft);
+        cell.m_goodCnt = UiKit.Label(node, "m_goodCnt", new Place(-34, row1, 96, 60), "", UiKit.LabelSize, TextAlign.MiddleLeft, UiKit.Ink);
         Icon(res, node, "m_dlIcon", "download", new Vector2(52, row1), 50, UiKit.Muted);
-        cell.m_dlCnt = UiKit.Label(node, "m_dlCnt", "", UiKit.LabelSize, new Vector2(96, 60), new Vector2(130, row1), UiKit.Ink, TextAlign.MiddleLeft);
-        UiKit.Label(node, "m_noLabel", "No.", UiKit.SmallLabel, new Vector2(60, 50), new Vector2(-118, row2), UiKit.Muted);
-        cell.m_infoNoText = UiKit.Label(node, "m_infoNoText", "", UiKit.SmallLabel, new Vector2(170, 50), new Vector2(-1, row2), UiKit.Muted, TextAlign.MiddleLeft);
-        var report = UiKit.RoundIconButton(node, res, "m_tuuhouBtn", "flag", "", new Vector2(64, 64), new Vector2(CellSize.X / 2 - 46, row2), cell.onTuuhou);
+        cell.m_dlCnt = UiKit.Label(node, "m_dlCnt", new Place(130, row1, 96, 60), "", UiKit.LabelSize, TextAlign.MiddleLeft, UiKit.Ink);
+        UiKit.Label(node, "m_noLabel", new Place(-118, row2, 60, 50), "No.", UiKit.SmallLabel, color: UiKit.Muted);
+        cell.m_infoNoText = UiKit.Label(node, "m_infoNoText", new Place(-1, row2, 170, 50), "", UiKit.SmallLabel, TextAlign.MiddleLeft, UiKit.Muted);
+        var report = UiKit.RoundIconButton(res, node, "m_tuuhouBtn", new Place(CellSize.X / 2 - 46, row2, 64, 64), "flag", "", cell.onTuuhou);
         report.Node.GetComponent<Image>()!.Color = ReportTint;
 
         node.SetActive(false);
@@ -270,8 +270,8 @@ public static class NetworkPanelLayout
     {
         var res = host.Resources;
         var dialog = UiKit.Dialog(parent, "m_dlDataKakuninnPanel");
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1560), Vector2.Zero);
-        UiKit.Label(card, "title", "Download design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 710), UiKit.Accent);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(980, 1560));
+        UiKit.Label(card, "title", new Place(0, 710, 860, 90), "Download design", UiKit.TitleSize, color: UiKit.Accent);
         var frame = Framed(res, card, "m_preview", PreviewSize, new Vector2(0, 270), ThumbTint);
         frame.Add(new RectMask());
         var view = ArmorPanelLayout.Build(frame, res, isMain: false, name: "m_obj_armorPanelNW");
@@ -281,12 +281,12 @@ public static class NetworkPanelLayout
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         p.m_obj_armorPanelNW = view;
 
-        p.m_dlTitleText = UiKit.Label(card, "m_dlTitleText", "", UiKit.BodySize, new Vector2(900, 70), new Vector2(0, -150));
-        p.m_dlInfoText = UiKit.Label(card, "m_dlInfoText", "", UiKit.SmallLabel, new Vector2(900, 50), new Vector2(0, -205), UiKit.Muted);
-        var basedOn = UiKit.TextButton(card, res, "m_basedOnBtn", "", new Vector2(420, 76), new Vector2(-220, -280), p.onBasedOn, primary: false);
+        p.m_dlTitleText = UiKit.Label(card, "m_dlTitleText", new Place(0, -150, 900, 70), "", UiKit.BodySize);
+        p.m_dlInfoText = UiKit.Label(card, "m_dlInfoText", new Place(0, -205, 900, 50), "", UiKit.SmallLabel, color: UiKit.Muted);
+        var basedOn = UiKit.DialogButton(res, card, "m_basedOnBtn", new Place(-220, -280, 420, 76), "", p.onBasedOn, primary: false);
         p.m_basedOnBtn = basedOn.Node;
         p.m_basedOnText = basedOn.Node.Find("label")?.GetComponent<Text>();
-        var remixes = UiKit.TextButton(card, res, "m_remixBtn", "", new Vector2(420, 76), new Vector2(220, -280), p.onRemixes, primary: false);
+        var remixes = UiKit.DialogButton(res, card, "m_remixBtn", new Place(220, -280, 420, 76), "", p.onRemixes, primary: false);
         p.m_remixBtn = remixes.Node;
         p.m_remixText = remixes.Node.Find("label")?.GetComponent<Text>();
         foreach (var t in new[] { p.m_basedOnText, p.m_remixText }) if (t != null) t.FontSize = UiKit.SmallLabel;
@@ -299,15 +299,15 @@ public static class NetworkPanelLayout
         {
             int index = i;
             var at = new Vector2((i - (chips.Length - 1) / 2f) * chipStep, -365);
-            chips[i] = UiKit.TextButton(card, res, "m_partBtn" + i.ToString(CultureInfo.InvariantCulture), obj_networkPanel.PartChips[i].Caption, new Vector2(chipW, 70), at, () => p.onPartChip(index), primary: false);
+            chips[i] = UiKit.DialogButton(res, card, "m_partBtn" + i.ToString(CultureInfo.InvariantCulture), new Place(at, new Vector2(chipW, 70)), obj_networkPanel.PartChips[i].Caption, () => p.onPartChip(index), primary: false);
             foreach (var t in chips[i].Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel * 0.8f;
             chips[i].Node.SetActive(false);
         }
         p.m_partBtnArr = chips;
 
-        UiKit.Label(card, "m_expText", DownloadAskText, UiKit.BodySize * 0.8f, new Vector2(900, 140), new Vector2(0, -485));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -660), p.hidedlDataKakuninnPanel, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", "Download", new Vector2(340, 120), new Vector2(200, -660), p.selectItem2);
+        UiKit.Label(card, "m_expText", new Place(0, -485, 900, 140), DownloadAskText, UiKit.BodySize * 0.8f);
+        UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -660, 340, 120), "No", p.hidedlDataKakuninnPanel, primary: false);
+        UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -660, 340, 120), "Download", p.selectItem2);
         UiKit.Closable(dialog, p.hidedlDataKakuninnPanel, ok: p.selectItem2);
         return dialog;
     }
@@ -318,32 +318,32 @@ public static class NetworkPanelLayout
         var share = new obj_sharePanel();
         var dialog = UiKit.Dialog(root, "obj_sharePanel");
         dialog.Add(share);
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 1180), Vector2.Zero);
-        UiKit.Label(card, "title", "Share design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 500), UiKit.Accent);
-        UiKit.Label(card, "m_expText", ShareAskText, UiKit.BodySize, new Vector2(860, 220), new Vector2(0, 330));
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(940, 1180));
+        UiKit.Label(card, "title", new Place(0, 500, 860, 90), "Share design", UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "m_expText", new Place(0, 330, 860, 220), ShareAskText, UiKit.BodySize);
 
         // Title and tags: only for a gallery that takes them.
-        var extras = UiKit.Box(card, "m_extras", 0, 0, 900, 560);
+        var extras = UiKit.Box(card, "m_extras", Place.Centred(900, 560));
         share.m_extrasNode = extras;
         share.m_titleField = TextInput(extras, res, "m_titleField", new Vector2(860, 96), new Vector2(0, 160), TitleHint);
-        UiKit.Label(extras, "m_tagLabel", ShareTagsText, UiKit.SmallLabel, new Vector2(860, 60), new Vector2(0, 70), UiKit.Muted);
+        UiKit.Label(extras, "m_tagLabel", new Place(0, 70, 860, 60), ShareTagsText, UiKit.SmallLabel, color: UiKit.Muted);
         var tags = new Image[GalleryTags.All.Length];
         for (int i = 0; i < tags.Length; i++)
         {
             int col = i % 5, row = i / 5, index = i;
             var at = new Vector2((col - 2) * 172, -10 - row * 96);
-            var b = UiKit.TextButton(extras, res, "m_tagBtn" + i.ToString(CultureInfo.InvariantCulture), GalleryTags.All[i], new Vector2(164, 84), at, () => share.onTag(index), primary: false);
+            var b = UiKit.DialogButton(res, extras, "m_tagBtn" + i.ToString(CultureInfo.InvariantCulture), new Place(at, new Vector2(164, 84)), GalleryTags.All[i], () => share.onTag(index), primary: false);
             foreach (var t in b.Node.GetComponentsInChildren<Text>()) t.FontSize = UiKit.SmallLabel * 0.85f;
             tags[i] = b.Node.GetComponent<Image>()!;
         }
         share.m_tagBtnArr = tags;
-        share.m_noExtrasNote = UiKit.Label(card, "m_noExtrasNote", NoExtrasText, UiKit.SmallLabel, new Vector2(860, 120), new Vector2(0, 60), UiKit.Muted).Node;
+        share.m_noExtrasNote = UiKit.Label(card, "m_noExtrasNote", new Place(0, 60, 860, 120), NoExtrasText, UiKit.SmallLabel, color: UiKit.Muted).Node;
 
-        var busy = UiKit.Label(card, "m_Indicator", SharingText, UiKit.BodySize, new Vector2(600, 70), new Vector2(0, -280), UiKit.Accent).Node;
+        var busy = UiKit.Label(card, "m_Indicator", new Place(0, -280, 600, 70), SharingText, UiKit.BodySize, color: UiKit.Accent).Node;
         busy.SetActive(false);
         share.m_Indicator = busy;
-        share.m_noBtn = UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -450), share.hidePanl, primary: false);
-        share.m_yesBtn = UiKit.TextButton(card, res, "m_yesBtn", "Share", new Vector2(340, 120), new Vector2(200, -450), share.onShare);
+        share.m_noBtn = UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -450, 340, 120), "No", share.hidePanl, primary: false);
+        share.m_yesBtn = UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -450, 340, 120), "Share", share.onShare);
         UiKit.Closable(dialog, share.hidePanl, ok: share.onShare);
         return share;
     }
@@ -351,11 +351,11 @@ public static class NetworkPanelLayout
     private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Node card)
     {
         var dialog = UiKit.Dialog(parent, name);
-        card = UiKit.Card(dialog, res, "m_panel", new Vector2(900, 640), Vector2.Zero);
-        UiKit.Label(card, "title", title, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 230), UiKit.Accent);
-        UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 220), new Vector2(0, 60));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -220), no, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -220), yes);
+        card = UiKit.Card(res, dialog, "m_panel", Place.Centred(900, 640));
+        UiKit.Label(card, "title", new Place(0, 230, 820, 90), title, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "m_expText", new Place(0, 60, 820, 220), text, UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -220, 340, 120), "No", no, primary: false);
+        UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -220, 340, 120), yesCaption, yes);
         UiKit.Closable(dialog, no, ok: yes);
         return dialog;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tessaline.Engine;
 
 namespace Tessaline.Start;
@@ -18,9 +17,9 @@ public static class AuxPanelLayout
     {
         var root = UiKit.Dialog(parent, name);
         var p = root.Add(new obj_msgPanel());
-        var card = UiKit.Card(root, res, "m_panel", new Vector2(940, 600), Vector2.Zero);
-        p.m_expText = UiKit.Label(card, "m_expText", "", UiKit.BodySize, new Vector2(860, 380), new Vector2(0, 70));
-        UiKit.TextButton(card, res, "m_closeBtn", "OK", new Vector2(360, 120), new Vector2(0, -200), p.hidePanl);
+        var card = UiKit.Card(res, root, "m_panel", Place.Centred(940, 600));
+        p.m_expText = UiKit.Label(card, "m_expText", new Place(0, 70, 860, 380), "", UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_closeBtn", new Place(0, -200, 360, 120), "OK", p.hidePanl);
         UiKit.Closable(root, p.hidePanl, ok: p.hidePanl);
         return p;
     }
@@ -29,11 +28,11 @@ public static class AuxPanelLayout
     {
         var root = UiKit.Dialog(parent, name);
         var p = root.Add(new obj_reviewPanel());
-        var card = UiKit.Card(root, res, "m_panel", new Vector2(940, 700), Vector2.Zero);
-        UiKit.Label(card, "title", "Rate Tessaline", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 250), UiKit.Accent);
-        p.m_expText = UiKit.Label(card, "m_expText", ReviewText, UiKit.BodySize, new Vector2(860, 260), new Vector2(0, 60));
-        UiKit.TextButton(card, res, "m_cancelBtn", "Not now", new Vector2(360, 120), new Vector2(-200, -230), p.onCancel, primary: false);
-        UiKit.TextButton(card, res, "m_okBtn", "Review", new Vector2(360, 120), new Vector2(200, -230), p.onOK);
+        var card = UiKit.Card(res, root, "m_panel", Place.Centred(940, 700));
+        UiKit.Label(card, "title", new Place(0, 250, 860, 90), "Rate Tessaline", UiKit.TitleSize, color: UiKit.Accent);
+        p.m_expText = UiKit.Label(card, "m_expText", new Place(0, 60, 860, 260), ReviewText, UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_cancelBtn", new Place(-200, -230, 360, 120), "Not now", p.onCancel, primary: false);
+        UiKit.DialogButton(res, card, "m_okBtn", new Place(200, -230, 360, 120), "Review", p.onOK);
         UiKit.Closable(root, p.onCancel, ok: p.onOK);
         return p;
     }
@@ -42,18 +41,18 @@ public static class AuxPanelLayout
     {
         var root = UiKit.Dialog(parent, name);
         var p = root.Add(new obj_gamePanel());
-        var card = UiKit.Card(root, res, "m_panel", new Vector2(940, 1020), Vector2.Zero);
-        UiKit.Label(card, "title", "More apps", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 410), UiKit.Accent);
+        var card = UiKit.Card(res, root, "m_panel", Place.Centred(940, 1020));
+        UiKit.Label(card, "title", new Place(0, 410, 860, 90), "More apps", UiKit.TitleSize, color: UiKit.Accent);
         Action[] open = [p.onAppLing, p.onAppLing2, p.onAppLing3, p.onAppLing4];
         for (int i = 0; i < obj_gamePanel.AppCount; i++)
         {
             int n = i + 1;
             var caption = AuxLinks.Get(AuxLinks.KEY_OTHER_APP_NAME + n.ToString(CultureInfo.InvariantCulture));
             if (caption.Length == 0) caption = "App " + n.ToString(CultureInfo.InvariantCulture);
-            UiKit.TextButton(card, res, "m_appBtn" + n.ToString(CultureInfo.InvariantCulture), caption,
-                new Vector2(760, 130), new Vector2(0, 250 - i * 160), open[i], primary: false);
+            UiKit.DialogButton(res, card, "m_appBtn" + n.ToString(CultureInfo.InvariantCulture),
+                new Place(0, 250 - i * 160, 760, 130), caption, open[i], primary: false);
         }
-        UiKit.TextButton(card, res, "m_closeBtn", "Close", new Vector2(360, 120), new Vector2(0, -410), p.hidePanel);
+        UiKit.DialogButton(res, card, "m_closeBtn", new Place(0, -410, 360, 120), "Close", p.hidePanel);
         UiKit.Closable(root, p.hidePanel);
         return p;
     }
@@ -62,12 +61,12 @@ public static class AuxPanelLayout
     {
         var root = UiKit.Dialog(parent, name);
         var p = root.Add(new newVarAppPael());
-        var card = UiKit.Card(root, res, "m_panel", new Vector2(940, 760), Vector2.Zero);
-        UiKit.Label(card, "title", "Update available", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 290), UiKit.Accent);
-        UiKit.Label(card, "m_expText", NewVersionText, UiKit.BodySize, new Vector2(860, 240), new Vector2(0, 110));
-        UiKit.TextButton(card, res, "m_shopBtn", "Update", new Vector2(360, 120), new Vector2(200, -120), p.goShop);
-        UiKit.TextButton(card, res, "m_newsBtn", "News", new Vector2(360, 120), new Vector2(-200, -120), p.goNews, primary: false);
-        UiKit.TextButton(card, res, "m_closeBtn", "Close", new Vector2(360, 110), new Vector2(0, -280), p.hidePanl, primary: false);
+        var card = UiKit.Card(res, root, "m_panel", Place.Centred(940, 760));
+        UiKit.Label(card, "title", new Place(0, 290, 860, 90), "Update available", UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "m_expText", new Place(0, 110, 860, 240), NewVersionText, UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_shopBtn", new Place(200, -120, 360, 120), "Update", p.goShop);
+        UiKit.DialogButton(res, card, "m_newsBtn", new Place(-200, -120, 360, 120), "News", p.goNews, primary: false);
+        UiKit.DialogButton(res, card, "m_closeBtn", new Place(0, -280, 360, 110), "Close", p.hidePanl, primary: false);
         UiKit.Closable(root, p.hidePanl);
         return p;
     }

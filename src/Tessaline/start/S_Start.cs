@@ -43,23 +43,23 @@ public static class S_Start
         var start = root.Add(new go_Start());
 
         // The figure first, so the name and the buttons draw over its edges.
-        var figureHolder = UiKit.Box(root, "m_figure", FigurePosition.X, FigurePosition.Y, 1080, 1100);
+        var figureHolder = UiKit.Box(root, "m_figure", new Place(FigurePosition.X, FigurePosition.Y, 1080, 1100));
         var figure = figureHolder.Add(new TitleFigure());
         var view = ArmorPanelLayout.Build(figureHolder, res, isMain: false);
         view.Node.LocalScale = new Vector3(FigureScale, FigureScale, 1);
         view.Node.LocalPosition = new Vector3(0, -ArmorPanelLayout.BodyCenter.Y * FigureScale, 0);
         figure.m_obj_armorPanel = view;
 
-        UiKit.Label(root, "m_title", "Tessaline", 132, new Vector2(1000, 170), new Vector2(0, 700), UiKit.Accent);
-        UiKit.Label(root, "m_subtitle", TAGLINE, 46, new Vector2(1000, 70), new Vector2(0, 600), UiKit.Muted);
+        UiKit.Label(root, "m_title", new Place(0, 700, 1000, 170), "Tessaline", 132, color: UiKit.Accent);
+        UiKit.Label(root, "m_subtitle", new Place(0, 600, 1000, 70), TAGLINE, 46, color: UiKit.Muted);
 
         BuildTopBar(host, root, start);
 
-        var startBtn = UiKit.TextButton(root, res, "m_startBtn", "Start", StartSize, StartPosition, start.onStart);
+        var startBtn = UiKit.DialogButton(res, root, "m_startBtn", new Place(StartPosition, StartSize), "Start", start.onStart);
         startBtn.Node.SetActive(false);
         start.m_startBtn = startBtn.Node;
 
-        start.m_Indicator = UiKit.BusyIndicator(root, res, "m_Indicator", StartPosition.X, StartPosition.Y, 700, CONNECTING);
+        start.m_Indicator = UiKit.BusyIndicator(res, root, "m_Indicator", new Place(StartPosition.X, StartPosition.Y, 700, 150), CONNECTING);
 
         BuildAppLinks(root, res, start);
 
@@ -74,18 +74,18 @@ public static class S_Start
     /// <summary>Help and the community chat on the left, the two sound buttons (one shown at a time) on the right.</summary>
     private static void BuildTopBar(EngineHost host, Node root, go_Start start)
     {
-        var top = UiKit.Box(root, "m_topBar", 0, 870, 1080, 130);
-        UiKit.IconButton(host, top, "m_hlpBtn", -460, 0, 130, 116, "flag", "Help", start.onHlp);
-        UiKit.IconButton(host, top, "m_discodeBtn", -316, 0, 130, 116, "heart", "Chat", start.onDiscode);
-        start.m_soundONBtn = UiKit.IconButton(host, top, "m_soundONBtn", 460, 0, 130, 116, "sound_off", "Sound", start.onSoundOn).Node;
-        start.m_soundOffBtn = UiKit.IconButton(host, top, "m_soundOffBtn", 460, 0, 130, 116, "sound_on", "Sound", start.onSoundOff).Node;
+        var top = UiKit.Box(root, "m_topBar", new Place(0, 870, 1080, 130));
+        UiKit.IconButton(host.Resources, top, "m_hlpBtn", new Place(-460, 0, 130, 116), "flag", "Help", start.onHlp);
+        UiKit.IconButton(host.Resources, top, "m_discodeBtn", new Place(-316, 0, 130, 116), "heart", "Chat", start.onDiscode);
+        start.m_soundONBtn = UiKit.IconButton(host.Resources, top, "m_soundONBtn", new Place(460, 0, 130, 116), "sound_off", "Sound", start.onSoundOn).Node;
+        start.m_soundOffBtn = UiKit.IconButton(host.Resources, top, "m_soundOffBtn", new Place(460, 0, 130, 116), "sound_on", "Sound", start.onSoundOff).Node;
     }
 
     /// <summary>The maker's other applications: a caption and a row of five buttons named by the settings.</summary>
     private static void BuildAppLinks(Node root, ResourceCache res, go_Start start)
     {
-        var bar = UiKit.Box(root, "m_appLinks", 0, -840, 1080, 220);
-        UiKit.Label(bar, "m_caption", "More from the maker", UiKit.SmallLabel, new Vector2(1000, 50), new Vector2(0, 70), UiKit.Muted);
+        var bar = UiKit.Box(root, "m_appLinks", new Place(0, -840, 1080, 220));
+        UiKit.Label(bar, "m_caption", new Place(0, 70, 1000, 50), "More from the maker", UiKit.SmallLabel, color: UiKit.Muted);
         Action[] open = [start.onAppLing, start.onAppLing2, start.onAppLing3, start.onAppLing4, start.onAppLing5];
         const float w = 196, gap = 12;
         for (int i = 0; i < go_Start.APP_LINK_CNT; i++)
@@ -95,7 +95,7 @@ public static class S_Start
             var caption = AuxLinks.Get(AuxLinks.KEY_OTHER_APP_NAME + nText).Replace("Tessaline ", "", StringComparison.Ordinal);
             if (caption.Length == 0) caption = "App " + nText;
             float x = (i - 2) * (w + gap);
-            var b = UiKit.TextButton(bar, res, "m_appBtn" + nText, caption, new Vector2(w, 100), new Vector2(x, -20), open[i], primary: false);
+            var b = UiKit.DialogButton(res, bar, "m_appBtn" + nText, new Place(x, -20, w, 100), caption, open[i], primary: false);
             var label = b.Node.Find("label")?.GetComponent<Text>();
             if (label != null) label.FontSize = UiKit.SmallLabel;
         }

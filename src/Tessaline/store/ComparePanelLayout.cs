@@ -14,19 +14,19 @@ public static class ComparePanelLayout
     public static obj_comparePanel Build(EngineHost host, Node dialog, Node panelCard, obj_selectDataPanel p, float barY)
     {
         var res = host.Resources;
-        var btn = UiKit.TextButton(panelCard, res, "m_compareBtn", "Compare", new Vector2(170, 96), new Vector2(-CardSize.X / 2 + 105, barY), p.onCompare, primary: false);
+        var btn = UiKit.DialogButton(res, panelCard, "m_compareBtn", new Place(-CardSize.X / 2 + 105, barY, 170, 96), "Compare", p.onCompare, primary: false);
         p.m_compareText = btn.Node.GetComponentsInChildren<Text>()[0];
         p.m_compareText.FontSize = 30f;
 
         var root = UiKit.Dialog(dialog, "obj_comparePanel");
         var c = root.Add(new obj_comparePanel());
-        var card = UiKit.Card(root, res, "m_panel", CardSize, Vector2.Zero);
+        var card = UiKit.Card(res, root, "m_panel", Place.Centred(CardSize));
         float top = CardSize.Y / 2;
-        UiKit.Label(card, "title", TITLE, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
-        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), c.hidePanel);
+        UiKit.Label(card, "title", new Place(0, top - 70, 700, 80), TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.RoundIconButton(res, card, "m_closeBtn", new Place(CardSize.X / 2 - 86, top - 80, 108, 108), "close", "", c.hidePanel);
         (c.m_leftView, c.m_leftText) = Side(host, card, "m_left", -250, top);
         (c.m_rightView, c.m_rightText) = Side(host, card, "m_right", 250, top);
-        c.m_diffText = UiKit.Label(card, "m_diffText", "", 30f, new Vector2(960, 470), new Vector2(0, -top + 270));
+        c.m_diffText = UiKit.Label(card, "m_diffText", new Place(0, -top + 270, 960, 470), "", 30f);
         UiKit.Closable(root, c.hidePanel);
         p.m_obj_comparePanel = c;
         return c;
@@ -45,7 +45,7 @@ public static class ComparePanelLayout
         view.Node.LocalScale = new Vector3(scale, scale, 1);
         view.Node.LocalPosition = new Vector3(0, -SelectDataPanelLayout.FigureMiddleY * scale, 0);
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
-        var text = UiKit.Label(card, name + "Text", "", 32f, new Vector2(460, 50), new Vector2(x, top - 160 - ViewSize.Y - 36), UiKit.Ink);
+        var text = UiKit.Label(card, name + "Text", new Place(x, top - 160 - ViewSize.Y - 36, 460, 50), "", 32f, color: UiKit.Ink);
         return (view, text);
     }
 }

@@ -21,14 +21,14 @@ public static class LoginBonusPanelLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_loginBonusPanel");
         var p = dialog.Add(new obj_loginBonusPanel());
-        var card = UiKit.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
-        UiKit.Label(card, "m_title", TITLE, UiKit.TitleSize, new Vector2(880, 90), new Vector2(0, 560), UiKit.Accent);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(CardSize));
+        UiKit.Label(card, "m_title", new Place(0, 560, 880, 90), TITLE, UiKit.TitleSize, color: UiKit.Accent);
 
-        var pic = UiKit.Box(card, "m_itemImg", 0, 360, 300, 300).AddComponent<Image>();
+        var pic = UiKit.Box(card, "m_itemImg", new Place(0, 360, 300, 300)).AddComponent<Image>();
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
         p.m_itemImg = pic;
-        p.m_expText = UiKit.Label(card, "m_expText", "", UiKit.BodySize, new Vector2(880, 200), new Vector2(0, 110));
+        p.m_expText = UiKit.Label(card, "m_expText", new Place(0, 110, 880, 200), "", UiKit.BodySize);
 
         var cells = new pref_selectItemPanel[util_loginBonus.BONUSCNT];
         var checks = new Node[util_loginBonus.BONUSCNT];
@@ -59,9 +59,9 @@ public static class LoginBonusPanelLayout
             }
             cells[i] = cell;
 
-            UiKit.Label(card, "m_day" + n.ToString(CultureInfo.InvariantCulture), "Day " + n.ToString(CultureInfo.InvariantCulture),
-                UiKit.SmallLabel, new Vector2(Cell, 40), new Vector2(x, y - Cell / 2 - 24), UiKit.Muted);
-            var check = UiKit.Box(card, "m_chk" + n.ToString(CultureInfo.InvariantCulture), x + Cell / 2 - 30, y + Cell / 2 - 30, 64, 64);
+            UiKit.Label(card, "m_day" + n.ToString(CultureInfo.InvariantCulture),
+                new Place(x, y - Cell / 2 - 24, Cell, 40), "Day " + n.ToString(CultureInfo.InvariantCulture), UiKit.SmallLabel, color: UiKit.Muted);
+            var check = UiKit.Box(card, "m_chk" + n.ToString(CultureInfo.InvariantCulture), new Place(x + Cell / 2 - 30, y + Cell / 2 - 30, 64, 64));
             var mark = check.AddComponent<Image>();
             mark.Sprite = res.Load("ui/icon/check");
             mark.Color = UiKit.Accent;
@@ -72,7 +72,7 @@ public static class LoginBonusPanelLayout
         p.m_pref_selectItemPanelArr = cells;
         p.m_chkArr = checks;
 
-        UiKit.TextButton(card, res, "m_closeBtn", "OK", new Vector2(360, 110), new Vector2(0, -575), p.hidePanl);
+        UiKit.DialogButton(res, card, "m_closeBtn", new Place(0, -575, 360, 110), "OK", p.hidePanl);
         UiKit.Closable(dialog, p.hidePanl, ok: p.hidePanl);
         return p;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaline.Engine;
 using Tessaline.Start;
 
@@ -19,10 +18,10 @@ public static class RecoverPanelLayout
         var p = holder.Add(new obj_recoverPanel { m_obj_msgPanel = msg });
         var dialog = UiKit.Dialog(holder, "m_dialog");
         p.m_dialog = dialog;
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 640), Vector2.Zero);
-        p.m_expText = UiKit.Label(card, "m_expText", "", UiKit.BodySize, new Vector2(860, 380), new Vector2(0, 80));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -220), p.onNo, primary: false);
-        UiKit.TextButton(card, res, "m_addBtn", "Add", new Vector2(340, 120), new Vector2(200, -220), p.onAdd);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(940, 640));
+        p.m_expText = UiKit.Label(card, "m_expText", new Place(0, 80, 860, 380), "", UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -220, 340, 120), "No", p.onNo, primary: false);
+        UiKit.DialogButton(res, card, "m_addBtn", new Place(200, -220, 340, 120), "Add", p.onAdd);
         UiKit.Closable(dialog, p.onNo, ok: p.onAdd);
         return p;
     }

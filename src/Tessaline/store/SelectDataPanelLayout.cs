@@ -65,12 +65,12 @@ public static class SelectDataPanelLayout
         var dialog = UiKit.Dialog(root, "obj_selectDataPanel");
         var p = dialog.Add(new obj_selectDataPanel());
 
-        var card = UiKit.Card(dialog, res, "m_panel", CardSize, Vector2.Zero);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(CardSize));
         float top = CardSize.Y / 2;
-        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(700, 80), new Vector2(0, top - 70), UiKit.Accent);
-        p.m_countText = UiKit.Label(card, "m_countText", "", 30f, new Vector2(700, 44), new Vector2(0, top - 128), UiKit.Muted);
-        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanl);
-        var sort = UiKit.TextButton(card, res, "m_sortBtn", obj_selectDataPanel.SORT_NEWEST, new Vector2(250, 84), new Vector2(-CardSize.X / 2 + 155, top - 80), p.onSort, primary: false);
+        UiKit.Label(card, "title", new Place(0, top - 70, 700, 80), Title, UiKit.TitleSize, color: UiKit.Accent);
+        p.m_countText = UiKit.Label(card, "m_countText", new Place(0, top - 128, 700, 44), "", 30f, color: UiKit.Muted);
+        UiKit.RoundIconButton(res, card, "m_closeBtn", new Place(CardSize.X / 2 - 86, top - 80, 108, 108), "close", "", p.hidePanl);
+        var sort = UiKit.DialogButton(res, card, "m_sortBtn", new Place(-CardSize.X / 2 + 155, top - 80, 250, 84), obj_selectDataPanel.SORT_NEWEST, p.onSort, primary: false);
         p.m_sortText = sort.Node.GetComponentsInChildren<Text>()[0];
         p.m_sortText.FontSize = 30f;
 
@@ -87,13 +87,13 @@ public static class SelectDataPanelLayout
         }
         p.m_pref_loadItemPanelArr = cells;
 
-        p.m_nodataText = UiKit.Label(card, "m_nodataText", NoDataText, UiKit.BodySize, new Vector2(900, 420), new Vector2(0, 60), UiKit.Muted).Node;
+        p.m_nodataText = UiKit.Label(card, "m_nodataText", new Place(0, 60, 900, 420), NoDataText, UiKit.BodySize, color: UiKit.Muted).Node;
         p.m_nodataText.SetActive(false);
 
         float barY = -top + 100;
-        p.m_leftBtn = UiKit.RoundIconButton(card, res, "m_leftBtn", "arrow_left", "", new Vector2(150, 116), new Vector2(-280, barY), p.onLeft).Node;
-        p.m_rightBtn = UiKit.RoundIconButton(card, res, "m_rightBtn", "arrow_right", "", new Vector2(150, 116), new Vector2(280, barY), p.onRight).Node;
-        p.m_pageText = UiKit.Label(card, "m_pageText", "1 / 0", UiKit.TitleSize, new Vector2(360, 100), new Vector2(0, barY));
+        p.m_leftBtn = UiKit.RoundIconButton(res, card, "m_leftBtn", new Place(-280, barY, 150, 116), "arrow_left", "", p.onLeft).Node;
+        p.m_rightBtn = UiKit.RoundIconButton(res, card, "m_rightBtn", new Place(280, barY, 150, 116), "arrow_right", "", p.onRight).Node;
+        p.m_pageText = UiKit.Label(card, "m_pageText", new Place(0, barY, 360, 100), "1 / 0", UiKit.TitleSize);
         UiKit.Closable(dialog, p.hidePanl);
         ComparePanelLayout.Build(host, dialog, card, p, barY);
 
@@ -113,15 +113,15 @@ public static class SelectDataPanelLayout
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
         saveCard.AddChild(fieldNode);
         var nameField = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = DesignLabels.MAX_NAME });
-        nameField.Display = UiKit.Label(fieldNode, "text", "", 30, new Vector2(670, 80), Vector2.Zero, align: TextAlign.MiddleLeft);
-        nameField.Placeholder = UiKit.Label(fieldNode, "placeholder", NameHint, 30, new Vector2(670, 80), Vector2.Zero, UiKit.Muted, TextAlign.MiddleLeft);
+        nameField.Display = UiKit.Label(fieldNode, "text", Place.Centred(670, 80), "", 30, align: TextAlign.MiddleLeft);
+        nameField.Placeholder = UiKit.Label(fieldNode, "placeholder", Place.Centred(670, 80), NameHint, 30, TextAlign.MiddleLeft, UiKit.Muted);
 
         var startup = root.Add(new StoreStartup());
         var parts = new Parts { Panel = p, SaveKakunin = save, SaveYes = yes, SaveNo = no, Startup = startup, SaveName = nameField };
         if (root.Find("m_topBar") is { } bar)
         {
-            parts.SaveBtn = UiKit.IconButton(host, bar, "m_saveBtn", SaveBtnPos.X, SaveBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "save", "Save", () => { });
-            parts.LoadBtn = UiKit.IconButton(host, bar, "m_loadBtn", LoadBtnPos.X, LoadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y, "load", "Designs", () => { });
+            parts.SaveBtn = UiKit.IconButton(host.Resources, bar, "m_saveBtn", new Place(SaveBtnPos.X, SaveBtnPos.Y, TopBtnSize.X, TopBtnSize.Y), "save", "Save", () => { });
+            parts.LoadBtn = UiKit.IconButton(host.Resources, bar, "m_loadBtn", new Place(LoadBtnPos.X, LoadBtnPos.Y, TopBtnSize.X, TopBtnSize.Y), "load", "Designs", () => { });
         }
         return parts;
     }
@@ -169,15 +169,15 @@ public static class SelectDataPanelLayout
         cell.m_obj_armorPanel = view;
 
         // The name on a strip over the top of the thumbnail, as the gallery shows an entry's title.
-        var strip = UiKit.Panel(host, thumb, "m_nameStrip", 0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
-        cell.m_nameText = UiKit.Label(strip.Node, "m_nameText", "", 26f, new Vector2(ThumbSize.X - 20, 48), Vector2.Zero, UiKit.Ink);
+        var strip = UiKit.Panel(host.Resources, thumb, "m_nameStrip", new Place(0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52), new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        cell.m_nameText = UiKit.Label(strip.Node, "m_nameText", Place.Centred(ThumbSize.X - 20, 48), "", 26f, color: UiKit.Ink);
         cell.m_nameStrip = strip.Node;
         strip.Node.SetActive(false);
 
         float stripY = -CellSize.Y / 2 + 48;
-        cell.m_noText = UiKit.Label(node, "m_noText", "", 24f, new Vector2(170, 76), new Vector2(-63, stripY), UiKit.Muted, TextAlign.MiddleLeft);
-        UiKit.RoundIconButton(node, res, "m_dupBtn", "copy", "", new Vector2(68, 68), new Vector2(CellSize.X / 2 - 118, stripY), cell.onDuplicate);
-        var del = UiKit.RoundIconButton(node, res, "m_delBtn", "trash", "", new Vector2(68, 68), new Vector2(CellSize.X / 2 - 46, stripY), cell.onDelItem);
+        cell.m_noText = UiKit.Label(node, "m_noText", new Place(-63, stripY, 170, 76), "", 24f, TextAlign.MiddleLeft, UiKit.Muted);
+        UiKit.RoundIconButton(res, node, "m_dupBtn", new Place(CellSize.X / 2 - 118, stripY, 68, 68), "copy", "", cell.onDuplicate);
+        var del = UiKit.RoundIconButton(res, node, "m_delBtn", new Place(CellSize.X / 2 - 46, stripY, 68, 68), "trash", "", cell.onDelItem);
         del.Node.GetComponent<Image>()!.Color = DeleteTint;
 
         node.SetActive(false);
@@ -187,11 +187,11 @@ public static class SelectDataPanelLayout
     private static Node Confirmation(Node parent, ResourceCache res, string name, string title, string text, string yesCaption, Action yes, Action no, out Button yesBtn, out Button noBtn)
     {
         var dialog = UiKit.Dialog(parent, name);
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(900, 620), Vector2.Zero);
-        UiKit.Label(card, "title", title, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 220), UiKit.Accent);
-        UiKit.Label(card, "m_expText", text, UiKit.BodySize, new Vector2(820, 240), new Vector2(0, 40));
-        noBtn = UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -210), no, primary: false);
-        yesBtn = UiKit.TextButton(card, res, "m_yesBtn", yesCaption, new Vector2(340, 120), new Vector2(200, -210), yes);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(900, 620));
+        UiKit.Label(card, "title", new Place(0, 220, 820, 90), title, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "m_expText", new Place(0, 40, 820, 240), text, UiKit.BodySize);
+        noBtn = UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -210, 340, 120), "No", no, primary: false);
+        yesBtn = UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -210, 340, 120), yesCaption, yes);
         UiKit.Closable(dialog, no, ok: yes);
         return dialog;
     }
