@@ -36,26 +36,26 @@ public static class ExportLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_exportPanel");
         var p = dialog.AddComponent<obj_exportPanel>();
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(980, 1520), Vector2.Zero);
-        p.m_title = UiKit.Label(card, "title", "Export picture", UiKit.TitleSize, new Vector2(900, 90), new Vector2(0, 690), UiKit.Accent);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(980, 1520));
+        p.m_title = UiKit.Label(card, "title", new Place(0, 690, 900, 90), "Export picture", UiKit.TitleSize, color: UiKit.Accent);
 
-        var options = UiKit.Box(card, "m_optionsRow", 0, 490, 960, 380);
+        var options = UiKit.Box(card, "m_optionsRow", new Place(0, 490, 960, 380));
         p.m_optionsRow = options;
-        UiKit.Label(options, "sizeLabel", "Size", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 130), UiKit.Muted, TextAlign.MiddleLeft);
+        UiKit.Label(options, "sizeLabel", new Place(-370, 130, 200, 60), "Size", UiKit.LabelSize, TextAlign.MiddleLeft, UiKit.Muted);
         var marks = new List<Node>();
         for (int i = 0; i < obj_exportPanel.SCALES.Length; i++)
         {
             int scale = obj_exportPanel.SCALES[i];
             var size = (EXPORT(scale)).ToString(CultureInfo.InvariantCulture);
-            var btn = UiKit.TextButton(host, options, "m_scale" + scale.ToString(CultureInfo.InvariantCulture) + "Btn", -110 + i * 210, 130, 190, 90,
+            var btn = UiKit.TextButton(host.Resources, options, "m_scale" + scale.ToString(CultureInfo.InvariantCulture) + "Btn", new Place(-110 + i * 210, 130, 190, 90),
                 scale.ToString(CultureInfo.InvariantCulture) + "x", () => p.onScale(scale));
             marks.Add(Mark(host, btn.Node));
-            UiKit.Label(options, "m_scaleSize" + scale.ToString(CultureInfo.InvariantCulture), size, 24, new Vector2(200, 34), new Vector2(-110 + i * 210, 66), UiKit.Muted);
+            UiKit.Label(options, "m_scaleSize" + scale.ToString(CultureInfo.InvariantCulture), new Place(-110 + i * 210, 66, 200, 34), size, 24, color: UiKit.Muted);
         }
         p.m_scaleMarks = [.. marks];
-        UiKit.Label(options, "backLabel", "Back", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, 0), UiKit.Muted, TextAlign.MiddleLeft);
-        var withBack = UiKit.TextButton(host, options, "m_withBackBtn", 0, 0, 300, 90, "Background", () => p.onBackground(true));
-        var noBack = UiKit.TextButton(host, options, "m_noBackBtn", 320, 0, 300, 90, "Transparent", () => p.onBackground(false));
+        UiKit.Label(options, "backLabel", new Place(-370, 0, 200, 60), "Back", UiKit.LabelSize, TextAlign.MiddleLeft, UiKit.Muted);
+        var withBack = UiKit.TextButton(host.Resources, options, "m_withBackBtn", Place.Centred(300, 90), "Background", () => p.onBackground(true));
+        var noBack = UiKit.TextButton(host.Resources, options, "m_noBackBtn", new Place(320, 0, 300, 90), "Transparent", () => p.onBackground(false));
         p.m_backMark = Mark(host, withBack.Node);
         p.m_noBackMark = Mark(host, noBack.Node);
         BuildReplayRow(host, options, p);
@@ -65,15 +65,15 @@ public static class ExportLayout
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
         card.AddChild(fieldNode);
         var field = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = 1024 });
-        field.Display = UiKit.Label(fieldNode, "text", "", 28, new Vector2(870, 80), Vector2.Zero, align: TextAlign.MiddleLeft);
-        field.Placeholder = UiKit.Label(fieldNode, "placeholder", PATH_HINT, 28, new Vector2(870, 80), Vector2.Zero, UiKit.Muted, TextAlign.MiddleLeft);
+        field.Display = UiKit.Label(fieldNode, "text", Place.Centred(870, 80), "", 28, align: TextAlign.MiddleLeft);
+        field.Placeholder = UiKit.Label(fieldNode, "placeholder", Place.Centred(870, 80), PATH_HINT, 28, TextAlign.MiddleLeft, UiKit.Muted);
         p.m_pathField = field;
-        p.m_problemText = UiKit.Label(card, "m_problemText", "", UiKit.LabelSize * 0.85f, new Vector2(900, 60), new Vector2(0, 150), UiKit.Accent);
+        p.m_problemText = UiKit.Label(card, "m_problemText", new Place(0, 150, 900, 60), "", UiKit.LabelSize * 0.85f, color: UiKit.Accent);
         field.OnEndEdit.AddListener(_ => p.ShowFolderOfPath());
         BuildFileList(host, card, p);
-        p.m_chooseBtn = UiKit.TextButton(card, res, "m_chooseBtn", "Choose file...", new Vector2(340, 90), new Vector2(0, -470), p.onChoose, primary: false).Node;
-        UiKit.TextButton(card, res, "m_cancelBtn", "Cancel", new Vector2(340, 110), new Vector2(-200, -600), p.hidePanel, primary: false);
-        var ok = UiKit.TextButton(card, res, "m_okBtn", "Export", new Vector2(340, 110), new Vector2(200, -600), p.onOK);
+        p.m_chooseBtn = UiKit.DialogButton(res, card, "m_chooseBtn", new Place(0, -470, 340, 90), "Choose file...", p.onChoose, primary: false).Node;
+        UiKit.DialogButton(res, card, "m_cancelBtn", new Place(-200, -600, 340, 110), "Cancel", p.hidePanel, primary: false);
+        var ok = UiKit.DialogButton(res, card, "m_okBtn", new Place(200, -600, 340, 110), "Export", p.onOK);
         p.m_okBtn = ok.Node;
         p.m_okCaption = ok.Node.Find("label")!.GetComponent<Text>()!;
         UiKit.Closable(dialog, p.hidePanel, ok: p.onOK);
@@ -83,13 +83,13 @@ public static class ExportLayout
     // A still picture, or the replay of the design's steps at one of its speeds.
     private static void BuildReplayRow(EngineHost host, Node options, obj_exportPanel p)
     {
-        UiKit.Label(options, "replayLabel", "Replay", UiKit.LabelSize, new Vector2(200, 60), new Vector2(-370, -130), UiKit.Muted, TextAlign.MiddleLeft);
+        UiKit.Label(options, "replayLabel", new Place(-370, -130, 200, 60), "Replay", UiKit.LabelSize, TextAlign.MiddleLeft, UiKit.Muted);
         var marks = new List<Node>();
         for (int i = -1; i < obj_replayPanel.SPEEDS.Length; i++)
         {
             int speed = i;
             string caption = i < 0 ? "None" : obj_replayPanel.SPEEDS[i].Name;
-            var btn = UiKit.TextButton(host, options, "m_replay" + caption + "Btn", -150 + (i + 1) * 170, -130, 155, 90, caption, () => p.onReplaySpeed(speed));
+            var btn = UiKit.TextButton(host.Resources, options, "m_replay" + caption + "Btn", new Place(-150 + (i + 1) * 170, -130, 155, 90), caption, () => p.onReplaySpeed(speed));
             marks.Add(Mark(host, btn.Node));
         }
         p.m_replayMarks = [.. marks];
@@ -99,15 +99,15 @@ public static class ExportLayout
     private static void BuildFileList(EngineHost host, Node card, obj_exportPanel p)
     {
         const float rowH = 58, rowW = 900;
-        var list = UiKit.Box(card, "m_fileList", 0, -150, rowW, obj_exportPanel.LIST_ROWS * (rowH + 6));
+        var list = UiKit.Box(card, "m_fileList", new Place(0, -150, rowW, obj_exportPanel.LIST_ROWS * (rowH + 6)));
         p.m_fileList = list;
-        p.m_folderText = UiKit.Label(list, "m_folderText", 0, list.Size.Y / 2 + 30, rowW, 44, "", UiKit.SmallLabel, TextAlign.MiddleLeft, UiKit.Muted);
+        p.m_folderText = UiKit.Label(list, "m_folderText", new Place(0, list.Size.Y / 2 + 30, rowW, 44), "", UiKit.SmallLabel, TextAlign.MiddleLeft, UiKit.Muted);
         var rows = new List<(Node, Text)>();
         for (int i = 0; i < obj_exportPanel.LIST_ROWS; i++)
         {
             int row = i;
             float y = list.Size.Y / 2 - (rowH + 6) * (i + 0.5f);
-            var b = UiKit.TextButton(host, list, "m_fileRow" + i.ToString(CultureInfo.InvariantCulture), 0, y, rowW, rowH, "", () => p.onFileRow(row),
+            var b = UiKit.TextButton(host.Resources, list, "m_fileRow" + i.ToString(CultureInfo.InvariantCulture), new Place(0, y, rowW, rowH), "", () => p.onFileRow(row),
                 new Color(0.20f, 0.22f, 0.28f, 1f));
             var caption = b.Node.Find("caption")!.GetComponent<Text>()!;
             caption.Align = TextAlign.MiddleLeft;
@@ -117,8 +117,8 @@ public static class ExportLayout
         }
         p.m_fileRows = [.. rows];
         float under = -list.Size.Y / 2 - 50;
-        p.m_listPrevBtn = UiKit.TextButton(host, list, "m_listPrevBtn", -380, under, 140, 64, "Back", p.onListPrev).Node;
-        p.m_listNextBtn = UiKit.TextButton(host, list, "m_listNextBtn", 380, under, 140, 64, "More", p.onListNext).Node;
+        p.m_listPrevBtn = UiKit.TextButton(host.Resources, list, "m_listPrevBtn", new Place(-380, under, 140, 64), "Back", p.onListPrev).Node;
+        p.m_listNextBtn = UiKit.TextButton(host.Resources, list, "m_listNextBtn", new Place(380, under, 140, 64), "More", p.onListNext).Node;
         p.m_listPrevBtn.SetActive(false);
         p.m_listNextBtn.SetActive(false);
     }
@@ -140,8 +140,8 @@ public static class ExportLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_importPanel");
         var p = dialog.AddComponent<obj_importPanel>();
-        var card = UiKit.Card(dialog, res, "m_panel", new Vector2(940, 1420), Vector2.Zero);
-        UiKit.Label(card, "title", "Import design", UiKit.TitleSize, new Vector2(860, 90), new Vector2(0, 630), UiKit.Accent);
+        var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(940, 1420));
+        UiKit.Label(card, "title", new Place(0, 630, 860, 90), "Import design", UiKit.TitleSize, color: UiKit.Accent);
         var sprite = UiKit.Frame(res, "panel");
         var frameNode = new Node("m_preview") { Size = s_previewSize, LocalPosition = new Vector3(0, 150, 0) };
         frameNode.Add(new Image { Sprite = sprite, Type = UiKit.SliceFor(sprite), Color = new Color(0.16f, 0.18f, 0.23f, 1f) });
@@ -154,10 +154,10 @@ public static class ExportLayout
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         view.m_img_bodyBase.Color = obj_bodyColorPanel.DEFAULT_BODY_COLOR;
         p.m_obj_armorPanelIM = view;
-        p.m_fromText = UiKit.Label(card, "m_fromText", "", UiKit.LabelSize, new Vector2(860, 60), new Vector2(0, -330), UiKit.Muted);
-        UiKit.Label(card, "m_expText", IMPORT_ASK, UiKit.BodySize * 0.85f, new Vector2(860, 140), new Vector2(0, -430));
-        UiKit.TextButton(card, res, "m_noBtn", "Cancel", new Vector2(340, 120), new Vector2(-200, -590), p.hidePanel, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", "Load", new Vector2(340, 120), new Vector2(200, -590), p.onLoad);
+        p.m_fromText = UiKit.Label(card, "m_fromText", new Place(0, -330, 860, 60), "", UiKit.LabelSize, color: UiKit.Muted);
+        UiKit.Label(card, "m_expText", new Place(0, -430, 860, 140), IMPORT_ASK, UiKit.BodySize * 0.85f);
+        UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -590, 340, 120), "Cancel", p.hidePanel, primary: false);
+        UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -590, 340, 120), "Load", p.onLoad);
         UiKit.Closable(dialog, p.hidePanel, ok: p.onLoad);
         dialog.SetActive(false);
         return p;

@@ -31,21 +31,21 @@ public static class MainControlsLayout
         void Add(Button b) => buttons[b.Node.Name] = b;
 
         // The top bar; the save and load buttons of the saved designs panel go in at x -190 and -50.
-        var top = UiKit.Box(root, "m_topBar", 0, 900, 1080, 120);
-        UiKit.Panel(host, top, "back", 0, 0, 1080, 120, UiKit.Bar);
-        Add(UiKit.IconButton(host, top, "m_resetBtn", -469, 0, 118, 104, "reset", "New", () => { }));
-        Add(UiKit.IconButton(host, top, "m_backcolorBtn", -335, 0, 118, 104, "background", "Backdrop", () => { }));
-        var on = UiKit.IconButton(host, top, "m_soundONBtn", 335, 0, 118, 104, "sound_off", "Sound", () => { });
-        var off = UiKit.IconButton(host, top, "m_soundOffBtn", 335, 0, 118, 104, "sound_on", "Sound", () => { });
+        var top = UiKit.Box(root, "m_topBar", new Place(0, 900, 1080, 120));
+        UiKit.Panel(host.Resources, top, "back", Place.Centred(1080, 120), UiKit.Bar);
+        Add(UiKit.IconButton(host.Resources, top, "m_resetBtn", new Place(-469, 0, 118, 104), "reset", "New", () => { }));
+        Add(UiKit.IconButton(host.Resources, top, "m_backcolorBtn", new Place(-335, 0, 118, 104), "background", "Backdrop", () => { }));
+        var on = UiKit.IconButton(host.Resources, top, "m_soundONBtn", new Place(335, 0, 118, 104), "sound_off", "Sound", () => { });
+        var off = UiKit.IconButton(host.Resources, top, "m_soundOffBtn", new Place(335, 0, 118, 104), "sound_on", "Sound", () => { });
         Add(on); Add(off);
         on.Node.SetActive(false);
         // The other-apps, review and store links share one menu; the gallery's buttons go in at x 67 and 201.
-        Add(UiKit.IconButton(host, top, "m_moreBtn", 469, 0, 118, 104, "star", "More", () => { }));
+        Add(UiKit.IconButton(host.Resources, top, "m_moreBtn", new Place(469, 0, 118, 104), "star", "More", () => { }));
         var more = MoreMenuLayout.Build(host, root, buttons);
         // Said for a moment under the bar after a save went through.
-        var saved = UiKit.Panel(host, top, "m_savedNote", 0, -130, 320, 90, UiKit.CardTint).Node;
+        var saved = UiKit.Panel(host.Resources, top, "m_savedNote", new Place(0, -130, 320, 90), UiKit.CardTint).Node;
         saved.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(saved, "text", 0, 0, 300, 80, go_Main.SAVED_NOTE, UiKit.LabelSize, color: UiKit.Accent);
+        UiKit.Label(saved, "text", Place.Centred(300, 80), go_Main.SAVED_NOTE, UiKit.LabelSize, color: UiKit.Accent);
         saved.SetActive(false);
 
         // preview overlay: a dim that takes the tap, a caption card, the two alternative captions, a hint
@@ -55,29 +55,29 @@ public static class MainControlsLayout
         dim.Sprite = Sprite.White;
         dim.Color = new Color(0, 0, 0, 0.35f);
         Add(swBack.AddComponent<Button>());
-        var swBack2 = UiKit.Panel(host, root, "m_swBack2", 0, -560, 900, 220, UiKit.CardTint).Node;
+        var swBack2 = UiKit.Panel(host.Resources, root, "m_swBack2", new Place(0, -560, 900, 220), UiKit.CardTint).Node;
         swBack2.GetComponent<Image>()!.RaycastTarget = false;
-        var word1 = UiKit.Label(root, "m_swBackWord1", 0, -560, 860, 200, WORD1, 44).Node;
-        var word2 = UiKit.Label(root, "m_swBackWord2", 0, -560, 860, 200, WORD2, 44).Node;
-        var swBack3 = UiKit.Label(root, "m_swBack3", 0, -700, 900, 60, WORD3, UiKit.SmallLabel, color: UiKit.Muted).Node;
+        var word1 = UiKit.Label(root, "m_swBackWord1", new Place(0, -560, 860, 200), WORD1, 44).Node;
+        var word2 = UiKit.Label(root, "m_swBackWord2", new Place(0, -560, 860, 200), WORD2, 44).Node;
+        var swBack3 = UiKit.Label(root, "m_swBack3", new Place(0, -700, 900, 60), WORD3, UiKit.SmallLabel, color: UiKit.Muted).Node;
         foreach (var n in new[] { swBack, swBack2, word1, word2, swBack3 }) n.SetActive(false);
 
         // preview bar
-        var bar = UiKit.Box(root, "m_prevBtnPanel", 0, -850, 1080, 200);
-        UiKit.Panel(host, bar, "back", 0, 0, 1080, 200, UiKit.Bar);
+        var bar = UiKit.Box(root, "m_prevBtnPanel", new Place(0, -850, 1080, 200));
+        UiKit.Panel(host.Resources, bar, "back", Place.Centred(1080, 200), UiKit.Bar);
         string[] names = ["m_backPreviewBtn", "m_ro1Btn", "m_ro0Btn", "m_ro2Btn", "m_pannBtn", "m_zoomBtn", "m_hanntennBtn", "m_hideBtn"];
         string[] icons = ["arrow_left", "turn_right", "reset", "turn_left", "zoom_out", "zoom_in", "mirror", "eye"];
         string[] captions = ["Edit", "Turn", "Straight", "Turn", "Smaller", "Bigger", "Mirror", "Hide"];
         for (int i = 0; i < names.Length; i++)
-            Add(UiKit.IconButton(host, bar, names[i], PrevBarX(i), 0, PrevBarButton.X, PrevBarButton.Y, icons[i], captions[i], () => { }));
+            Add(UiKit.IconButton(host.Resources, bar, names[i], new Place(PrevBarX(i), 0, PrevBarButton.X, PrevBarButton.Y), icons[i], captions[i], () => { }));
         // the turn and zoom steps keep stepping while held
         foreach (var step in new[] { "m_ro1Btn", "m_ro2Btn", "m_pannBtn", "m_zoomBtn" }) buttons[step].RepeatWhileHeld = true;
         bar.SetActive(false);
 
-        var hide2 = UiKit.IconButton(host, root, "m_hideBtn2", 470, -880, 110, 110, "eye", null, () => { }, new Color(0.2f, 0.22f, 0.28f, 0.7f));
+        var hide2 = UiKit.IconButton(host.Resources, root, "m_hideBtn2", new Place(470, -880, 110, 110), "eye", null, () => { }, new Color(0.2f, 0.22f, 0.28f, 0.7f));
         Add(hide2);
         hide2.Node.SetActive(false);
-        var marker = UiKit.Label(root, "m_Indicatorcc", 0, 820, 400, 60, "PREVIEW", 40, color: UiKit.Accent).Node;
+        var marker = UiKit.Label(root, "m_Indicatorcc", new Place(0, 820, 400, 60), "PREVIEW", 40, color: UiKit.Accent).Node;
         marker.SetActive(false);
 
         return new Controls

@@ -30,11 +30,11 @@ public static class MoreMenuLayout
         // Clear, but it takes the tap that closes the menu.
         menu.Add(new Image { Sprite = Sprite.White, Color = new Color(0, 0, 0, 0.01f) });
         buttons["m_moreClose"] = menu.Add(new Button());
-        var card = UiKit.Card(menu, res, "card", CardSize, CardPos);
+        var card = UiKit.Card(res, menu, "card", new Place(CardPos, CardSize));
         string[] names = ["m_gameBtn", "m_reviewBtn", "m_linkBtn"];
         string[] captions = [AppsCaption, ReviewCaption, LinkCaption];
         for (int i = 0; i < names.Length; i++)
-            buttons[names[i]] = UiKit.TextButton(card, res, names[i], captions[i], new Vector2(400, 110), new Vector2(0, 130 - i * 130), () => { }, primary: false);
+            buttons[names[i]] = UiKit.DialogButton(res, card, names[i], new Place(0, 130 - i * 130, 400, 110), captions[i], () => { }, primary: false);
         menu.SetActive(false);
         return menu;
     }

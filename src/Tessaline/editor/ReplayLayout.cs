@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaline.Composition;
 using Tessaline.Engine;
 
@@ -16,15 +15,15 @@ public static class ReplayLayout
     public static obj_replayPanel Build(EngineHost host, Node root)
     {
         var res = host.Resources;
-        var (dialog, card) = UiKit.Modal(host, root, "obj_replayPanel", 860, 520);
+        var (dialog, card) = UiKit.Modal(host.Resources, root, "obj_replayPanel", Place.Centred(860, 520));
         dialog.SetActive(false);
         var p = dialog.AddComponent<obj_replayPanel>();
-        UiKit.Label(card, "title", TITLE, UiKit.TitleSize, new Vector2(800, 90), new Vector2(0, 180), UiKit.Accent);
-        p.m_progressText = UiKit.Label(card, "m_progressText", "", UiKit.BodySize, new Vector2(800, 70), new Vector2(0, 80));
-        UiKit.Panel(host, card, "m_progressTrack", 0, -10, BarWidth, BarHeight, UiKit.TrackTint);
-        p.m_progressFill = UiKit.Panel(host, card, "m_progressFill", -BarWidth / 2, -10, 1, BarHeight, UiKit.Accent).Node;
+        UiKit.Label(card, "title", new Place(0, 180, 800, 90), TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        p.m_progressText = UiKit.Label(card, "m_progressText", new Place(0, 80, 800, 70), "", UiKit.BodySize);
+        UiKit.Panel(host.Resources, card, "m_progressTrack", new Place(0, -10, BarWidth, BarHeight), UiKit.TrackTint);
+        p.m_progressFill = UiKit.Panel(host.Resources, card, "m_progressFill", new Place(-BarWidth / 2, -10, 1, BarHeight), UiKit.Accent).Node;
         p.m_progressWidth = BarWidth;
-        UiKit.TextButton(card, res, "m_cancelBtn", "Cancel", new Vector2(340, 110), new Vector2(0, -170), p.onCancel, primary: false);
+        UiKit.DialogButton(res, card, "m_cancelBtn", new Place(0, -170, 340, 110), "Cancel", p.onCancel, primary: false);
         UiKit.Closable(dialog, p.onCancel);
 
         var stage = new Node("m_replayStage");

@@ -13,20 +13,20 @@ public static class RethemeLayout
 
     public static obj_rethemePanel Build(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
     {
-        var (panel, card) = UiKit.Modal(host, root, "obj_rethemePanel", 1000, CardH, CardY);
+        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_rethemePanel", new Place(0, CardY, 1000, CardH));
         // The suit shows its preview undimmed; the clear backdrop still takes the taps beside the card.
         if (panel.GetComponent<Image>() is { } dim) dim.Color = new Color(0, 0, 0, 0.01f);
         var r = panel.AddComponent<obj_rethemePanel>();
         r.m_obj_armorPanel = armor;
         r.m_obj_selectPanel = p;
-        UiKit.Label(card, "title", 0, CardH / 2 - 52, 900, 70, TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "title", new Place(0, CardH / 2 - 52, 900, 70), TITLE, UiKit.TitleSize, color: UiKit.Accent);
         var palettes = DesignRetheme.Palettes;
         const float bw = 306, bh = 76, colStep = 318, rowStep = 84;
         for (int i = 0; i < palettes.Length; i++)
         {
             var palette = palettes[i];
             float x = (i % 3 - 1) * colStep, y = CardH / 2 - 150 - i / 3 * rowStep;
-            var b = UiKit.TextButton(host, card, "m_theme_" + palette.Key, x, y, bw, bh, palette.Caption, () => r.onPalette(palette.Key));
+            var b = UiKit.TextButton(host.Resources, card, "m_theme_" + palette.Key, new Place(x, y, bw, bh), palette.Caption, () => r.onPalette(palette.Key));
             r.m_faces[palette.Key] = b.Node.GetComponent<Image>()!;
             var caption = b.Node.Find("caption")!;
             caption.LocalPosition = new System.Numerics.Vector3(0, 8, 0);
@@ -36,18 +36,18 @@ public static class RethemeLayout
             float sw = (bw - 40) / n;
             for (int k = 0; k < n; k++)
             {
-                var stripe = UiKit.Box(b.Node, "c" + k.ToString(CultureInfo.InvariantCulture), -bw / 2 + 20 + sw * (k + 0.5f), -24, sw - 2, 12).AddComponent<Image>();
+                var stripe = UiKit.Box(b.Node, "c" + k.ToString(CultureInfo.InvariantCulture), new Place(-bw / 2 + 20 + sw * (k + 0.5f), -24, sw - 2, 12)).AddComponent<Image>();
                 stripe.Sprite = Sprite.White;
                 stripe.Color = palette.Colours[k];
                 stripe.RaycastTarget = false;
             }
         }
-        r.m_statusText = UiKit.Label(card, "m_statusText", 0, -CardH / 2 + 170, 900, 60, "", UiKit.LabelSize);
-        r.m_applyBtn = UiKit.IconButton(host, card, "m_applyBtn", -200, -CardH / 2 + 70, 340, 100, "check", "Apply", r.onApply, new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
-        UiKit.IconButton(host, card, "m_cancelBtn", 200, -CardH / 2 + 70, 340, 100, "close", "Cancel", r.onCancel);
+        r.m_statusText = UiKit.Label(card, "m_statusText", new Place(0, -CardH / 2 + 170, 900, 60), "", UiKit.LabelSize);
+        r.m_applyBtn = UiKit.IconButton(host.Resources, card, "m_applyBtn", new Place(-200, -CardH / 2 + 70, 340, 100), "check", "Apply", r.onApply, new Color(0.62f, 0.46f, 0.16f, 1f)).Node;
+        UiKit.IconButton(host.Resources, card, "m_cancelBtn", new Place(200, -CardH / 2 + 70, 340, 100), "close", "Cancel", r.onCancel);
         UiKit.Closable(panel, r.onCancel, r.onApply);
         panel.SetActive(false);
-        UiKit.IconButton(host, p.Node, "m_rethemeBtn", ButtonPosition.X, ButtonPosition.Y, 96, 112, "palette", "Theme", r.openPanel);
+        UiKit.IconButton(host.Resources, p.Node, "m_rethemeBtn", new Place(ButtonPosition.X, ButtonPosition.Y, 96, 112), "palette", "Theme", r.openPanel);
         return r;
     }
 }

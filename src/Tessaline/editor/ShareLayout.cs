@@ -57,13 +57,13 @@ public static class ShareLayout
     public static Parts Build(EngineHost host, Node root, Node prevBar)
     {
         var res = host.Resources;
-        var indicator = UiKit.BusyIndicator(root, res, "m_indecator", 0, 0, 760, SHARE_BUSY);
+        var indicator = UiKit.BusyIndicator(res, root, "m_indecator", Place.Centred(760, 150), SHARE_BUSY);
         // A card behind it: over the figure the bare text would not read.
-        UiKit.Panel(host, indicator, "back", 0, 0, 760, 150, UiKit.CardTint).Node.SetAsFirstSibling();
+        UiKit.Panel(host.Resources, indicator, "back", Place.Centred(760, 150), UiKit.CardTint).Node.SetAsFirstSibling();
 
         // Clear of the preview's caption just below it.
-        var row = UiKit.Box(prevBar, "m_shareRow", RowPosition.X, RowPosition.Y, 1080, 116);
-        UiKit.Panel(host, row, "back", 0, 0, 1080, 116, UiKit.Bar);
+        var row = UiKit.Box(prevBar, "m_shareRow", new Place(RowPosition.X, RowPosition.Y, 1080, 116));
+        UiKit.Panel(host.Resources, row, "back", Place.Centred(1080, 116), UiKit.Bar);
         var buttons = new Dictionary<string, Button>();
         (string Name, string Icon, string Caption)[] items =
         [
@@ -78,7 +78,7 @@ public static class ShareLayout
         for (int i = 0; i < items.Length; i++)
         {
             var (name, icon, caption) = items[i];
-            var btn = UiKit.IconButton(host, row, name, -500 + step * (i + 0.5f), 0, step - 14, 106, icon, caption, () => { });
+            var btn = UiKit.IconButton(host.Resources, row, name, new Place(-500 + step * (i + 0.5f), 0, step - 14, 106), icon, caption, () => { });
             buttons[name] = btn;
             // Captions of their own size: the icon row's default would be under 12 pixels in the smallest window.
             if (btn.Node.Find("caption") is { } cap && cap.GetComponent<Text>() is { } text)

@@ -26,15 +26,15 @@ public static class StarterPanelLayout
         var res = host.Resources;
         var dialog = UiKit.Dialog(root, "obj_starterPanel");
         var p = dialog.Add(new obj_starterPanel { m_history = history });
-        var card = UiKit.Card(dialog, res, "card", CardSize, Vector2.Zero);
+        var card = UiKit.Card(res, dialog, "card", Place.Centred(CardSize));
         float top = CardSize.Y / 2;
-        UiKit.Label(card, "title", Title, UiKit.TitleSize, new Vector2(760, 80), new Vector2(0, top - 70), UiKit.Accent);
-        UiKit.RoundIconButton(card, res, "m_closeBtn", "close", "", new Vector2(108, 108), new Vector2(CardSize.X / 2 - 86, top - 80), p.hidePanel);
+        UiKit.Label(card, "title", new Place(0, top - 70, 760, 80), Title, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.RoundIconButton(res, card, "m_closeBtn", new Place(CardSize.X / 2 - 86, top - 80, 108, 108), "close", "", p.hidePanel);
         var grid = new Node("m_grid") { LocalPosition = new Vector3(0, -60, 0) };
         card.AddChild(grid);
 
         var blank = Cell(res, grid, "m_blankBtn", 0, BlankCaption, p.onBlank);
-        UiKit.Label(blank, "plus", "+", 140f, ThumbSize, new Vector2(0, 30), UiKit.Muted);
+        UiKit.Label(blank, "plus", new Place(new Vector2(0, 30), ThumbSize), "+", 140f, color: UiKit.Muted);
         p.m_buildCells = records =>
         {
             var views = new List<obj_armorPanel>();
@@ -70,7 +70,7 @@ public static class StarterPanelLayout
         thumb.Add(new Image { Sprite = panelSprite, Type = UiKit.SliceFor(panelSprite), Color = Store.SelectDataPanelLayout.ThumbTint, RaycastTarget = false });
         thumb.Add(new RectMask());
         node.AddChild(thumb);
-        UiKit.Label(node, "caption", caption, 26f, new Vector2(CellSize.X - 10, 44), new Vector2(0, -CellSize.Y / 2 + 26), UiKit.Ink);
+        UiKit.Label(node, "caption", new Place(0, -CellSize.Y / 2 + 26, CellSize.X - 10, 44), caption, 26f, color: UiKit.Ink);
         return node;
     }
 }

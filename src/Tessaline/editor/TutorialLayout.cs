@@ -50,7 +50,7 @@ public static class TutorialLayout
             var face = new Node("m_face") { Size = TutorialSpotlight.CenterPromptSize };
             face.Add(new Image { Sprite = button, Type = UiKit.SliceFor(button), Color = UiKit.Accent, RaycastTarget = false });
             prompt.AddChild(face);
-            UiKit.Label(face, "label", CONTINUE, UiKit.ButtonTextSize, TutorialSpotlight.CenterPromptSize, Vector2.Zero, UiKit.AccentInk);
+            UiKit.Label(face, "label", Place.Centred(TutorialSpotlight.CenterPromptSize), CONTINUE, UiKit.ButtonTextSize, color: UiKit.AccentInk);
 
             var arrow = new Node("m_arrow") { Size = new Vector2(TutorialSpotlight.ArrowSize) };
             arrow.Add(new Image { Sprite = arrowIcon, Color = UiKit.Accent, RaycastTarget = false, PreserveAspect = true });
@@ -59,13 +59,13 @@ public static class TutorialLayout
             var card = new Node("m_card") { Size = new Vector2(TutorialSpotlight.CardWidth, TutorialSpotlight.CardHeight) };
             card.Add(new Image { Sprite = cardFrame, Type = UiKit.SliceFor(cardFrame), Color = UiKit.CardTint, RaycastTarget = false });
             prompt.AddChild(card);
-            UiKit.Label(card, "m_text", step.Text, 44, new Vector2(TutorialSpotlight.CardWidth - 40, TutorialSpotlight.CardHeight - 20), Vector2.Zero);
+            UiKit.Label(card, "m_text", Place.Centred(TutorialSpotlight.CardWidth - 40, TutorialSpotlight.CardHeight - 20), step.Text, 44);
 
             prompt.SetActive(false);
             panel.SetPrompt(i, prompt);
         }
 
-        UiKit.TextButton(node, res, "m_skipBtn", SKIP, new Vector2(300, 100), SkipPosition, panel.onSkip, primary: false);
+        UiKit.DialogButton(res, node, "m_skipBtn", new Place(SkipPosition, new Vector2(300, 100)), SKIP, panel.onSkip, primary: false);
         node.SetActive(false);
         return panel;
     }

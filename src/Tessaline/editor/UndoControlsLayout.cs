@@ -18,8 +18,8 @@ public static class UndoControlsLayout
     /// <summary>The two buttons, on the picker so they go with it into and out of the preview.</summary>
     public static void BuildButtons(EngineHost host, obj_selectPanel picker, EditorHistory history)
     {
-        history.m_undoBtn = UiKit.IconButton(host, picker.Node, "m_undoBtn", UndoPosition.X, UndoPosition.Y, 96, 112, "undo", "Undo", history.onUndo);
-        history.m_redoBtn = UiKit.IconButton(host, picker.Node, "m_redoBtn", RedoPosition.X, RedoPosition.Y, 96, 112, "redo", "Redo", history.onRedo);
+        history.m_undoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_undoBtn", new Place(UndoPosition.X, UndoPosition.Y, 96, 112), "undo", "Undo", history.onUndo);
+        history.m_redoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_redoBtn", new Place(RedoPosition.X, RedoPosition.Y, 96, 112), "redo", "Redo", history.onRedo);
     }
 
     /// <summary>The dialogs; built last, so they lie over everything.</summary>
@@ -27,28 +27,28 @@ public static class UndoControlsLayout
     {
         var res = host.Resources;
         var ask = UiKit.Dialog(root, "m_resetKakuninPanel");
-        var card = UiKit.Card(ask, res, "m_panel", new Vector2(900, 660), Vector2.Zero);
-        UiKit.Label(card, "title", RESET_TITLE, UiKit.TitleSize, new Vector2(820, 90), new Vector2(0, 240), UiKit.Accent);
-        UiKit.Label(card, "m_expText", EditorHistory.RESET_ASK_TEXT, UiKit.BodySize, new Vector2(820, 280), new Vector2(0, 50));
-        UiKit.TextButton(card, res, "m_noBtn", "No", new Vector2(340, 120), new Vector2(-200, -230), history.hideReset, primary: false);
-        UiKit.TextButton(card, res, "m_yesBtn", "Yes", new Vector2(340, 120), new Vector2(200, -230), history.doReset);
+        var card = UiKit.Card(res, ask, "m_panel", Place.Centred(900, 660));
+        UiKit.Label(card, "title", new Place(0, 240, 820, 90), RESET_TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(card, "m_expText", new Place(0, 50, 820, 280), EditorHistory.RESET_ASK_TEXT, UiKit.BodySize);
+        UiKit.DialogButton(res, card, "m_noBtn", new Place(-200, -230, 340, 120), "No", history.hideReset, primary: false);
+        UiKit.DialogButton(res, card, "m_yesBtn", new Place(200, -230, 340, 120), "Yes", history.doReset);
         UiKit.Closable(ask, history.hideReset, ok: history.doReset);
         history.m_resetKakuninPanel = ask;
 
         var rows = EditorKeys.SHORTCUTS;
         const float rowH = 74;
         float h = 260 + rows.Length * rowH;
-        var (panel, sheet) = UiKit.Modal(host, root, "m_shortcutsPanel", 980, h);
+        var (panel, sheet) = UiKit.Modal(host.Resources, root, "m_shortcutsPanel", Place.Centred(980, h));
         panel.AddComponent<Button>().OnClick.AddListener(keys.hideShortcuts); // a tap anywhere closes it
-        UiKit.Label(sheet, "title", 0, h / 2 - 70, 900, 80, SHORTCUTS_TITLE, UiKit.TitleSize, color: UiKit.Accent);
+        UiKit.Label(sheet, "title", new Place(0, h / 2 - 70, 900, 80), SHORTCUTS_TITLE, UiKit.TitleSize, color: UiKit.Accent);
         for (int i = 0; i < rows.Length; i++)
         {
             float y = h / 2 - 160 - i * rowH;
-            var row = UiKit.Box(sheet, "row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, y, 900, rowH);
-            UiKit.Label(row, "keys", -230, 0, 420, rowH, rows[i].Keys, UiKit.LabelSize, TextAlign.MiddleRight, UiKit.Accent);
-            UiKit.Label(row, "action", 230, 0, 440, rowH, rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
+            var row = UiKit.Box(sheet, "row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Place(0, y, 900, rowH));
+            UiKit.Label(row, "keys", new Place(-230, 0, 420, rowH), rows[i].Keys, UiKit.LabelSize, TextAlign.MiddleRight, UiKit.Accent);
+            UiKit.Label(row, "action", new Place(230, 0, 440, rowH), rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
         }
-        UiKit.Label(sheet, "hint", 0, -h / 2 + 50, 900, 50, "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
+        UiKit.Label(sheet, "hint", new Place(0, -h / 2 + 50, 900, 50), "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
         UiKit.Closable(panel, keys.hideShortcuts, ok: keys.hideShortcuts);
         panel.SetActive(false);
         keys.m_shortcutsPanel = panel;

@@ -20,7 +20,7 @@ public class AuxPanelTests
         var f = new CompositionFixture(extra: (root, host) =>
         {
             // A button under the dialogs, to see that an open dialog takes the touches.
-            var behind = UiKit.TextButton(root, host.Resources, "behind", "x", new Vector2(1080, 1920), Vector2.Zero, () => p.BehindClicks++);
+            var behind = UiKit.DialogButton(host.Resources, root, "behind", Place.Centred(1080, 1920), "x", () => p.BehindClicks++);
             behind.Node.SiblingIndex = root.Find("obj_msgPanel")!.SiblingIndex;
             p.Review = AuxPanelLayout.BuildReviewPanel(root, host.Resources);
             p.Game = AuxPanelLayout.BuildGamePanel(root, host.Resources);
