@@ -103,6 +103,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_clip_area_clips_the_children_on_screen_but_not_the_subtree_drawn_on_its_own()
+    {
+        var host = HostFixture.Scene(root =>
+        {
+            var area = new Node("area") { Size = new Vector2(400, 400) };
+            root.AddChild(area);
+            var zoomed = new Node("zoomed") { LocalScale = new Vector3(3, 3, 1) };
+            root.AddChild(zoomed);
+            zoomed.Add(new ClipArea { Area = area });
+            HostFixture.Box(zoomed, "seen", 0, 0, 50, 50);
+            HostFixture.Box(zoomed, "gone", 200, 0, 50, 50); // x 525..675 after the scale, outside the area
+        });
+        var rec = new RecordingRenderer();
+        host.Renderer = rec;
+        host.Step();
+        var seen = rec.Last.Single(i => i.Node.Name == "seen");
+        Assert.True(seen.HasClip);
+        Assert.Equal(new RectF(340, 760, 400, 400), seen.Clip);
+        Assert.DoesNotContain(rec.Last, i => i.Node.Name == "gone");
+
+        var alone = new DrawList();
+        var zoomedNode = host.Require("T/zoomed");
+        DrawListBuilder.BuildSubtree(zoomedNode, Matrix4x4.Identity, alone);
+        Assert.Equal(["seen", "gone"], alone.Items.Select(i => i.Node.Name));
+        Assert.All(alone.Items, i => Assert.False(i.HasClip));
+
+        host.Require("T/area").SetActive(false);
+        host.Step();
+        Assert.Contains(rec.Last, i => i.Node.Name == "gone");
+    }
+
+    [Fact]
     public void DumpShowsTextsSpritesTintsAndRectangles()
     {
         var host = HostFixture.Scene(root =>

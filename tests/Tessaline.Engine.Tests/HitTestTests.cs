@@ -37,6 +37,8 @@ public class HitTestTests
         { "filter that accepts keeps the touch", h => h.Require("T/b/child").Add(new Filter(true)), "T/b/child" },
         { "sibling order decides", h => h.Require("T/a").SetAsLastSibling(), "T/a" },
         { "mask clips a child's touch to the mask", h => { h.Require("T/b").Add(new RectMask()); h.Require("T/b/child").SetPosition(-400, 0); }, "T/back" },
+        { "mask by another node's area clips a child's touch outside it", h => { h.Require("T/b").Add(new ClipArea { Area = h.Require("T/a") }); h.Require("T/b/child").SetPosition(-400, 0); }, "T/back" },
+        { "mask by another node's area keeps a touch inside it", h => h.Require("T/b").Add(new ClipArea { Area = h.Require("T/a") }), "T/b/child" },
     };
 
     [Theory, MemberData(nameof(Cases))]

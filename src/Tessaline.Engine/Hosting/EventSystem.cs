@@ -258,9 +258,13 @@ public sealed class EventSystem
     private static Node? Hit(Node n, Vector2 p)
     {
         if (!n.ActiveSelf) return null;
-        bool clips = false;
-        foreach (var c in n.ComponentList) if (c is IClipChildren) { clips = true; break; }
-        if (!clips || n.ContainsScreenPoint(p))
+        bool clips = false, outsideArea = false;
+        foreach (var c in n.ComponentList)
+        {
+            if (c is IClipChildren) clips = true;
+            else if (c is ClipArea { Clipping: { } area } && !area.ContainsScreenPoint(p)) outsideArea = true;
+        }
+        if (!outsideArea && (!clips || n.ContainsScreenPoint(p)))
         {
             var children = n.ChildList;
             for (int i = children.Count - 1; i >= 0; i--)

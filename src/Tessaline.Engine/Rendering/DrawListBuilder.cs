@@ -57,6 +57,7 @@ public static class DrawListBuilder
         var local = new RectF(r.X, r.Y, r.W, r.H);
         var bounds = Geometry.Bounds(m, r.X, r.Y, r.W, r.H);
         bool clipsChildren = false;
+        Node? clipArea = null;
         Image? img = null;
         Text? txt = null;
         Button? btn = null;
@@ -68,6 +69,7 @@ public static class DrawListBuilder
                 case Text t: txt ??= t; break;
                 case Button b: btn ??= b; break;
                 case IClipChildren: clipsChildren = true; break;
+                case ClipArea a when !own: clipArea = a.Clipping; break;
             }
         }
         var visibleArea = hasClip ? clip : new RectF(-1e6f, -1e6f, 2e6f, 2e6f);
@@ -102,6 +104,15 @@ public static class DrawListBuilder
         if (clipsChildren)
         {
             var newClip = hasClip ? clip.Intersect(bounds) : bounds;
+            if (newClip.W <= 0 || newClip.H <= 0) { list.Culled += CountDrawables(n); return; }
+            hasClip = true;
+            clip = newClip;
+        }
+        if (clipArea != null)
+        {
+            var r2 = clipArea.LocalRect;
+            var area = Geometry.Bounds(clipArea.ScreenMatrix, r2.X, r2.Y, r2.W, r2.H);
+            var newClip = hasClip ? clip.Intersect(area) : area;
             if (newClip.W <= 0 || newClip.H <= 0) { list.Culled += CountDrawables(n); return; }
             hasClip = true;
             clip = newClip;

@@ -58,19 +58,28 @@ public sealed partial class obj_armorPanel
     /// <summary>Whether a container position lies inside the visible area (always, without one).</summary>
     public bool InView(Vector2 local) => ClampToView(local) == local;
 
-    /// <summary>The nearest container position whose screen point lies inside the visible area, margin kept.</summary>
+    /// <summary>
+    /// The editor's zoom and pan: the canvas map from the figure at its fit to the figure as drawn. Reach
+    /// is judged at the fit, so zooming in never pulls decorations to the edges of the zoomed view.
+    /// </summary>
+    public Matrix3x2 m_viewZoom = Matrix3x2.Identity;
+
+    /// <summary>The nearest container position that lies inside the visible area at the fit, margin kept.</summary>
     public Vector2 ClampToView(Vector2 local)
     {
         var view = m_viewArea;
         var container = m_RectTransform_jewelBasePanel;
         if (view == null || Host == null || !float.IsFinite(local.X) || !float.IsFinite(local.Y)) return local;
-        var screen = container.LocalToScreen(local);
-        if (!view.ScreenToLocal(screen, out var v)) return local;
+        var zoom = m_lockJewels ? Matrix3x2.Identity : m_viewZoom;
+        if (!Matrix3x2.Invert(zoom, out var unzoom)) return local;
+        var atFit = Vector2.Transform(Geometry.Apply2D(container.WorldMatrix, local), unzoom);
+        if (!Geometry.Inverse2D(view.WorldMatrix, atFit, out var v)) return local;
         var (x, y, w, h) = view.LocalRect;
         float m = Math.Min(VIEW_MARGIN, Math.Min(w, h) / 2);
         var inside = new Vector2(Math.Clamp(v.X, x + m, x + w - m), Math.Clamp(v.Y, y + m, y + h - m));
         if (inside == v) return local;
-        return container.ScreenToLocal(view.LocalToScreen(inside), out var back) ? back : local;
+        var drawn = Vector2.Transform(Geometry.Apply2D(view.WorldMatrix, inside), zoom);
+        return Geometry.Inverse2D(container.WorldMatrix, drawn, out var back) ? back : local;
     }
 
     /// <summary>
@@ -81,7 +90,7 @@ public sealed partial class obj_armorPanel
     public Vector2 ReachFor(Vector2 kept) => m_isMain && !m_lockJewels ? ClampToView(kept) : kept;
 
     // What the reach of the decorations was worked out for: the two transforms on screen and the lock.
-    private (Matrix4x4 Container, Matrix4x4 View, bool Locked) _reachKey;
+    private (Matrix4x4 Container, Matrix4x4 View, bool Locked, Matrix3x2 Zoom) _reachKey;
 
     protected override void Update() => KeepJewelsInReach();
 
@@ -89,7 +98,7 @@ public sealed partial class obj_armorPanel
     private void KeepJewelsInReach()
     {
         if (!m_isMain || m_viewArea == null) return;
-        var key = (m_RectTransform_jewelBasePanel.ScreenMatrix, m_viewArea.ScreenMatrix, m_lockJewels);
+        var key = (m_RectTransform_jewelBasePanel.ScreenMatrix, m_viewArea.ScreenMatrix, m_lockJewels, m_viewZoom);
         if (key == _reachKey) return;
         _reachKey = key;
         foreach (var child in m_RectTransform_jewelBasePanel.Children)

@@ -97,6 +97,10 @@ public static class DesktopLayout
         // The figure's area: decorations stay inside it, the count sits at its foot, the bin under the feet.
         if (armor.m_viewArea is { } view)
             a.Add(view, FigureAreaCentre, w => new Vector2(FigureAreaWidth(w), CanvasHeight));
+        if (root.Find("m_figureView") is { } backdrop)
+            a.Add(backdrop, FigureAreaCentre, w => new Vector2(FigureAreaWidth(w), CanvasHeight));
+        if (root.Find("m_fitBtn") is { } fit)
+            a.Add(fit, w => new Vector3(FigureX(w) + FigureAreaWidth(w) / 2 - FigureViewLayout.FitButtonSize.X / 2 - 14, CanvasHeight / 2 - FigureViewLayout.FitButtonSize.Y / 2 - 14, 0));
         if (armor.m_cntText is { } count)
             a.Add(count.Node, w => new Vector3(FigureX(w) + FigureAreaWidth(w) / 2 - 150, -900, 0));
         if (armor.m_dropZone is { } bin)

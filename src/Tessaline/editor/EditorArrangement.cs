@@ -88,11 +88,7 @@ public sealed class EditorArrangement : Behaviour
         m_go_Main.m_editPos = figure;
         m_go_Main.m_editScale = scale;
         // In the preview the figure has its own placement; it goes back to the new one when editing resumes.
-        if (m_obj_selectPanel.Node.ActiveSelf)
-        {
-            m_armorPanelRect.LocalPosition = figure;
-            m_armorPanelRect.LocalScale = new Vector3(scale, scale, 1);
-        }
+        if (m_obj_selectPanel.Node.ActiveSelf) m_go_Main.PlaceForEditing();
         else if (!m_go_Main.m_swBack.ActiveSelf) m_go_Main.setSWPos();
         else
         {

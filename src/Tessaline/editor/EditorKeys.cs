@@ -22,6 +22,8 @@ public sealed class EditorKeys : Behaviour
         ("Page Down", "Next category"),
         ("Page Up", "Previous category"),
         ("Arrow keys", "Nudge the decoration or part"),
+        ("+  or  -", "Zoom the figure in or out (or the mouse wheel)"),
+        ("Home", "Fit the figure in the view again"),
         ("Delete", "Delete the selected decoration"),
         ("Ctrl+D", "Duplicate the selected decoration"),
         ("Ctrl+M", "Mirrored copy of the decoration"),
@@ -34,6 +36,8 @@ public sealed class EditorKeys : Behaviour
     public obj_selectPanel m_obj_selectPanel = null!;
     public obj_armorPanel m_obj_armorPanel = null!;
     public obj_exportPanel? m_obj_exportPanel;
+    /// <summary>The figure's zoom and pan (optional).</summary>
+    public FigureView? m_figureView;
 
     /// <summary>The overlay listing <see cref="SHORTCUTS"/>.</summary>
     public Node? m_shortcutsPanel;
@@ -68,6 +72,8 @@ public sealed class EditorKeys : Behaviour
     {
         if (m_go_Main.TourRunning) return;
         if (text == "?") ToggleShortcuts();
+        else if (text is "+" or "=" or "-" && Editing && !m_go_Main.AnyPanelOpen())
+            m_figureView?.ZoomCentre(text == "-" ? 1f / FigureView.WHEEL_STEP : FigureView.WHEEL_STEP);
     }
 
     private void ToggleShortcuts()
@@ -109,6 +115,7 @@ public sealed class EditorKeys : Behaviour
         {
             case Key.PageDown when picker.m_nextBtn.ActiveSelf: picker.onNextBtn(); return;
             case Key.PageUp when picker.m_backBtn.ActiveSelf: picker.onBackBtn(); return;
+            case Key.Home: m_figureView?.onFitBtn(); return;
             case Key.Delete or Key.Backspace when m_obj_armorPanel.SelectedJewel != null: m_obj_armorPanel.onDellBtn(); return;
             case Key.Up or Key.Down or Key.Left or Key.Right:
                 m_history.NoteNudge();

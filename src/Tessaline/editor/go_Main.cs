@@ -36,6 +36,8 @@ public sealed partial class go_Main : Behaviour
     /// </summary>
     public Vector3 m_editPos = new(0, 500, 0);
     public float m_editScale = 0.75f;
+    /// <summary>The user's zoom and pan of the figure while editing (optional).</summary>
+    public FigureView? m_figureView;
 
     public float m_rotate;
     public float m_nowSacle = 1f;
@@ -186,9 +188,8 @@ public sealed partial class go_Main : Behaviour
         m_hideBtn2.SetActive(false);
         m_topBar?.SetActive(true);
         m_obj_armorPanel.m_cntText?.Node.SetActive(true);
-        m_armorPanelRect.LocalPosition = m_editPos;
-        m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
         _inPreview = false;
+        PlaceForEditing();
         ApplyRotation();
         m_Indicatorcc.SetActive(false);
         m_obj_armorPanel.m_lockJewels = false;
@@ -206,6 +207,18 @@ public sealed partial class go_Main : Behaviour
             prefs.SetInt(KEY_PreViewCnt, n + 1);
             prefs.Save();
         }
+    }
+
+    /// <summary>Places the figure for editing: the window's fit, zoomed and panned as the user left it.</summary>
+    public void PlaceForEditing()
+    {
+        if (m_figureView != null)
+        {
+            m_figureView.Apply();
+            return;
+        }
+        m_armorPanelRect.LocalPosition = m_editPos;
+        m_armorPanelRect.LocalScale = new Vector3(m_editScale, m_editScale, 1);
     }
 
     // Editing is always straight on: a turned or mirrored figure there would swap left and right under
