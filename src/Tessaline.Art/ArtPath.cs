@@ -14,6 +14,7 @@ public sealed record ArtPath(ArtPathKind Kind, string Path, string Directory = "
         "mirror", "eye", "save", "load", "upload", "share", "gallery", "palette", "body", "background",
         "trash", "sound_on", "sound_off", "close", "reset", "zoom_in", "zoom_out", "home", "check", "gift",
         "star", "heart", "heart_outline", "flag", "download", "undo", "redo", "dice", "pipette", "copy", "paste", "list",
+        "pencil",
     ];
 
     public static readonly IReadOnlyList<string> FrameNames = ["panel", "button", "cell", "round"];

@@ -190,6 +190,16 @@ internal static class IconPainter
                 c.DrawLine(44, 66, 84, 66, stroke);
                 c.DrawLine(44, 90, 72, 90, stroke);
                 break;
+            case "pencil":
+                // A pencil lying from the lower left to the upper right, its point at the lower left.
+                using (var body = new SKPath())
+                {
+                    body.MoveTo(84, 20); body.LineTo(108, 44); body.LineTo(48, 104); body.LineTo(24, 80); body.Close();
+                    c.DrawPath(body, stroke);
+                }
+                c.DrawLine(72, 32, 96, 56, stroke);
+                Tri(c, fill, [new(24, 80), new(48, 104), new(16, 112)]);
+                break;
             case "list":
                 foreach (float y in new[] { 34f, 64f, 94f })
                 {

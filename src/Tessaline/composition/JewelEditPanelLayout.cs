@@ -36,9 +36,9 @@ public static class JewelEditPanelLayout
         UiKit.DialogButton(res, bar, "m_zyunnMaeBtn", new Place(410, row2, 190, 100), "Front", panel.onZyunnMae, primary: false);
 
         // The copies sit right of the sliders: a duplicate, and a mirrored one across the centre line.
-        var copyBtn = btn;
-        UiKit.RoundIconButton(res, bar, "m_copyJewelBtn", new Place(new Vector2(left + 6 * step, -95), copyBtn), "copy", "Copy", panel.onCopyJewel);
-        UiKit.RoundIconButton(res, bar, "m_mirrorJewelBtn", new Place(new Vector2(left + 6 * step, -215), copyBtn), "mirror", "Mirror", panel.onMirrorJewel);
+        var copyAt = new Place(new Vector2(left + 6 * step, -95), btn);
+        UiKit.RoundIconButton(res, bar, "m_copyJewelBtn", copyAt, "copy", "Copy", panel.onCopyJewel);
+        UiKit.RoundIconButton(res, bar, "m_mirrorJewelBtn", copyAt.Moved(0, -120), "mirror", "Mirror", panel.onMirrorJewel);
 
         float sliderX = 30, labelX = -390;
         panel.m_scaleHSlider = Row(bar, res, "m_objscaleHSlider", "Height", -70, labelX, sliderX, panel.onSliderZooomHValueChange);

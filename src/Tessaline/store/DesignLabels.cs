@@ -88,12 +88,21 @@ public static class DesignLabels
         Write();
     }
 
-    /// <summary>Gives the record at <paramref name="index"/> a name ("" for none); false when the label file could not be written.</summary>
+    /// <summary>How many store records have labels (the store's count once <see cref="Sync"/> has run).</summary>
+    public static int Count => s_labels.Count;
+
+    /// <summary>
+    /// Gives the record at <paramref name="index"/> a name ("" for none); false, with the old name kept,
+    /// when the label file could not be written (a name shown but not kept would be gone after a restart).
+    /// </summary>
     public static bool Rename(int index, string name)
     {
         if (index < 0 || index >= s_labels.Count) return false;
-        s_labels[index] = s_labels[index] with { Name = Clean(name) };
-        return Write();
+        var was = s_labels[index];
+        s_labels[index] = was with { Name = Clean(name) };
+        if (Write()) return true;
+        s_labels[index] = was;
+        return false;
     }
 
     /// <summary>Store indices in the order to show: by save time, newest first (the store's own order), or by name.</summary>

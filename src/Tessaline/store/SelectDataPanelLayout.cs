@@ -96,6 +96,7 @@ public static class SelectDataPanelLayout
         p.m_pageText = UiKit.Label(card, "m_pageText", new Place(0, barY, 360, 100), "1 / 0", UiKit.TitleSize);
         UiKit.Closable(dialog, p.hidePanl);
         ComparePanelLayout.Build(host, dialog, card, p, barY);
+        RenamePanelLayout.Build(host, dialog, p);
 
         p.m_loadDataKakuninnPanel = Confirmation(dialog, res, "m_loadDataKakuninnPanel", "Load design", LoadAskText, "Yes", p.selectItem2, p.selectItemClose, out _, out _);
         p.m_delKakuninPanel = Confirmation(dialog, res, "m_delKakuninPanel", "Delete design", DeleteAskText, "Yes", p.delItem2, p.hideKakuninn, out var delYes, out _);
@@ -168,9 +169,14 @@ public static class SelectDataPanelLayout
         ArmorSlot.SetPicture(view.m_img_bodyBase, res.Load("body/0"));
         cell.m_obj_armorPanel = view;
 
-        // The name on a strip over the top of the thumbnail, as the gallery shows an entry's title.
-        var strip = UiKit.Panel(host.Resources, thumb, "m_nameStrip", new Place(0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52), new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
-        cell.m_nameText = UiKit.Label(strip.Node, "m_nameText", Place.Centred(ThumbSize.X - 20, 48), "", 26f, color: UiKit.Ink);
+        // The name on a strip over the top of the thumbnail, as the gallery shows an entry's title; a long
+        // name takes two lines (the cell sets the strip's height).
+        var stripAt = new Place(0, ThumbSize.Y / 2 - 30, ThumbSize.X - 8, 52);
+        var strip = UiKit.Panel(res, thumb, "m_nameStrip", stripAt, new Color(0.05f, 0.06f, 0.09f, 0.78f), "round");
+        cell.m_nameText = UiKit.Label(strip.Node, "m_nameText", Place.Centred(stripAt.W - 12, 96), "", 26f, color: UiKit.Ink);
+        cell.m_nameTop = ThumbSize.Y / 2 - 4;
+        // The pencil in the thumbnail's lower left corner gives or changes the name.
+        UiKit.RoundIconButton(res, thumb, "m_renameBtn", new Place(-ThumbSize.X / 2 + 38, -ThumbSize.Y / 2 + 38, 64, 64), "pencil", "", cell.onRename);
         cell.m_nameStrip = strip.Node;
         strip.Node.SetActive(false);
 

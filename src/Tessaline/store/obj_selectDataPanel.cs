@@ -84,6 +84,7 @@ public sealed partial class obj_selectDataPanel : Behaviour
         Node.SetActive(false);
         m_loadDataKakuninnPanel.SetActive(false);
         m_delKakuninPanel.SetActive(false);
+        hideRename();
         HideCells();
         m_isNotPreview = true;
         ReleaseUnused();

@@ -47,10 +47,37 @@ public sealed class pref_loadItemPanel : Behaviour
             int number = label.Number > 0 ? label.Number : in_index + 1;
             var date = DesignLabels.DateText(label.SavedAt, withTime: false);
             m_noText.Value = "No. " + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + (date.Length > 0 ? "\n" + date : "");
-            if (m_nameText != null) m_nameText.Value = label.Name;
-            m_nameStrip?.SetActive(label.Name.Length > 0);
+            ShowName(label.Name);
         }
         Node.SetActive(true);
+    }
+
+    /// <summary>Names longer than this go on two lines, broken at the space nearest the middle.</summary>
+    public const int ONE_LINE_NAME = 18;
+    /// <summary>Where the strip's top edge lies in the thumbnail; set by the layout.</summary>
+    public float m_nameTop;
+
+    private void ShowName(string name)
+    {
+        m_nameStrip?.SetActive(name.Length > 0);
+        if (m_nameText == null || m_nameStrip == null) return;
+        var text = TwoLines(name);
+        m_nameText.Value = text;
+        float h = text.Contains('\n', StringComparison.Ordinal) ? 88 : 52;
+        m_nameStrip.Size = m_nameStrip.Size with { Y = h };
+        var p = m_nameStrip.LocalPosition;
+        m_nameStrip.LocalPosition = p with { Y = m_nameTop - h / 2 };
+    }
+
+    /// <summary>A name as the strip shows it: one line, or two broken at the space nearest the middle (in the middle when it has none).</summary>
+    public static string TwoLines(string name)
+    {
+        if (name.Length <= ONE_LINE_NAME) return name;
+        int mid = name.Length / 2, best = -1;
+        if (char.IsLowSurrogate(name[mid])) mid--;
+        for (int i = 0; i < name.Length; i++)
+            if (name[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best < 0 ? name[..mid] + "\n" + name[mid..] : name[..best] + "\n" + name[(best + 1)..];
     }
 
     /// <summary>True while the cell waits for its pictures before it draws its record.</summary>
@@ -74,6 +101,9 @@ public sealed class pref_loadItemPanel : Behaviour
 
     /// <summary>The cell's copy button: the record again as the newest saved design.</summary>
     public void onDuplicate() => m_obj_selectDataPanel?.onDuplicate(m_index);
+
+    /// <summary>The cell's pencil: give the design a name or change it.</summary>
+    public void onRename() => m_obj_selectDataPanel?.onRename(m_index);
 
     /// <summary>The cell's delete button: ask to delete this record.</summary>
     public void onDelItem() => m_obj_selectDataPanel?.delItem(m_index);
