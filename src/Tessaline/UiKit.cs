@@ -40,6 +40,7 @@ public static class UiKit
         var n = new Node(name) { Size = at.Size };
         parent.AddChild(n);
         n.LocalPosition = new Vector3(at.X, at.Y, 0);
+        if (at.Wide != WideRegion.None) n.Add(new WidePlace { Region = at.Wide });
         return n;
     }
 

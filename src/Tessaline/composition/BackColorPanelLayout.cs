@@ -32,7 +32,7 @@ public static class BackColorPanelLayout
 
     public static obj_backColorPanel Build(EngineHost host, Node parent, Image colour, Image pattern)
     {
-        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_backColorPanel", new Place(0, 40, 1020, 1500));
+        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_backColorPanel", new Place(0, 40, 1020, 1500).In(WideRegion.Column));
         var p = root.AddComponent<obj_backColorPanel>();
         p.m_backImg = colour;
         p.m_backImg2 = pattern;

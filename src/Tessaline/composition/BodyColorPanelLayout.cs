@@ -11,7 +11,7 @@ public static class BodyColorPanelLayout
 
     public static obj_bodyColorPanel Build(EngineHost host, Node parent, Image bodyBase, Image? bodyBaseDl, obj_photoListPanel photos)
     {
-        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_bodyColorPanel", new Place(0, 60, 1000, 1200));
+        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_bodyColorPanel", new Place(0, 60, 1000, 1200).In(WideRegion.Column));
         var p = root.AddComponent<obj_bodyColorPanel>();
         p.m_img_bodyBase = bodyBase;
         p.m_img_bodyBase_dl = bodyBaseDl;

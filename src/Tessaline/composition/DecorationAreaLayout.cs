@@ -18,10 +18,10 @@ public static class DecorationAreaLayout
 
     public static void Build(EngineHost host, Node root, obj_armorPanel armor)
     {
-        var view = UiKit.Box(root, "m_viewArea", new Place(ViewCenter.X, ViewCenter.Y, ViewSize.X, ViewSize.Y));
+        var view = UiKit.Box(root, "m_viewArea", new Place(ViewCenter, ViewSize).In(WideRegion.FigureArea));
         armor.m_viewArea = view;
 
-        var bin = UiKit.Box(root, "m_dropZone", new Place(BinCenter.X, BinCenter.Y, BinSize.X, BinSize.Y));
+        var bin = UiKit.Box(root, "m_dropZone", new Place(BinCenter, BinSize).In(WideRegion.UnderFigure));
         var back = bin.AddComponent<Image>();
         back.Sprite = Sprite.White;
         back.Color = armor.m_dropZoneIdle;

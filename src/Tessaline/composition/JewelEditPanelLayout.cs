@@ -15,7 +15,7 @@ public static class JewelEditPanelLayout
     public static Node Build(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
         // Opaque: the bar lies over the picker's rows and the decoration hint, which must not show through.
-        var bar = UiKit.Card(res, parent, "m_moveBtnPanel", new Place(pos, Size), UiKit.Bar with { A = 1f });
+        var bar = UiKit.Card(res, parent, "m_moveBtnPanel", new Place(pos, Size).In(WideRegion.PickerRows), UiKit.Bar with { A = 1f });
         panel.m_moveBtnPanel = bar;
 
         var btn = new Vector2(124, 116);
@@ -63,8 +63,7 @@ public static class JewelEditPanelLayout
     /// <summary>The "N / 60" count on a dark pill of its own, bound to the view.</summary>
     public static Text BuildCount(Node parent, ResourceCache res, obj_armorPanel panel, Vector2 pos)
     {
-        var node = new Node("m_cntText") { Size = new Vector2(210, 60), LocalPosition = new Vector3(pos, 0) };
-        parent.AddChild(node);
+        var node = UiKit.Box(parent, "m_cntText", new Place(pos, new Vector2(210, 60)).In(WideRegion.FigureBottomRight));
         var pill = UiKit.Frame(res, "round");
         // The pill is drawn first, then the text on the same node.
         node.Add(new Image { Sprite = pill, Type = UiKit.SliceFor(pill), Color = CountBacking, RaycastTarget = false });

@@ -8,7 +8,7 @@ public static class PhotoListPanelLayout
 {
     public static obj_photoListPanel Build(EngineHost host, Node parent)
     {
-        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_photoListPanel", new Place(0, 40, 1000, 1500));
+        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_photoListPanel", new Place(0, 40, 1000, 1500).In(WideRegion.Column));
         var p = root.AddComponent<obj_photoListPanel>();
         p.m_titleText = UiKit.Label(card, "m_titleText", new Place(0, 680, 900, 70), "Select Image", 52);
         p.m_problemText = UiKit.Label(card, "m_problemText", new Place(0, 610, 920, 80), "", UiKit.SmallLabel, color: UiKit.Accent);

@@ -49,7 +49,7 @@ public static class DesignToolsLayout
         const float bw = 236, bh = 110, step = 252, rowStep = 128;
         int rows = (walk.Length + 1 + 3) / 4;
         float h = 260 + rows * rowStep;
-        var (menu, card) = UiKit.Modal(host.Resources, root, "m_categoryMenu", Place.Centred(1040, h));
+        var (menu, card) = UiKit.Modal(host.Resources, root, "m_categoryMenu", Place.Centred(1040, h).In(WideRegion.Column));
         menu.AddComponent<Button>().OnClick.AddListener(p.hideCategoryMenu); // a tap beside the card closes it
         card.AddComponent<Button>(); // taps between the entries stay on the card
         UiKit.Label(card, "title", new Place(0, h / 2 - 64, 900, 70), MENU_TITLE, UiKit.TitleSize, color: UiKit.Accent);
@@ -74,11 +74,11 @@ public static class DesignToolsLayout
     /// <summary>Both sides and randomise, under undo and redo in the column left of the figure.</summary>
     public static void BuildColumn(EngineHost host, obj_selectPanel p)
     {
-        var both = UiKit.IconButton(host.Resources, p.Node, "m_bothSidesBtn", new Place(BothSidesPosition.X, BothSidesPosition.Y, 96, 112), "mirror", "Both", p.onBothSidesBtn);
+        var both = UiKit.IconButton(host.Resources, p.Node, "m_bothSidesBtn", new Place(BothSidesPosition.X, BothSidesPosition.Y, 96, 112).In(WideRegion.LeftEdge), "mirror", "Both", p.onBothSidesBtn);
         p.m_bothSidesBtn = both.Node;
         p.m_bothSidesFace = both.Node.GetComponent<Image>();
         p.m_bothSidesText = both.Node.Find("caption")!.GetComponent<Text>();
-        UiKit.IconButton(host.Resources, p.Node, "m_randomBtn", new Place(RandomPosition.X, RandomPosition.Y, 96, 112), "dice", "Random", p.onRandomBtn);
+        UiKit.IconButton(host.Resources, p.Node, "m_randomBtn", new Place(RandomPosition.X, RandomPosition.Y, 96, 112).In(WideRegion.LeftEdge), "dice", "Random", p.onRandomBtn);
         p.ShowBothSides();
     }
 
@@ -86,7 +86,7 @@ public static class DesignToolsLayout
     public static obj_randomPanel BuildRandomPanel(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
     {
         // Over the controls, so the figure it changes stays in sight.
-        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_randomPanel", new Place(0, RandomCardY, 940, 760));
+        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_randomPanel", new Place(0, RandomCardY, 940, 760).In(WideRegion.OverColumn));
         var r = panel.AddComponent<obj_randomPanel>();
         r.m_obj_selectPanel = p;
         r.m_obj_armorPanel = armor;

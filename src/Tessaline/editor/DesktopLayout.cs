@@ -9,8 +9,9 @@ namespace Tessaline.Editor;
 /// makes it. The figure takes the left side at full height, between the column of undo, redo, both sides
 /// and randomise at the window's left edge and the colour buttons at its right; the top bar, the walk
 /// bar, the transform rows, the thumbnail strip and the colour sheet stack in a 1080-unit column at the
-/// right edge, and the editor's cards open over that column so the figure stays in sight. Layout data only:
-/// <see cref="EditorArrangement"/> applies it.
+/// right edge, and the editor's cards open over that column so the figure stays in sight. Each layout names
+/// a node's region once, in its <see cref="Place"/>; here is one rule per region (<see cref="Wide"/>), and
+/// the few places that flow anew rather than move. Layout data only: <see cref="EditorArrangement"/> applies it.
 /// </summary>
 public static class DesktopLayout
 {
@@ -43,6 +44,11 @@ public static class DesktopLayout
     public static float LeftColumnX(float w) => -w / 2 + SideColumn / 2;
     public static float ToolColumnX(float w) => w / 2 - ColumnWidth - SideColumn / 2;
 
+    /// <summary>Where the cards over the column stand (their middle): high enough to clear the thumbnail strip's foot.</summary>
+    public const float OverColumnY = 300f;
+    /// <summary>How far a button at the figure area's top corner stands in from its edges.</summary>
+    public const float CornerInset = 14f;
+
     public static EditorArrangement Build(Node root, go_Main main, obj_selectPanel picker, obj_armorPanel armor)
     {
         var a = root.AddComponent<EditorArrangement>();
@@ -53,62 +59,58 @@ public static class DesktopLayout
         // The body picture's centre (the figure's middle) on the canvas's centre line.
         a.m_wideFigure = w => new Vector3(FigureX(w), -ArmorPanelLayout.BodyCenter.Y * FigureScale(w) - FigureDrop, 0);
 
-        var p = picker.Node;
-        a.Add(p, w => new Vector3(ColumnX(w), PickerLift, 0));
-        // The picker's children that stay by the figure: placed in canvas units, less the picker's own move.
-        void ByFigure(Node n, Func<float, float> x)
+        // Every node its layout gave a region, in tree order (a parent's wide place is applied before its children's).
+        foreach (var mark in root.GetComponentsInChildren<WidePlace>(includeInactive: true))
         {
-            var at = n.LocalPosition;
-            a.Add(n, w => new Vector3(x(w) - ColumnX(w), at.Y - PickerLift, 0));
+            var (at, size) = Wide(mark.Region, mark.Node, root);
+            a.Add(mark.Node, at, size);
         }
-        foreach (var name in new[] { "m_undoBtn", "m_redoBtn", "m_bothSidesBtn", "m_randomBtn", "m_rethemeBtn" })
-            if (p.Find(name) is { } n) ByFigure(n, LeftColumnX);
-        var bar = picker.m_moveBtnPanelbtnPanel;
-        foreach (var name in new[] { "toolBack", "m_colorBtn1", "m_colorBtn2", "m_colorBtn3", "m_paletteBtn", "m_bodyColBtn", "colourCaption" })
-            if (bar.Find(name) is { } n) ByFigure(n, ToolColumnX);
-
-        // The panels the layout lays over the picker's rows, moved with it.
-        void WithPicker(Node? n)
-        {
-            if (n == null) return;
-            var at = n.LocalPosition;
-            a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y + PickerLift, 0));
-        }
+        // What is not a move of a portrait place but a new flow: the lists grow to the window's foot and the
+        // preview's bars turn from rows into columns.
         FillToBottom(a, picker);
         PreviewBarsAtTheSides(a, root, main);
-        WithPicker(armor.m_moveBtnPanel);
-        if (picker.m_colorSheet is { } sheet) a.Add(sheet, w => new Vector3(ColumnX(w), SheetY, 0));
-
-        // The top bar and its menu at the top of the column; the cards over the column.
-        void InColumn(Node? n)
-        {
-            if (n == null) return;
-            var at = n.LocalPosition;
-            a.Add(n, w => new Vector3(at.X + ColumnX(w), at.Y, 0));
-        }
-        InColumn(root.Find("m_topBar"));
-        InColumn(root.Find("m_moreMenu/card"));
-        foreach (var modal in new[] { "obj_palettePanel", "obj_bodyColorPanel", "obj_backColorPanel", "obj_photoListPanel", "m_categoryMenu" })
-            InColumn(root.Find(modal + "/card"));
-        foreach (var over in new[] { "obj_randomPanel", "obj_tidyPanel", "obj_rethemePanel" })
-            if (root.Find(over + "/card") is { } card)
-                a.Add(card, w => new Vector3(ColumnX(w), 300, 0));
-
-        // The figure's area: decorations stay inside it, the count sits at its foot, the bin under the feet.
-        if (armor.m_viewArea is { } view)
-            a.Add(view, FigureAreaCentre, w => new Vector2(FigureAreaWidth(w), CanvasHeight));
-        if (root.Find("m_figureView") is { } backdrop)
-            a.Add(backdrop, FigureAreaCentre, w => new Vector2(FigureAreaWidth(w), CanvasHeight));
-        if (root.Find("m_fitBtn") is { } fit)
-            a.Add(fit, w => new Vector3(FigureX(w) + FigureAreaWidth(w) / 2 - FigureViewLayout.FitButtonSize.X / 2 - 14, CanvasHeight / 2 - FigureViewLayout.FitButtonSize.Y / 2 - 14, 0));
-        if (armor.m_cntText is { } count)
-            a.Add(count.Node, w => new Vector3(FigureX(w) + FigureAreaWidth(w) / 2 - 150, -900, 0));
-        if (armor.m_dropZone is { } bin)
-            a.Add(bin, w => new Vector3(FigureX(w), -CanvasHeight / 2 + 70, 0), w => new Vector2(MathF.Min(ColumnWidth, FigureAreaWidth(w)), bin.Size.Y));
         return a;
     }
 
-    private static Vector3 FigureAreaCentre(float w) => new(FigureX(w), 0, 0);
+    /// <summary>
+    /// The rule of each region: a node's wide place (and size, where it changes) from its portrait place and
+    /// the canvas width. A rule that places the node on the canvas takes off where its parent stands then.
+    /// </summary>
+    public static (Func<float, Vector3> At, Func<float, Vector2>? Size) Wide(WideRegion region, Node node, Node root)
+    {
+        var at = node.LocalPosition;
+        var size = node.Size;
+        var parent = node.Parent ?? root;
+        float canvasY = at.Y + CanvasPosition(parent, root).Y;
+        Func<float, Vector3> OnCanvas(Func<float, float> x, Func<float, float> y) => w =>
+        {
+            var p = CanvasPosition(parent, root);
+            return new Vector3(x(w) - p.X, y(w) - p.Y, 0);
+        };
+        return region switch
+        {
+            WideRegion.Column => (w => at with { X = at.X + ColumnX(w) }, null),
+            WideRegion.PickerRows => (w => new Vector3(at.X + ColumnX(w), at.Y + PickerLift, 0), null),
+            WideRegion.OverColumn => (OnCanvas(ColumnX, _ => OverColumnY), null),
+            WideRegion.UnderStrip => (OnCanvas(ColumnX, _ => SheetY), null),
+            WideRegion.LeftEdge => (OnCanvas(LeftColumnX, _ => canvasY), null),
+            WideRegion.BesideFigure => (OnCanvas(ToolColumnX, _ => canvasY), null),
+            WideRegion.FigureArea => (OnCanvas(FigureX, _ => 0), w => new Vector2(FigureAreaWidth(w), CanvasHeight)),
+            WideRegion.FigureTopRight => (OnCanvas(w => FigureX(w) + FigureAreaWidth(w) / 2 - size.X / 2 - CornerInset, _ => CanvasHeight / 2 - size.Y / 2 - CornerInset), null),
+            WideRegion.FigureBottomRight => (OnCanvas(w => FigureX(w) + FigureAreaWidth(w) / 2 - 150, _ => -900), null),
+            WideRegion.UnderFigure => (OnCanvas(FigureX, _ => -CanvasHeight / 2 + 70), w => new Vector2(MathF.Min(ColumnWidth, FigureAreaWidth(w)), size.Y)),
+            WideRegion.None => (_ => at, null),
+            _ => throw new ArgumentOutOfRangeException(nameof(region), region, "a region without a rule"),
+        };
+    }
+
+    /// <summary>Where a node stands on the canvas now: its place and its parents', up to the scene's root.</summary>
+    private static Vector3 CanvasPosition(Node n, Node root)
+    {
+        var p = Vector3.Zero;
+        for (var c = n; c != null && c != root; c = c.Parent) p += c.LocalPosition;
+        return p;
+    }
 
     /// <summary>The preview's columns: the share buttons down the left edge, the preview's own down the right.</summary>
     public const float PreviewColumn = 200f;

@@ -20,7 +20,7 @@ public static class FigureViewLayout
         var area = armor.m_viewArea;
         var at = area?.LocalPosition ?? new Vector3(DecorationAreaLayout.ViewCenter, 0);
         var size = area?.Size ?? DecorationAreaLayout.ViewSize;
-        var backdrop = UiKit.Box(root, "m_figureView", at.X, at.Y, size.X, size.Y);
+        var backdrop = UiKit.Box(root, "m_figureView", new Place(at.X, at.Y, size.X, size.Y).In(WideRegion.FigureArea));
         backdrop.Add(new Image { Sprite = Sprite.White, Color = Color.Clear });
         backdrop.SiblingIndex = armor.Node.SiblingIndex;
 
@@ -29,7 +29,7 @@ public static class FigureViewLayout
         armor.Node.Add(new FigurePointer { m_view = view });
         view.m_clip = armor.Node.Add(new ClipArea());
 
-        var fit = UiKit.IconButton(host, root, "m_fitBtn", FitButtonPosition.X, FitButtonPosition.Y, FitButtonSize.X, FitButtonSize.Y, "home", "Fit", view.onFitBtn);
+        var fit = UiKit.IconButton(host.Resources, root, "m_fitBtn", new Place(FitButtonPosition, FitButtonSize).In(WideRegion.FigureTopRight), "home", "Fit", view.onFitBtn);
         fit.Node.SiblingIndex = armor.Node.SiblingIndex + 1;
         fit.Node.SetActive(false);
         view.m_fitBtn = fit.Node;

@@ -31,7 +31,7 @@ public static class MainControlsLayout
         void Add(Button b) => buttons[b.Node.Name] = b;
 
         // The top bar; the save and load buttons of the saved designs panel go in at x -190 and -50.
-        var top = UiKit.Box(root, "m_topBar", new Place(0, 900, 1080, 120));
+        var top = UiKit.Box(root, "m_topBar", new Place(0, 900, 1080, 120).In(WideRegion.Column));
         UiKit.Panel(host.Resources, top, "back", Place.Centred(1080, 120), UiKit.Bar);
         Add(UiKit.IconButton(host.Resources, top, "m_resetBtn", new Place(-469, 0, 118, 104), "reset", "New", () => { }));
         Add(UiKit.IconButton(host.Resources, top, "m_backcolorBtn", new Place(-335, 0, 118, 104), "background", "Backdrop", () => { }));

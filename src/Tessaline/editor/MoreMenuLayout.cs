@@ -30,7 +30,7 @@ public static class MoreMenuLayout
         // Clear, but it takes the tap that closes the menu.
         menu.Add(new Image { Sprite = Sprite.White, Color = new Color(0, 0, 0, 0.01f) });
         buttons["m_moreClose"] = menu.Add(new Button());
-        var card = UiKit.Card(res, menu, "card", new Place(CardPos, CardSize));
+        var card = UiKit.Card(res, menu, "card", new Place(CardPos, CardSize).In(WideRegion.Column));
         string[] names = ["m_gameBtn", "m_reviewBtn", "m_linkBtn"];
         string[] captions = [AppsCaption, ReviewCaption, LinkCaption];
         for (int i = 0; i < names.Length; i++)

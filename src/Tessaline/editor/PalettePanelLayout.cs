@@ -8,7 +8,7 @@ public static class PalettePanelLayout
 {
     public static obj_palettePanel Build(EngineHost host, Node parent, obj_selectPanel picker)
     {
-        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_palettePanel", new Place(0, 80, 1000, 1240));
+        var (root, card) = UiKit.Modal(host.Resources, parent, "obj_palettePanel", new Place(0, 80, 1000, 1240).In(WideRegion.Column));
         root.Name = "obj_palettePanel";
         var p = root.AddComponent<obj_palettePanel>();
         p.m_obj_selectPanel = picker;

@@ -13,7 +13,7 @@ public static class RethemeLayout
 
     public static obj_rethemePanel Build(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
     {
-        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_rethemePanel", new Place(0, CardY, 1000, CardH));
+        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_rethemePanel", new Place(0, CardY, 1000, CardH).In(WideRegion.OverColumn));
         // The suit shows its preview undimmed; the clear backdrop still takes the taps beside the card.
         if (panel.GetComponent<Image>() is { } dim) dim.Color = new Color(0, 0, 0, 0.01f);
         var r = panel.AddComponent<obj_rethemePanel>();
@@ -47,7 +47,7 @@ public static class RethemeLayout
         UiKit.IconButton(host.Resources, card, "m_cancelBtn", new Place(200, -CardH / 2 + 70, 340, 100), "close", "Cancel", r.onCancel);
         UiKit.Closable(panel, r.onCancel, r.onApply);
         panel.SetActive(false);
-        UiKit.IconButton(host.Resources, p.Node, "m_rethemeBtn", new Place(ButtonPosition.X, ButtonPosition.Y, 96, 112), "palette", "Theme", r.openPanel);
+        UiKit.IconButton(host.Resources, p.Node, "m_rethemeBtn", new Place(ButtonPosition.X, ButtonPosition.Y, 96, 112).In(WideRegion.LeftEdge), "palette", "Theme", r.openPanel);
         return r;
     }
 }

@@ -20,8 +20,7 @@ public static class SelectPanelLayout
 
     public static obj_selectPanel Build(EngineHost host, Node parent)
     {
-        var root = new Node("obj_selectPanel") { Size = new Vector2(1080, 1920) };
-        parent.AddChild(root);
+        var root = UiKit.Box(parent, "obj_selectPanel", Place.Centred(1080, 1920).In(WideRegion.PickerRows));
         var p = root.AddComponent<obj_selectPanel>();
 
         // a card behind the controls, so the rows read as one panel
@@ -40,13 +39,13 @@ public static class SelectPanelLayout
         var bar = UiKit.Box(root, "m_moveBtnPanelbtnPanel", Place.Centred(1080, 1920));
         p.m_moveBtnPanelbtnPanel = bar;
         UiKit.TextButton(host.Resources, bar, "m_layoutBtn2", new Place(262, -118, 110, 80), "Grid", p.onShowPanel2);
-        UiKit.Panel(host.Resources, bar, "toolBack", new Place(482, 206, 116, 588), UiKit.Bar);
+        UiKit.Panel(host.Resources, bar, "toolBack", new Place(482, 206, 116, 588).In(WideRegion.BesideFigure), UiKit.Bar);
         (p.m_colorBtn1, p.m_img_colorBtn1, p.m_colorBtnWaku1) = ColorButton(host, bar, 1, 482, 300, () => { p.onColorBtn1(); OpenSheet(p); });
         (p.m_colorBtn2, p.m_img_colorBtn2, p.m_colorBtnWaku2) = ColorButton(host, bar, 2, 482, 196, () => { p.onColorBtn2(); OpenSheet(p); });
         (p.m_colorBtn3, p.m_img_colorBtn3, p.m_colorBtnWaku3) = ColorButton(host, bar, 3, 482, 92, () => { p.onColorBtn3(); OpenSheet(p); });
-        UiKit.IconButton(host.Resources, bar, "m_paletteBtn", new Place(482, -12, 96, 96), "palette", null, p.onOpenPalette);
-        p.m_bodyColBtn = UiKit.IconButton(host.Resources, bar, "m_bodyColBtn", new Place(482, 440, 96, 96), "body", null, p.onbodyColBtn).Node;
-        UiKit.Label(bar, "colourCaption", new Place(482, 370, 116, 30), "Colour", 24, color: UiKit.Muted);
+        UiKit.IconButton(host.Resources, bar, "m_paletteBtn", new Place(482, -12, 96, 96).In(WideRegion.BesideFigure), "palette", null, p.onOpenPalette);
+        p.m_bodyColBtn = UiKit.IconButton(host.Resources, bar, "m_bodyColBtn", new Place(482, 440, 96, 96).In(WideRegion.BesideFigure), "body", null, p.onbodyColBtn).Node;
+        UiKit.Label(bar, "colourCaption", new Place(482, 370, 116, 30).In(WideRegion.BesideFigure), "Colour", 24, color: UiKit.Muted);
 
         // transform rows: a step button each side of a slider
         float rowY = -250;
@@ -78,7 +77,7 @@ public static class SelectPanelLayout
 
         // The colour sheet over the controls: opened by a colour button, closed by Done (or Escape).
         // Opaque, so the slider rows under it do not show through.
-        var sheet = UiKit.Panel(host.Resources, root, "m_colorSheet", new Place(0, -470, 1060, 580), UiKit.CardTint with { A = 1f }).Node;
+        var sheet = UiKit.Panel(host.Resources, root, "m_colorSheet", new Place(0, -470, 1060, 580).In(WideRegion.UnderStrip), UiKit.CardTint with { A = 1f }).Node;
         p.m_colorSheet = sheet;
         sheet.AddComponent<Button>(); // swallows touches between the picker's parts
         p.m_colorPicker = UiKit.Picker(host.Resources, sheet, "m_colorPicker", new Place(-265, 0, 500, 540));
@@ -171,7 +170,7 @@ public static class SelectPanelLayout
 
     private static (Node Btn, Image Swatch, Node Frame) ColorButton(EngineHost host, Node parent, int n, float x, float y, Action click)
     {
-        var (btn, swImg) = UiKit.SwatchButton(host.Resources, parent, "m_colorBtn" + n, new Place(x, y, 96, 96), "m_img_colorBtn" + n, 70, click);
+        var (btn, swImg) = UiKit.SwatchButton(host.Resources, parent, "m_colorBtn" + n, new Place(x, y, 96, 96).In(WideRegion.BesideFigure), "m_img_colorBtn" + n, 70, click);
         UiKit.Label(btn.Node, "n", new Place(30, -30, 30, 30), n.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, color: UiKit.Ink);
         var frame = UiKit.Box(btn.Node, "m_colorBtnWaku" + n, Place.Centred(108, 108));
         var fImg = frame.AddComponent<Image>();

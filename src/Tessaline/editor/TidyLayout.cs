@@ -10,7 +10,7 @@ public static class TidyLayout
 
     public static obj_tidyPanel Build(EngineHost host, Node root, obj_selectPanel p, obj_armorPanel armor)
     {
-        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_tidyPanel", new Place(0, DesignToolsLayout.RandomCardY, 940, 760));
+        var (panel, card) = UiKit.Modal(host.Resources, root, "obj_tidyPanel", new Place(0, DesignToolsLayout.RandomCardY, 940, 760).In(WideRegion.OverColumn));
         var t = panel.AddComponent<obj_tidyPanel>();
         t.m_obj_armorPanel = armor;
         UiKit.Label(card, "title", new Place(0, 300, 860, 80), TITLE, UiKit.TitleSize, color: UiKit.Accent);

@@ -18,8 +18,8 @@ public static class UndoControlsLayout
     /// <summary>The two buttons, on the picker so they go with it into and out of the preview.</summary>
     public static void BuildButtons(EngineHost host, obj_selectPanel picker, EditorHistory history)
     {
-        history.m_undoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_undoBtn", new Place(UndoPosition.X, UndoPosition.Y, 96, 112), "undo", "Undo", history.onUndo);
-        history.m_redoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_redoBtn", new Place(RedoPosition.X, RedoPosition.Y, 96, 112), "redo", "Redo", history.onRedo);
+        history.m_undoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_undoBtn", new Place(UndoPosition.X, UndoPosition.Y, 96, 112).In(WideRegion.LeftEdge), "undo", "Undo", history.onUndo);
+        history.m_redoBtn = UiKit.IconButton(host.Resources, picker.Node, "m_redoBtn", new Place(RedoPosition.X, RedoPosition.Y, 96, 112).In(WideRegion.LeftEdge), "redo", "Redo", history.onRedo);
     }
 
     /// <summary>The dialogs; built last, so they lie over everything.</summary>
