@@ -37,7 +37,7 @@ public static class BenchEditor
             var host = new EngineHost(services, resources) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
-            using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
             renderer.CacheBackdrop(s_backdrop);
             var probe = new FrameProbe(renderer);
             var sw = new Stopwatch();

@@ -35,7 +35,7 @@ public static class BenchGallery
             try
             {
                 host.LoadSceneNow(S_Main.SceneName);
-                using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+                using var renderer = new RaylibRenderer(host.Resources, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
                 renderer.CacheBackdrop(s_backdrop);
                 var probe = new FrameProbe(renderer);
                 long last = Stopwatch.GetTimestamp();

@@ -40,7 +40,7 @@ public static class BenchPanels
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
             using var capture = new RaylibScreenCapture();
-            using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
             renderer.CacheBackdrop(s_backdrop);
             double Frame()
             {

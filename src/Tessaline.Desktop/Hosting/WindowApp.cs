@@ -31,21 +31,39 @@ public static class WindowApp
         }
         Diagnostics.Info($"window: open, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {DesktopWindow.TargetFps} Hz");
         // The first frame goes up at once in the title's colours; the window then answers its events
-        // while the worker finishes, instead of hanging on it.
-        var built = BuildWait.Run(building, new RaylibStartScreen(), TimeSpan.FromSeconds(1.0 / DesktopWindow.TargetFps), () => stop.Requested,
-            () => ReportFirstFrame(BenchStart.FirstFrameLine));
+        // while the worker finishes, instead of hanging on it. Meanwhile this thread readies what only
+        // it can (the renderer's shader, fonts and first atlas page) and the window's icon.
+        RaylibRenderer? made = null;
+        CompositionRoot? built;
+        try
+        {
+            built = BuildWait.Run(building, new RaylibStartScreen(), TimeSpan.FromSeconds(1.0 / DesktopWindow.TargetFps), () => stop.Requested, () =>
+            {
+                ReportFirstFrame(BenchStart.FirstFrameLine);
+                made = new RaylibRenderer(null, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
+                made.WarmUp();
+                DesktopWindow.ShowIcon();
+            });
+        }
+        catch
+        {
+            made?.Dispose();
+            DesktopWindow.Close();
+            throw;
+        }
         if (built == null)
         {
+            made?.Dispose();
             DesktopWindow.Close();
             return ExitCodes.Ok;
         }
         using var app = built;
         Diagnostics.Info("app: built, title scene loaded");
-        DesktopWindow.ShowIcon();
         app.Host.LargestScreenSize = LargestWindow(o.Width, o.Height);
         try
         {
-            using var renderer = new RaylibRenderer(app.Resources, app.WindowCapture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            using var renderer = made!;
+            renderer.Attach(app.Resources, app.WindowCapture);
             if (!renderer.HasTrueTypeFont) Diagnostics.Warn("DejaVu Sans is not installed; using Raylib's built-in font");
             // Carets and selections of text fields land between the characters as this font draws them.
             app.Host.TextMeasure = renderer;
@@ -78,6 +96,9 @@ public static class WindowApp
             app.BeginGallery();
             app.WarmFirstPictures();
             app.Start(waitForGallery: false);
+            // The scene's first step (its behaviours' Start: the store read, the registration sent; the
+            // layout) is taken here too, off the main thread: the window's first frame of it only draws.
+            app.Host.Frame(0, null);
             return app;
         }
         catch

@@ -107,6 +107,13 @@ internal sealed unsafe class AtlasPage : IDisposable
         GlTextures.WriteWithLevels(Texture.Id, slot.X, slot.Y, block, slot.W, slot.H, 4, Levels);
     }
 
+    /// <summary>Writes a slot's levels made beforehand (its padded block and each halving of it).</summary>
+    public void WriteLevels(AtlasSlot slot, byte[][] levels)
+    {
+        Ready();
+        GlTextures.WriteLevels(Texture.Id, slot.X, slot.Y, slot.W, slot.H, 4, levels);
+    }
+
     /// <summary>
     /// Bilinear on the nearest mipmap. On a software renderer trilinear filtering costs half the frame
     /// rate; the nearest level is smooth enough for pictures shrunk to fit the window.

@@ -117,6 +117,44 @@ internal static unsafe class GlTextures
     }
 
     /// <summary>
+    /// Writes levels made beforehand (<paramref name="levels"/>[k] is level k of a w x h block, at least
+    /// as long as its pixels) at (x, y) of level 0 and the same place of each level below.
+    /// </summary>
+    public static void WriteLevels(uint id, int x, int y, int w, int h, int bpp, byte[][] levels)
+    {
+        Load();
+        var (_, ff) = Formats(bpp);
+        s_bind(Texture2D, id);
+        s_pixelStore(UnpackAlignment, 1);
+        for (int k = 0; k < levels.Length; k++)
+        {
+            fixed (byte* p = levels[k]) s_subImage(Texture2D, k, x, y, w, h, ff, UnsignedByte, p);
+            (w, h) = MipLevels.Half(w, h);
+            x /= 2;
+            y /= 2;
+        }
+        s_bind(Texture2D, 0);
+    }
+
+    /// <summary>Gives a texture whose level 0 is w x h the levels 1 and below made beforehand; returns the number of levels.</summary>
+    public static int SetLevels(uint id, int w, int h, int bpp, byte[][] levels)
+    {
+        Load();
+        var (fi, ff) = Formats(bpp);
+        s_bind(Texture2D, id);
+        s_pixelStore(UnpackAlignment, 1);
+        for (int k = 1; k < levels.Length; k++)
+        {
+            (w, h) = MipLevels.Half(w, h);
+            fixed (byte* p = levels[k]) s_image(Texture2D, k, (int)fi, w, h, 0, ff, UnsignedByte, p);
+        }
+        s_parameter(Texture2D, BaseLevel, 0);
+        s_parameter(Texture2D, MaxLevel, levels.Length - 1);
+        s_bind(Texture2D, 0);
+        return levels.Length;
+    }
+
+    /// <summary>
     /// Gives a texture whose level 0 holds these pixels its full chain of levels, made from them, and
     /// returns the number of levels.
     /// </summary>

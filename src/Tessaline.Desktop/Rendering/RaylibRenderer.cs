@@ -19,7 +19,7 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     private readonly TintShader _tint = new();
     private readonly FontFace _regular;
     private readonly FontFace _bold;
-    private readonly RaylibScreenCapture? _capture;
+    private RaylibScreenCapture? _capture;
     private bool _clipOn;
     private RectF _clip;
     private int _clipChanges;
@@ -38,6 +38,33 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         // Without a bold file the regular face stands in, so bold texts still draw.
         _bold = boldFontFile != null && File.Exists(boldFontFile) ? new FontFace(boldFontFile) : _regular;
     }
+
+    /// <summary>
+    /// Gives a renderer made before the app (see <see cref="WarmUp"/>) the app's pictures and capture:
+    /// textures of pictures the cache lets go are freed from now on.
+    /// </summary>
+    public void Attach(ResourceCache resources, RaylibScreenCapture? capture)
+    {
+        _textures.Watch(resources);
+        _capture = capture;
+    }
+
+    /// <summary>
+    /// The GL work every first frame needs, done while the window waits for the app: both faces
+    /// rasterised and given their levels, the first atlas page made.
+    /// </summary>
+    public void WarmUp()
+    {
+        _ = _regular.Font;
+        _ = _bold.Font;
+        _textures.ReadyFirstPage();
+    }
+
+    /// <summary>
+    /// New textures are made on workers and uploaded by a later frame, which draws without them meanwhile
+    /// (the window); off, the frame that wants one makes it.
+    /// </summary>
+    public bool MakeTexturesOnWorkers { get => _textures.MakeOnWorkers; set => _textures.MakeOnWorkers = value; }
 
     public RenderStats LastStats { get; private set; }
     /// <summary>Items of the last frame copied from the backdrop cache instead of drawn.</summary>

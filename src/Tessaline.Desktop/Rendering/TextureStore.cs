@@ -31,13 +31,29 @@ internal sealed class TextureStore : IDisposable
     private AtlasPage? _spare;
     private readonly ConcurrentQueue<Sprite> _released = new();
     private readonly HashSet<Sprite> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly ResourceCache? _cache;
+    private ResourceCache? _cache;
 
     public TextureStore(ResourceCache? cache)
     {
-        _cache = cache;
         _upload = Upload;
-        if (cache != null) cache.Released += OnReleased;
+        if (cache != null) Watch(cache);
+    }
+
+    /// <summary>Frees the texture of every picture the cache lets go from now on (one cache at a time).</summary>
+    public void Watch(ResourceCache cache)
+    {
+        if (_cache != null) _cache.Released -= OnReleased;
+        _cache = cache;
+        cache.Released += OnReleased;
+    }
+
+    /// <summary>Makes the first atlas page ahead of the first upload (while the window waits for the app).</summary>
+    public void ReadyFirstPage()
+    {
+        if (_pages.Count > 0) return;
+        var page = new AtlasPage(FirstPageSize);
+        page.Ready();
+        _pages.Add(page);
     }
 
     public int PageCount => _pages.Count;
@@ -117,7 +133,18 @@ internal sealed class TextureStore : IDisposable
     public float Growth { get; set; } = 1f;
 
     /// <summary>A picture of this frame waits for a later frame's upload: the frame must be drawn again.</summary>
-    public bool Deferred => Pacer.Deferred;
+    public bool Deferred => Pacer.Deferred || _prep.Waiting;
+
+    // A new texture's halving, margins, alpha map and levels are made on a worker; the frame that finds
+    // them made only uploads them (a figure of two dozen parts took 70 ms of one frame on the main thread).
+    private readonly TexturePrep _prep = new(MaxAtlasSide, Pad);
+    private bool _paced;
+
+    /// <summary>
+    /// Lets paced frames have new textures made on workers (the window). Off, every upload is made in
+    /// the frame that wants it, as tests that count frames expect.
+    /// </summary>
+    public bool MakeOnWorkers { get; set; }
 
     /// <summary>Pixels put on the GPU since the count was last taken (at the levels uploaded).</summary>
     public long UploadedPixels { get; private set; }
@@ -128,7 +155,10 @@ internal sealed class TextureStore : IDisposable
     public void PrepareFrame(DrawList list, bool paced)
     {
         Prepare();
+        _paced = paced;
+        _prep.BeginFrame();
         _planner.Plan(list, Growth, paced, s_current, _upload);
+        _prep.EndFrame();
     }
 
     /// <summary>The sprite's texture, or null while its first upload waits for a later frame.</summary>
@@ -136,6 +166,14 @@ internal sealed class TextureStore : IDisposable
 
     private void Upload(Sprite s, int level)
     {
+        // Paced frames take a new texture's contents made on a worker, and draw without it until then.
+        PreparedTexture? made = null;
+        if (_paced && MakeOnWorkers && s.Version == 0 && !_prep.TryTake(s, level, out made)) return;
+        if (made != null)
+        {
+            UploadMade(s, made);
+            return;
+        }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         byte[]? pooled = null;
         try
@@ -174,6 +212,44 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
+    private void UploadMade(Sprite s, PreparedTexture made)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            if (s.RendererData is TextureRef replaced) Free(replaced);
+            var r = made.Measured;
+            if (made.Atlas && AllocateAtlas(made.W, made.H, r)) r.Page!.WriteLevels(r.Slot, made.Levels);
+            else
+            {
+                // No slot for it after all (or made for a texture of its own): its own texture, from level 0.
+                var (px, w, h) = made.Atlas ? Unpadded(made) : (made.Levels[0], made.W, made.H);
+                UploadAlone(px, w, h, r, made.Atlas ? null : made.Levels);
+            }
+            s.RendererData = r;
+            s.RendererBytes = r.Bytes;
+            _uploaded.Add(s);
+            UploadedPixels += (long)made.W * made.H;
+            Uploads++;
+            s.ReleasePixels();
+        }
+        finally
+        {
+            made.Return();
+            _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    // The picture itself out of a padded block (rare: an atlas slot that could not be had).
+    private static (byte[] Px, int W, int H) Unpadded(PreparedTexture made)
+    {
+        int bw = AtlasPage.Aligned(made.W + 2 * Pad);
+        var px = new byte[made.W * made.H * 4];
+        for (int y = 0; y < made.H; y++)
+            made.Levels[0].AsSpan(((y + Pad) * bw + Pad) * 4, made.W * 4).CopyTo(px.AsSpan(y * made.W * 4));
+        return (px, made.W, made.H);
+    }
+
     /// <summary>The picture halved <paramref name="level"/> times (its own pixels at level 0); a halved one is in a pooled array.</summary>
     private static (byte[] Px, int W, int H) LevelPixels(Sprite s, int level, out byte[]? pooled)
     {
@@ -194,6 +270,14 @@ internal sealed class TextureStore : IDisposable
     }
 
     private bool TryAtlas(byte[] px, int pw, int ph, TextureRef r)
+    {
+        if (!AllocateAtlas(pw, ph, r)) return false;
+        WriteToPage(px, pw, ph, r);
+        return true;
+    }
+
+    /// <summary>A slot for a picture of pw x ph (and its padding) on a page, set in <paramref name="r"/>; false when none can be had.</summary>
+    private bool AllocateAtlas(int pw, int ph, TextureRef r)
     {
         int w = pw + 2 * Pad, h = ph + 2 * Pad;
         AtlasPage? page = null;
@@ -221,7 +305,6 @@ internal sealed class TextureStore : IDisposable
         r.U1 = (slot.X + Pad + pw) * inv;
         r.V1 = (slot.Y + Pad + ph) * inv;
         r.Bytes = (long)slot.W * slot.H * 4 * 4 / 3;
-        WriteToPage(px, pw, ph, r);
         return true;
     }
 
@@ -239,7 +322,8 @@ internal sealed class TextureStore : IDisposable
         finally { ArrayPool<byte>.Shared.Return(block); }
     }
 
-    private static unsafe void UploadAlone(byte[] px, int w, int h, TextureRef r)
+    /// <summary>A texture of its own; its levels made here unless <paramref name="levels"/> brings them (level 0 first).</summary>
+    private static unsafe void UploadAlone(byte[] px, int w, int h, TextureRef r, byte[][]? levels = null)
     {
         fixed (byte* p = px)
         {
@@ -250,7 +334,16 @@ internal sealed class TextureStore : IDisposable
         r.U0 = 0; r.V0 = 0; r.U1 = 1; r.V1 = 1;
         r.Bytes = (long)w * h * 4 * 4 / 3;
         Raylib.SetTextureWrap(r.Texture, TextureWrap.Clamp);
-        Mipmaps(r, px, w, h);
+        if (levels == null)
+        {
+            Mipmaps(r, px, w, h);
+            return;
+        }
+        var t = r.Texture;
+        t.Mipmaps = GlTextures.SetLevels(t.Id, w, h, 4, levels);
+        r.Texture = t;
+        if (t.Mipmaps > 1) AtlasPage.MipFilter(t);
+        else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
     }
 
     private static void Mipmaps(TextureRef r, byte[] px, int w, int h)
@@ -278,6 +371,7 @@ internal sealed class TextureStore : IDisposable
 
     public void Dispose()
     {
+        _prep.Dispose();
         if (_cache != null) _cache.Released -= OnReleased;
         foreach (var s in _uploaded)
             if (s.RendererData is TextureRef { Page: null } r) Raylib.UnloadTexture(r.Texture);

@@ -64,6 +64,19 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>
+    /// Makes the alpha map hit tests answer from once the pixels are let go, ahead of time (on a worker),
+    /// so letting them go later costs nothing. Only for pictures that can let them go.
+    /// </summary>
+    public void PrepareAlphaMap()
+    {
+        if (Restore == null || Version != 0 || Volatile.Read(ref _mask) != null) return;
+        var px = Volatile.Read(ref _pixels);
+        if (px == null) return;
+        var map = AlphaMap(px, Width, Height);
+        lock (_gate) _mask ??= map;
+    }
+
     private byte[] Restored()
     {
         lock (_gate)
