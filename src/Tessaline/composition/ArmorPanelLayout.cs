@@ -88,8 +88,7 @@ public static class ArmorPanelLayout
 
     private static Node Container(Node parent, string name, float x, float y)
     {
-        var n = new Node(name) { Size = new Vector2(10, 10), LocalPosition = new Vector3(x, y, 0) };
-        parent.AddChild(n);
+        var n = UiKit.Box(parent, name, new Place(x, y, 10, 10));
         return n;
     }
 

@@ -61,9 +61,8 @@ public static class ExportLayout
         BuildReplayRow(host, options, p);
 
         var frame = UiKit.Frame(res, "button");
-        var fieldNode = new Node("m_pathField") { Size = new Vector2(900, 88), LocalPosition = new Vector3(0, 230, 0) };
+        var fieldNode = UiKit.Box(card, "m_pathField", new Place(0, 230, 900, 88));
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        card.AddChild(fieldNode);
         var field = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = 1024 });
         field.Display = UiKit.Label(fieldNode, "text", Place.Centred(870, 80), "", 28, align: TextAlign.MiddleLeft);
         field.Placeholder = UiKit.Label(fieldNode, "placeholder", Place.Centred(870, 80), PATH_HINT, 28, TextAlign.MiddleLeft, UiKit.Muted);
@@ -143,9 +142,8 @@ public static class ExportLayout
         var card = UiKit.Card(res, dialog, "m_panel", Place.Centred(940, 1420));
         UiKit.Label(card, "title", new Place(0, 630, 860, 90), "Import design", UiKit.TitleSize, color: UiKit.Accent);
         var sprite = UiKit.Frame(res, "panel");
-        var frameNode = new Node("m_preview") { Size = s_previewSize, LocalPosition = new Vector3(0, 150, 0) };
+        var frameNode = UiKit.Box(card, "m_preview", new Place(new Vector2(0, 150), s_previewSize));
         frameNode.Add(new Image { Sprite = sprite, Type = UiKit.SliceFor(sprite), Color = new Color(0.16f, 0.18f, 0.23f, 1f) });
-        card.AddChild(frameNode);
         frameNode.Add(new RectMask());
         var view = ArmorPanelLayout.Build(frameNode, res, isMain: false, name: "m_obj_armorPanelIM");
         float scale = MathF.Min((s_previewSize.X - 20) / 1300f, (s_previewSize.Y - 20) / 1720f);

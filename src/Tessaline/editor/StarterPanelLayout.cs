@@ -61,15 +61,13 @@ public static class StarterPanelLayout
         int col = place % Columns, row = place / Columns;
         var at = new Vector2((col - (Columns - 1) / 2f) * (CellSize.X + Spacing), (1.5f - row) * (CellSize.Y + Spacing));
         var cellSprite = UiKit.Frame(res, "cell");
-        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(grid, name, new Place(at, CellSize));
         node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = Store.SelectDataPanelLayout.CellTint });
         node.Add(new Button()).OnClick.AddListener(onClick);
-        grid.AddChild(node);
         var panelSprite = UiKit.Frame(res, "panel");
-        var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(0, 22, 0) };
+        var thumb = UiKit.Box(node, "m_thumb", new Place(new Vector2(0, 22), ThumbSize));
         thumb.Add(new Image { Sprite = panelSprite, Type = UiKit.SliceFor(panelSprite), Color = Store.SelectDataPanelLayout.ThumbTint, RaycastTarget = false });
         thumb.Add(new RectMask());
-        node.AddChild(thumb);
         UiKit.Label(node, "caption", new Place(0, -CellSize.Y / 2 + 26, CellSize.X - 10, 44), caption, 26f, color: UiKit.Ink);
         return node;
     }

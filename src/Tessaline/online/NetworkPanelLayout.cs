@@ -201,9 +201,8 @@ public static class NetworkPanelLayout
     private static TextField TextInput(Node parent, ResourceCache res, string name, Vector2 size, Vector2 at, string hint)
     {
         var frame = UiKit.Frame(res, "button");
-        var node = new Node(name) { Size = size, LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(parent, name, new Place(at, size));
         node.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        parent.AddChild(node);
         var field = node.Add(new TextField { Content = TextContent.Standard, CharacterLimit = TitleText.MaxLength });
         var inner = size - new Vector2(40, 8);
         field.Display = UiKit.Label(node, "text", Place.Centred(inner), "", UiKit.LabelSize);
@@ -215,9 +214,8 @@ public static class NetworkPanelLayout
     {
         var res = host.Resources;
         var cellSprite = UiKit.Frame(res, "cell");
-        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(grid, name, new Place(at, CellSize));
         node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = CellTint });
-        grid.AddChild(node);
         var cell = node.Add(new pref_networkPanel());
         cell.m_obj_networkPanel = owner;
 
@@ -363,17 +361,15 @@ public static class NetworkPanelLayout
     private static Node Framed(ResourceCache res, Node parent, string name, Vector2 size, Vector2 at, Color tint)
     {
         var sprite = UiKit.Frame(res, "panel");
-        var node = new Node(name) { Size = size, LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(parent, name, new Place(at, size));
         node.Add(new Image { Sprite = sprite, Type = UiKit.SliceFor(sprite), Color = tint });
-        parent.AddChild(node);
         return node;
     }
 
     private static Image Icon(ResourceCache res, Node parent, string name, string icon, Vector2 at, float side, Color tint)
     {
-        var node = new Node(name) { Size = new Vector2(side, side), LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(parent, name, new Place(at, new Vector2(side, side)));
         var img = node.Add(new Image { Sprite = res.Load("ui/icon/" + icon), Color = tint, RaycastTarget = false, PreserveAspect = true });
-        parent.AddChild(node);
         return img;
     }
 }

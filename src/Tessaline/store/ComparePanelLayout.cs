@@ -36,10 +36,9 @@ public static class ComparePanelLayout
     {
         var res = host.Resources;
         var frameSprite = UiKit.Frame(res, "panel");
-        var frame = new Node(name) { Size = ViewSize, LocalPosition = new Vector3(x, top - 160 - ViewSize.Y / 2, 0) };
+        var frame = UiKit.Box(card, name, new Place(new Vector2(x, top - 160 - ViewSize.Y / 2), ViewSize));
         frame.Add(new Image { Sprite = frameSprite, Type = UiKit.SliceFor(frameSprite), Color = SelectDataPanelLayout.ThumbTint });
         frame.Add(new RectMask());
-        card.AddChild(frame);
         float scale = MathF.Min((ViewSize.X - 16) / 1300f, (ViewSize.Y - 16) / 1720f);
         var view = ArmorPanelLayout.Build(frame, res, isMain: false);
         view.Node.LocalScale = new Vector3(scale, scale, 1);

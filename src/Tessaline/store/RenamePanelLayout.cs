@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessaline.Engine;
 
 namespace Tessaline.Store;
@@ -18,9 +17,8 @@ public static class RenamePanelLayout
         UiKit.Label(card, "m_expText", new Place(0, 60, 820, 100), HINT, 30f, color: UiKit.Muted);
 
         var frame = UiKit.Frame(res, "button");
-        var fieldNode = new Node("m_nameField") { Size = new Vector2(700, 88), LocalPosition = new Vector3(0, -60, 0) };
+        var fieldNode = UiKit.Box(card, "m_nameField", new Place(0, -60, 700, 88));
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        card.AddChild(fieldNode);
         var field = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = DesignLabels.MAX_NAME });
         field.Display = UiKit.Label(fieldNode, "text", Place.Centred(670, 80), "", 30, TextAlign.MiddleLeft);
         field.Placeholder = UiKit.Label(fieldNode, "placeholder", Place.Centred(670, 80), SelectDataPanelLayout.NameHint, 30, TextAlign.MiddleLeft, UiKit.Muted);

@@ -74,8 +74,7 @@ public static class SelectDataPanelLayout
         p.m_sortText = sort.Node.GetComponentsInChildren<Text>()[0];
         p.m_sortText.FontSize = 30f;
 
-        var grid = new Node("m_grid") { Size = new Vector2(Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing), LocalPosition = new Vector3(0, 10, 0) };
-        card.AddChild(grid);
+        var grid = UiKit.Box(card, "m_grid", new Place(0, 10, Columns * CellSize.X + (Columns - 1) * CellSpacing, Rows * CellSize.Y + (Rows - 1) * CellSpacing));
         var cells = new pref_loadItemPanel[obj_selectDataPanel.SHOW_ITEM_CNT_MAX];
         for (int k = 0; k < cells.Length; k++)
         {
@@ -110,9 +109,8 @@ public static class SelectDataPanelLayout
         var saveCard = save.Find("m_panel")!;
         saveCard.Find("m_expText")!.LocalPosition = new Vector3(0, 100, 0);
         var frame = UiKit.Frame(res, "button");
-        var fieldNode = new Node("m_nameField") { Size = new Vector2(700, 88), LocalPosition = new Vector3(0, -60, 0) };
+        var fieldNode = UiKit.Box(saveCard, "m_nameField", new Place(0, -60, 700, 88));
         fieldNode.Add(new Image { Sprite = frame, Type = UiKit.SliceFor(frame), Color = UiKit.TrackTint });
-        saveCard.AddChild(fieldNode);
         var nameField = fieldNode.Add(new TextField { Content = TextContent.Standard, CharacterLimit = DesignLabels.MAX_NAME });
         nameField.Display = UiKit.Label(fieldNode, "text", Place.Centred(670, 80), "", 30, align: TextAlign.MiddleLeft);
         nameField.Placeholder = UiKit.Label(fieldNode, "placeholder", Place.Centred(670, 80), NameHint, 30, TextAlign.MiddleLeft, UiKit.Muted);
@@ -149,18 +147,16 @@ public static class SelectDataPanelLayout
     {
         var res = host.Resources;
         var cellSprite = UiKit.Frame(res, "cell");
-        var node = new Node(name) { Size = CellSize, LocalPosition = new Vector3(at, 0) };
+        var node = UiKit.Box(grid, name, new Place(at, CellSize));
         node.Add(new Image { Sprite = cellSprite, Type = UiKit.SliceFor(cellSprite), Color = CellTint });
-        grid.AddChild(node);
         var cell = node.Add(new pref_loadItemPanel());
 
         // The thumbnail's frame takes the tap and clips the figure and its decorations to itself.
         var panelSprite = UiKit.Frame(res, "panel");
-        var thumb = new Node("m_thumb") { Size = ThumbSize, LocalPosition = new Vector3(ThumbCenter, 0) };
+        var thumb = UiKit.Box(node, "m_thumb", new Place(ThumbCenter, ThumbSize));
         thumb.Add(new Image { Sprite = panelSprite, Type = UiKit.SliceFor(panelSprite), Color = ThumbTint });
         thumb.Add(new RectMask());
         thumb.Add(new Button()).OnClick.AddListener(cell.onSelect);
-        node.AddChild(thumb);
 
         var view = ArmorPanelLayout.Build(thumb, res, isMain: false);
         view.Node.LocalScale = new Vector3(ThumbScale, ThumbScale, 1);
