@@ -23,6 +23,8 @@ public sealed class DesktopOptions
     public int? BenchMemory { get; private set; }
     /// <summary>--bench-panels: the saved designs panel opened, closed and opened again, in the window.</summary>
     public bool BenchPanels { get; private set; }
+    /// <summary>--bench-replay: a replay of 200 steps exported at 1x, in the window.</summary>
+    public bool BenchReplay { get; private set; }
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -55,6 +57,7 @@ public sealed class DesktopOptions
         new("--bench-gallery", "--bench-gallery", "time a gallery mode tap to the page drawn, in the window", (o, _) => { o.BenchGallery = true; return null; }),
         new("--bench-memory", "--bench-memory S", "resident memory after every category and S seconds at rest, beside a bare window", (o, r) => r.Number(v => o.BenchMemory = v)),
         new("--bench-panels", "--bench-panels", "time the saved designs panel (90 full designs) opened, closed and opened again", (o, _) => { o.BenchPanels = true; return null; }),
+        new("--bench-replay", "--bench-replay", "time the replay of 200 undo steps exported at 1x, in the window", (o, _) => { o.BenchReplay = true; return null; }),
         new("--export-art", "--export-art DIR [P...]", "write every picture (or those under the prefixes) as PNG files", (o, r) => r.Text(v => { o.ExportArtDir = v; o.ExportArtPrefixes.AddRange(r.Rest()); }, "a folder")),
         new("--export-icons", "--export-icons DIR", "write the app icon as PNG files at 16 to 512 px (for packaging)", (o, r) => r.Text(v => o.ExportIconsDir = v, "a folder")),
         new("--export-samples", "--export-samples FILE", "write the built-in gallery's sample designs for a server to import", (o, r) => r.Text(v => o.ExportSamplesFile = v, "a file")),
@@ -151,6 +154,7 @@ public sealed class DesktopOptions
         else if (o.Headless && (o.BenchStart != null || o.BareWindow)) error = "--bench-start and --bare-window time a window; they cannot be used with --headless";
         else if (o.Headless && o.BenchGallery) error = "--bench-gallery draws in a window; it cannot be used with --headless";
         else if (o.Headless && (o.BenchMemory != null || o.BenchPanels)) error = "--bench-memory and --bench-panels measure a window; they cannot be used with --headless";
+        else if (o.Headless && o.BenchReplay) error = "--bench-replay draws in a window; it cannot be used with --headless";
         return error;
     }
 }

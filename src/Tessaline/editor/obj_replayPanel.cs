@@ -140,12 +140,15 @@ public sealed class obj_replayPanel : Behaviour
         else if (!cancelled) m_obj_msgPanel.openPanl(MSG_SAVED + path);
     }
 
-    // The first frame is the whole picture; each later one only the rectangle that changed.
+    // The first frame is the whole picture; each later one only the rectangle that changed, its unchanged
+    // pixels clear (laid over the frame before) where every changed pixel is opaque.
     private static void AddFrame(ApngWriter writer, IImageDecoder images, byte[]? before, Sprite picture, int delay)
     {
         var r = before == null ? (0, 0, picture.Width, picture.Height) : ReplayFrames.Changed(before, picture.Pixels, picture.Width, picture.Height);
-        var png = images.EncodePng(ReplayFrames.Crop(picture, r)) ?? throw new InvalidOperationException("a frame could not be encoded");
-        writer.AddFrame(png, r.Item1, r.Item2, delay);
+        var part = ReplayFrames.Crop(picture, r);
+        bool over = before != null && ReplayFrames.ClearUnchanged(before, picture.Width, r, part);
+        var png = images.EncodePng(part) ?? throw new InvalidOperationException("a frame could not be encoded");
+        writer.AddFrame(png, r.Item1, r.Item2, delay, over);
     }
 
     /// <summary>

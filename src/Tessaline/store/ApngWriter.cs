@@ -1,12 +1,13 @@
 using System.Buffers.Binary;
-using System.IO.Hashing;
 
 namespace Tessaline.Store;
 
 /// <summary>
 /// An animated PNG put together from ordinary PNG files, one a frame: the first (the whole canvas) is
-/// the picture every PNG reader shows, the later ones are rectangles of the canvas drawn over what the
-/// frame before left (blend "source", dispose "none"), so a frame that changed a little costs a little.
+/// the picture every PNG reader shows, the later ones are rectangles of the canvas put over what the
+/// frame before left (dispose "none"), so a frame that changed a little costs a little. A rectangle either
+/// replaces what is under it (blend "source") or is laid over it (blend "over"), where its clear pixels
+/// keep what was there.
 /// Each frame's picture data is moved from its own file as it stands; the files must agree in bit depth,
 /// colour type and interlace, and carry no palette.
 /// </summary>
@@ -38,9 +39,10 @@ public sealed class ApngWriter
     /// <summary>
     /// Adds a frame: <paramref name="png"/> is a whole PNG of the rectangle placed at
     /// (<paramref name="x"/>, <paramref name="y"/>) of the canvas, shown for <paramref name="delayMs"/>.
-    /// The first frame covers the whole canvas. A file that is not such a PNG is refused with an exception.
+    /// The first frame covers the whole canvas. <paramref name="over"/> lays the rectangle over the frame
+    /// before instead of replacing it. A file that is not such a PNG is refused with an exception.
     /// </summary>
-    public void AddFrame(ReadOnlySpan<byte> png, int x, int y, int delayMs)
+    public void AddFrame(ReadOnlySpan<byte> png, int x, int y, int delayMs, bool over = false)
     {
         if (!png.StartsWith(Signature)) throw new ArgumentException("not a PNG", nameof(png));
         int at = Signature.Length;
@@ -48,8 +50,9 @@ public sealed class ApngWriter
         var data = new List<(int Start, int Length)>();
         while (true)
         {
-            if (!TryChunk(png, at, out var type, out int start, out int length, out int next)) throw new ArgumentException("a damaged PNG", nameof(png));
-            if (type.SequenceEqual("IHDR"u8)) header = png.Slice(start, length);
+            if (!DesignPng.TryChunk(png, at, out var type, out var body, out int next)) throw new ArgumentException("a damaged PNG", nameof(png));
+            int start = at + 8, length = body.Length;
+            if (type.SequenceEqual("IHDR"u8)) header = body;
             else if (type.SequenceEqual("IDAT"u8)) data.Add((start, length));
             else if (type.SequenceEqual("PLTE"u8)) throw new ArgumentException("a frame with a palette", nameof(png));
             else if (type.SequenceEqual("IEND"u8)) break;
@@ -77,7 +80,7 @@ public sealed class ApngWriter
         BinaryPrimitives.WriteUInt16BigEndian(control.AsSpan(20), (ushort)Math.Clamp(delayMs, 0, MaxDelayMs));
         BinaryPrimitives.WriteUInt16BigEndian(control.AsSpan(22), 1000);
         control[24] = 0; // dispose: none, the next frame draws over this one
-        control[25] = 0; // blend: source, the rectangle replaces what was there (alpha included)
+        control[25] = (byte)(over ? 1 : 0); // blend: source (the rectangle replaces what was there) or over
         _frameChunks.Add(Chunk("fcTL"u8, control));
         bool first = FrameCount == 0;
         foreach (var (start, length) in data)
@@ -115,29 +118,5 @@ public sealed class ApngWriter
         return file.ToArray();
     }
 
-    private static bool TryChunk(ReadOnlySpan<byte> file, int at, out ReadOnlySpan<byte> type, out int start, out int length, out int next)
-    {
-        type = default;
-        start = length = 0;
-        next = at;
-        if (at < 0 || file.Length - at < 12) return false;
-        uint n = BinaryPrimitives.ReadUInt32BigEndian(file[at..]);
-        if (n > (uint)(file.Length - at - 12)) return false;
-        length = (int)n;
-        type = file.Slice(at + 4, 4);
-        start = at + 8;
-        if (Crc32.HashToUInt32(file.Slice(at + 4, 4 + length)) != BinaryPrimitives.ReadUInt32BigEndian(file[(start + length)..])) return false;
-        next = start + length + 4;
-        return true;
-    }
-
-    private static byte[] Chunk(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
-    {
-        var c = new byte[12 + data.Length];
-        BinaryPrimitives.WriteUInt32BigEndian(c, (uint)data.Length);
-        type.CopyTo(c.AsSpan(4));
-        data.CopyTo(c.AsSpan(8));
-        BinaryPrimitives.WriteUInt32BigEndian(c.AsSpan(8 + data.Length), Crc32.HashToUInt32(c.AsSpan(4, 4 + data.Length)));
-        return c;
-    }
+    private static byte[] Chunk(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data) => DesignPng.Chunk(type, data);
 }

@@ -94,7 +94,7 @@ public static class DesignPng
     }
 
     // One chunk at the offset: length, type, data and a checksum that must match.
-    private static bool TryChunk(ReadOnlySpan<byte> file, int at, out ReadOnlySpan<byte> type, out ReadOnlySpan<byte> data, out int next)
+    internal static bool TryChunk(ReadOnlySpan<byte> file, int at, out ReadOnlySpan<byte> type, out ReadOnlySpan<byte> data, out int next)
     {
         type = default;
         data = default;
@@ -110,7 +110,8 @@ public static class DesignPng
         return true;
     }
 
-    private static byte[] Chunk(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    /// <summary>A whole chunk: length, type, data and its checksum.</summary>
+    internal static byte[] Chunk(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         var c = new byte[12 + data.Length];
         BinaryPrimitives.WriteUInt32BigEndian(c, (uint)data.Length);

@@ -100,6 +100,8 @@ public sealed class ReplayTests
 
     // A backdrop with a see-through corner, and a square of the step's own colour at a place of its own:
     // consecutive frames differ in two small squares, so a wrong crop or blend shows in the composed frame.
+    // An even step's square has a see-through edge, so its frame replaces the rectangle; an odd step's
+    // frame is laid over the one before.
     private static Sprite Picture(int step)
     {
         var px = new byte[W * H * 4];
@@ -114,7 +116,7 @@ public sealed class ReplayTests
             for (int x = sx; x < sx + 30; x++)
             {
                 int o = (y * W + x) * 4;
-                px[o] = (byte)(step * 7); px[o + 1] = (byte)(255 - step); px[o + 2] = 128; px[o + 3] = (byte)(x == sx ? 128 : 255);
+                px[o] = (byte)(step * 7); px[o + 1] = (byte)(255 - step); px[o + 2] = 128; px[o + 3] = (byte)(x == sx && step % 2 == 0 ? 128 : 255);
             }
         return new Sprite("test/step", W, H, px);
     }
