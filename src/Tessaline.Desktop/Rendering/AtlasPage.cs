@@ -4,8 +4,8 @@ namespace Tessaline.Desktop;
 
 /// <summary>
 /// One big texture that many small sprites share, so consecutive images draw in one call. Shelves are
-/// filled left to right; space comes back when the page is empty (sprites are released in bulk after a
-/// rebuild, so that is when it matters). A sprite added to the page writes its own slot at each level
+/// filled left to right (<see cref="ShelfPacker"/>); a freed slot's space is taken by the next sprite
+/// that fits, so pages do not grow while pictures come and go. A sprite added to the page writes its own slot at each level
 /// and nothing else, so pictures streaming in cost only their own pixels.
 /// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
@@ -15,9 +15,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>Slots start and end on multiples of this, so each level of a slot holds only that slot's pixels.</summary>
     public const int Align = 1 << (Levels - 1);
 
-    private sealed class Shelf { public int Y, Height, X; }
-    private readonly List<Shelf> _shelves = new();
-    private int _nextShelfY;
+    private readonly ShelfPacker _packer;
     private int _allocated;
 
     /// <summary>
@@ -28,12 +26,13 @@ internal sealed unsafe class AtlasPage : IDisposable
     public AtlasPage(int size)
     {
         Size = size;
+        _packer = new ShelfPacker(size, Align);
         Texture = new Texture2D { Width = size, Height = size, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public int Size { get; }
     public Texture2D Texture { get; private set; }
-    public int Live { get; private set; }
+    public int Live => _packer.Live;
     public bool IsReady => _allocated == Levels;
 
     /// <summary>Makes the next level's storage; true once all are made.</summary>
@@ -67,38 +66,13 @@ internal sealed unsafe class AtlasPage : IDisposable
     public static int Aligned(int v) => (v + Align - 1) / Align * Align;
 
     /// <summary>A slot of at least w x h pixels, its corner and size on alignment steps.</summary>
-    public bool TryAllocate(int w, int h, out AtlasSlot slot)
-    {
-        slot = default;
-        w = Aligned(w);
-        h = Aligned(h);
-        if (w > Size || h > Size) return false;
-        Shelf? best = null;
-        foreach (var s in _shelves)
-        {
-            if (s.Height < h || s.Height > h * 3 / 2 + 8 || s.X + w > Size) continue;
-            if (best == null || s.Height < best.Height) best = s;
-        }
-        if (best == null)
-        {
-            if (_nextShelfY + h > Size) return false;
-            best = new Shelf { Y = _nextShelfY, Height = h };
-            _shelves.Add(best);
-            _nextShelfY += h;
-        }
-        slot = new AtlasSlot(best.X, best.Y, w, h);
-        best.X += w;
-        Live++;
-        return true;
-    }
+    public bool TryAllocate(int w, int h, out AtlasSlot slot) => _packer.TryAllocate(w, h, out slot);
 
-    public void Free()
-    {
-        if (--Live > 0) return;
-        Live = 0;
-        _shelves.Clear();
-        _nextShelfY = 0;
-    }
+    /// <summary>Gives a slot back: its space takes the next sprite that fits.</summary>
+    public void Free(AtlasSlot slot) => _packer.Free(slot);
+
+    /// <summary>Area of the live slots over the page's, 0 to 1.</summary>
+    public double Occupancy => (double)_packer.LiveArea / ((long)Size * Size);
 
     /// <summary>Writes a slot's pixels (the slot's full size) and its smaller levels; nothing else of the page changes.</summary>
     public void Write(AtlasSlot slot, ReadOnlySpan<byte> block)

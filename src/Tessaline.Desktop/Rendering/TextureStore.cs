@@ -357,7 +357,7 @@ internal sealed class TextureStore : IDisposable
 
     private static void Free(TextureRef r)
     {
-        if (r.Page != null) r.Page.Free();
+        if (r.Page != null) r.Page.Free(r.Slot);
         else Raylib.UnloadTexture(r.Texture);
     }
 
