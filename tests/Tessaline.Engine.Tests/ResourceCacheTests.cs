@@ -73,6 +73,18 @@ public class ResourceCacheTests
     }
 
     [Fact]
+    public async Task Asked_counts_the_paths_the_providers_were_asked_for_on_any_thread()
+    {
+        var cache = new ResourceCache(new Provider("p", "a", "b"));
+        cache.Load("a");
+        cache.Load("a");
+        cache.Load("missing");
+        await cache.LoadAsync("b");
+        await cache.LoadAsync("b");
+        Assert.Equal(3, cache.Asked);
+    }
+
+    [Fact]
     public async Task ConcurrentLoadAsyncOfOnePathAsksOnce()
     {
         // Many threads asking at the same moment while the first draw is still going: one draw for all.

@@ -19,9 +19,22 @@ internal sealed partial class MemoryRelief
     /// <summary>Times memory was given back.</summary>
     public int Given { get; private set; }
 
-    /// <summary>Call once a loop turn; runs <paramref name="giveBack"/> when a rest has lasted long enough.</summary>
-    public void Tick(bool resting, double now, Action giveBack)
+    private long _loads = -1;
+
+    /// <summary>
+    /// Call once a loop turn with the pictures loaded so far; runs <paramref name="giveBack"/> when a rest
+    /// has lasted long enough. Pictures still loading (a grid filling its cells off screen, which draws
+    /// nothing) would take back at once what was given, so a rest counts from the last load, and loads
+    /// after a give-back call for another.
+    /// </summary>
+    public void Tick(bool resting, long loads, double now, Action giveBack)
     {
+        if (loads != _loads)
+        {
+            _loads = loads;
+            _restSince = -1;
+            _given = false;
+        }
         if (!resting)
         {
             _restSince = -1;
@@ -44,8 +57,31 @@ internal sealed partial class MemoryRelief
         long pixels = cache.ReleasePixels();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();
-        Diagnostics.Info($"at rest: {released} pictures let go, {pages} empty atlas pages given back, {pixels >> 20} MB of pixels let go; {cache.CachedCount} pictures held ({cache.CachedBytes >> 20} MB), textures {renderer.GpuBytes >> 20} MB, managed heap {GC.GetTotalMemory(false) >> 20} MB");
+        var gc = GC.GetGCMemoryInfo();
+        Diagnostics.Info($"at rest: {released} pictures let go, {pages} empty atlas pages given back, {pixels >> 20} MB of pixels let go; {cache.CachedCount} pictures held ({cache.CachedBytes >> 20} MB), textures {renderer.GpuBytes >> 20} MB ({renderer.TextureSummary}), managed heap {GC.GetTotalMemory(false) >> 20} MB ({gc.TotalCommittedBytes >> 20} MB committed), C heap {NativeHeap()}");
     }
+
+    /// <summary>The C heap's bytes in use and free (glibc), for the log.</summary>
+    private static string NativeHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return "unknown";
+        try
+        {
+            var m = MallInfo2();
+            return $"{m.Arena >> 20} MB in the heap ({m.InUse >> 20} MB in use, {m.Free >> 20} MB free), {m.Mapped >> 20} MB mapped";
+        }
+        catch (DllNotFoundException) { return "unknown"; }
+        catch (EntryPointNotFoundException) { return "unknown"; }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Mapped, Usmblks, Fsmblks, InUse, Free, Keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo MallInfo2();
 
     /// <summary>Hands the C heap's free pages back (glibc); false where nothing was given or the call does not exist.</summary>
     public static bool TrimNativeHeap()

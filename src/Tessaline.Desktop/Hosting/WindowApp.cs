@@ -191,7 +191,7 @@ public static class WindowApp
                 }
             }
             if (frame > 1) renderer.PrepareAhead();
-            relief.Tick(pacer.Resting, Raylib.GetTime(), () => MemoryRelief.GiveBack(app.Resources, host.Root, renderer));
+            relief.Tick(pacer.Resting, app.Resources.Asked, Raylib.GetTime(), () => MemoryRelief.GiveBack(app.Resources, host.Root, renderer));
             try { capture.Deliver(); }
             catch (Exception e) { Diagnostics.Warn($"read-back handler: {e.GetType().Name}: {e.Message}"); }
             if (app.Offscreen is { HasWork: true } offscreen)

@@ -159,6 +159,9 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     /// <summary>Bytes of texture memory the renderer holds (pages whole, own textures with their levels).</summary>
     public long GpuBytes => _textures.GpuBytes;
 
+    /// <summary>How the texture memory splits (pages and what lives on them, textures of their own), for the log.</summary>
+    public string TextureSummary => _textures.Summary;
+
     /// <summary>Draws into the backdrop cache, whose rows run top to bottom like the screen's.</summary>
     private void DrawUpright(DrawList list, int start, int end)
     {

@@ -99,6 +99,7 @@ internal sealed class TextureStore : IDisposable
             _spare = null;
             n++;
         }
+        _spareWanted = false;
         return n;
     }
 
@@ -114,10 +115,34 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
+    /// <summary>How the texture memory splits, for the log: pages, the bytes their live slots hold, textures of their own.</summary>
+    public string Summary
+    {
+        get
+        {
+            long pages = 0, slots = 0, alone = 0;
+            int n = 0;
+            foreach (var p in _pages) pages += (long)p.Size * p.Size * 4 * 4 / 3;
+            foreach (var s in _uploaded)
+                if (s.RendererData is TextureRef r)
+                {
+                    if (r.Page == null) { alone += r.Bytes; n++; }
+                    else slots += r.Bytes;
+                }
+            return $"{_pages.Count} atlas pages {pages >> 20} MB holding {slots >> 20} MB, {n} textures of their own {alone >> 20} MB";
+        }
+    }
+
+    /// <summary>
+    /// A picture went onto a page since the spare was last given back: pages are filling, so the spare is
+    /// readied. At rest nothing is added, and a spare made then would only hold memory.
+    /// </summary>
+    private bool _spareWanted = true;
+
     /// <summary>Readies one more level of the spare page. Main thread, after drawing, from the second frame on.</summary>
     public void GrowSpare()
     {
-        if (_pages.Count == 0) return;
+        if (_pages.Count == 0 || !_spareWanted) return;
         _spare ??= new AtlasPage(PageSize);
         _spare.Grow();
     }
@@ -296,6 +321,7 @@ internal sealed class TextureStore : IDisposable
             page.Ready();
             if (!page.TryAllocate(w, h, out slot)) return false;
         }
+        _spareWanted = true;
         r.Page = page;
         r.Slot = slot;
         r.Texture = page.Texture;

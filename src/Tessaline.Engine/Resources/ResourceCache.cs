@@ -129,6 +129,14 @@ public sealed class ResourceCache
     /// <summary>True when the path is already answered, so Load will not draw.</summary>
     public bool IsLoaded(string path) => _cache.ContainsKey(path);
 
+    private long _asked;
+
+    /// <summary>
+    /// Paths asked of the providers so far (misses, on any thread). Memory given back while a grid still
+    /// loads its cells ahead fills again at once, so a window gives back only once this stops moving.
+    /// </summary>
+    public long Asked => Interlocked.Read(ref _asked);
+
     /// <summary>Loads on a worker thread; the result is cached like Load's.</summary>
     public Task<Sprite?> LoadAsync(string path)
     {
@@ -151,6 +159,7 @@ public sealed class ResourceCache
 
     private Sprite? Ask(string path)
     {
+        Interlocked.Increment(ref _asked);
         foreach (var p in _providers)
         {
             Sprite? s;
