@@ -28,6 +28,7 @@ public static class DesignToolsLayout
         BuildFigureTargets(armor, p);
         TidyLayout.Build(host, root, p, armor);
         RethemeLayout.Build(host, root, p, armor);
+        SuitSlotsLayout.Build(host, root, p);
     }
 
     /// <summary>The walk bar's caption becomes a button that opens the category menu; it lies under the caption's texts.</summary>
@@ -153,9 +154,12 @@ public static class DesignToolsLayout
             var b = UiKit.IconButton(host.Resources, sheet, names[i], new Place(cx + (i - 2) * 103, -160, 98, 100), icons[i], captions[i], actions[i]);
             if (names[i] == "m_eyedropBtn") p.m_eyedropFace = b.Node.GetComponent<Image>();
         }
-        var whole = UiKit.TextButton(host.Resources, sheet, "m_wholeSuitBtn", new Place(cx - 170, -246, 180, 64), "Whole suit", p.onWholeSuitBtn);
+        var whole = UiKit.TextButton(host.Resources, sheet, "m_wholeSuitBtn", new Place(cx - 180, -246, 170, 64), obj_selectPanel.WHOLE_SUIT, p.onWholeSuitBtn);
         p.m_wholeSuitFace = whole.Node.GetComponent<Image>();
-        p.m_sheetStatus = UiKit.Label(sheet, "m_sheetStatus", new Place(cx + 95, -246, 330, 72), "", UiKit.SmallLabel, color: UiKit.Accent);
+        p.m_wholeSuitText = whole.Node.Find("caption")!.GetComponent<Text>();
+        // Beside the toggle, the list of which parts a whole-suit colour goes to.
+        UiKit.IconButton(host.Resources, sheet, "m_suitSlotsBtn", new Place(cx - 50, -246, 80, 64), "list", null, p.onSuitSlotsBtn);
+        p.m_sheetStatus = UiKit.Label(sheet, "m_sheetStatus", new Place(cx + 130, -246, 260, 72), "", UiKit.SmallLabel, color: UiKit.Accent);
         p.m_colorPicker.OnHexRefused.AddListener(p.onHexRefused);
     }
 
