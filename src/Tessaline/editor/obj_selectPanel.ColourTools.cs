@@ -211,8 +211,14 @@ public sealed partial class obj_selectPanel
     /// <summary>Typed hex the picker refused: the sheet says what was wrong; the colour stays.</summary>
     public void onHexRefused(string text) => SayInSheet(NotAColour(text));
 
+    /// <summary>Characters a line of the sheet's status holds; a longer text goes on more lines, a little smaller.</summary>
+    public const int SHEET_STATUS_LINE = 18;
+
     public void SayInSheet(string text)
     {
-        if (m_sheetStatus != null) m_sheetStatus.Value = text;
+        if (m_sheetStatus == null) return;
+        var lines = TextWrap.Lines(text, SHEET_STATUS_LINE);
+        m_sheetStatus.Value = lines;
+        m_sheetStatus.FontSize = lines.Contains('\n', StringComparison.Ordinal) ? 24f : UiKit.SmallLabel;
     }
 }

@@ -330,7 +330,8 @@ public class QuickDesignTests
             clip.Text = bad;
             e.Host.Tap(Sheet + "/m_pasteColBtn");
             Assert.Equal(before, head.Read());
-            var status = e.Host.Require(Sheet + "/m_sheetStatus").GetComponent<Text>()!.Value;
+            // The status line breaks a long text into lines.
+            var status = e.Host.Require(Sheet + "/m_sheetStatus").GetComponent<Text>()!.Value.Replace('\n', ' ');
             Assert.True(status.StartsWith("Not a colour", StringComparison.Ordinal) || status.Contains("paste one or three", StringComparison.Ordinal), status);
         }
         clip.Text = "#102030";

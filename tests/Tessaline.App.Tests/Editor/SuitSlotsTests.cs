@@ -84,7 +84,7 @@ public sealed class SuitSlotsTests
         Assert.All(e.Panel.m_suitSlotFaces, f => Assert.Equal(UiKit.ButtonFace, f.Color));
         e.Host.Tap(List + "/card/m_slot_uarmL");
         e.Host.Tap(List + "/card/m_doneBtn");
-        Assert.Equal("Colours now go to 1 chosen part", e.Panel.m_sheetStatus!.Value);
+        Assert.Equal("Colours now go to\n1 chosen part", e.Panel.m_sheetStatus!.Value);
 
         e.Host.Tap(Sheet + "/m_suitSlotsBtn");
         Assert.Equal(1, e.Panel.ChosenSlotCount);
@@ -93,6 +93,15 @@ public sealed class SuitSlotsTests
         Assert.Equal(PartSlots.All.Length, e.Panel.ChosenSlotCount);
         Assert.Equal(obj_selectPanel.WHOLE_SUIT, e.Panel.m_wholeSuitText!.Value);
     }
+
+    [Theory]
+    [InlineData("Gilt", 18, "Gilt")]
+    [InlineData("Colours now go to the whole suit", 18, "Colours now go to\nthe whole suit")]
+    [InlineData("Nothing to paste: copy a part's colours first", 18, "Nothing to paste:\ncopy a part's\ncolours first")]
+    [InlineData("Averyveryverylongword here", 10, "Averyveryverylongword\nhere")]
+    [InlineData("Not a colour: \"x\"\nuse #RRGGBB", 10, "Not a colour: \"x\"\nuse #RRGGBB")]
+    public void The_sheets_status_breaks_a_long_text_at_spaces(string text, int width, string shown) =>
+        Assert.Equal(shown, TextWrap.Lines(text, width));
 
     private static SlotState[] Design() => PartSlots.All.Select(s => s.Read()).ToArray();
 }
