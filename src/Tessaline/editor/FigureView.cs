@@ -29,6 +29,8 @@ public sealed class FigureView : Behaviour
     public Node? m_fitBtn;
     /// <summary>Keeps a zoomed figure inside its area, off the bars around it (optional).</summary>
     public ClipArea? m_clip;
+    /// <summary>Drags that start inside the current part's outline move the part instead of panning (optional).</summary>
+    public PartOutline? m_partOutline;
 
     /// <summary>Zoom relative to the fit (1 is the fit).</summary>
     public float m_zoom = 1f;
@@ -146,7 +148,8 @@ public sealed class FigureView : Behaviour
 
     // ---- the pointer on the backdrop or the figure (FigurePointer forwards) ----
 
-    private bool _panning;
+    private enum DragKind { None, Pan, Part }
+    private DragKind _drag;
     private Vector2 _last;
 
     public void OnScroll(PointerEvent e)
@@ -157,22 +160,37 @@ public sealed class FigureView : Behaviour
 
     public void OnBeginDrag(PointerEvent e)
     {
-        _panning = CanTouch;
-        if (!_panning) return;
+        _drag = DragKind.None;
+        if (!CanTouch) return;
+        if (m_partOutline != null && m_partOutline.BeginMove(e.PressPosition))
+        {
+            _drag = DragKind.Part;
+            m_partOutline.DragTo(e.Position);
+            return;
+        }
+        _drag = DragKind.Pan;
         _last = e.PressPosition;
         OnDrag(e);
     }
 
     public void OnDrag(PointerEvent e)
     {
-        if (!_panning) return;
-        PanBy(_last, e.Position);
-        _last = e.Position;
+        switch (_drag)
+        {
+            case DragKind.Pan:
+                PanBy(_last, e.Position);
+                _last = e.Position;
+                break;
+            case DragKind.Part:
+                m_partOutline!.DragTo(e.Position);
+                break;
+        }
     }
 
     public void OnEndDrag(PointerEvent e)
     {
         OnDrag(e);
-        _panning = false;
+        if (_drag == DragKind.Part) m_partOutline!.EndDrag();
+        _drag = DragKind.None;
     }
 }

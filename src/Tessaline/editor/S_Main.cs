@@ -75,6 +75,7 @@ public static class S_Main
         UndoControlsLayout.BuildButtons(host, editor.Picker, main.m_history);
         DecorationAreaLayout.Build(host, root, armor);
         var figureView = FigureViewLayout.Build(host, root, main, armor);
+        PartOutlineLayout.Build(host, root, editor.Picker, armor, figureView);
         var keys = root.Add(new EditorKeys { m_go_Main = main, m_history = main.m_history, m_obj_selectPanel = editor.Picker, m_obj_armorPanel = armor, m_figureView = figureView });
         main.m_history.m_obj_starterPanel = StarterPanelLayout.Build(host, root, main.m_history);
         UndoControlsLayout.BuildDialogs(host, root, main.m_history, keys);

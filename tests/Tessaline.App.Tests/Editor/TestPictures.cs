@@ -11,9 +11,13 @@ public static class TestPictures
     public sealed class AnyPath : IResourceProvider
     {
         public int Loads;
+        /// <summary>A test's own pictures for the paths it answers (null: the plain 8 x 8 one).</summary>
+        public Func<string, Sprite?>? Own { get; set; }
+
         public Sprite? Load(string path)
         {
             Interlocked.Increment(ref Loads);
+            if (Own?.Invoke(path) is { } own) return own;
             var s = Sprite.Solid(path, 8, 8, 200, 200, 200, 255);
             return path.StartsWith("ui/", StringComparison.Ordinal) || path == "rectselect"
                 ? new Sprite(path, 8, 8, s.Pixels) { Border = new SpriteBorder(2, 2, 2, 2) }
