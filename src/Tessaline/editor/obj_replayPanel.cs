@@ -188,7 +188,9 @@ public sealed class obj_replayPanel : Behaviour
 
     private void ShowProgress()
     {
-        m_progressText.Value = "Frame " + FramesDone.ToString(CultureInfo.InvariantCulture) + " of " + FramesPlanned.ToString(CultureInfo.InvariantCulture);
+        // The frame being drawn is named (a 4x frame takes a while); the bar shows the frames finished.
+        int drawing = Math.Min(FramesDone + 1, FramesPlanned);
+        m_progressText.Value = "Frame " + drawing.ToString(CultureInfo.InvariantCulture) + " of " + FramesPlanned.ToString(CultureInfo.InvariantCulture);
         float part = FramesPlanned == 0 ? 0 : (float)FramesDone / FramesPlanned;
         m_progressFill.Size = new Vector2(Math.Max(1, m_progressWidth * part), m_progressFill.Size.Y);
         m_progressFill.LocalPosition = new Vector3(-m_progressWidth / 2 + m_progressFill.Size.X / 2, m_progressFill.LocalPosition.Y, 0);
