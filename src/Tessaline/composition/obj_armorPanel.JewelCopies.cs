@@ -44,6 +44,8 @@ public sealed partial class obj_armorPanel
     private void CopySelected(bool mirrored)
     {
         if (m_pref_jewelItemPanelSelect is not { } sel || m_lockJewels) return;
+        // A shortcut mid-drag would copy where the decoration was picked up and redraw it under the finger.
+        if (Host?.Input.IsPointerDown == true) return;
         var list = util_ItemInfo.g_listJewel;
         int i = list.FindIndex(e => e.itemAddID == sel.m_structJewel.itemAddID);
         if (i < 0) return;

@@ -103,6 +103,30 @@ public sealed class DecorationCopyTests
     }
 
     [Fact]
+    public void A_shortcut_in_the_middle_of_a_drag_copies_nothing()
+    {
+        using var e = new EditorFixture();
+        util_ItemInfo.g_listJewel = [Jewel(new Vector2(100, 100), 0)];
+        e.Armor.showPanel();
+        e.Host.Step(2);
+        e.Host.Tap(Jewels + "pref_jewelItemPanel_0");
+        var w = e.Host.Require(Jewels + "pref_jewelItemPanel_0");
+        var at = w.ScreenCenter;
+        e.Host.Input.PointerDown(at);
+        e.Host.Step();
+        e.Host.Input.PointerMove(at + new Vector2(30, 0));
+        e.Host.Step();
+        e.Host.Press(Key.D, KeyModifiers.Ctrl);
+        e.Host.Press(Key.M, KeyModifiers.Ctrl);
+        e.Host.Input.PointerUp(at + new Vector2(30, 0));
+        e.Host.Step();
+        Assert.Single(util_ItemInfo.g_listJewel);
+        // Let go, the shortcut works again.
+        e.Host.Press(Key.D, KeyModifiers.Ctrl);
+        Assert.Equal(2, util_ItemInfo.g_listJewel.Count);
+    }
+
+    [Fact]
     public void A_duplicate_steps_aside_to_a_spot_that_can_be_seen()
     {
         using var e = new EditorFixture();
