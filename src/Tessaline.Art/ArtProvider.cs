@@ -57,7 +57,10 @@ public sealed class ArtProvider : IResourceProvider
 
     /// <summary>Draws (or reads) the given pictures in the background on all cores, so later loads are cheap; unknown paths are skipped.</summary>
     public Task Warm(IEnumerable<string> paths, CancellationToken cancel = default) =>
-        Task.Run(() => Parallel.ForEach(paths, new ParallelOptions { CancellationToken = cancel }, p => Load(p)), cancel);
+        // Taken one at a time in the order given (a list would be cut into a range per core), so what is
+        // needed first is drawn first on all cores.
+        Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(paths, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { CancellationToken = cancel }, p => Load(p)), cancel);
 
     public void ClearMemory() => _memory.Clear();
 

@@ -14,6 +14,12 @@ public static class BenchStart
 {
     /// <summary>The window's line after its first frame (also what the app prints on every start).</summary>
     public const string FirstFrameLine = "first frame ";
+    /// <summary>Set to 1, the window prints each frame's time ("frame time N MS ms").</summary>
+    public const string FrameTimesVariable = "TESSALINE_FRAME_TIMES";
+    public const string FrameTimeLine = "frame time ";
+    /// <summary>Frames longer than this stop the window where a user sees it.</summary>
+    public const double StallMs = 50;
+
     /// <summary>The window's line after the first frame drawn by the title scene.</summary>
     public const string TitleFrameLine = "title shown ";
     public static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
@@ -22,15 +28,19 @@ public static class BenchStart
     {
         var home = Path.Combine(Path.GetTempPath(), $"tessaline-bench-start-{Environment.ProcessId}");
         var script = Path.Combine(Path.GetTempPath(), $"tessaline-bench-start-{Environment.ProcessId}.txt");
+        var editorScript = Path.Combine(Path.GetTempPath(), $"tessaline-bench-start-editor-{Environment.ProcessId}.txt");
         try
         {
             // The app runs until its start button is usable (the script waits for it, then ends the app).
             File.WriteAllText(script, $"wait-visible {StartButtonProbe.StartButton}\nquit\n");
+            // The first start, on an empty home (no picture cache), goes on into the editor frame by frame.
+            File.WriteAllText(editorScript, $"wait-visible {StartButtonProbe.StartButton}\ntap {StartButtonProbe.StartButton}\n" +
+                $"wait-visible {EditorShown} 60\nwait 3\nquit\n");
             string size = $"{width}x{height}";
             string[] app = ["--home", home, "--size", size, "--script", script];
             string[] bare = ["--bare-window", "--size", size];
             // The first start fills the home (store, gallery database, picture cache): shown, not counted.
-            var first = Time(app);
+            var first = Time(["--home", home, "--size", size, "--script", editorScript], frames: true);
             if (first == null) return ExitCodes.Failed;
             var bareMs = new List<double>();
             var appRuns = new List<Timings>();
@@ -50,12 +60,16 @@ public static class BenchStart
             Print("Tessaline, first frame", appRuns.Select(r => r.FirstFrame).ToList(), b);
             Print("Tessaline, the title scene's first frame", appRuns.Select(r => r.Title).ToList(), b);
             Print("Tessaline, start button usable", appRuns.Select(r => r.StartUsable).ToList(), b);
-            Console.WriteLine($"  first start on an empty home (not counted): first frame {first.Value.FirstFrame:0} ms, start button usable {first.Value.StartUsable:0} ms");
+            var f = first.Value;
+            var frames = f.Frames!;
+            Console.WriteLine($"  first start on an empty home (no picture cache; not counted above): first frame {f.FirstFrame:0} ms, start button usable {f.StartUsable:0} ms, " +
+                $"then into the editor and 3 s in it: {frames.Count} frames, the longest {(frames.Count > 0 ? frames.Max() : 0):0.0} ms, " +
+                $"{frames.Count(ms => ms > StallMs)} over {StallMs:0} ms ({string.Join(", ", frames.Where(ms => ms > StallMs).Select(ms => ms.ToString("0", CultureInfo.InvariantCulture)))})");
             return ExitCodes.Ok;
         }
         finally
         {
-            try { File.Delete(script); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { File.Delete(script); File.Delete(editorScript); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             try { Directory.Delete(home, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
@@ -67,7 +81,10 @@ public static class BenchStart
     }
 
     /// <summary>Milliseconds from a run's start to its first frame, the title's first frame and the start button usable (NaN where a line never came).</summary>
-    private readonly record struct Timings(double FirstFrame, double Title, double StartUsable);
+    private readonly record struct Timings(double FirstFrame, double Title, double StartUsable, List<double>? Frames = null);
+
+    /// <summary>Shown once the editor is up.</summary>
+    private const string EditorShown = "S_Main/obj_selectPanel";
 
     private static double Median(List<double> xs)
     {
@@ -76,9 +93,11 @@ public static class BenchStart
     }
 
     /// <summary>Times from starting this program again with the arguments to the lines it prints; null on failure.</summary>
-    private static Timings? Time(string[] args)
+    private static Timings? Time(string[] args, bool frames = false)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (frames) psi.Environment[FrameTimesVariable] = "1";
+        var frameMs = new List<double>();
         // Run as "dotnet Tessaline.Desktop.dll": the program is the first argument.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(BenchStart).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -96,6 +115,7 @@ public static class BenchStart
                 if (e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal)) first = double.IsNaN(first) ? now : first;
                 else if (e.Data.StartsWith(TitleFrameLine, StringComparison.Ordinal)) title = double.IsNaN(title) ? now : title;
                 else if (e.Data.StartsWith(StartButtonProbe.Line, StringComparison.Ordinal)) usable = double.IsNaN(usable) ? now : usable;
+                else if (e.Data.StartsWith(FrameTimeLine, StringComparison.Ordinal)) frameMs.Add(FrameMs(e.Data));
                 else err.AppendLine(e.Data);
             }
         };
@@ -107,10 +127,17 @@ public static class BenchStart
         p.WaitForExit();
         lock (gate)
         {
-            if (!double.IsNaN(first) && p.ExitCode == 0) return new Timings(first, title, usable);
+            if (!double.IsNaN(first) && p.ExitCode == 0) return new Timings(first, title, usable, frameMs);
             Console.Error.WriteLine($"bench-start: {string.Join(' ', args)} {(exited ? $"ended with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}" : "did not finish")} without a first frame");
             Console.Error.Write(err);
             return null;
         }
+    }
+
+    // "frame time N MS ms"
+    private static double FrameMs(string line)
+    {
+        var parts = line[FrameTimeLine.Length..].Split(' ');
+        return parts.Length >= 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 0;
     }
 }

@@ -127,22 +127,35 @@ public sealed class CompositionRoot : IDisposable
     /// </summary>
     private static readonly string[] s_firstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
 
+    /// <summary>
+    /// What the editor's panels show as they are built (its backdrop pattern, body and backdrop swatches,
+    /// the login bonus pictures): drawn before anything else of the editor, so a Start tapped as soon as
+    /// it shows builds the editor from memory instead of drawing them in that frame.
+    /// </summary>
+    private static readonly string[] s_editorBuildPictures = { "bodySq/", "backSq/", "sw/", "iconbonus", "toumei" };
+    private const string EditorPattern = "back/1";
+
     /// <summary>What the title draws as it is built and in its first frame: its pattern and interface pictures.</summary>
     private static readonly string[] s_titlePictures = { Tessaline.Start.S_Start.BACK_PATTERN, "ui/" };
 
     private Task? _warming;
 
     /// <summary>
-    /// Starts reading (or drawing) the first pictures on worker threads: the title's own first, then its
-    /// figure, then the editor's. Called before the window opens, so they load while it does.
+    /// Starts reading (or drawing) the first pictures on worker threads: the title's own first, then what
+    /// the editor is built with, the title's figure, the editor's first. Called before the window opens,
+    /// so they load while it does.
     /// </summary>
     public void WarmFirstPictures()
     {
         if (_art == null || _warming != null) return;
         var art = _art;
-        var title = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures).Concat(Tessaline.Start.TitleFigure.Paths()).ToList();
-        var editor = Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures);
-        _warming = art.Warm(title).ContinueWith(_ => art.Warm(editor), TaskScheduler.Default).Unwrap()
+        // Taken in this order on all cores: the title's own pictures, what building the editor reads
+        // (a few dozen small ones), the title's figure, then the editor's first.
+        var order = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures)
+            .Append(EditorPattern).Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_editorBuildPictures))
+            .Concat(Tessaline.Start.TitleFigure.Paths())
+            .Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures)).Distinct().ToList();
+        _warming = art.Warm(order)
             .ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 

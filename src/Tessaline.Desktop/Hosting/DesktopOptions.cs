@@ -46,7 +46,7 @@ public sealed class DesktopOptions
     [
         new("--home", "--home DIR", "keep data, config and the log under DIR (also TESSALINE_HOME)", (o, r) => r.Text(v => o.Home = v, "a folder")),
         new("--script", "--script FILE", "play a script of taps, keys and checks (docs/script.md)", (o, r) => r.Text(v => o.ScriptFile = v, "a file")),
-        new("--screenshot", "--screenshot FILE", "render --frames frames (default 3), save a PNG, exit", (o, r) => r.Text(v => o.ScreenshotFile = v, "a file")),
+        new("--screenshot", "--screenshot FILE", "render --frames frames (default 3) and until its pictures are in, save a PNG, exit", (o, r) => r.Text(v => o.ScreenshotFile = v, "a file")),
         new("--frames", "--frames N", "frames to render before the screenshot, or to run headless", (o, r) => r.Number(v => o.Frames = v)),
         new("--size", "--size WxH", "window size at start (default 540x960, at least 360x640)", (o, r) => o.ReadSize(r)),
         new("--headless", "--headless", "no window: the same frame loop on a virtual clock", (o, _) => { o.Headless = true; return null; }),

@@ -10,6 +10,9 @@ namespace Tessaline.Desktop;
 /// </summary>
 public static class WindowApp
 {
+    /// <summary>Frames a screenshot waits past its frame for the pictures still being made.</summary>
+    public const int ShotPatience = 300;
+
     /// <summary>Longest frame step handed to the engine, so a stall (a dragged window) does not jump the clock.</summary>
     public const double MaxStep = 0.25;
 
@@ -120,9 +123,14 @@ public static class WindowApp
         var pacer = new RestPacer();
         var relief = new MemoryRelief();
         int shotFrame = o.ScreenshotFile != null ? o.Frames ?? 3 : -1;
+        // The screenshot is of the first frame from then on whose pictures are all on the GPU (they are
+        // made on workers), waiting no longer than ShotPatience frames.
+        int shotAt = -1;
         int lastFrame = o.ScreenshotFile == null && o.Frames is { } f ? f : -1;
         string? shotPath = o.ScreenshotFile != null ? Path.GetFullPath(o.ScreenshotFile) : null;
         double period = 1.0 / DesktopWindow.TargetFps;
+        // For --bench-start: each frame's time (a shown one to its swap, one left undrawn to its wait).
+        bool frameTimes = Environment.GetEnvironmentVariable(BenchStart.FrameTimesVariable) == "1";
         // Frames left undrawn do not reach Raylib's frame timer, so the loop keeps its own clock.
         double last = Raylib.GetTime();
         bool focused = Raylib.IsWindowFocused();
@@ -153,7 +161,11 @@ public static class WindowApp
                 return 1;
             }
             if (script is { State: ScriptState.Quit }) return 0;
-            if (frame == shotFrame) capture.CaptureScreenshot(shotPath!);
+            if (shotFrame > 0 && shotAt < 0 && frame >= shotFrame && (!renderer.UploadsPending || frame >= shotFrame + ShotPatience))
+            {
+                shotAt = frame;
+                capture.CaptureScreenshot(shotPath!);
+            }
 
             window.Reset();
             forcedCrash?.InFrame(frame);
@@ -162,6 +174,7 @@ public static class WindowApp
             {
                 capture.CaptureScreen();
                 Raylib.EndDrawing();
+                if (frameTimes) ReportFrameTime(frame, Raylib.GetTime() - begin);
                 // A refresh of an unchanged picture is not activity: it must not end a rest.
                 if (!window.Idle.Refreshed) pacer.Drew();
                 if (frame == 1)
@@ -179,6 +192,7 @@ public static class WindowApp
                 bool busy = (script != null && scriptQuiet == null) || host.Tasks.RunningCount > 0 || host.Input.IsPointerDown;
                 double? nextCall = host.Scheduler.UntilNextDue();
                 if (scriptQuiet is { } q && !(nextCall < q)) nextCall = q;
+                if (frameTimes && Raylib.GetTime() - begin > 0.005) ReportFrameTime(frame, Raylib.GetTime() - begin);
                 double wait = pacer.WaitAfterQuietFrame(busy, period - (Raylib.GetTime() - begin), nextCall, inputWait.WakesOnInput);
                 bool woken = wait > 0 && inputWait.Wait(wait);
                 Raylib.PollInputEvents();
@@ -200,7 +214,7 @@ public static class WindowApp
                 window.Idle.Invalidate();
             }
 
-            if (frame == shotFrame)
+            if (frame == shotAt)
             {
                 if (!File.Exists(shotPath)) { Diagnostics.Warn($"the screenshot {shotPath} was not written"); return 1; }
                 Console.WriteLine($"screenshot: {shotPath}");
@@ -210,6 +224,9 @@ public static class WindowApp
         }
         return 0;
     }
+
+    private static void ReportFrameTime(int frame, double seconds) =>
+        Console.Error.WriteLine($"{BenchStart.FrameTimeLine}{frame} {seconds * 1000:0.0} ms");
 
     /// <summary>Prints (and logs) the line with the milliseconds since the process started.</summary>
     internal static void ReportFirstFrame(string line)

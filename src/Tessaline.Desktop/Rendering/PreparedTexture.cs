@@ -33,22 +33,10 @@ internal sealed class PreparedTexture
     /// <summary>Makes the contents of <paramref name="s"/> halved <paramref name="level"/> times. Any thread.</summary>
     public static PreparedTexture Make(Sprite s, int level, int maxAtlasSide, int pad)
     {
-        var src = s.Pixels;
-        int w = s.Width, h = s.Height;
-        byte[]? px = null;
+        var (src, w, h) = TextureStore.LevelPixels(s, level, out var px);
         var cur = src.AsSpan(0, w * h * 4);
-        for (int k = 0; k < level; k++)
-        {
-            var (nw, nh) = MipLevels.Half(w, h);
-            var next = ArrayPool<byte>.Shared.Rent(nw * nh * 4);
-            MipLevels.Down(cur, w, h, 4, next.AsSpan(0, nw * nh * 4));
-            if (px != null) ArrayPool<byte>.Shared.Return(px);
-            px = next;
-            cur = next.AsSpan(0, nw * nh * 4);
-            (w, h) = (nw, nh);
-        }
         var measured = new TextureRef { Version = s.Version, Level = level };
-        measured.MeasureTrim(px ?? src, w, h);
+        measured.MeasureTrim(src, w, h);
         // The hit test's alpha map, made here rather than when the texture store lets the pixels go.
         s.PrepareAlphaMap();
         bool atlas = w <= maxAtlasSide && h <= maxAtlasSide;

@@ -276,7 +276,7 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>The picture halved <paramref name="level"/> times (its own pixels at level 0); a halved one is in a pooled array.</summary>
-    private static (byte[] Px, int W, int H) LevelPixels(Sprite s, int level, out byte[]? pooled)
+    internal static (byte[] Px, int W, int H) LevelPixels(Sprite s, int level, out byte[]? pooled)
     {
         pooled = null;
         byte[] px = s.Pixels;

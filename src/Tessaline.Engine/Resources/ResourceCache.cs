@@ -126,6 +126,9 @@ public sealed class ResourceCache
         return s;
     }
 
+    /// <summary>True while a worker is reading (or drawing) the path for <see cref="LoadAsync"/>.</summary>
+    public bool IsLoading(string path) => _pending.ContainsKey(path);
+
     /// <summary>True when the path is already answered, so Load will not draw.</summary>
     public bool IsLoaded(string path) => _cache.ContainsKey(path);
 

@@ -102,13 +102,24 @@ public sealed class ArmorSlot
             _paths[1] = stem + "_2";
             _paths[2] = stem + "_3";
         }
-        SetPicture(_layers[0], resources.Load(_paths[0]));
-        if (colorType >= 2) SetPicture(_layers[1], resources.Load(_paths[1]));
-        if (colorType >= 3) SetPicture(_layers[2], resources.Load(_paths[2]));
+        SetPicture(_layers[0], resources, _paths[0]);
+        if (colorType >= 2) SetPicture(_layers[1], resources, _paths[1]);
+        if (colorType >= 3) SetPicture(_layers[2], resources, _paths[2]);
         // Each layer is switched once to where it ends: hidden and shown again within one redraw would
         // wake it (and allocate) on every redraw for nothing.
         _objects[1].SetActive(colorType >= 2);
         _objects[2].SetActive(colorType >= 3);
+    }
+
+    /// <summary>
+    /// Puts the path's picture on the image; while it is being read on a worker (a redraw in a background
+    /// loading scope) the image keeps the picture it shows until the redraw that has it.
+    /// </summary>
+    public static void SetPicture(Image image, ResourceCache resources, string path)
+    {
+        var sprite = resources.Load(path);
+        if (sprite == null && resources.IsLoading(path)) return;
+        SetPicture(image, sprite);
     }
 
     /// <summary>Puts a picture on an image at the art's native layout size; no picture leaves the image blank.</summary>

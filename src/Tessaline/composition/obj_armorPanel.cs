@@ -114,17 +114,27 @@ public sealed partial class obj_armorPanel : Behaviour
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Stretch(s[i].ScaleW, s[i].Scale);
         // 5. Colours of all three layers, shown or not.
         for (int i = 0; i < DesignSlots.Count; i++) slots[i].Tint(s[i].Color1, s[i].Color2, s[i].Color3);
-        // 6. Body base: a photo placed by the body panel stays untouched.
-        if (string.IsNullOrEmpty(util_ItemInfo.g_bodyImgPath))
-        {
-            ArmorSlot.SetPicture(m_img_bodyBase, Resources.Load(BodyPath(util_ItemInfo.g_bodyImgID)));
-            m_img_bodyBase.TintMode = obj_bodyColorPanel.BodyTintMode(m_img_bodyBase);
-        }
-        // 7. Layer pictures.
+        // In the window the editor's own view reads pictures not in memory on workers and puts them on
+        // as they come, rather than drawing them in this frame (seconds on a first start).
         var res = Resources;
-        for (int i = 0; i < DesignSlots.Count; i++) slots[i].ShowLayers(res, s[i].ID, s[i].colorType);
-        // 8. Decorations.
-        setJW();
+        List<Task<Sprite?>>? pending = null;
+        using (m_isMain ? res.LoadInBackground(out pending) : null)
+        {
+            // 6. Body base: a photo placed by the body panel stays untouched.
+            ShowBodyBase(res);
+            // 7. Layer pictures.
+            for (int i = 0; i < DesignSlots.Count; i++) slots[i].ShowLayers(res, s[i].ID, s[i].colorType);
+            // 8. Decorations.
+            setJW();
+        }
+        if (pending is { Count: > 0 }) PicturesWhenLoaded(pending);
+    }
+
+    private void ShowBodyBase(ResourceCache res)
+    {
+        if (!string.IsNullOrEmpty(util_ItemInfo.g_bodyImgPath)) return;
+        ArmorSlot.SetPicture(m_img_bodyBase, res, BodyPath(util_ItemInfo.g_bodyImgID));
+        m_img_bodyBase.TintMode = obj_bodyColorPanel.BodyTintMode(m_img_bodyBase);
     }
 
     /// <summary>Asks the resource cache to let go of every picture no live image shows any more.</summary>

@@ -74,13 +74,20 @@ public sealed class pref_jewelItemPanel : Behaviour, IPointerClickHandler, IBegi
             _pathId = in_structJewel.itemID;
             _path = JewelPath(_pathId);
         }
-        ArmorSlot.SetPicture(m_itemImg, Host?.Resources.Load(_path));
+        ShowPicture();
         m_itemImg.Color = ArmorSlot.SafeColor(in_structJewel.itemColor1);
         m_rotate = in_structJewel.rotate;
         ApplyTurn();
         _keptPos = in_structJewel.pos;
         _moved = false;
         ShowInReach();
+    }
+
+    /// <summary>Puts the decoration's picture on (again, once a redraw read it on a worker).</summary>
+    public void ShowPicture()
+    {
+        if (Host?.Resources is { } res && _path != null) ArmorSlot.SetPicture(m_itemImg, res, _path);
+        else ArmorSlot.SetPicture(m_itemImg, null);
     }
 
     /// <summary>

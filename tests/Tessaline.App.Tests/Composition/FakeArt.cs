@@ -14,9 +14,19 @@ public sealed class FakeArt : IResourceProvider
 
     public List<string> Asked { get; } = new();
 
+    /// <summary>Paths whose loads wait for <see cref="Release"/> (a slow first draw), and the threads that loaded them.</summary>
+    public Func<string, bool>? Held { get; set; }
+    public ManualResetEventSlim Release { get; } = new();
+    public List<int> HeldOnThreads { get; } = new();
+
     public Sprite? Load(string path)
     {
         lock (Asked) Asked.Add(path); // the picker draws thumbnails on worker threads
+        if (Held?.Invoke(path) == true)
+        {
+            lock (HeldOnThreads) HeldOnThreads.Add(Environment.CurrentManagedThreadId);
+            Release.Wait(TimeSpan.FromSeconds(60)); // a guard against a test that would never end
+        }
         if (path.Contains(MissingId.ToString(), StringComparison.Ordinal)) return null;
         if (path.StartsWith("armor/jewel/", StringComparison.Ordinal)) return Sprite.Solid(path, JewelSide, JewelSide, 255, 255, 255, 255);
         if (path.StartsWith("armor/", StringComparison.Ordinal)) return Sprite.Solid(path, PartW, PartH, 255, 255, 255, 255);
