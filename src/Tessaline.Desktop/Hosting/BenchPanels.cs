@@ -10,7 +10,7 @@ namespace Tessaline.Desktop;
 /// --bench-panels: the editor in the window with the real art (its disk cache filled by a first pass)
 /// and a full store of 90 designs of 60 decorations. Opens the saved designs panel, closes it and opens
 /// it again, several times, and prints the frames of each beside the floor of the same run: a frame of
-/// the editor at rest, and a 60 Hz frame.
+/// the editor at rest, and a 60 Hz frame. Then exports the figure at 1x, 2x and 4x and prints their frames.
 /// </summary>
 public static class BenchPanels
 {
@@ -87,28 +87,35 @@ public static class BenchPanels
             }
             if (firsts.Count == 0) return ExitCodes.Failed;
 
-            // An export at 4x of the figure (as the export panel draws it), made a band a frame.
+            // Exports of the figure at 1x, 2x and 4x in turn (as the export panel draws it), each made a
+            // band a frame, its finer textures readied over frames first.
             var offscreen = new RaylibOffscreen();
             var figure = main.m_armorPanelRect;
-            Sprite? exported = null;
-            offscreen.Render([new OffscreenLayer(figure, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1))], 1080 * 4, 1920 * 4, 4, p => exported = p);
-            var exportFrames = new List<double>();
-            long e0 = Stopwatch.GetTimestamp();
-            while (offscreen.HasWork && exportFrames.Count < 10_000)
+            var exports = new List<string>();
+            foreach (int scale in new[] { 1, 2, 4 })
             {
-                long f0 = Stopwatch.GetTimestamp();
-                Frame();
-                offscreen.RenderPending(renderer);
-                exportFrames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                Sprite? exported = null;
+                offscreen.Render([new OffscreenLayer(figure, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1))], 1080 * scale, 1920 * scale, scale, p => exported = p);
+                var exportFrames = new List<double>();
+                long e0 = Stopwatch.GetTimestamp();
+                while (offscreen.HasWork && exportFrames.Count < 10_000)
+                {
+                    long f0 = Stopwatch.GetTimestamp();
+                    Frame();
+                    offscreen.RenderPending(renderer);
+                    exportFrames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                }
+                double exportMs = Stopwatch.GetElapsedTime(e0).TotalMilliseconds;
+                exports.Add($"  export at {scale}x ({1080 * scale} x {1920 * scale}{(exported == null ? ", not made" : "")}): {exportMs:0} ms over {exportFrames.Count} frames, worst frame {exportFrames.Max():0.0} ms, median {Median(exportFrames):0.0} ms");
+                for (int i = 0; i < 20; i++) Frame();
             }
-            double exportMs = Stopwatch.GetElapsedTime(e0).TotalMilliseconds;
             double restMedian = Median(rest);
             Console.WriteLine($"bench-panels at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: the saved designs panel, 90 designs of 60 decorations, real art; {BenchMemory.Load()}");
             Console.WriteLine($"  floor: a frame of the editor at rest {restMedian:0.0} ms (median), a 60 Hz frame 16.7 ms");
             Console.WriteLine($"  first opening (textures gone, pictures from the disk cache): opening frame median {Median(firsts):0.0} ms, worst frame until filled in median {Median(worsts):0.0} ms (max {worsts.Max():0.0}), frames over 50 ms: {over50.Sum()} in {firsts.Count} openings");
             Console.WriteLine($"  reopening: opening frame median {Median(reopen):0.0} ms (max {reopen.Max():0.0}), {Median(reopen) / restMedian:0.0} times a frame at rest; pictures uploaded: {reopenUploads.Sum()} in {reopen.Count} reopenings");
             Console.WriteLine($"  very first opening, pictures drawn now (not counted): opening frame {coldFirst:0} ms, worst frame {coldWorst:0} ms");
-            Console.WriteLine($"  export at 4x (4320 x 7680{(exported == null ? ", not made" : "")}): {exportMs:0} ms over {exportFrames.Count} frames, worst frame {exportFrames.Max():0.0} ms, median {Median(exportFrames):0.0} ms");
+            foreach (var line in exports) Console.WriteLine(line);
             return ExitCodes.Ok;
         }
         finally

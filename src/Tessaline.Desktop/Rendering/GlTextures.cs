@@ -23,6 +23,8 @@ internal static unsafe class GlTextures
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_subImage;
     private static delegate* unmanaged<uint, uint, int, void> s_parameter;
     private static delegate* unmanaged<uint, int, void> s_pixelStore;
+    private static delegate* unmanaged<int, uint*, void> s_gen;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> s_storage;
     private static bool s_loaded;
 
     private static void Load()
@@ -35,6 +37,9 @@ internal static unsafe class GlTextures
         s_subImage = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(lib, "glad_glTexSubImage2D");
         s_parameter = (delegate* unmanaged<uint, uint, int, void>)Pointer(lib, "glad_glTexParameteri");
         s_pixelStore = (delegate* unmanaged<uint, int, void>)Pointer(lib, "glad_glPixelStorei");
+        s_gen = (delegate* unmanaged<int, uint*, void>)Pointer(lib, "glad_glGenTextures");
+        // Only from GL 4.2 (or its extension) on: without it, textures are made level by level.
+        s_storage = (delegate* unmanaged<uint, int, uint, int, int, void>)OptionalPointer(lib, "glad_glTexStorage2D");
         s_loaded = true;
     }
 
@@ -45,6 +50,27 @@ internal static unsafe class GlTextures
         var fn = *(IntPtr*)slot;
         if (fn == IntPtr.Zero) throw new InvalidOperationException($"the GL function {name[5..]} is not loaded");
         return fn;
+    }
+
+    private static IntPtr OptionalPointer(IntPtr lib, string name) =>
+        NativeLibrary.TryGetExport(lib, name, out var slot) ? *(IntPtr*)slot : IntPtr.Zero;
+
+    /// <summary>
+    /// A new RGBA texture with the storage of all its <paramref name="levels"/> made at once (contents
+    /// undefined until written), or 0 where the GL has no such call. Adding a level to a texture later
+    /// makes a software renderer copy the whole texture again.
+    /// </summary>
+    public static uint MakeStorage(int w, int h, int levels)
+    {
+        Load();
+        if (s_storage == null) return 0;
+        uint id;
+        s_gen(1, &id);
+        if (id == 0) return 0;
+        s_bind(Texture2D, id);
+        s_storage(Texture2D, levels, Rgba8, w, h);
+        s_bind(Texture2D, 0);
+        return id;
     }
 
     /// <summary>Bytes a pixel of the formats textures are made of here (RGBA, or grey and alpha for fonts).</summary>
@@ -133,6 +159,28 @@ internal static unsafe class GlTextures
             x /= 2;
             y /= 2;
         }
+        s_bind(Texture2D, 0);
+    }
+
+    /// <summary>Writes <paramref name="rows"/> whole rows of a level <paramref name="w"/> wide, from row <paramref name="y"/>.</summary>
+    public static void WriteRows(uint id, int level, int y, int w, int rows, int bpp, ReadOnlySpan<byte> px)
+    {
+        Load();
+        var (_, ff) = Formats(bpp);
+        s_bind(Texture2D, id);
+        s_pixelStore(UnpackAlignment, 1);
+        fixed (byte* p = px) s_subImage(Texture2D, level, 0, y, w, rows, ff, UnsignedByte, p);
+        s_bind(Texture2D, 0);
+    }
+
+    /// <summary>Gives a texture level <paramref name="level"/> of w x h from pixels made beforehand (its storage and contents at once).</summary>
+    public static void SetLevel(uint id, int level, int w, int h, int bpp, byte[] px)
+    {
+        Load();
+        var (fi, ff) = Formats(bpp);
+        s_bind(Texture2D, id);
+        s_pixelStore(UnpackAlignment, 1);
+        fixed (byte* p = px) s_image(Texture2D, level, (int)fi, w, h, 0, ff, UnsignedByte, p);
         s_bind(Texture2D, 0);
     }
 

@@ -90,6 +90,8 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     /// <summary>A picture of the last frame waited for a later upload (drawn without it): the next frame must draw.</summary>
     public bool UploadsPending => _textures.Deferred;
+    /// <summary>Large textures of their own still being handed to GL a band a frame.</summary>
+    internal int GrowingTextures => _textures.GrowingCount;
 
     public void Draw(DrawList list, EngineHost host)
     {
@@ -120,13 +122,15 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     /// <summary>
     /// Readies the textures an off-screen list draws at its own size, paced like a window frame; true
-    /// once nothing waits, so it can be drawn without uploads.
+    /// once nothing waits and nothing was uploaded, so it can be drawn now without uploads.
     /// </summary>
     public bool PrepareOffscreen(DrawList list)
     {
         _textures.Growth = 1f;
+        int uploads = _textures.Uploads;
         _textures.PrepareFrame(list, paced: true);
-        return !_textures.Deferred;
+        // A frame that uploaded leaves the drawing to the next one: the two together made the longest frames.
+        return !_textures.Deferred && _textures.Uploads == uploads;
     }
 
     /// <summary>Draws a list into a picture of its own size away from the window (exports); null when it cannot be made.</summary>

@@ -158,7 +158,24 @@ internal sealed class TextureStore : IDisposable
     public float Growth { get; set; } = 1f;
 
     /// <summary>A picture of this frame waits for a later frame's upload: the frame must be drawn again.</summary>
-    public bool Deferred => Pacer.Deferred || _prep.Waiting;
+    public bool Deferred => Pacer.Deferred || _prep.Waiting || _growWaiting;
+
+    /// <summary>
+    /// Textures of their own with more pixels than this (two canvas-sized pictures: the body at its
+    /// full 2320 x 3440, wanted by an export at 4x or the preview zoomed in) are handed to GL over paced
+    /// frames (<see cref="GrowingTexture"/>) while what they replace, if anything, still draws. Smaller
+    /// ones (the backgrounds) go up at once, so the title never shows without its backdrop.
+    /// </summary>
+    public const long GrowAbove = 1L << 22;
+    /// <summary>Pixels of a growing texture handed to GL in one frame.</summary>
+    public const long GrowPixels = 1L << 20;
+    private readonly Dictionary<Sprite, GrowingTexture> _growing = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = new();
+    private bool _growWaiting;
+    private long _frame;
+
+    /// <summary>Textures of their own still being handed to GL over frames.</summary>
+    public int GrowingCount => _growing.Count;
 
     // A new texture's halving, margins, alpha map and levels are made on a worker; the frame that finds
     // them made only uploads them (a figure of two dozen parts took 70 ms of one frame on the main thread).
@@ -182,8 +199,16 @@ internal sealed class TextureStore : IDisposable
         Prepare();
         _paced = paced;
         _prep.BeginFrame();
+        _growWaiting = false;
+        _frame++;
         _planner.Plan(list, Growth, paced, s_current, _upload);
         _prep.EndFrame();
+        // A texture still growing that no frame wants any more goes (its contents back to the pool).
+        foreach (var (s, g) in _growing)
+            if (_frame - g.Asked > TexturePrep.KeepFrames) _stale.Add(s);
+        foreach (var s in _stale)
+            if (_growing.Remove(s, out var g)) g.Drop();
+        _stale.Clear();
     }
 
     /// <summary>The sprite's texture, or null while its first upload waits for a later frame.</summary>
@@ -191,6 +216,15 @@ internal sealed class TextureStore : IDisposable
 
     private void Upload(Sprite s, int level)
     {
+        if (_growing.Remove(s, out var growing))
+        {
+            if (growing.Level == level)
+            {
+                Grow(s, growing);
+                return;
+            }
+            growing.Drop(); // made for another level
+        }
         // Paced frames take a new texture's contents made on a worker, and draw without it until then.
         PreparedTexture? made = null;
         if (_paced && MakeOnWorkers && s.Version == 0 && !_prep.TryTake(s, level, out made)) return;
@@ -239,6 +273,11 @@ internal sealed class TextureStore : IDisposable
 
     private void UploadMade(Sprite s, PreparedTexture made)
     {
+        if (_paced && !made.Atlas && (long)made.W * made.H > GrowAbove)
+        {
+            Grow(s, new GrowingTexture(made, made.Measured.Level));
+            return;
+        }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -263,6 +302,38 @@ internal sealed class TextureStore : IDisposable
             made.Return();
             _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
+    }
+
+    // A paced frame hands a band of it to GL; an unpaced one (an off-screen picture drawn now) the rest.
+    private void Grow(Sprite s, GrowingTexture g)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            bool whole = g.Step(GrowPixels);
+            while (!whole && !_paced) whole = g.Step(long.MaxValue);
+            if (!whole)
+            {
+                g.Asked = _frame;
+                _growing[s] = g;
+                _growWaiting = true;
+                return;
+            }
+            // Until now the picture drew from what it had (a coarser texture, or nothing).
+            if (s.RendererData is TextureRef replaced) Free(replaced);
+            var r = g.Made.Measured;
+            r.Texture = g.Finish();
+            r.Page = null;
+            r.U0 = 0; r.V0 = 0; r.U1 = 1; r.V1 = 1;
+            r.Bytes = (long)r.Texture.Width * r.Texture.Height * 4 * 4 / 3;
+            s.RendererData = r;
+            s.RendererBytes = r.Bytes;
+            _uploaded.Add(s);
+            UploadedPixels += (long)r.Texture.Width * r.Texture.Height;
+            Uploads++;
+            s.ReleasePixels();
+        }
+        finally { _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; }
     }
 
     // The picture itself out of a padded block (rare: an atlas slot that could not be had).
@@ -389,6 +460,7 @@ internal sealed class TextureStore : IDisposable
 
     private void Forget(Sprite s)
     {
+        if (_growing.Remove(s, out var growing)) growing.Drop();
         if (!_uploaded.Remove(s) || s.RendererData is not TextureRef r) return;
         s.RendererData = null;
         s.RendererBytes = 0;
@@ -398,6 +470,8 @@ internal sealed class TextureStore : IDisposable
     public void Dispose()
     {
         _prep.Dispose();
+        foreach (var g in _growing.Values) g.Drop();
+        _growing.Clear();
         if (_cache != null) _cache.Released -= OnReleased;
         foreach (var s in _uploaded)
             if (s.RendererData is TextureRef { Page: null } r) Raylib.UnloadTexture(r.Texture);
