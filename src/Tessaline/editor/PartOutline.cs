@@ -8,8 +8,10 @@ namespace Tessaline.Editor;
 /// The current part on the figure: an outline around where it is drawn, a corner handle that stretches
 /// it and a round handle above it that turns it (parts of a pair only); a drag that starts inside the
 /// outline moves it. Every change goes through the picker with the sliders' limits, so the sliders
-/// follow and both sides mirror as with the buttons. A drag is one undo step: the history takes no step
-/// while a press is held. The pointer is mapped through the figure's transform, so it works at any zoom.
+/// follow and both sides mirror as with the buttons. A selected decoration gets the same two handles on
+/// its own frame (it drags itself), through its edit bar's sliders. A drag is one undo step: the history
+/// takes no step while a press is held. The pointer is mapped through the figure's transform, so it
+/// works at any zoom.
 /// </summary>
 public sealed class PartOutline : Behaviour
 {
@@ -27,6 +29,13 @@ public sealed class PartOutline : Behaviour
     public Node m_turnHandle = null!;
     /// <summary>The line from the outline's top edge to the round handle.</summary>
     public Node? m_turnStem;
+    /// <summary>
+    /// How far the corner handle's centre lies out from the corner, on each axis: its touch area starts at
+    /// the corner, so it never takes a press meant for the part or the decoration inside.
+    /// </summary>
+    public float m_cornerOut;
+    /// <summary>The outline's frame; a decoration shows its own.</summary>
+    public Node? m_frame;
 
     private enum DragKind { None, Move, Stretch, Turn }
     private DragKind _drag;
@@ -37,21 +46,26 @@ public sealed class PartOutline : Behaviour
 
     /// <summary>The slot the outline is drawn for now, or null.</summary>
     public ArmorSlot? Shown { get; private set; }
+    /// <summary>The selected decoration the handles are drawn for now, or null.</summary>
+    public pref_jewelItemPanel? ShownJewel { get; private set; }
 
-    /// <summary>Puts the outline and its handles around the current part, or hides them.</summary>
+    /// <summary>Puts the outline and its handles around the current part or the selected decoration, or hides them.</summary>
     public void Follow()
     {
-        var slot = Current();
         Vector2 centre = default, size = default;
         float angle = 0;
+        var jewel = CurrentJewel();
+        ShownJewel = jewel != null && JewelBox(jewel, out centre, out size, out angle) ? jewel : null;
+        var slot = ShownJewel == null ? Current() : null;
         Shown = slot != null && Box(slot, out centre, out size, out angle) ? slot : null;
-        m_box.SetActive(Shown != null);
-        if (Shown == null) return;
+        m_box.SetActive(Shown != null || ShownJewel != null);
+        if (Shown == null && ShownJewel == null) return;
+        m_frame?.SetActive(ShownJewel == null);
         m_box.LocalPosition = new Vector3(centre, 0);
         m_box.Size = size;
         m_box.LocalEulerAngles = new Vector3(0, 0, angle);
-        m_stretchHandle.LocalPosition = new Vector3(size.X / 2, size.Y / 2, 0);
-        bool turns = !slot!.IsMirrorGroup;
+        m_stretchHandle.LocalPosition = new Vector3(size.X / 2 + m_cornerOut, size.Y / 2 + m_cornerOut, 0);
+        bool turns = ShownJewel != null || !Shown!.IsMirrorGroup;
         m_turnHandle.SetActive(turns);
         m_turnHandle.LocalPosition = new Vector3(0, size.Y / 2 + TURN_REACH, 0);
         if (m_turnStem != null)
@@ -62,10 +76,18 @@ public sealed class PartOutline : Behaviour
         }
     }
 
-    // The part being edited while editing is going on and no decoration is selected (its own frame shows then).
+    // The selected decoration while editing is going on.
+    private pref_jewelItemPanel? CurrentJewel()
+    {
+        if (_drag != DragKind.None) return ShownJewel is { Node.IsDestroyed: false } held ? held : null;
+        if (!m_figureView.CanTouch || m_obj_armorPanel.m_lockJewels || m_obj_armorPanel.SelectedJewel is not { } w) return null;
+        return w.Node.IsDestroyed || !w.Node.ActiveInHierarchy ? null : w;
+    }
+
+    // The part being edited while editing is going on and no decoration is selected.
     private ArmorSlot? Current()
     {
-        if (_drag != DragKind.None && Shown != null) return Shown;
+        if (_drag != DragKind.None) return Shown;
         if (!m_figureView.CanTouch || m_obj_armorPanel.SelectedJewel != null || m_obj_selectPanel.FigurePart is not { } part) return null;
         foreach (var s in m_obj_armorPanel.Slots)
             if (s.ItemType == part.ItemType) return s.Rect.ActiveInHierarchy ? s : null;
@@ -105,6 +127,20 @@ public sealed class PartOutline : Behaviour
         return float.IsFinite(centre.X) && float.IsFinite(centre.Y) && size.X > 0 && size.Y > 0 && float.IsFinite(angle);
     }
 
+    /// <summary>The decoration's own rectangle, where its selection frame is drawn.</summary>
+    private static bool JewelBox(pref_jewelItemPanel w, out Vector2 centre, out Vector2 size, out float angle)
+    {
+        var n = w.Node;
+        var r = n.LocalRect;
+        var world = n.WorldMatrix;
+        var ax = new Vector2(world.M11, world.M12);
+        var ay = new Vector2(world.M21, world.M22);
+        centre = Geometry.Apply2D(world, new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
+        size = new Vector2(ax.Length() * r.W, ay.Length() * r.H);
+        angle = MathF.Atan2(-ay.X, ay.Y) * (180f / MathF.PI);
+        return float.IsFinite(centre.X) && float.IsFinite(centre.Y) && size.X > 0 && size.Y > 0 && float.IsFinite(angle);
+    }
+
     // ---- drags: FigureView hands over the ones that start inside the outline, the handles their own ----
 
     /// <summary>Starts moving the part when the press lies inside its outline.</summary>
@@ -113,11 +149,12 @@ public sealed class PartOutline : Behaviour
 
     public bool BeginStretch(Vector2 screen) => Begin(DragKind.Stretch, screen);
 
-    public bool BeginTurn(Vector2 screen) => Shown is { IsMirrorGroup: false } && Begin(DragKind.Turn, screen);
+    public bool BeginTurn(Vector2 screen) => (ShownJewel != null || Shown is { IsMirrorGroup: false }) && Begin(DragKind.Turn, screen);
 
     private bool Begin(DragKind kind, Vector2 screen)
     {
         _drag = DragKind.None;
+        if (ShownJewel is { } w) return kind != DragKind.Move && BeginJewel(kind, w, screen);
         if (Shown == null || m_obj_selectPanel.FigurePart is not { } part || !PanelPoint(screen, out _press)) return false;
         _start = new Vector2(part.X, part.Y);
         _startScale = new Vector2(part.ScaleW, part.Scale);
@@ -128,9 +165,26 @@ public sealed class PartOutline : Behaviour
         return true;
     }
 
+    private bool BeginJewel(DragKind kind, pref_jewelItemPanel w, Vector2 screen)
+    {
+        if (!JewelPoint(screen, out _press)) return false;
+        var at = w.Node.LocalPosition;
+        _start = new Vector2(at.X, at.Y);
+        _startScale = new Vector2(w.m_nowSacleW, w.m_nowSacle);
+        _startTurn = w.m_rotate;
+        _grab = Unturned(_press - _start, _startTurn);
+        _drag = kind;
+        return true;
+    }
+
     /// <summary>Follows the pointer with the drag that began.</summary>
     public void DragTo(Vector2 screen)
     {
+        if (_drag != DragKind.None && ShownJewel is { Node.IsDestroyed: false })
+        {
+            if (JewelPoint(screen, out var q)) JewelTo(q);
+            return;
+        }
         if (_drag == DragKind.None || m_obj_selectPanel.FigurePart is not { } part || !PanelPoint(screen, out var p)) return;
         var pivot = _start with { X = part.IsMirrorGroup ? 0 : _start.X };
         switch (_drag)
@@ -148,6 +202,28 @@ public sealed class PartOutline : Behaviour
                 break;
         }
     }
+
+    // A decoration's stretch and turn go through its edit bar's sliders: their limits, and they follow.
+    private void JewelTo(Vector2 p)
+    {
+        var a = m_obj_armorPanel;
+        if (_drag == DragKind.Stretch)
+        {
+            var s = Stretched(_startScale, _grab, Unturned(p - _start, _startTurn));
+            a.m_scaleWSlider?.SetValueWithoutNotify(obj_armorPanel.StretchToSlider(s.X));
+            a.onSliderZooomWValueChange();
+            a.m_scaleHSlider?.SetValueWithoutNotify(obj_armorPanel.StretchToSlider(s.Y));
+            a.onSliderZooomHValueChange();
+        }
+        else if (_drag == DragKind.Turn)
+        {
+            a.m_roSlider?.SetValueWithoutNotify(obj_armorPanel.TurnToSlider(Turned(_startTurn, _press - _start, p - _start)));
+            a.onSliderRoValueChange();
+        }
+    }
+
+    // Decorations are placed in their container's units.
+    private bool JewelPoint(Vector2 screen, out Vector2 local) => m_obj_armorPanel.m_RectTransform_jewelBasePanel.ScreenToLocal(screen, out local);
 
     public void EndDrag() => _drag = DragKind.None;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Tessaline.Composition;
 using Tessaline.Editor;
 using Tessaline.Engine;
 using Tessaline.Store;
@@ -71,10 +72,10 @@ public sealed class PartOutlineTests
     private static EditorFixture Editor(int mode, Vector2? screen = null)
     {
         var e = new EditorFixture(screen);
-        e.F.Pictures.Own = p => p.StartsWith("armor/", StringComparison.Ordinal) && !p.StartsWith("armor/jewel", StringComparison.Ordinal) && p[^2] == '_' ? Plate(p) : null;
+        e.F.Pictures.Own = p => p.StartsWith("armor/", StringComparison.Ordinal) && (p[^2] == '_' || p.StartsWith("armor/jewel/", StringComparison.Ordinal)) ? Plate(p) : null;
         e.GoTo(mode);
         // A part with a picture in the slot (a fresh design has none).
-        if (SlotAccess.For(mode)!.ID == 0) e.TapCell(e.Panel.Cells().First(c => c.m_itemID != 0).m_itemID);
+        if (SlotAccess.For(mode) is { ID: 0 }) e.TapCell(e.Panel.Cells().First(c => c.m_itemID != 0).m_itemID);
         e.Host.Step();
         return e;
     }
@@ -188,6 +189,47 @@ public sealed class PartOutlineTests
         }
     }
 
+    public static TheoryData<float, float, float, float, float> JewelCases => new()
+    {
+        // stretch handle drag x, y; turn handle drag x (canvas units); the decoration's width and height stretch at least / at most
+        { 40, 40, 0, 1.05f, 5f },
+        { 3000, 3000, 0, 5f, 5f },          // held at the edit bar's upper limit
+        { -3000, -3000, 0, 0.1f, 0.1f },    // past the centre: its lower limit
+        { 0, 0, -120, 0f, 5f },              // only a turn
+    };
+
+    [Theory]
+    [MemberData(nameof(JewelCases))]
+    public void A_selected_decoration_is_stretched_and_turned_by_the_same_handles_and_its_sliders_follow(float sx, float sy, float tx, float low, float high)
+    {
+        using var e = Editor(obj_selectPanel.JEWEL_MODE);
+        e.TapCell(util_ItemSort.g_itemSortStrArr_jw[0].itemID);
+        e.Armor.setCurrenJWItem(util_ItemInfo.g_listJewel[0].itemAddID);
+        e.Host.Step();
+        var w = e.Armor.SelectedJewel!;
+        float w0 = w.m_nowSacleW, r0 = w.m_rotate;
+        int steps = EditorHistory.g_history.UndoCount;
+        var before = Record();
+        if (sx != 0 || sy != 0) e.Host.DragFrom(e.Host.Require(Stretch).ScreenCenter, Canvas(e, sx, sy), moves: 30);
+        if (tx != 0) e.Host.DragFrom(e.Host.Require(Turn).ScreenCenter, Canvas(e, tx, 0), moves: 30);
+        e.Host.Step(2);
+        var entry = util_ItemInfo.g_listJewel[0];
+        if (sx != 0 || sy != 0)
+        {
+            Assert.InRange(entry.scaleW, low * 0.999f, high * 1.001f);
+            Assert.InRange(entry.scale, low * 0.999f, high * 1.001f);
+            Assert.NotEqual(w0, entry.scaleW);
+        }
+        if (tx != 0) Assert.InRange(entry.rotate, 10f, 180f);
+        else Assert.Equal(r0, entry.rotate);
+        Assert.Equal(obj_armorPanel.StretchToSlider(entry.scaleW), e.Armor.m_scaleWSlider!.Value, 4);
+        Assert.Equal(obj_armorPanel.TurnToSlider(entry.rotate), e.Armor.m_roSlider!.Value, 4);
+        Assert.Equal(steps + (sx != 0 || sy != 0 ? 1 : 0) + (tx != 0 ? 1 : 0), EditorHistory.g_history.UndoCount);
+        e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        if (tx != 0 && (sx != 0 || sy != 0)) e.Host.Press(Key.Z, KeyModifiers.Ctrl);
+        Assert.Equal(before, Record());
+    }
+
     [Fact]
     public void A_centre_part_has_no_turn_handle_and_the_outline_gives_way_to_a_selected_decoration()
     {
@@ -203,7 +245,10 @@ public sealed class PartOutlineTests
         Assert.True(e.Host.Require(Turn).ActiveInHierarchy);
         e.Armor.setCurrenJWItem(util_ItemInfo.g_listJewel[0].itemAddID);
         e.Host.Step();
-        Assert.False(e.Host.Require(Box).ActiveInHierarchy);
+        // The decoration's own frame shows; the handles go round it.
+        Assert.True(e.Host.Require(Turn).ActiveInHierarchy);
+        Assert.False(e.Host.Require(Box + "/frame").ActiveInHierarchy);
+        Assert.Equal(e.Armor.SelectedJewel!.Node.ScreenCenter, e.Host.Require(Box).ScreenCenter);
         e.Main.onPREVIEWBtn();
         e.Armor.offWaku();
         e.Host.Step();
