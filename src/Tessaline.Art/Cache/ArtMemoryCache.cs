@@ -66,7 +66,9 @@ internal sealed class ArtMemoryCache(long budgetBytes)
             foreach (var e in _entries.Values)
                 if (e.Value.IsValueCreated && e.Value.Value is { } s) held += s.PixelBytes;
             Interlocked.Exchange(ref _bytes, held);
-            foreach (var (key, entry) in _entries.OrderBy(kv => kv.Value.LastUse))
+            // A snapshot taken under the dictionary's own locks: LINQ over the live dictionary reads its
+            // count and copies it later, and throws when another thread adds a picture in between.
+            foreach (var (key, entry) in _entries.ToArray().OrderBy(kv => kv.Value.LastUse))
             {
                 if (Bytes <= budgetBytes * 3 / 4) break;
                 if (key == keep || !entry.Value.IsValueCreated) continue;
