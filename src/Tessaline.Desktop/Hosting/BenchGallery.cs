@@ -11,7 +11,8 @@ namespace Tessaline.Desktop;
 /// --bench-gallery: the editor in the window with the real art against the real gallery server on
 /// loopback, holding six designs of 60 decorations. Times a tap on a mode button (press and release
 /// through the window's input) to the end of the frame that shows the six thumbnails, on the real
-/// clock, so the browser's own 0.1 s before it asks is in the figure; printed also without it.
+/// clock, so the browser's own 0.1 s before it asks is in the figure; printed also without it. Before
+/// the taps it times opening the browser to every cell drawn, in a new process and again after closing it.
 /// </summary>
 public static class BenchGallery
 {
@@ -54,11 +55,27 @@ public static class BenchGallery
                 for (int i = 0; i < 30; i++) Frame();
                 var main = host.Root!.GetComponent<go_Main>()!;
                 var browser = main.m_obj_networkPanel!;
-                int opened = browser.PagesAnswered;
-                long o0 = Stopwatch.GetTimestamp();
-                main.onNetwork();
-                while (browser.PagesAnswered == opened && !Raylib.WindowShouldClose()) Frame();
-                double openMs = Stopwatch.GetElapsedTime(o0).TotalMilliseconds;
+                // Opening the browser, timed to the frame that shows every cell of its page drawn: first in
+                // the process (pictures from the art's disk cache), then again after closing (pictures kept).
+                var openings = new List<(double Answer, double Drawn, int Frames)>();
+                for (int round = 0; round < 2 && !Raylib.WindowShouldClose(); round++)
+                {
+                    int opened = browser.PagesAnswered;
+                    long o0 = Stopwatch.GetTimestamp();
+                    main.onNetwork();
+                    int frames = 0;
+                    while (browser.PagesAnswered == opened && !Raylib.WindowShouldClose()) { Frame(); frames++; }
+                    double answer = Stopwatch.GetElapsedTime(o0).TotalMilliseconds;
+                    while (browser.m_pref_networkPanelArr.Any(c => c.IsWaiting) && frames < 10_000 && !Raylib.WindowShouldClose()) { Frame(); frames++; }
+                    openings.Add((answer, Stopwatch.GetElapsedTime(o0).TotalMilliseconds, frames));
+                    for (int i = 0; i < 30; i++) Frame();
+                    if (round == 0)
+                    {
+                        browser.hidePanl();
+                        for (int i = 0; i < 30; i++) Frame();
+                    }
+                }
+                if (openings.Count < 2) return ExitCodes.Failed;
                 var times = new List<double>();
                 var pageFrames = new List<double>();
                 var waitFrames = new List<int>();
@@ -84,8 +101,8 @@ public static class BenchGallery
                 var warm = times.Skip(1).Order().ToList();
                 double median = warm[warm.Count / 2];
                 double delayMs = obj_networkPanel.OPEN_DELAY * 1000;
-                Console.WriteLine($"bench-gallery at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: six entries of 60 decorations, real art, server on loopback");
-                Console.WriteLine($"  opening the browser to its first page drawn: {openMs:0} ms (pictures from the art's disk cache or drawn now)");
+                Console.WriteLine($"bench-gallery at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: six entries of 60 decorations, real art, server on loopback; {BenchMemory.Load()}");
+                Console.WriteLine($"  opening the browser to every cell of its first page drawn: first {openings[0].Drawn:0} ms (pictures from the art's disk cache; the page answered at {openings[0].Answer:0} ms, {openings[0].Frames} frames), again after closing {openings[1].Drawn:0} ms (pictures kept; answered at {openings[1].Answer:0} ms, {openings[1].Frames} frames)");
                 Console.WriteLine($"  mode tap to page drawn: median {median:0} ms, min {warm[0]:0}, max {warm[^1]:0} over {warm.Count} taps (first tap {times[0]:0} ms)");
                 Console.WriteLine($"  of which the browser's own wait before it asks: {delayMs:0} ms; without it: median {median - delayMs:0} ms");
                 var pf = pageFrames.Skip(1).Order().ToList();
