@@ -64,7 +64,7 @@ public class ReplayBenchmarks
     [Benchmark]
     public int FloorPictures()
     {
-        var layers = _replay.m_obj_exportPanel.ExportLayers(true, _replay.m_view.Node);
+        var layers = _replay.m_obj_exportPanel.ExportLayers(true, _replay.m_exportView.Node);
         int frames = ReplayFrames.Sample(EditorHistory.g_history.Built().Count, obj_replayPanel.MAX_FRAMES).Length, sum = 0;
         for (int i = 0; i < frames; i++) sum += _pictures.Draw(layers, 1080, 1920, 1).Pixels[i % 1000];
         return sum;

@@ -173,7 +173,8 @@ public static class ExportLayout
         export.m_obj_replayPanel = parts.Replay;
         parts.Replay.m_obj_exportPanel = export;
         parts.Replay.m_obj_msgPanel = main.m_obj_msgPanel;
-        parts.Replay.m_obj_armorPanel = main.m_obj_armorPanel;
+        parts.Replay.m_exportView.EditorView = main.m_obj_armorPanel;
+        export.m_exportView = parts.Replay.m_exportView;
         import.m_obj_msgPanel = main.m_obj_msgPanel;
         import.m_obj_armorPanel = main.m_obj_armorPanel;
         import.m_obj_selectPanel = main.m_obj_selectPanel;

@@ -4,8 +4,8 @@ using Tessaline.Engine;
 namespace Tessaline.Editor;
 
 /// <summary>
-/// The replay's progress card (a line of progress, a bar and Cancel) and the composition view the steps
-/// are drawn on, under a node that is never shown: the off-screen renderer draws it, the screen does not.
+/// The replay's progress card (a line of progress, a bar and Cancel) and the composition view exports and
+/// replays are drawn from, under a node that is never shown: the off-screen renderer draws it, the screen does not.
 /// </summary>
 public static class ReplayLayout
 {
@@ -26,10 +26,10 @@ public static class ReplayLayout
         UiKit.DialogButton(res, card, "m_cancelBtn", new Place(0, -170, 340, 110), "Cancel", p.onCancel, primary: false);
         UiKit.Closable(dialog, p.onCancel);
 
-        var stage = new Node("m_replayStage");
+        var stage = new Node("m_exportStage");
         root.AddChild(stage);
         stage.SetActive(false);
-        p.m_view = ArmorPanelLayout.Build(stage, res, isMain: false, name: "m_obj_armorPanelReplay");
+        p.m_exportView = new ExportView(ArmorPanelLayout.Build(stage, res, isMain: false, name: "m_obj_armorPanelExport"));
         return p;
     }
 }

@@ -51,6 +51,8 @@ public sealed class obj_exportPanel : Behaviour
     /// <summary>The replay row's marks: none (a still picture), then one a speed.</summary>
     public Node[] m_replayMarks = [];
     public obj_replayPanel? m_obj_replayPanel;
+    /// <summary>The view the design is drawn from (the editor's own when there is none).</summary>
+    public ExportView? m_exportView;
     public Node? m_fileList;
     public Text? m_folderText;
     public (Node Row, Text Caption)[] m_fileRows = [];
@@ -308,7 +310,9 @@ public sealed class obj_exportPanel : Behaviour
         m_indecator?.SetActive(true);
         var record = saveItemInfo.FromState();
         var size = EXPORT_CANVAS * scale;
-        offscreen.Render(ExportLayers(withBackground), (int)size.X, (int)size.Y, scale, picture => StartCoroutine(WriteExport(path, picture, record)));
+        // The export's own view shows the design alone; the editor's stands in while a picture it needs is still being read.
+        var figure = m_exportView != null && m_exportView.ShowEdited() ? m_exportView.Node : m_armorPanelRect;
+        offscreen.Render(ExportLayers(withBackground, figure), (int)size.X, (int)size.Y, scale, picture => StartCoroutine(WriteExport(path, picture, record)));
     }
 
     /// <summary>What an export draws: the background layers (unless transparent) and the figure as the preview shows it at zoom 1, upright.</summary>

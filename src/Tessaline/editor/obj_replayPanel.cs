@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Tessaline.Composition;
 using Tessaline.Engine;
 using Tessaline.Start;
 using Tessaline.Store;
@@ -11,9 +10,9 @@ namespace Tessaline.Editor;
 /// <summary>
 /// The replay: the design's undo steps from the oldest to now, drawn one by one as the export draws the
 /// design and written as an animated PNG whose last frame is the export's picture. Each step is drawn on
-/// a composition view of its own that never shows on screen, so the editor keeps the design it shows;
-/// pictures are read on workers, frames drawn by the off-screen renderer a band at a time, and cropped
-/// and encoded on workers, so the window goes on. This card shows the progress and can cancel.
+/// the export's own view (<see cref="ExportView"/>), so the editor keeps the design it shows; pictures
+/// are read on workers, frames drawn by the off-screen renderer a band at a time, and cropped and encoded
+/// on workers, so the window goes on. This card shows the progress and can cancel.
 /// </summary>
 public sealed class obj_replayPanel : Behaviour
 {
@@ -31,10 +30,8 @@ public sealed class obj_replayPanel : Behaviour
 
     public obj_exportPanel m_obj_exportPanel = null!;
     public obj_msgPanel m_obj_msgPanel = null!;
-    /// <summary>The editor's own view: a body photo is taken from it.</summary>
-    public obj_armorPanel m_obj_armorPanel = null!;
-    /// <summary>The view the steps are drawn on; it sits under a node that is never shown.</summary>
-    public obj_armorPanel m_view = null!;
+    /// <summary>The view the steps are drawn on, the export's own.</summary>
+    public ExportView m_exportView = null!;
     public Text m_progressText = null!;
     public Node m_progressFill = null!;
     public float m_progressWidth = 800;
@@ -51,7 +48,7 @@ public sealed class obj_replayPanel : Behaviour
     /// <summary>Draws the history at the scale over the background or none, each step shown for <paramref name="delayMs"/>, into the file.</summary>
     public void doReplay(string path, int scale, bool withBackground, int delayMs)
     {
-        if (IsReplaying) return;
+        if (IsReplaying || m_obj_exportPanel.IsExporting) return;
         var offscreen = Services.Offscreen;
         var images = Services.Images;
         var files = Services.UserFiles;
@@ -90,11 +87,11 @@ public sealed class obj_replayPanel : Behaviour
         byte[]? before = null;
         Task? encoding = null;
         string? failure = null;
-        var layers = m_obj_exportPanel.ExportLayers(withBackground, m_view.Node);
+        var layers = m_obj_exportPanel.ExportLayers(withBackground, m_exportView.Node);
         for (int k = 0; k < frames.Length && !_cancel; k++)
         {
             // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
-            while (ShowStep(frames[k]) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
+            while (m_exportView.Show(frames[k], frames[k].Look.BodyTint) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
             Sprite? picture = null;
             bool answered = false;
             offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });
@@ -132,7 +129,7 @@ public sealed class obj_replayPanel : Behaviour
             else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
         }
         // The view goes back to the design being edited, so it holds no picture the editor does not.
-        ShowStep(DesignSnapshot.Capture(default));
+        m_exportView.ShowEdited();
         bool cancelled = _cancel;
         IsReplaying = false;
         Node.SetActive(false);
@@ -149,41 +146,6 @@ public sealed class obj_replayPanel : Behaviour
         bool over = before != null && ReplayFrames.ClearUnchanged(before, picture.Width, r, part);
         var png = images.EncodePng(part) ?? throw new InvalidOperationException("a frame could not be encoded");
         writer.AddFrame(png, r.Item1, r.Item2, delay, over);
-    }
-
-    /// <summary>
-    /// Draws a step on the replay view. The view draws from the design state, so the step is put there for
-    /// the moment of the redraw and the design being edited put back at once (its decoration list itself).
-    /// Returns the picture loads still under way.
-    /// </summary>
-    private List<Task<Sprite?>> ShowStep(DesignSnapshot step)
-    {
-        var list = util_ItemInfo.g_listJewel;
-        var live = DesignSnapshot.Capture(default);
-        List<Task<Sprite?>> pending;
-        try
-        {
-            step.Apply();
-            using (Host!.Resources.LoadInBackground(out pending)) m_view.showPanel();
-        }
-        finally
-        {
-            live.Apply();
-            util_ItemInfo.g_listJewel = list;
-        }
-        var body = m_view.m_img_bodyBase;
-        body.Color = step.Look.BodyTint;
-        body.PreserveAspect = false;
-        // A body photo is not part of the steps: the one the editor shows now stands in for it.
-        if (step.BodyImgPath.Length > 0)
-        {
-            var photo = m_obj_armorPanel.m_img_bodyBase;
-            body.Sprite = photo.Sprite;
-            body.Node.Size = photo.Node.Size;
-            body.PreserveAspect = photo.PreserveAspect;
-            body.TintMode = photo.TintMode;
-        }
-        return pending;
     }
 
     private void ShowProgress()

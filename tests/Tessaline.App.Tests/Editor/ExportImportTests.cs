@@ -68,7 +68,7 @@ public sealed class ExportImportTests
         var (layers, w, h, ppu, done) = Assert.Single(f.Offscreen.Requests);
         Assert.Equal((1080 * scale, 1920 * scale, (float)scale), (w, h, ppu));
         // The figure always, the background only when asked; never an interface node.
-        Assert.Equal(background ? ["m_backImg", "m_backImg2", "obj_armorPanel"] : ["obj_armorPanel"], layers.Select(l => l.Node.Name));
+        Assert.Equal(background ? ["m_backImg", "m_backImg2", "m_obj_armorPanelExport"] : ["m_obj_armorPanelExport"], layers.Select(l => l.Node.Name));
         done(new Sprite("offscreen/picture", 4, 6, new byte[4 * 6 * 4]));
         f.WaitForWork();
         Assert.Equal(obj_exportPanel.MSG_EXPORTED + path, f.Message);

@@ -187,6 +187,39 @@ public sealed class ReplayTests
         Assert.Equal([obj_replayPanel.LAST_HOLD_MS], a.DurationsMs);
     }
 
+    [Fact]
+    public void An_export_draws_the_design_alone_without_the_selection_frame_or_a_place_pulled_into_reach()
+    {
+        using var f = new Fixture();
+        var armor = f.E.Armor;
+        int id = armor.addJewel(100000, 1, 1f, Color.White);
+        // Kept where the editor cannot show it: the editor draws it at the nearest place it can.
+        var kept = new Vector2(790, 1320);
+        int at = util_ItemInfo.g_listJewel.FindIndex(e => e.itemAddID == id);
+        var entry = util_ItemInfo.g_listJewel[at];
+        entry.pos = kept;
+        util_ItemInfo.g_listJewel[at] = entry;
+        armor.showPanel();
+        armor.setCurrenJWItem(id);
+        f.E.Host.Step();
+        var inEditor = Widget(armor);
+        Assert.True(inEditor.m_waku.ActiveSelf);
+        Assert.NotEqual(kept, Place(inEditor));
+
+        f.Main.m_obj_exportPanel!.doExport(Path.Combine(f.Folder, "alone.png"), 1, true);
+        var (layers, _, _, _, _) = Assert.Single(f.Offscreen.Requests);
+        var view = layers[^1].Node.GetComponent<obj_armorPanel>()!;
+        Assert.NotSame(armor, view);
+        var drawn = Widget(view);
+        Assert.False(drawn.m_waku.ActiveSelf);
+        Assert.Equal(kept, Place(drawn));
+        // The editor's own view is left as it was.
+        Assert.True(inEditor.m_waku.ActiveSelf);
+
+        static pref_jewelItemPanel Widget(obj_armorPanel v) => Assert.Single(v.m_RectTransform_jewelBasePanel.Children).GetComponent<pref_jewelItemPanel>()!;
+        static Vector2 Place(pref_jewelItemPanel w) => new(w.myTransform.LocalPosition.X, w.myTransform.LocalPosition.Y);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 1)]
