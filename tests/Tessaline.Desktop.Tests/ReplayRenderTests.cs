@@ -58,23 +58,26 @@ public class ReplayRenderTests
         using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
         var main = host.Root!.GetComponent<go_Main>()!;
         var history = host.Root!.GetComponent<EditorHistory>()!;
+        var export = main.m_obj_exportPanel!;
+        var replay = export.m_obj_replayPanel!;
         int steps = 0;
-        bool started = false;
+        // The replay, then the export once it is written (one picture at a time on the export's view).
+        int exportAt = -1;
         for (int frame = 0; frame < 5000; frame++)
         {
             if (frame == 3) steps = BuildSuit(main, history);
-            if (frame == 4)
+            if (frame == 4) replay.doReplay(replayPath, 1, true, 100);
+            if (frame > 4 && exportAt < 0 && !replay.IsReplaying)
             {
-                main.m_obj_exportPanel!.m_obj_replayPanel!.doReplay(replayPath, 1, true, 100);
-                main.m_obj_exportPanel.doExport(exportPath, 1, true);
-                started = true;
+                export.doExport(exportPath, 1, true);
+                exportAt = frame;
             }
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(RenderScene.Background);
             host.Frame(1.0 / 60, renderer);
             Raylib_cs.Raylib.EndDrawing();
             if (offscreen.HasWork) offscreen.RenderPending(renderer);
-            if (started && !main.m_obj_exportPanel!.IsExporting && !main.m_obj_exportPanel.m_obj_replayPanel!.IsReplaying) break;
+            if (exportAt >= 0 && frame > exportAt && !export.IsExporting) break;
         }
         Assert.True(File.Exists(replayPath), "the replay was not written: " + main.m_obj_msgPanel.m_expText.Value);
         Assert.True(File.Exists(exportPath), "the export was not written");

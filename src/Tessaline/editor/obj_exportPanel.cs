@@ -299,7 +299,8 @@ public sealed class obj_exportPanel : Behaviour
     /// <summary>Draws the design alone at the scale, over its background or none, and writes the PNG with its record.</summary>
     public void doExport(string path, int scale, bool withBackground)
     {
-        if (_exporting) return;
+        // One picture at a time on the export's view: its drawing is taken when the renderer comes to it.
+        if (_exporting || m_obj_replayPanel?.IsReplaying == true) return;
         var offscreen = Services.Offscreen;
         if (offscreen == null || Services.UserFiles == null || Services.Images == null)
         {
