@@ -154,10 +154,12 @@ public static class DesignLabels
             list.AddRange(Labels(items, util_SaveData.MAXSaveCnt));
             if (root["orphans"] is JsonArray orphans) s_orphans = Labels(orphans, MAX_ORPHANS);
         }
-        catch (JsonException)
+        // A name given twice in one object reads as damaged too (the parser takes it, the object refuses it).
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             list.Clear();
             s_orphans = [];
+            s_next = 1;
             // Kept aside, never written over: what names it still holds may be read by hand.
             data.Move(FILENAME, UNREADABLE_NAME);
         }

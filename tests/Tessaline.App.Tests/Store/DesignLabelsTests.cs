@@ -66,14 +66,18 @@ public sealed class DesignLabelsTests : IDisposable
         Assert.Equal([(2, ""), (1, "")], Shown());
     }
 
-    [Fact]
-    public void A_damaged_label_file_is_kept_aside_and_the_designs_numbered_afresh()
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("a key twice")]
+    public void A_damaged_label_file_is_kept_aside_and_the_designs_numbered_afresh(string damage)
     {
         Assert.True(util_SaveData.initData());
         Save(10001, "First");
         Save(10002, "Second");
         var path = Path.Combine(_f.Dir, DesignLabels.FILENAME);
-        var cut = File.ReadAllBytes(path)[..40];
+        var whole = File.ReadAllBytes(path);
+        var cut = damage == "cut short" ? whole[..40]
+            : System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(whole).Replace("\"name\":", "\"name\":\"x\",\"name\":"));
         File.WriteAllBytes(path, cut);
 
         _f.Restart();
