@@ -57,7 +57,8 @@ public static class util_Lineage
                 }
             }
         }
-        catch (JsonException)
+        // A name given twice in one object: the parser takes it, the object refuses it.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             g_currentOrigin = 0;
             s_saved.Clear();
