@@ -54,6 +54,7 @@ internal sealed partial class MemoryRelief
         int released = cache.UnloadUnused(root);
         renderer.FreeReleased();
         int pages = renderer.DropEmptyPages();
+        renderer.LetGoOfWork();
         long pixels = cache.ReleasePixels();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         TrimNativeHeap();

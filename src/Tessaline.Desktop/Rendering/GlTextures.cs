@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -117,8 +116,8 @@ internal static unsafe class GlTextures
         s_pixelStore(UnpackAlignment, 1);
         // Two buffers taken in turns hold the levels below 0; each is a quarter of the one before.
         var (hw, hh) = MipLevels.Half(w, h);
-        var even = ArrayPool<byte>.Shared.Rent(hw * hh * bpp);
-        var odd = ArrayPool<byte>.Shared.Rent(Math.Max(1, hw / 2) * Math.Max(1, hh / 2) * bpp);
+        var even = PixelArrays.Pool.Rent(hw * hh * bpp);
+        var odd = PixelArrays.Pool.Rent(Math.Max(1, hw / 2) * Math.Max(1, hh / 2) * bpp);
         try
         {
             var px = block;
@@ -136,8 +135,8 @@ internal static unsafe class GlTextures
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(even);
-            ArrayPool<byte>.Shared.Return(odd);
+            PixelArrays.Pool.Return(even);
+            PixelArrays.Pool.Return(odd);
         }
         s_bind(Texture2D, 0);
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Tessaline.Engine;
 
 namespace Tessaline.Desktop;
@@ -46,16 +45,16 @@ internal sealed class PreparedTexture
         {
             bw = AtlasPage.Aligned(w + 2 * pad);
             bh = AtlasPage.Aligned(h + 2 * pad);
-            first = ArrayPool<byte>.Shared.Rent(bw * bh * 4);
+            first = PixelArrays.Pool.Rent(bw * bh * 4);
             MipLevels.Block(cur, w, h, pad, bw, bh, first.AsSpan(0, bw * bh * 4));
-            if (px != null) ArrayPool<byte>.Shared.Return(px);
+            if (px != null) PixelArrays.Pool.Return(px);
             count = AtlasPage.Levels;
         }
         else
         {
             if (px == null)
             {
-                px = ArrayPool<byte>.Shared.Rent(w * h * 4);
+                px = PixelArrays.Pool.Rent(w * h * 4);
                 cur.CopyTo(px);
             }
             first = px;
@@ -66,7 +65,7 @@ internal sealed class PreparedTexture
         for (int k = 1; k < count; k++)
         {
             var (nw, nh) = MipLevels.Half(bw, bh);
-            levels[k] = ArrayPool<byte>.Shared.Rent(nw * nh * 4);
+            levels[k] = PixelArrays.Pool.Rent(nw * nh * 4);
             MipLevels.Down(levels[k - 1].AsSpan(0, bw * bh * 4), bw, bh, 4, levels[k].AsSpan(0, nw * nh * 4));
             (bw, bh) = (nw, nh);
         }
@@ -79,7 +78,7 @@ internal sealed class PreparedTexture
         for (int k = 0; k < Levels.Length; k++)
         {
             if (Levels[k] == null) continue;
-            ArrayPool<byte>.Shared.Return(Levels[k]);
+            PixelArrays.Pool.Return(Levels[k]);
             Levels[k] = null!;
         }
     }

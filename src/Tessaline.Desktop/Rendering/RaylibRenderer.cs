@@ -157,6 +157,9 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     /// <summary>Frees the textures of pictures the cache let go (otherwise done as the next frame draws). Main thread.</summary>
     public void FreeReleased() => _textures.Prepare();
 
+    /// <summary>Lets go of texture work kept for later (made contents no frame took, pooled arrays). Main thread, at rest.</summary>
+    public void LetGoOfWork() => _textures.LetGoOfWork();
+
     /// <summary>Gives back atlas pages nothing lives on; returns how many went. Main thread.</summary>
     public int DropEmptyPages() => _textures.DropEmptyPages();
 

@@ -86,9 +86,12 @@ internal sealed class TexturePrep(int maxAtlasSide, int pad)
         e.Making.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Return(); }, CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
-    public void Dispose()
+    /// <summary>Drops everything made or being made (at rest, when no frame asks for it).</summary>
+    public void Clear()
     {
         foreach (var e in _entries.Values) Drop(e);
         _entries.Clear();
     }
+
+    public void Dispose() => Clear();
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using Raylib_cs;
 using Tessaline.Engine;
@@ -101,6 +100,16 @@ internal sealed class TextureStore : IDisposable
         }
         _spareWanted = false;
         return n;
+    }
+
+    /// <summary>
+    /// Lets go of texture work kept for later: contents made on workers that no frame took, and the
+    /// arrays pooled for halvings and levels. At rest.
+    /// </summary>
+    public void LetGoOfWork()
+    {
+        _prep.Clear();
+        PixelArrays.LetGo();
     }
 
     /// <summary>Bytes of the atlas pages (with their levels) and of the textures of their own.</summary>
@@ -266,7 +275,7 @@ internal sealed class TextureStore : IDisposable
         }
         finally
         {
-            if (pooled != null) ArrayPool<byte>.Shared.Return(pooled);
+            if (pooled != null) PixelArrays.Pool.Return(pooled);
             _uploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
     }
@@ -355,9 +364,9 @@ internal sealed class TextureStore : IDisposable
         for (int k = 0; k < level; k++)
         {
             var (nw, nh) = MipLevels.Half(w, h);
-            var next = ArrayPool<byte>.Shared.Rent(nw * nh * 4);
+            var next = PixelArrays.Pool.Rent(nw * nh * 4);
             MipLevels.Down(px.AsSpan(0, w * h * 4), w, h, 4, next.AsSpan(0, nw * nh * 4));
-            if (pooled != null) ArrayPool<byte>.Shared.Return(pooled);
+            if (pooled != null) PixelArrays.Pool.Return(pooled);
             pooled = next;
             px = next;
             (w, h) = (nw, nh);
@@ -409,14 +418,14 @@ internal sealed class TextureStore : IDisposable
     private static void WriteToPage(byte[] pixels, int w, int h, TextureRef r)
     {
         var slot = r.Slot;
-        var block = ArrayPool<byte>.Shared.Rent(slot.W * slot.H * 4);
+        var block = PixelArrays.Pool.Rent(slot.W * slot.H * 4);
         try
         {
             var px = block.AsSpan(0, slot.W * slot.H * 4);
             MipLevels.Block(pixels.AsSpan(0, w * h * 4), w, h, Pad, slot.W, slot.H, px);
             r.Page!.Write(slot, px);
         }
-        finally { ArrayPool<byte>.Shared.Return(block); }
+        finally { PixelArrays.Pool.Return(block); }
     }
 
     /// <summary>A texture of its own; its levels made here unless <paramref name="levels"/> brings them (level 0 first).</summary>
