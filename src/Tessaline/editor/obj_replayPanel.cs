@@ -81,60 +81,75 @@ public sealed class obj_replayPanel : Behaviour
     private IEnumerator Run(DesignSnapshot[] frames, string path, int scale, bool withBackground, int delayMs, saveItemInfo record,
         IOffscreenRenderer offscreen, IImageDecoder images, IUserFiles files)
     {
-        var size = obj_exportPanel.EXPORT_CANVAS * scale;
-        int w = (int)size.X, h = (int)size.Y;
-        var writer = new ApngWriter(w, h);
-        byte[]? before = null;
-        Task? encoding = null;
-        string? failure = null;
-        var layers = m_obj_exportPanel.ExportLayers(withBackground, m_exportView.Node);
-        for (int k = 0; k < frames.Length && !_cancel; k++)
+        // Whatever goes wrong on the way, the card closes and says so: it is modal.
+        bool finished = false;
+        try
         {
-            // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
-            while (m_exportView.Show(frames[k], frames[k].Look.BodyTint) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
-            Sprite? picture = null;
-            bool answered = false;
-            offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });
-            // Even when cancelled, the view stays as it is until its picture is drawn.
-            while (!answered) yield return null;
-            if (picture == null || picture.Width != w || picture.Height != h) { failure = MSG_FAILED; break; }
+            var size = obj_exportPanel.EXPORT_CANVAS * scale;
+            int w = (int)size.X, h = (int)size.Y;
+            var writer = new ApngWriter(w, h);
+            byte[]? before = null;
+            Task? encoding = null;
+            string? failure = null;
+            var layers = m_obj_exportPanel.ExportLayers(withBackground, m_exportView.Node);
+            for (int k = 0; k < frames.Length && !_cancel; k++)
+            {
+                // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
+                while (m_exportView.Show(frames[k], frames[k].Look.BodyTint) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
+                Sprite? picture = null;
+                bool answered = false;
+                offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });
+                // Even when cancelled, the view stays as it is until its picture is drawn.
+                while (!answered) yield return null;
+                if (picture == null || picture.Width != w || picture.Height != h) { failure = MSG_FAILED; break; }
+                if (encoding != null)
+                {
+                    yield return new WaitForTask(encoding);
+                    if (!encoding.IsCompletedSuccessfully) { failure = MSG_FAILED; break; }
+                }
+                int delay = k == frames.Length - 1 ? Math.Max(delayMs, LAST_HOLD_MS) : delayMs;
+                var previous = before;
+                var now = picture;
+                encoding = Task.Run(() => AddFrame(writer, images, previous, now, delay));
+                before = picture.Pixels;
+                FramesDone = k + 1;
+                if (!_cancel) ShowProgress();
+            }
             if (encoding != null)
             {
                 yield return new WaitForTask(encoding);
-                if (!encoding.IsCompletedSuccessfully) { failure = MSG_FAILED; break; }
+                if (failure == null && !encoding.IsCompletedSuccessfully) failure = MSG_FAILED;
             }
-            int delay = k == frames.Length - 1 ? Math.Max(delayMs, LAST_HOLD_MS) : delayMs;
-            var previous = before;
-            var now = picture;
-            encoding = Task.Run(() => AddFrame(writer, images, previous, now, delay));
-            before = picture.Pixels;
-            FramesDone = k + 1;
-            if (!_cancel) ShowProgress();
-        }
-        if (encoding != null)
-        {
-            yield return new WaitForTask(encoding);
-            if (failure == null && !encoding.IsCompletedSuccessfully) failure = MSG_FAILED;
-        }
-        if (failure == null && !_cancel)
-        {
-            bool written = false;
-            var write = Task.Run(() =>
+            if (failure == null && !_cancel)
             {
-                var file = writer.ToArray();
-                written = files.Write(path, DesignPng.Embed(file, record) ?? file);
-            });
-            yield return new WaitForTask(write);
-            if (!write.IsCompletedSuccessfully) failure = MSG_FAILED;
-            else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
+                bool written = false;
+                var write = Task.Run(() =>
+                {
+                    var file = writer.ToArray();
+                    written = files.Write(path, DesignPng.Embed(file, record) ?? file);
+                });
+                yield return new WaitForTask(write);
+                if (!write.IsCompletedSuccessfully) failure = MSG_FAILED;
+                else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
+            }
+            // The view goes back to the design being edited, so it holds no picture the editor does not.
+            m_exportView.ShowEdited();
+            finished = true;
+            bool cancelled = _cancel;
+            IsReplaying = false;
+            Node.SetActive(false);
+            if (failure != null) m_obj_msgPanel.openPanl(failure);
+            else if (!cancelled) m_obj_msgPanel.openPanl(MSG_SAVED + path);
         }
-        // The view goes back to the design being edited, so it holds no picture the editor does not.
-        m_exportView.ShowEdited();
-        bool cancelled = _cancel;
-        IsReplaying = false;
-        Node.SetActive(false);
-        if (failure != null) m_obj_msgPanel.openPanl(failure);
-        else if (!cancelled) m_obj_msgPanel.openPanl(MSG_SAVED + path);
+        finally
+        {
+            if (!finished)
+            {
+                IsReplaying = false;
+                Node.SetActive(false);
+                m_obj_msgPanel.openPanl(MSG_FAILED);
+            }
+        }
     }
 
     // The first frame is the whole picture; each later one only the rectangle that changed, its unchanged

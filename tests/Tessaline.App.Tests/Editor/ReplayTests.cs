@@ -60,7 +60,7 @@ public sealed class ReplayTests
         }
 
         /// <summary>Answers every off-screen request with the picture of the step the view shows, until the replay ends.</summary>
-        public void Pump(Func<int, bool>? afterAnswer = null)
+        public void Pump(Func<int, bool>? afterAnswer = null, Func<int, Sprite?>? picture = null)
         {
             E.Host.StepUntil(() =>
             {
@@ -70,7 +70,7 @@ public sealed class ReplayTests
                     Assert.Equal((W, H), (w, h));
                     int step = StepShown(layers);
                     Drawn.Add(step);
-                    done(Picture(step));
+                    done(picture != null ? picture(step) : Picture(step));
                     if (afterAnswer?.Invoke(Drawn.Count) == true) return !Replay.IsReplaying;
                 }
                 return !Replay.IsReplaying;
@@ -255,6 +255,24 @@ public sealed class ReplayTests
         Assert.False(f.Replay.Node.ActiveSelf);
         Assert.False(f.Main.m_obj_msgPanel.Node.ActiveSelf);
         Assert.True(before.MatchesLiveDesign());
+    }
+
+    [Fact]
+    public void A_frame_the_renderer_cannot_make_ends_the_replay_with_a_message_and_no_file()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(4);
+        var path = Path.Combine(f.Folder, "broken.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump(picture: step => step == 2 ? null : Picture(step));
+        Assert.Equal([0, 1, 2], f.Drawn);
+        Assert.Equal(obj_replayPanel.MSG_FAILED, f.Message);
+        Assert.False(f.Replay.Node.ActiveSelf);
+        Assert.False(File.Exists(path));
+        // The next one works again.
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump();
+        Assert.Equal(obj_replayPanel.MSG_SAVED + path, f.Message);
     }
 
     [Fact]
