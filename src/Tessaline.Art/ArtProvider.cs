@@ -55,12 +55,15 @@ public sealed class ArtProvider : IResourceProvider
     public Task<Sprite?> LoadAsync(string path, CancellationToken cancel = default) =>
         Task.Run(() => Load(path), cancel);
 
-    /// <summary>Draws (or reads) the given pictures in the background on all cores, so later loads are cheap; unknown paths are skipped.</summary>
-    public Task Warm(IEnumerable<string> paths, CancellationToken cancel = default) =>
-        // Taken one at a time in the order given (a list would be cut into a range per core), so what is
-        // needed first is drawn first on all cores.
+    /// <summary>
+    /// Draws (or reads) the given pictures in the background, on <paramref name="workers"/> threads at
+    /// once (all cores when not given), so later loads are cheap; unknown paths are skipped.
+    /// </summary>
+    public Task Warm(IEnumerable<string> paths, int workers = -1, CancellationToken cancel = default) =>
+        // Taken one at a time in the order given (a list would be cut into a range per worker), so what
+        // is needed first is drawn first.
         Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(paths, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { CancellationToken = cancel }, p => Load(p)), cancel);
+            new ParallelOptions { CancellationToken = cancel, MaxDegreeOfParallelism = workers }, p => Load(p)), cancel);
 
     public void ClearMemory() => _memory.Clear();
 

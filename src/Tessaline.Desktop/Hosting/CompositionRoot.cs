@@ -128,11 +128,12 @@ public sealed class CompositionRoot : IDisposable
     private static readonly string[] s_firstPictures = { "body/0", "armor/body1Sq/", "ui/", "back/0", "rectselect", "toumei" };
 
     /// <summary>
-    /// What the editor's panels show as they are built (its backdrop pattern, body and backdrop swatches,
-    /// the login bonus pictures): drawn before anything else of the editor, so a Start tapped as soon as
-    /// it shows builds the editor from memory instead of drawing them in that frame.
+    /// What the editor's panels show as they are built (its backdrop pattern, the body its previews draw,
+    /// body and backdrop swatches, the login bonus pictures): drawn before anything else of the editor,
+    /// so a Start tapped as soon as it shows builds the editor from memory instead of drawing them in
+    /// that frame.
     /// </summary>
-    private static readonly string[] s_editorBuildPictures = { "bodySq/", "backSq/", "sw/", "iconbonus", "toumei" };
+    private static readonly string[] s_editorBuildPictures = { "body/0", "bodySq/", "backSq/", "sw/", "iconbonus", "toumei" };
     private const string EditorPattern = "back/1";
 
     /// <summary>What the title draws as it is built and in its first frame: its pattern and interface pictures.</summary>
@@ -141,21 +142,29 @@ public sealed class CompositionRoot : IDisposable
     private Task? _warming;
 
     /// <summary>
-    /// Starts reading (or drawing) the first pictures on worker threads: the title's own first, then what
-    /// the editor is built with, the title's figure, the editor's first. Called before the window opens,
-    /// so they load while it does.
+    /// Threads the title's figure and the editor's first pictures are drawn on: a quarter of the cores,
+    /// so the built-in gallery's start (which the start button waits for), the window and the texture
+    /// work are not crowded out; on all 15 cores the start button came 80 ms later (median of 12 starts
+    /// in turns).
+    /// </summary>
+    public static int WarmWorkers => Math.Max(2, Environment.ProcessorCount / 4);
+
+    /// <summary>
+    /// Starts reading (or drawing) the first pictures on worker threads: the title's own and what the
+    /// editor is built with first, then the title's figure and the editor's first. Called before the
+    /// window opens, so they load while it does.
     /// </summary>
     public void WarmFirstPictures()
     {
         if (_art == null || _warming != null) return;
         var art = _art;
-        // Taken in this order on all cores: the title's own pictures, what building the editor reads
-        // (a few dozen small ones), the title's figure, then the editor's first.
-        var order = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures)
-            .Append(EditorPattern).Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_editorBuildPictures))
-            .Concat(Tessaline.Start.TitleFigure.Paths())
-            .Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures)).Distinct().ToList();
-        _warming = art.Warm(order)
+        // In this order: on all cores the title's own pictures and what building the editor reads (a few
+        // dozen, mostly small), then on fewer the title's figure and the editor's first.
+        var first = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures)
+            .Append(EditorPattern).Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_editorBuildPictures)).Distinct().ToList();
+        var then = Tessaline.Start.TitleFigure.Paths()
+            .Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures)).Except(first).Distinct().ToList();
+        _warming = art.Warm(first).ContinueWith(_ => art.Warm(then, WarmWorkers), TaskScheduler.Default).Unwrap()
             .ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 

@@ -170,11 +170,12 @@ public static class WindowApp
             window.Reset();
             forcedCrash?.InFrame(frame);
             host.Frame(step, window);
+            double stepped = Raylib.GetTime();
             if (window.Drew)
             {
                 capture.CaptureScreen();
                 Raylib.EndDrawing();
-                if (frameTimes) ReportFrameTime(frame, Raylib.GetTime() - begin);
+                if (frameTimes) ReportFrameTime(frame, Raylib.GetTime() - begin, stepped - begin, renderer.LastStats);
                 // A refresh of an unchanged picture is not activity: it must not end a rest.
                 if (!window.Idle.Refreshed) pacer.Drew();
                 if (frame == 1)
@@ -192,7 +193,7 @@ public static class WindowApp
                 bool busy = (script != null && scriptQuiet == null) || host.Tasks.RunningCount > 0 || host.Input.IsPointerDown;
                 double? nextCall = host.Scheduler.UntilNextDue();
                 if (scriptQuiet is { } q && !(nextCall < q)) nextCall = q;
-                if (frameTimes && Raylib.GetTime() - begin > 0.005) ReportFrameTime(frame, Raylib.GetTime() - begin);
+                if (frameTimes && Raylib.GetTime() - begin > 0.005) ReportFrameTime(frame, Raylib.GetTime() - begin, stepped - begin, default);
                 double wait = pacer.WaitAfterQuietFrame(busy, period - (Raylib.GetTime() - begin), nextCall, inputWait.WakesOnInput);
                 bool woken = wait > 0 && inputWait.Wait(wait);
                 Raylib.PollInputEvents();
@@ -225,8 +226,9 @@ public static class WindowApp
         return 0;
     }
 
-    private static void ReportFrameTime(int frame, double seconds) =>
-        Console.Error.WriteLine($"{BenchStart.FrameTimeLine}{frame} {seconds * 1000:0.0} ms");
+    // "frame time N MS ms": the frame to its swap; then its engine step with the drawing, and its uploads.
+    private static void ReportFrameTime(int frame, double seconds, double stepSeconds, RenderStats stats) =>
+        Console.Error.WriteLine($"{BenchStart.FrameTimeLine}{frame} {seconds * 1000:0.0} ms (step and drawing {stepSeconds * 1000:0.0} ms, {stats.Uploads} uploads {stats.UploadMs:0.0} ms)");
 
     /// <summary>Prints (and logs) the line with the milliseconds since the process started.</summary>
     internal static void ReportFirstFrame(string line)

@@ -46,13 +46,18 @@ internal sealed class TextureStore : IDisposable
         cache.Released += OnReleased;
     }
 
-    /// <summary>Makes the first atlas page ahead of the first upload (while the window waits for the app).</summary>
-    public void ReadyFirstPage()
+    /// <summary>
+    /// Makes the first atlas page and the spare one ahead of the first uploads (while the window waits for
+    /// the app): the title's figure fills the first and starts the second.
+    /// </summary>
+    public void ReadyFirstPages()
     {
         if (_pages.Count > 0) return;
         var page = new AtlasPage(FirstPageSize);
         page.Ready();
         _pages.Add(page);
+        _spare ??= new AtlasPage(PageSize);
+        _spare.Ready();
     }
 
     public int PageCount => _pages.Count;
