@@ -38,7 +38,7 @@ public static class BenchReplay
             Scenes.Register(host);
             host.LoadSceneNow(S_Main.SceneName);
             using var capture = new RaylibScreenCapture();
-            using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
+            using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
             renderer.CacheBackdrop(s_backdrop);
             double Frame()
             {

@@ -13,8 +13,12 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
     /// <summary>Largest side drawn: far above a 4x export and within what GL drivers allow.</summary>
     public const int MaxSide = 8192;
 
-    /// <summary>Pixels drawn and read back in one frame: a band of a 4x export is about 240 rows.</summary>
-    public const int BandPixels = 1 << 20;
+    /// <summary>
+    /// Pixels drawn and read back in one frame: a band of a 4x export is about 120 rows, a 1x picture
+    /// four bands. A band's rows cross all the figure does at its height, so a band of a 1x picture
+    /// costs more than one of a 4x picture; at a million pixels they took 30 to 40 ms under load.
+    /// </summary>
+    public const int BandPixels = 1 << 19;
 
     private sealed class Job(OffscreenLayer[] layers, int w, int h, float scale, Action<Sprite?> done)
     {
