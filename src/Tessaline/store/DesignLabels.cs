@@ -154,8 +154,9 @@ public static class DesignLabels
             list.AddRange(Labels(items, util_SaveData.MAXSaveCnt));
             if (root["orphans"] is JsonArray orphans) s_orphans = Labels(orphans, MAX_ORPHANS);
         }
-        // A name given twice in one object reads as damaged too (the parser takes it, the object refuses it).
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // Damaged too: a name given twice in one object (the parser takes it, the object refuses it), or
+        // a text with half a character escaped in it (refused only when read as a string).
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             list.Clear();
             s_orphans = [];

@@ -57,8 +57,9 @@ public static class util_Lineage
                 }
             }
         }
-        // A name given twice in one object: the parser takes it, the object refuses it.
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // Also a name given twice in one object (the parser takes it, the object refuses it), or a text
+        // with half a character escaped in it (refused only when read as a string).
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             g_currentOrigin = 0;
             s_saved.Clear();

@@ -69,6 +69,7 @@ public sealed class DesignLabelsTests : IDisposable
     [Theory]
     [InlineData("cut short")]
     [InlineData("a key twice")]
+    [InlineData("half a character")]
     public void A_damaged_label_file_is_kept_aside_and_the_designs_numbered_afresh(string damage)
     {
         Assert.True(util_SaveData.initData());
@@ -76,8 +77,13 @@ public sealed class DesignLabelsTests : IDisposable
         Save(10002, "Second");
         var path = Path.Combine(_f.Dir, DesignLabels.FILENAME);
         var whole = File.ReadAllBytes(path);
-        var cut = damage == "cut short" ? whole[..40]
-            : System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(whole).Replace("\"name\":", "\"name\":\"x\",\"name\":"));
+        var text = System.Text.Encoding.UTF8.GetString(whole);
+        var cut = damage switch
+        {
+            "cut short" => whole[..40],
+            "a key twice" => System.Text.Encoding.UTF8.GetBytes(text.Replace("\"name\":", "\"name\":\"x\",\"name\":")),
+            _ => System.Text.Encoding.UTF8.GetBytes(text.Replace("\"First\"", "\"Fi\\ud800rst\"")),
+        };
         File.WriteAllBytes(path, cut);
 
         _f.Restart();

@@ -46,6 +46,7 @@ public sealed class LineageFileTests
         """{"current": -5, "saved": [["0123456789abcdef0123456789abcdef", -1]]}""",
         """{"current": 1e400}""",
         """{"current": 1, "current": 2}""",
+        """{"current": 2, "saved": [["0123456789abcdef0123456789abcd\ud800", 5]]}""",
         """{"saved": [["short", 7], 9, null, {"a": 1}]}""",
         "{\"current\": 3, \"saved\": [" + string.Join(",", Enumerable.Repeat("[\"0123456789abcdef0123456789abcdef\", 5]", 5000)) + "]}",
     };
