@@ -141,9 +141,18 @@ public sealed class FigureView : Behaviour
         Figure.LocalScale = new Vector3(s, s, 1);
         var f = new Vector2(fitPos.X, fitPos.Y);
         m_obj_armorPanel.m_viewZoom = Matrix3x2.CreateTranslation(-f) * Matrix3x2.CreateScale(m_zoom) * Matrix3x2.CreateTranslation(f + m_pan);
-        m_fitBtn?.SetActive(!IsFitted);
+        ShowState();
+    }
+
+    // The preview places the figure its own way: neither the Fit button nor the clip belongs there.
+    protected override void Update() => ShowState();
+
+    private void ShowState()
+    {
+        bool zoomed = !IsFitted && m_go_Main.m_obj_selectPanel.Node.ActiveSelf;
+        if (m_fitBtn != null && m_fitBtn.ActiveSelf != zoomed) m_fitBtn.SetActive(zoomed);
         // At the fit the figure may reach a little under the bars, as it always has.
-        if (m_clip != null) m_clip.Area = IsFitted ? null : m_backdrop;
+        if (m_clip != null) m_clip.Area = zoomed ? m_backdrop : null;
     }
 
     // ---- the pointer on the backdrop or the figure (FigurePointer forwards) ----

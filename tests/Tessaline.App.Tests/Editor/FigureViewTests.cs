@@ -140,17 +140,27 @@ public sealed class FigureViewTests
     public void The_preview_and_the_export_draw_the_figure_as_at_the_fit_and_editing_comes_back_zoomed()
     {
         using var e = new EditorFixture();
+        e.GoTo(obj_selectPanel.JEWEL_MODE);
+        e.TapCell(util_ItemSort.g_itemSortStrArr_jw[2].itemID);
+        e.Host.Step();
+        var export = e.Host.Root!.GetComponentsInChildren<obj_exportPanel>().Single();
+        string Picture() => string.Join("\n", EngineHost.BuildDrawList(export.ExportLayers(withBackground: true), new Vector2(1080, 1920), 1f, new DrawList())
+            .Items.Select(i => $"{i.Node.Path} {i.Transform} {i.HasClip} {i.Color}"));
+        var atFit = Picture();
         var view = e.Host.Require("S_Main/m_figureView");
-        e.Host.Input.Wheel(view.ScreenCenter, 2);
+        e.Host.Input.Wheel(view.ScreenCenter + new Vector2(60, 90), 2);
         e.Host.Step();
         var zoomed = (e.Armor.Node.LocalPosition, e.Armor.Node.LocalScale);
-        var export = e.Host.Root!.GetComponentsInChildren<obj_exportPanel>().Single();
-        var figure = export.ExportLayers(withBackground: false).Single(l => l.Node == e.Armor.Node);
-        Assert.Equal(Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1), figure.World);
+        Assert.NotEqual(e.Armor.Node.LocalScale, new Vector3(S_Main.EditScale, S_Main.EditScale, 1));
+        // The export draws the same picture, item for item, unclipped.
+        Assert.Equal(atFit, Picture());
 
         e.Main.onPREVIEWBtn();
         e.Host.Step();
         Assert.Equal(e.Main.PreviewScaleNow(1f), e.Armor.Node.LocalScale);
+        // Nothing of the zoom shows in the preview (or in a share captured from it): no Fit, no clip.
+        Assert.False(e.Host.Require("S_Main/m_fitBtn").ActiveInHierarchy);
+        Assert.Null(e.Armor.Node.GetComponent<ClipArea>()!.Area);
         // The wheel over the preview does nothing to the figure.
         e.Host.Input.Wheel(view.ScreenCenter, 3);
         e.Host.Step();
@@ -159,5 +169,6 @@ public sealed class FigureViewTests
         e.Main.LeavePreview();
         e.Host.Step();
         Assert.Equal(zoomed, (e.Armor.Node.LocalPosition, e.Armor.Node.LocalScale));
+        Assert.True(e.Host.Require("S_Main/m_fitBtn").ActiveInHierarchy);
     }
 }
