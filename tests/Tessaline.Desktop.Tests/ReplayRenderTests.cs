@@ -6,26 +6,26 @@ using Tessaline.Tests.Shared;
 
 namespace Tessaline.Desktop.Tests;
 
-/// <summary>The replay drawn by the window's own off-screen renderer: its last frame is the export's picture.</summary>
+/// <summary>The replay drawn by the window's own off-screen renderer: its frames are the exports of its steps.</summary>
 public class ReplayRenderTests
 {
     [RenderFact]
-    public void The_last_frame_of_a_replay_is_the_export_of_the_design_pixel_for_pixel()
+    public void The_first_and_last_frames_of_a_replay_are_the_exports_of_those_designs_pixel_for_pixel()
     {
         if (PillowApng.MissingReason is { } why) Assert.Fail(why);
         var dir = Directory.CreateTempSubdirectory("tessaline-replay-").FullName;
         try
         {
-            var replayPath = Path.Combine(dir, "replay.png");
-            var exportPath = Path.Combine(dir, "export.png");
-            int steps = RenderThread.Run(() => Run(dir, replayPath, exportPath));
-            var replay = PillowApng.Read(replayPath);
-            var export = PillowApng.Read(exportPath);
+            var files = new Files(Path.Combine(dir, "first.png"), Path.Combine(dir, "replay.png"), Path.Combine(dir, "last.png"));
+            int steps = RenderThread.Run(() => Run(dir, files));
+            var replay = PillowApng.Read(files.Replay);
+            var first = PillowApng.Read(files.First);
+            var last = PillowApng.Read(files.Last);
             Assert.Equal((1080, 1920), (replay.Width, replay.Height));
             Assert.Equal(steps + 1, replay.Frames.Length);
-            Assert.Single(export.Frames);
-            Assert.True(replay.Frames[^1].AsSpan().SequenceEqual(export.Frames[0]), "the replay's last frame differs from the export");
-            // The figure was built in front of us: the first frame (the bare body) is not the last.
+            Assert.True(replay.Frames[^1].AsSpan().SequenceEqual(Assert.Single(last.Frames)), "the replay's last frame differs from the export");
+            // The first step had another background, drawn by the replay's own layers: the same as the export then.
+            Assert.True(replay.Frames[0].AsSpan().SequenceEqual(Assert.Single(first.Frames)), "the replay's first frame differs from the export of that design");
             Assert.False(replay.Frames[0].AsSpan().SequenceEqual(replay.Frames[^1]));
         }
         finally
@@ -34,9 +34,12 @@ public class ReplayRenderTests
         }
     }
 
-    // The real editor in the test window: a starter suit put on slot by slot, each slot a step, then the
-    // replay and the export of the same design, frames going on (the off-screen work between them) until both are written.
-    private static int Run(string dir, string replayPath, string exportPath)
+    private sealed record Files(string First, string Replay, string Last);
+
+    // The real editor in the test window: the bare body exported, then a starter suit put on slot by slot and
+    // the background changed, each a step; the replay, then the export of the finished design. Frames go on
+    // (the off-screen work between them) until each file is written; one picture at a time.
+    private static int Run(string dir, Files files)
     {
         using var capture = new RaylibScreenCapture();
         var data = new FileDataFolder(Path.Combine(dir, "data"));
@@ -60,40 +63,43 @@ public class ReplayRenderTests
         var history = host.Root!.GetComponent<EditorHistory>()!;
         var export = main.m_obj_exportPanel!;
         var replay = export.m_obj_replayPanel!;
-        int steps = 0;
-        // The replay, then the export once it is written (one picture at a time on the export's view).
-        int exportAt = -1;
-        for (int frame = 0; frame < 5000; frame++)
+        int steps = 0, stage = 0;
+        for (int frame = 0; frame < 5000 && stage < 6; frame++)
         {
-            if (frame == 3) steps = BuildSuit(main, history);
-            if (frame == 4) replay.doReplay(replayPath, 1, true, 100);
-            if (frame > 4 && exportAt < 0 && !replay.IsReplaying)
-            {
-                export.doExport(exportPath, 1, true);
-                exportAt = frame;
-            }
+            bool idle = !export.IsExporting && !replay.IsReplaying;
+            if (frame == 3 && stage == 0) { Bare(main, history); stage = 1; }
+            else if (frame > 3 && stage == 1) { export.doExport(files.First, 1, true); stage = 2; }
+            else if (stage == 2 && idle) { steps = BuildSuit(main, history); replay.doReplay(files.Replay, 1, true, 100); stage = 3; }
+            else if (stage == 3 && idle) { export.doExport(files.Last, 1, true); stage = 4; }
+            else if (stage == 4 && idle) stage = 6;
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(RenderScene.Background);
             host.Frame(1.0 / 60, renderer);
             Raylib_cs.Raylib.EndDrawing();
             if (offscreen.HasWork) offscreen.RenderPending(renderer);
-            if (exportAt >= 0 && frame > exportAt && !export.IsExporting) break;
         }
-        Assert.True(File.Exists(replayPath), "the replay was not written: " + main.m_obj_msgPanel.m_expText.Value);
-        Assert.True(File.Exists(exportPath), "the export was not written");
+        foreach (var f in new[] { files.First, files.Replay, files.Last })
+            Assert.True(File.Exists(f), Path.GetFileName(f) + " was not written: " + main.m_obj_msgPanel.m_expText.Value);
         return steps;
+    }
+
+    private static void Bare(go_Main main, EditorHistory history)
+    {
+        util_ItemInfo.resetData();
+        main.m_obj_armorPanel.showPanel();
+        EditorHistory.g_history.Reset(DesignSnapshot.Capture(history.CaptureLook()));
     }
 
     private static int BuildSuit(go_Main main, EditorHistory history)
     {
         var suit = StarterDesigns.Records()[3];
+        var bare = PartSlots.All.Select(s => s.Read()).ToArray();
         int ids = 1;
         suit.ApplyToState(ref ids);
         var slots = PartSlots.All.Select(s => s.Read()).ToArray();
         var jewels = util_ItemInfo.g_listJewel.Take(4).ToList();
-        util_ItemInfo.resetData();
-        main.m_obj_armorPanel.showPanel();
-        EditorHistory.g_history.Reset(DesignSnapshot.Capture(history.CaptureLook()));
+        for (int i = 0; i < bare.Length; i++) PartSlots.All[i].Write(in bare[i]);
+        util_ItemInfo.g_listJewel = new List<structJewel>();
         for (int i = 0; i < slots.Length; i++)
         {
             PartSlots.All[i].Write(in slots[i]);
@@ -104,6 +110,10 @@ public class ReplayRenderTests
             util_ItemInfo.g_listJewel.Add(j);
             history.RecordStep();
         }
+        var back = main.m_obj_backColorPanel;
+        back.doSelectItem(3);
+        back.m_backImg.Color = new Color(0.2f, 0.5f, 0.3f, 1f);
+        history.RecordStep();
         main.m_obj_armorPanel.showPanel();
         Assert.True(EditorHistory.g_history.UndoCount > 10);
         return EditorHistory.g_history.UndoCount;

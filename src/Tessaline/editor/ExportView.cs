@@ -8,10 +8,13 @@ namespace Tessaline.Editor;
 /// shown, so a picture holds the design and nothing of the editor around it (no selection frame, no
 /// decoration pulled into reach of a zoomed or reshaped window) and the editor keeps showing its design.
 /// </summary>
-public sealed class ExportView(obj_armorPanel view)
+public sealed class ExportView(obj_armorPanel view, Image backColour, Image backPattern)
 {
     public obj_armorPanel View { get; } = view;
     public Node Node => View.Node;
+    /// <summary>A background of an earlier step (colour layer, pattern layer), drawn where the editor's own is not that one.</summary>
+    public Image BackColour { get; } = backColour;
+    public Image BackPattern { get; } = backPattern;
     /// <summary>The editor's own view: its body tint, and a body photo (not part of the steps), come from it.</summary>
     public obj_armorPanel EditorView { get; set; } = null!;
 
@@ -47,6 +50,43 @@ public sealed class ExportView(obj_armorPanel view)
             body.TintMode = photo.TintMode;
         }
         return pending;
+    }
+
+    /// <summary>
+    /// The background layers of a look: none for a transparent one; the editor's own where the look is the
+    /// one it shows (so an export and a replay's last frame are one drawing); else this view's two layers,
+    /// made like the editor's and tinted as the look has them. Pattern pictures not in memory are added to
+    /// <paramref name="pending"/>.
+    /// </summary>
+    public List<OffscreenLayer> BackLayers(in EditorLook look, obj_backColorPanel back, List<Task<Sprite?>> pending)
+    {
+        if (look.Transparent) return [];
+        var colour = back.m_backImg;
+        var pattern = back.m_backImg2;
+        if (!back.m_istoumei && look.BackColor == colour.Color && look.BackPatternID == back.m_backPatternID && look.BackPatternTint == pattern.Color)
+            return [new(back.m_obj_backImg, back.m_obj_backImg.WorldMatrix), new(back.m_obj_backImg2, back.m_obj_backImg2.WorldMatrix)];
+        Copy(colour, BackColour);
+        BackColour.Color = look.BackColor;
+        Copy(pattern, BackPattern);
+        BackPattern.Color = look.BackPatternTint;
+        if (look.BackPatternID != back.m_backPatternID)
+        {
+            List<Task<Sprite?>> loads;
+            using (View.Host!.Resources.LoadInBackground(out loads))
+                BackPattern.Sprite = View.Host.Resources.Load("back/" + look.BackPatternID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            pending.AddRange(loads);
+        }
+        return [new(BackColour.Node, back.m_obj_backImg.WorldMatrix), new(BackPattern.Node, back.m_obj_backImg2.WorldMatrix)];
+    }
+
+    private static void Copy(Image from, Image to)
+    {
+        to.Sprite = from.Sprite;
+        to.Type = from.Type;
+        to.TintMode = from.TintMode;
+        to.PreserveAspect = from.PreserveAspect;
+        to.Node.Size = from.Node.Size;
+        to.Node.Pivot = from.Node.Pivot;
     }
 
     /// <summary>Draws the design being edited as the editor tints it; false when some of its pictures are not in memory.</summary>

@@ -29,7 +29,10 @@ public static class ReplayLayout
         var stage = new Node("m_exportStage");
         root.AddChild(stage);
         stage.SetActive(false);
-        p.m_exportView = new ExportView(ArmorPanelLayout.Build(stage, res, isMain: false, name: "m_obj_armorPanelExport"));
+        var backColour = UiKit.Box(stage, "m_backImg", Place.Centred(10, 10)).AddComponent<Image>();
+        var backPattern = UiKit.Box(stage, "m_backImg2", Place.Centred(10, 10)).AddComponent<Image>();
+        backColour.RaycastTarget = backPattern.RaycastTarget = false;
+        p.m_exportView = new ExportView(ArmorPanelLayout.Build(stage, res, isMain: false, name: "m_obj_armorPanelExport"), backColour, backPattern);
         return p;
     }
 }

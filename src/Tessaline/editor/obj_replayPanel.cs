@@ -91,11 +91,19 @@ public sealed class obj_replayPanel : Behaviour
             byte[]? before = null;
             Task? encoding = null;
             string? failure = null;
-            var layers = m_obj_exportPanel.ExportLayers(withBackground, m_exportView.Node);
+            var figure = m_obj_exportPanel.ExportLayers(false, m_exportView.Node)[^1];
             for (int k = 0; k < frames.Length && !_cancel; k++)
             {
                 // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
-                while (m_exportView.Show(frames[k], frames[k].Look.BodyTint) is { Count: > 0 } pending) yield return new WaitForTask(Task.WhenAll(pending));
+                List<OffscreenLayer> layers;
+                while (true)
+                {
+                    var pending = m_exportView.Show(frames[k], frames[k].Look.BodyTint);
+                    layers = withBackground ? m_exportView.BackLayers(frames[k].Look, m_obj_exportPanel.m_obj_backColorPanel, pending) : [];
+                    if (pending.Count == 0) break;
+                    yield return new WaitForTask(Task.WhenAll(pending));
+                }
+                layers.Add(figure);
                 Sprite? picture = null;
                 bool answered = false;
                 offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });

@@ -23,6 +23,8 @@ public sealed class ReplayTests
         public readonly EditorFixture E;
         public readonly string Folder;
         public readonly List<int> Drawn = new();
+        /// <summary>The background each request drew: its colour layer's tint, or null for none.</summary>
+        public readonly List<Color?> Backs = new();
         private int _answered;
 
         public Fixture(bool refuseWrites = false)
@@ -70,6 +72,7 @@ public sealed class ReplayTests
                     Assert.Equal((W, H), (w, h));
                     int step = StepShown(layers);
                     Drawn.Add(step);
+                    Backs.Add(layers.Count > 1 ? layers[0].Node.GetComponent<Image>()!.Color : null);
                     done(picture != null ? picture(step) : Picture(step));
                     if (afterAnswer?.Invoke(Drawn.Count) == true) return !Replay.IsReplaying;
                 }
@@ -235,6 +238,37 @@ public sealed class ReplayTests
         Assert.Equal(count - 1, picked[^1]);
         Assert.Equal(picked.Length, picked.Distinct().Count());
         Assert.Equal(picked.Order(), picked);
+    }
+
+    [Fact]
+    public void Each_step_is_drawn_over_its_own_background_and_the_last_over_the_editors()
+    {
+        using var f = new Fixture();
+        var back = f.Main.m_obj_backColorPanel;
+        var first = back.m_backImg.Color;
+        var red = new Color(0.8f, 0.1f, 0.1f, 1f);
+        f.MakeSteps(1);
+        back.m_backImg.Color = red;
+        f.History.RecordStep();
+        back.doSelectItem(obj_backColorPanel.TOUMEI_ID);
+        f.History.RecordStep();
+        back.doSelectItem(2);
+        f.History.RecordStep();
+        Assert.Equal(4, EditorHistory.g_history.UndoCount);
+
+        f.Replay.doReplay(Path.Combine(f.Folder, "backs.png"), 1, true, 200);
+        f.Pump();
+        Assert.Equal([first, first, red, null, red], f.Backs);
+        // The last frame's background is the editor's own, as the export draws it.
+        Assert.Same(back.m_obj_backImg, f.Offscreen.Requests[^1].Layers[0].Node);
+        Assert.NotSame(back.m_obj_backImg, f.Offscreen.Requests[0].Layers[0].Node);
+        Assert.Equal("back/1", f.Offscreen.Requests[0].Layers[1].Node.GetComponent<Image>()!.Sprite!.Path);
+
+        // Transparent, every frame is the figure alone.
+        f.Backs.Clear();
+        f.Replay.doReplay(Path.Combine(f.Folder, "none.png"), 1, false, 200);
+        f.Pump();
+        Assert.All(f.Backs, b => Assert.Null(b));
     }
 
     [Fact]
