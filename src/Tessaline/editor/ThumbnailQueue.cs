@@ -32,15 +32,22 @@ public sealed class ThumbnailQueue
     /// <summary>One frame: places what has arrived, then starts loads, visible cells first.</summary>
     public void Step(ResourceCache resources, ScrollGrid? grid)
     {
+        var (first, last) = grid != null ? grid.VisibleRange() : (0, -1);
         for (int i = _running.Count - 1; i >= 0; i--)
         {
             var (cell, load) = _running[i];
             if (!load.IsCompleted) continue;
             _running.RemoveAt(i);
-            if (!cell.Node.IsDestroyed) cell.m_itemImg.Sprite = resources.Load(cell.ThumbPath);
+            if (cell.Node.IsDestroyed) continue;
+            var sprite = resources.Load(cell.ThumbPath);
+            cell.m_itemImg.Sprite = sprite;
+            // A cell off screen may wait long to be drawn: its picture's pixels (a quarter of a megabyte
+            // each, 100 MB for the decorations) come back from the picture cache when its texture is made,
+            // which the window does on a worker.
+            int at = cell.Node.SiblingIndex;
+            if (resources.BackgroundLoads && grid != null && (at < first || at > last)) sprite?.ReleasePixels();
         }
         if (_waiting.Count == 0) return;
-        var (first, last) = grid != null ? grid.VisibleRange() : (0, -1);
         while (_running.Count < InFlight && _waiting.Count > 0)
         {
             int pick = 0;

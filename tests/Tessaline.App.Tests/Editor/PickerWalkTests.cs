@@ -203,6 +203,27 @@ public class PickerWalkTests
         Assert.All(e.Panel.Cells(), c => Assert.Equal(c.ThumbPath, c.m_itemImg.Sprite?.Path));
     }
 
+    [Theory]
+    [InlineData(true)]  // the window: pictures read on workers, textures made there too
+    [InlineData(false)] // headless: everything answers at once and keeps its pixels
+    public void Thumbnails_of_cells_off_screen_let_their_pixels_go_in_the_window(bool window)
+    {
+        using var e = new EditorFixture();
+        e.F.Pictures.Own = path => path.Contains("Sq/", StringComparison.Ordinal)
+            ? new Sprite(path, 8, 8, new byte[8 * 8 * 4]) { Restore = _ => new byte[8 * 8 * 4] }
+            : null;
+        e.GoTo(14);
+        e.Host.Resources.BackgroundLoads = window;
+        e.Tap("m_nextBtn");
+        e.F.StepUntil(() => e.Panel.Thumbnails.Pending == 0);
+        var (first, last) = e.Panel.m_grid1.VisibleRange();
+        var cells = e.Panel.Cells().ToList();
+        var off = cells.Where(c => c.Node.SiblingIndex < first || c.Node.SiblingIndex > last).ToList();
+        Assert.True(off.Count > 100, $"{off.Count} cells off screen");
+        Assert.All(off, c => Assert.Equal(window ? 0 : 8 * 8 * 4, c.m_itemImg.Sprite!.PixelBytes));
+        Assert.All(off, c => Assert.Equal(8 * 8 * 4, c.m_itemImg.Sprite!.Pixels.Length)); // and come back when asked
+    }
+
     [Fact]
     public void The_mouse_wheel_scrolls_the_strip()
     {
