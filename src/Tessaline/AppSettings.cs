@@ -29,13 +29,15 @@ public sealed class AppSettings
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{source}: not a JSON object";
+            // Read whole before any of it counts: a file refused halfway changes nothing.
+            var read = new List<KeyValuePair<string, string>>();
             foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                _values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            }
+                read.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()));
+            foreach (var (key, value) in read) _values[key] = value;
             return null;
         }
-        catch (JsonException e)
+        // A text with half a character escaped in it parses, and is refused only when read as a string.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return $"{source}: {e.Message}";
         }
