@@ -196,38 +196,6 @@ public static class UiKit
         return picker;
     }
 
-    // The builders in their old argument orders, kept only while the layouts move to the ones above.
-    // Each forwards, so a layout draws the same either way. They go once no layout calls them.
-    public static Node Box(Node parent, string name, float x, float y, float w, float h) => Box(parent, name, new Place(x, y, w, h));
-    public static Image Panel(EngineHost host, Node parent, string name, float x, float y, float w, float h, Color color, string frame = "panel") =>
-        Panel(host.Resources, parent, name, new Place(x, y, w, h), color, frame);
-    public static Node Card(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Color? tint = null) =>
-        Card(res, parent, name, new Place(pos, size), tint);
-    public static Text Label(Node parent, string name, float x, float y, float w, float h, string text, float size = LabelSize, TextAlign align = TextAlign.MiddleCenter, Color? color = null) =>
-        Label(parent, name, new Place(x, y, w, h), text, size, align, color);
-    public static Text Label(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 pos, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
-        Label(parent, name, new Place(pos, size), text, fontSize, align, color);
-    public static Button IconButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string icon, string? caption, Action onClick, Color? face = null) =>
-        IconButton(host.Resources, parent, name, new Place(x, y, w, h), icon, caption, onClick, face);
-    public static Button RoundIconButton(Node parent, ResourceCache res, string name, string icon, string caption, Vector2 size, Vector2 pos, Action onClick) =>
-        RoundIconButton(res, parent, name, new Place(pos, size), icon, caption, onClick);
-    public static Button TextButton(EngineHost host, Node parent, string name, float x, float y, float w, float h, string caption, Action onClick, Color? face = null) =>
-        TextButton(host.Resources, parent, name, new Place(x, y, w, h), caption, onClick, face);
-    public static (Image Button, Image Swatch) SwatchButton(EngineHost host, Node parent, string name, string swatchName, float x, float y, float side, float swatchSide, Action onClick) =>
-        SwatchButton(host.Resources, parent, name, new Place(x, y, side, side), swatchName, swatchSide, onClick);
-    public static Button TextButton(Node parent, ResourceCache res, string name, string caption, Vector2 size, Vector2 pos, Action onClick, bool primary = true) =>
-        DialogButton(res, parent, name, new Place(pos, size), caption, onClick, primary);
-    public static Slider SliderTrack(EngineHost host, Node parent, string name, float x, float y, float w, float h) =>
-        SliderTrack(host.Resources, parent, name, new Place(x, y, w, h));
-    public static Slider SliderBar(Node parent, ResourceCache res, string name, Vector2 size, Vector2 pos, Action onChanged) =>
-        SliderBar(res, parent, name, new Place(pos, size), onChanged);
-    public static ColorPicker Picker(EngineHost host, Node parent, string name, float x, float y, float w, float h) =>
-        Picker(host.Resources, parent, name, new Place(x, y, w, h));
-    public static (Node Root, Node Card) Modal(EngineHost host, Node parent, string name, float w, float h, float y = 0) =>
-        Modal(host.Resources, parent, name, new Place(0, y, w, h));
-    public static Node BusyIndicator(Node parent, ResourceCache res, string name, float x, float y, float width, string text) =>
-        BusyIndicator(res, parent, name, new Place(x, y, width, 150), text);
-
     /// <summary>A full-screen dimmed layer that swallows touches; a dialog's root.</summary>
     private static Node Dimmed(Node parent, string name)
     {
