@@ -287,7 +287,9 @@ internal sealed class TextureStore : IDisposable
 
     private void UploadMade(Sprite s, PreparedTexture made)
     {
-        if (_paced && !made.Atlas && (long)made.W * made.H > GrowAbove)
+        // A texture of its own: its storage made once (level by level, llvmpipe copied the whole texture
+        // again for every level added), over frames when it is very large.
+        if (!made.Atlas)
         {
             Grow(s, new GrowingTexture(made, made.Measured.Level));
             return;
@@ -318,14 +320,16 @@ internal sealed class TextureStore : IDisposable
         }
     }
 
-    // A paced frame hands a band of it to GL; an unpaced one (an off-screen picture drawn now) the rest.
+    // A paced frame hands a band of a very large one to GL; otherwise (and for an off-screen picture
+    // drawn now) all of it goes at once.
     private void Grow(Sprite s, GrowingTexture g)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
+            bool spread = _paced && (long)g.Made.W * g.Made.H > GrowAbove;
             bool whole = g.Step(GrowPixels);
-            while (!whole && !_paced) whole = g.Step(long.MaxValue);
+            while (!whole && !spread) whole = g.Step(long.MaxValue);
             if (!whole)
             {
                 g.Asked = _frame;
