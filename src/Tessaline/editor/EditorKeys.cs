@@ -25,7 +25,7 @@ public sealed class EditorKeys : Behaviour
         ("+  or  -", "Zoom the figure (or the wheel)"),
         ("Home", "Fit the figure again"),
         ("Delete", "Delete the selected decoration"),
-        ("Ctrl+D", "Duplicate the selected decoration"),
+        ("Ctrl+D", "Duplicate the decoration"),
         ("Ctrl+M", "Mirrored copy of the decoration"),
         ("Escape", "Close the panel on top"),
         ("F1  or  ?", "This list"),

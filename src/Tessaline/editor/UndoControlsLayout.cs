@@ -14,6 +14,9 @@ public static class UndoControlsLayout
     public const string SHORTCUTS_TITLE = "Keyboard shortcuts";
     public static readonly Vector2 UndoPosition = new(-482, 440);
     public static readonly Vector2 RedoPosition = new(-482, 316);
+    /// <summary>Widths of the shortcut card's two columns (keys right-aligned, then the action); every line fits its column.</summary>
+    public const float SHORTCUT_KEYS_W = 400, SHORTCUT_ACTION_W = 500;
+    private const float ShortcutCardW = 980, ShortcutGap = 30;
 
     /// <summary>The two buttons, on the picker so they go with it into and out of the preview.</summary>
     public static void BuildButtons(EngineHost host, obj_selectPanel picker, EditorHistory history)
@@ -38,15 +41,18 @@ public static class UndoControlsLayout
         var rows = EditorKeys.SHORTCUTS;
         const float rowH = 74;
         float h = 260 + rows.Length * rowH;
-        var (panel, sheet) = UiKit.Modal(host.Resources, root, "m_shortcutsPanel", Place.Centred(980, h));
+        var (panel, sheet) = UiKit.Modal(host.Resources, root, "m_shortcutsPanel", Place.Centred(ShortcutCardW, h));
+        // The two columns fill the card but for a margin each side, split to suit the long actions.
+        float rowW = SHORTCUT_KEYS_W + ShortcutGap + SHORTCUT_ACTION_W;
+        float keysX = -rowW / 2 + SHORTCUT_KEYS_W / 2, actionX = rowW / 2 - SHORTCUT_ACTION_W / 2;
         panel.AddComponent<Button>().OnClick.AddListener(keys.hideShortcuts); // a tap anywhere closes it
         UiKit.Label(sheet, "title", new Place(0, h / 2 - 70, 900, 80), SHORTCUTS_TITLE, UiKit.TitleSize, color: UiKit.Accent);
         for (int i = 0; i < rows.Length; i++)
         {
             float y = h / 2 - 160 - i * rowH;
-            var row = UiKit.Box(sheet, "row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Place(0, y, 900, rowH));
-            UiKit.Label(row, "keys", new Place(-230, 0, 420, rowH), rows[i].Keys, UiKit.LabelSize, TextAlign.MiddleRight, UiKit.Accent);
-            UiKit.Label(row, "action", new Place(230, 0, 440, rowH), rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
+            var row = UiKit.Box(sheet, "row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Place(0, y, rowW, rowH));
+            UiKit.Label(row, "keys", new Place(keysX, 0, SHORTCUT_KEYS_W, rowH), rows[i].Keys, UiKit.LabelSize, TextAlign.MiddleRight, UiKit.Accent);
+            UiKit.Label(row, "action", new Place(actionX, 0, SHORTCUT_ACTION_W, rowH), rows[i].Action, UiKit.LabelSize, TextAlign.MiddleLeft);
         }
         UiKit.Label(sheet, "hint", new Place(0, -h / 2 + 50, 900, 50), "Tap anywhere or press Escape to close", UiKit.SmallLabel, color: UiKit.Muted);
         UiKit.Closable(panel, keys.hideShortcuts, ok: keys.hideShortcuts);
