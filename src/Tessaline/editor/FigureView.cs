@@ -137,6 +137,8 @@ public sealed class FigureView : Behaviour
     {
         var (fitPos, fitScale) = Fit;
         float s = fitScale * m_zoom;
+        // A window of another shape moves the view's centre: the pan is held over the figure again.
+        if (!IsFitted && s > 0) m_pan = ClampPan(new Vector2(fitPos.X, fitPos.Y) + m_pan, s, ViewCentre) - new Vector2(fitPos.X, fitPos.Y);
         Figure.LocalPosition = fitPos + new Vector3(m_pan, 0);
         Figure.LocalScale = new Vector3(s, s, 1);
         var f = new Vector2(fitPos.X, fitPos.Y);

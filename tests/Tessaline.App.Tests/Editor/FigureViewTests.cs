@@ -137,6 +137,25 @@ public sealed class FigureViewTests
     }
 
     [Fact]
+    public void A_window_of_another_shape_keeps_the_zoom_and_the_view_over_the_figure()
+    {
+        using var e = new EditorFixture(new Vector2(1920, 1080));
+        var view = e.Host.Require("S_Main/m_figureView");
+        var fv = e.Main.m_figureView!;
+        e.Host.Input.Wheel(view.ScreenCenter, 6);
+        e.Host.Step();
+        // As far as the pan goes towards one side.
+        for (int i = 0; i < 6; i++) e.Host.DragFrom(view.ScreenCenter, new Vector2(-400, 300), moves: 4);
+        float zoom = fv.m_zoom;
+        e.Host.ScreenSize = new Vector2(540, 960);
+        e.Host.Step(2);
+        Assert.Equal(zoom, fv.m_zoom);
+        Assert.True(e.Armor.Node.ScreenToLocal(view.ScreenCenter, out var centre));
+        Assert.InRange(centre.X, FigureView.PanBoxMin.X - 0.5f, FigureView.PanBoxMax.X + 0.5f);
+        Assert.InRange(centre.Y, FigureView.PanBoxMin.Y - 0.5f, FigureView.PanBoxMax.Y + 0.5f);
+    }
+
+    [Fact]
     public void The_preview_and_the_export_draw_the_figure_as_at_the_fit_and_editing_comes_back_zoomed()
     {
         using var e = new EditorFixture();
