@@ -21,7 +21,6 @@ public sealed class CompositionRoot : IDisposable
         Paths = paths;
         Log = log;
         MainThread = new MainThreadInbox { Log = log };
-        if (window) LookForFileChooser();
         // A folder that cannot be used is told, never thrown: the app then runs keeping nothing there.
         var dataProblem = FolderCheck.Prepare("data", paths.DataFolder);
         var configProblem = FolderCheck.Prepare("config", paths.ConfigFolder);
@@ -71,6 +70,12 @@ public sealed class CompositionRoot : IDisposable
         Diagnostics.Log?.AddSecrets([Settings.Get(util_Net.SETTING_CHKKEY), Settings.Get("SAVE_HASH"), Settings.Get("BONUS_SAVE_HASH"), Prefs.GetString(util_Net.KEY_UUID)]);
         foreach (var e in errors) log($"settings: {e}");
         PublishToApp();
+        if (window)
+        {
+            // The start button waits for the built-in gallery: it starts as soon as the settings allow.
+            BeginGallery();
+            LookForFileChooser();
+        }
 
         // In the window, panels read pictures not yet in memory on workers instead of in a frame.
         Resources = new ResourceCache(ResourceProviders(paths).ToArray()) { BackgroundLoads = window };
