@@ -40,8 +40,14 @@ public static class UiKit
         var n = new Node(name) { Size = at.Size };
         parent.AddChild(n);
         n.LocalPosition = new Vector3(at.X, at.Y, 0);
-        if (at.Wide != WideRegion.None) n.Add(new WidePlace { Region = at.Wide });
+        MarkWide(n, at);
         return n;
+    }
+
+    /// <summary>Notes the region the place names for a wide window on the node, for the wide arrangement.</summary>
+    private static void MarkWide(Node n, Place at)
+    {
+        if (at.Wide != WideRegion.None) n.Add(new WidePlace { Region = at.Wide });
     }
 
     /// <summary>A tinted nine-slice frame ("panel", "button", "round", "cell") on a new node.</summary>
@@ -192,6 +198,7 @@ public static class UiKit
     {
         var picker = ColorPicker.Create(parent, name, at.Size, res.Load("ui/panel"));
         picker.Node.LocalPosition = new Vector3(at.X, at.Y, 0);
+        MarkWide(picker.Node, at);
         if (picker.HexField.Display is { } t) t.FontSize = MathF.Max(t.FontSize, SmallLabel);
         return picker;
     }

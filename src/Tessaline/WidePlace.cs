@@ -2,7 +2,7 @@ using Tessaline.Engine;
 
 namespace Tessaline;
 
-/// <summary>The region a layout named for its node; <see cref="UiKit.Box(Node, string, Place)"/> adds it from the node's <see cref="Place"/>.</summary>
+/// <summary>The region a layout named for its node in its <see cref="Place"/>; the <see cref="UiKit"/> builders add it.</summary>
 public sealed class WidePlace : Component
 {
     public WideRegion Region { get; init; }
