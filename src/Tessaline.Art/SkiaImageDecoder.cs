@@ -84,4 +84,11 @@ public sealed class SkiaImageDecoder : IImageDecoder
         try { return PngCodec.Encode(sprite); }
         catch (InvalidOperationException) { return null; }
     }
+
+    public byte[]? EncodePng(byte[] rgba, int width, int height)
+    {
+        if (rgba is null || width <= 0 || height <= 0 || (long)width * height * 4 > rgba.Length) return null;
+        try { return PngCodec.Encode(rgba, width, height); }
+        catch (InvalidOperationException) { return null; }
+    }
 }

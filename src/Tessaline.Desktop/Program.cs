@@ -24,7 +24,7 @@ if (options.BareWindow) return BareWindow.Run(options.Width, options.Height, opt
 if (options.BenchGallery) return BenchGallery.Run();
 if (options.BenchMemory is { } rest) return BenchMemory.Run(rest, options.Width, options.Height);
 if (options.BenchPanels) return BenchPanels.Run(options.Width, options.Height);
-if (options.BenchReplay) return BenchReplay.Run(options.Width, options.Height);
+if (options.BenchReplay) return BenchReplay.Run(options.Width, options.Height, options.BenchReplaySteps, options.BenchReplayScale);
 if (options.ExportArtDir != null) return ArtExport.Run(options.ExportArtDir, options.ExportArtPrefixes);
 if (options.ExportIconsDir != null) return IconExport.Run(options.ExportIconsDir);
 if (options.ExportSamplesFile != null) return SampleExport.Run(options.ExportSamplesFile);

@@ -10,13 +10,17 @@ public static class PngCodec
     /// <summary>Largest side accepted when reading a file, so a hostile pack cannot ask for gigabytes.</summary>
     public const int MaxSide = 8192;
 
-    public static byte[] Encode(Sprite sprite, int zlibLevel = 6)
+    public static byte[] Encode(Sprite sprite, int zlibLevel = 6) => Encode(sprite.Pixels, sprite.Width, sprite.Height, zlibLevel);
+
+    /// <summary>The first <paramref name="width"/> x <paramref name="height"/> pixels of <paramref name="rgba"/> (rows packed; the array may be longer) as a PNG.</summary>
+    public static byte[] Encode(byte[] rgba, int width, int height, int zlibLevel = 6)
     {
-        var info = new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(sprite.Pixels, GCHandleType.Pinned);
+        if ((long)width * height * 4 > rgba.Length) throw new ArgumentException("fewer pixels than the size", nameof(rgba));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), sprite.Width * 4);
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), width * 4);
             var options = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, Math.Clamp(zlibLevel, 0, 9));
             using var data = pixmap.Encode(options) ?? throw new InvalidOperationException("PNG encoding failed");
             return data.ToArray();

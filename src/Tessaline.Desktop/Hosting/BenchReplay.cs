@@ -7,17 +7,19 @@ using Tessaline.Engine;
 namespace Tessaline.Desktop;
 
 /// <summary>
-/// --bench-replay: the editor in the window with the real art and a history of 200 steps, whose replay is
-/// exported at 1x through the replay panel as a user starts it: the time until the file is written, the
-/// frames it took, the worst frame and those over 50 ms, beside a frame of the editor at rest. The first
-/// replay draws the pictures of every step for the first time (shown, not counted); the second is measured.
+/// --bench-replay [STEPS [SCALE]]: the editor in the window with the real art and a history of 200 steps
+/// (or STEPS), whose replay is exported at 1x (or SCALE) through the replay panel as a user starts it: the
+/// time until the file is written, the frames it took, the worst frame and those over 50 ms, beside a frame
+/// of the editor at rest; and the resident memory: its peak during the replay (VmHWM, reset before it) and
+/// what is left once memory is given back as the window does at rest. The first replay draws the pictures
+/// of every step for the first time (shown, not counted); the second is measured.
 /// </summary>
 public static class BenchReplay
 {
     public const int Steps = 200;
     private static readonly Raylib_cs.Color s_backdrop = new(20, 20, 28, 255);
 
-    public static int Run(int width, int height)
+    public static int Run(int width, int height, int steps = Steps, int scale = 1)
     {
         if (!BenchWindow.Open(width, height)) return ExitCodes.Failed;
         var tmp = Path.Combine(Path.GetTempPath(), $"tessaline-bench-replay-{Environment.ProcessId}");
@@ -55,14 +57,23 @@ public static class BenchReplay
             var history = host.Root!.GetComponent<EditorHistory>()!;
             var replay = main.m_obj_exportPanel!.m_obj_replayPanel!;
             for (int i = 0; i < 30; i++) Frame();
-            BenchHistory.Build(main, history, Steps);
+            BenchHistory.Build(main, history, steps);
             var rest = new List<double>();
             for (int i = 0; i < 60; i++) rest.Add(Frame());
-            var cold = Replay(replay, Path.Combine(tmp, "cold.png"), Frame);
-            var warm = Replay(replay, Path.Combine(tmp, "replay.png"), Frame);
+            var cold = Replay(replay, Path.Combine(tmp, "cold.png"), scale, Frame);
+            double coldPeak = Resident("VmHWM:");
+            MemoryRelief.GiveBack(resources, host.Root, renderer);
+            double before = Resident("VmRSS:");
+            ResetPeak();
+            var warm = Replay(replay, Path.Combine(tmp, "replay.png"), scale, Frame);
             if (warm.Bytes == 0) return ExitCodes.Failed;
+            double peak = Resident("VmHWM:"), after = Resident("VmRSS:");
+            MemoryRelief.GiveBack(resources, host.Root, renderer);
+            double rested = Resident("VmRSS:");
             rest.Sort();
-            Console.WriteLine($"bench-replay at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: a history of {EditorHistory.g_history.UndoCount} steps exported as a replay at 1x (1080 x 1920), real art; {BenchMemory.Load()}");
+            var size = obj_exportPanel.EXPORT_CANVAS * scale;
+            Console.WriteLine($"bench-replay at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: a history of {EditorHistory.g_history.UndoCount} steps exported as a replay at {scale}x ({size.X:0} x {size.Y:0}), real art; {BenchMemory.Load()}");
+            Console.WriteLine($"  resident memory: {before:0} MB before the replay, at most {peak:0} MB during it, {after:0} MB at its end, {rested:0} MB once given back as at rest (first replay: at most {coldPeak:0} MB)");
             Console.WriteLine($"  floor: a frame of the editor at rest {rest[rest.Count / 2]:0.0} ms (median)");
             Console.WriteLine($"  replay: {warm.Ms / 1000:0.0} s to the file written, {warm.Frames} window frames, worst frame {warm.Worst:0.0} ms, median {warm.Median:0.0} ms, frames over 50 ms: {warm.Over50}; file {warm.Bytes / 1024.0 / 1024:0.0} MB, {replay.FramesPlanned} frames");
             Console.WriteLine($"  first replay, every step's pictures drawn for the first time (not counted): {cold.Ms / 1000:0.0} s, worst frame {cold.Worst:0.0} ms, frames over 50 ms: {cold.Over50}");
@@ -75,11 +86,32 @@ public static class BenchReplay
         }
     }
 
-    private static (double Ms, int Frames, double Worst, double Median, int Over50, long Bytes) Replay(obj_replayPanel replay, string path, Func<double> frame)
+    /// <summary>A line of /proc/self/status in MB (0 where it cannot be read).</summary>
+    private static double Resident(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return 0;
+    }
+
+    // The kernel's peak resident set starts again from what is resident now.
+    private static void ResetPeak()
+    {
+        try { File.WriteAllText("/proc/self/clear_refs", "5"); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static (double Ms, int Frames, double Worst, double Median, int Over50, long Bytes) Replay(obj_replayPanel replay, string path, int scale, Func<double> frame)
     {
         var times = new List<double>();
         long t0 = Stopwatch.GetTimestamp();
-        replay.doReplay(path, 1, true, obj_replayPanel.SPEEDS[1].DelayMs);
+        replay.doReplay(path, scale, true, obj_replayPanel.SPEEDS[1].DelayMs);
         while (replay.IsReplaying && times.Count < 200_000) times.Add(frame());
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         times.Sort();

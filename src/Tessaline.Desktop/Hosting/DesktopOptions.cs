@@ -23,8 +23,10 @@ public sealed class DesktopOptions
     public int? BenchMemory { get; private set; }
     /// <summary>--bench-panels: the saved designs panel opened, closed and opened again, in the window.</summary>
     public bool BenchPanels { get; private set; }
-    /// <summary>--bench-replay: a replay of 200 steps exported at 1x, in the window.</summary>
+    /// <summary>--bench-replay [STEPS [SCALE]]: a replay of 200 steps (or STEPS) exported at 1x (or SCALE), in the window.</summary>
     public bool BenchReplay { get; private set; }
+    public int BenchReplaySteps { get; private set; } = 200;
+    public int BenchReplayScale { get; private set; } = 1;
     public string? ExportArtDir { get; private set; }
     public List<string> ExportArtPrefixes { get; } = new();
     public bool Help { get; private set; }
@@ -57,7 +59,7 @@ public sealed class DesktopOptions
         new("--bench-gallery", "--bench-gallery", "time a gallery mode tap to the page drawn, in the window", (o, _) => { o.BenchGallery = true; return null; }),
         new("--bench-memory", "--bench-memory S", "resident memory after every category and S seconds at rest, beside a bare window", (o, r) => r.Number(v => o.BenchMemory = v)),
         new("--bench-panels", "--bench-panels", "time the saved designs panel (90 full designs) opened, closed and opened again", (o, _) => { o.BenchPanels = true; return null; }),
-        new("--bench-replay", "--bench-replay", "time the replay of 200 undo steps exported at 1x, in the window", (o, _) => { o.BenchReplay = true; return null; }),
+        new("--bench-replay", "--bench-replay [N [S]]", "time the replay of 200 (N) undo steps exported at 1x (S: 1, 2 or 4) and its memory, in the window", (o, r) => o.ReadReplay(r)),
         new("--export-art", "--export-art DIR [P...]", "write every picture (or those under the prefixes) as PNG files", (o, r) => r.Text(v => { o.ExportArtDir = v; o.ExportArtPrefixes.AddRange(r.Rest()); }, "a folder")),
         new("--export-icons", "--export-icons DIR", "write the app icon as PNG files at 16 to 512 px (for packaging)", (o, r) => r.Text(v => o.ExportIconsDir = v, "a folder")),
         new("--export-samples", "--export-samples FILE", "write the built-in gallery's sample designs for a server to import", (o, r) => r.Text(v => o.ExportSamplesFile = v, "a file")),
@@ -131,6 +133,19 @@ public sealed class DesktopOptions
             return null;
         }
         return $"--size needs WIDTHxHEIGHT, at least {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight}";
+    }
+
+    private string? ReadReplay(Reader r)
+    {
+        BenchReplay = true;
+        if (r.Raw() is not { } steps) return null;
+        if (!int.TryParse(steps, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0 || n > 256)
+            return "--bench-replay needs a number of steps from 1 to 256";
+        BenchReplaySteps = n;
+        if (r.Raw() is not { } scale) return null;
+        if (scale is not ("1" or "2" or "4")) return "--bench-replay needs a scale of 1, 2 or 4";
+        BenchReplayScale = scale[0] - '0';
+        return null;
     }
 
     private string? ParseInto(IReadOnlyList<string> args)

@@ -20,7 +20,7 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
     /// </summary>
     public const int BandPixels = 1 << 19;
 
-    private sealed class Job(OffscreenLayer[] layers, int w, int h, float scale, Action<Sprite?> done)
+    private sealed class Job(OffscreenLayer[] layers, int w, int h, float scale, byte[]? into, Action<Sprite?> done)
     {
         public OffscreenLayer[] Layers { get; } = layers;
         public int W { get; } = w;
@@ -28,7 +28,7 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         public float Scale { get; } = scale;
         public Action<Sprite?> Done { get; } = done;
         public DrawList? List;
-        public byte[]? Pixels;
+        public byte[]? Pixels = into;
         public int NextRow;
         /// <summary>Pixels that were let go, read back on workers before the textures are made.</summary>
         public Task? Restoring;
@@ -40,7 +40,10 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
     public Action<string>? Log { get; set; }
 
     public void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, Action<Sprite?> done) =>
-        _waiting.Enqueue(new Job([.. layers], width, height, pixelsPerUnit, done));
+        _waiting.Enqueue(new Job([.. layers], width, height, pixelsPerUnit, null, done));
+
+    public void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, byte[]? into, Action<Sprite?> done) =>
+        _waiting.Enqueue(new Job([.. layers], width, height, pixelsPerUnit, into, done));
 
     internal bool HasWork => _waiting.Count > 0;
 
@@ -62,7 +65,8 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         if (job.List == null)
         {
             job.List = EngineHost.BuildDrawList(job.Layers, new System.Numerics.Vector2(job.W, job.H), job.Scale, new DrawList());
-            job.Pixels = new byte[job.W * job.H * 4];
+            // A picture given to draw into is used when it is of the size; every row is drawn over.
+            if (job.Pixels?.Length != job.W * job.H * 4) job.Pixels = new byte[job.W * job.H * 4];
             // A picture this large wants the pictures' own pixels: those let go come back off the main thread.
             var away = job.List.Items.Where(it => it.Kind == DrawKind.Image && it.Sprite is { HasPixels: false })
                 .Select(it => it.Sprite!).Distinct().ToArray();
@@ -74,13 +78,12 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         if (!renderer.PrepareOffscreen(job.List)) return;
         int rows = Math.Min(BandRows(job.W), job.H - job.NextRow);
         Shift(job.List, job.NextRow, _band);
-        var band = renderer.DrawOffscreen(_band, job.W, rows);
-        if (band == null)
+        // Read back straight into the picture's rows: no band's own copy.
+        if (!renderer.DrawOffscreen(_band, job.W, rows, job.Pixels.AsSpan(job.NextRow * job.W * 4, rows * job.W * 4)))
         {
             Finish(null);
             return;
         }
-        band.Pixels.AsSpan().CopyTo(job.Pixels.AsSpan(job.NextRow * job.W * 4));
         job.NextRow += rows;
         if (job.NextRow >= job.H) Finish(new Sprite("offscreen/picture", job.W, job.H, job.Pixels!));
 

@@ -133,19 +133,22 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         return !_textures.Deferred && _textures.Uploads == uploads;
     }
 
-    /// <summary>Draws a list into a picture of its own size away from the window (exports); null when it cannot be made.</summary>
-    public Sprite? DrawOffscreen(DrawList list, int width, int height)
+    /// <summary>
+    /// Draws a list into a picture of its own size away from the window (exports), read into
+    /// <paramref name="into"/> (straight RGBA, top row first); false when it cannot be made.
+    /// </summary>
+    public bool DrawOffscreen(DrawList list, int width, int height, Span<byte> into)
     {
-        if (_capture == null) return null;
+        if (_capture == null) return false;
         // Drawn at the picture's own size, every picture at once: textures too coarse for it are made finer.
         _textures.Growth = 1f;
         _textures.PrepareFrame(list, paced: false);
         LearnTexts(list);
         _quads.BeginFrame();
-        var picture = _capture.RenderToSprite(width, height, () => DrawRange(list, 0, list.Items.Count));
+        bool drawn = _capture.RenderInto(width, height, () => DrawRange(list, 0, list.Items.Count), into);
         // The window's next frame starts from a clean batch and redraws what the cache held.
         _quads.Invalidate();
-        return picture;
+        return drawn;
     }
 
     /// <summary>

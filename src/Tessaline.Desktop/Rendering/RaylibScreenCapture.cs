@@ -44,22 +44,24 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
 
     /// <summary>
     /// Draws into a target of its own of any size (an export is far larger than the window) over a
-    /// transparent clear and reads it back; the target goes again at once. Null when it cannot be made.
+    /// transparent clear and reads it back into <paramref name="into"/> (straight RGBA, top row first); the
+    /// target goes again at once. False when it cannot be made.
     /// </summary>
-    internal Sprite? RenderToSprite(int width, int height, Action draw)
+    internal bool RenderInto(int width, int height, Action draw, Span<byte> into)
     {
-        if (width <= 0 || height <= 0) return null;
+        if (width <= 0 || height <= 0 || into.Length != width * height * 4) return false;
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             Log?.Invoke($"an off-screen picture of {width} x {height} could not be made");
-            return null;
+            return false;
         }
         try
         {
             DrawTransparent(target, draw);
-            return Read(target, width, height, "offscreen/picture");
+            ReadInto(target, width, height, into);
+            return true;
         }
         finally { Raylib.UnloadRenderTexture(target); }
     }
@@ -86,14 +88,20 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
 
     private Sprite ReadTarget(int w, int h) => Read(_target, w, h, "capture/frame");
 
-    private static unsafe Sprite Read(RenderTexture2D target, int w, int h, string name)
+    private static Sprite Read(RenderTexture2D target, int w, int h, string name)
+    {
+        var px = new byte[w * h * 4];
+        ReadInto(target, w, h, px);
+        return new Sprite(name, w, h, px);
+    }
+
+    private static unsafe void ReadInto(RenderTexture2D target, int w, int h, Span<byte> into)
     {
         var img = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            var src = new ReadOnlySpan<byte>(img.Data, w * h * 4);
-            return new Sprite(name, w, h, Unpremultiply(src, w, h, flip: true));
+            Unpremultiply(new ReadOnlySpan<byte>(img.Data, w * h * 4), w, h, flip: true, into);
         }
         finally { Raylib.UnloadImage(img); }
     }
@@ -102,6 +110,12 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
     internal static byte[] Unpremultiply(ReadOnlySpan<byte> src, int w, int h, bool flip)
     {
         var dst = new byte[w * h * 4];
+        Unpremultiply(src, w, h, flip, dst);
+        return dst;
+    }
+
+    internal static void Unpremultiply(ReadOnlySpan<byte> src, int w, int h, bool flip, Span<byte> dst)
+    {
         int stride = w * 4;
         for (int y = 0; y < h; y++)
         {
@@ -117,7 +131,6 @@ public sealed class RaylibScreenCapture : IScreenCapture, IDisposable
                 dst[o + x + 3] = a;
             }
         }
-        return dst;
     }
 
     /// <summary>Writes the pending screenshots from the drawn frame. Call after drawing, before the frame is shown.</summary>

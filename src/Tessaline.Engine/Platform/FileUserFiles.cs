@@ -24,31 +24,25 @@ public sealed class FileUserFiles : IUserFiles
 
     public bool Write(string path, byte[] bytes)
     {
-        if (!Usable(path)) return false;
-        string? temp = null;
+        using var file = BeginWrite(path);
+        if (file == null) return false;
+        try { file.Stream.Write(bytes); }
+        catch (Exception e) when (IsFileError(e)) { return false; }
+        return file.Commit();
+    }
+
+    public IStreamedWrite? BeginWrite(string path)
+    {
+        if (!Usable(path)) return null;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full)!;
-            if (!Directory.Exists(dir)) return false;
-            temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Path.GetRandomFileName() + ".tmp");
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-            return true;
+            if (!Directory.Exists(dir)) return null;
+            var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Path.GetRandomFileName() + ".tmp");
+            return new StreamedUserFile(new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16), full);
         }
-        catch (Exception e) when (IsFileError(e))
-        {
-            if (temp != null)
-            {
-                try { File.Delete(temp); }
-                catch (Exception e2) when (IsFileError(e2)) { }
-            }
-            return false;
-        }
+        catch (Exception e) when (IsFileError(e)) { return null; }
     }
 
     public bool TryList(string folder, int max, out IReadOnlyList<string> folders, out IReadOnlyList<string> pngFiles)
@@ -75,6 +69,6 @@ public sealed class FileUserFiles : IUserFiles
 
     private static bool Usable(string path) => !string.IsNullOrWhiteSpace(path) && !path.Contains('\0') && Path.IsPathRooted(path);
 
-    private static bool IsFileError(Exception e) =>
+    internal static bool IsFileError(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
 }

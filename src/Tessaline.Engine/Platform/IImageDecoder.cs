@@ -22,4 +22,15 @@ public interface IImageDecoder
 
     /// <summary>A PNG file of the sprite (straight alpha kept); null when it cannot be encoded.</summary>
     byte[]? EncodePng(Sprite sprite);
+
+    /// <summary>
+    /// A PNG file of the first <paramref name="width"/> x <paramref name="height"/> pixels of
+    /// <paramref name="rgba"/> (4 bytes a pixel, rows packed), which may be longer: a buffer kept for
+    /// pictures of several sizes. Null when it cannot be encoded.
+    /// </summary>
+    byte[]? EncodePng(byte[] rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (long)width * height * 4 > rgba.Length) return null;
+        return EncodePng(new Sprite("encode", width, height, rgba.Length == width * height * 4 ? rgba : rgba[..(width * height * 4)]));
+    }
 }

@@ -17,4 +17,12 @@ public interface IOffscreenRenderer
     /// Answered on the main thread between frames; null when the picture cannot be made.
     /// </summary>
     void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, Action<Sprite?> done);
+
+    /// <summary>
+    /// As <see cref="Render(IReadOnlyList{OffscreenLayer}, int, int, float, Action{Sprite?})"/>, drawn into
+    /// <paramref name="into"/> (the pixels of an earlier picture of the same size the caller no longer
+    /// needs) where the renderer can, so a run of large pictures reuses their memory.
+    /// </summary>
+    void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, byte[]? into, Action<Sprite?> done) =>
+        Render(layers, width, height, pixelsPerUnit, done);
 }

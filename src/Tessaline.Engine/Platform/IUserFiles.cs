@@ -25,6 +25,13 @@ public interface IUserFiles
     bool Write(string path, byte[] bytes);
 
     /// <summary>
+    /// A file written as it is made, put in place by its commit (see <see cref="IStreamedWrite"/>); null
+    /// when it cannot be started (a path or folder that cannot take it). By default the bytes are held
+    /// and handed to <see cref="Write"/> on commit.
+    /// </summary>
+    IStreamedWrite? BeginWrite(string path) => new BufferedUserFile(this, path);
+
+    /// <summary>
     /// The folder's subfolders and PNG files (full paths, each sorted by name, hidden ones left out, at most
     /// <paramref name="max"/> of each); false where the folder cannot be listed.
     /// </summary>

@@ -1,5 +1,3 @@
-using Tessaline.Engine;
-
 namespace Tessaline.Editor;
 
 /// <summary>
@@ -51,36 +49,35 @@ public static class ReplayFrames
 
     /// <summary>
     /// Makes clear every pixel of <paramref name="part"/> (the rectangle <paramref name="r"/> of a picture
-    /// <paramref name="width"/> wide) that equals the picture <paramref name="before"/>, so that laid over the
-    /// frame before it gives the new picture. Only where every changed pixel is opaque (a see-through one
-    /// laid over would mix with what is under it): false, and the part left as it was, otherwise.
+    /// <paramref name="width"/> wide, rows packed) that equals the picture <paramref name="before"/>, so that
+    /// laid over the frame before it gives the new picture. Only where every changed pixel is opaque (a
+    /// see-through one laid over would mix with what is under it): false, and the part left as it was, otherwise.
     /// </summary>
-    public static bool ClearUnchanged(ReadOnlySpan<byte> before, int width, (int X, int Y, int W, int H) r, Sprite part)
+    public static bool ClearUnchanged(ReadOnlySpan<byte> before, int width, (int X, int Y, int W, int H) r, Span<byte> part)
     {
-        var px = part.Pixels;
+        int stride = r.W * 4;
         for (int y = 0; y < r.H; y++)
         {
-            var was = before.Slice(((r.Y + y) * width + r.X) * 4, r.W * 4);
-            for (int x = 0; x < r.W * 4; x += 4)
-                if (px[y * r.W * 4 + x + 3] != 255 && !was.Slice(x, 4).SequenceEqual(px.AsSpan(y * r.W * 4 + x, 4))) return false;
+            var was = before.Slice(((r.Y + y) * width + r.X) * 4, stride);
+            var now = part.Slice(y * stride, stride);
+            for (int x = 0; x < stride; x += 4)
+                if (now[x + 3] != 255 && !was.Slice(x, 4).SequenceEqual(now.Slice(x, 4))) return false;
         }
         for (int y = 0; y < r.H; y++)
         {
-            var was = before.Slice(((r.Y + y) * width + r.X) * 4, r.W * 4);
-            var now = px.AsSpan(y * r.W * 4, r.W * 4);
-            for (int x = 0; x < now.Length; x += 4)
+            var was = before.Slice(((r.Y + y) * width + r.X) * 4, stride);
+            var now = part.Slice(y * stride, stride);
+            for (int x = 0; x < stride; x += 4)
                 if (was.Slice(x, 4).SequenceEqual(now.Slice(x, 4))) now.Slice(x, 4).Clear();
         }
         return true;
     }
 
-    /// <summary>The rectangle of a picture as a picture of its own (a copy, also of the whole).</summary>
-    public static Sprite Crop(Sprite picture, (int X, int Y, int W, int H) r)
+    /// <summary>The rectangle <paramref name="r"/> of a picture <paramref name="width"/> wide copied to the start of <paramref name="into"/>, rows packed.</summary>
+    public static void Crop(ReadOnlySpan<byte> picture, int width, (int X, int Y, int W, int H) r, Span<byte> into)
     {
-        var px = new byte[r.W * r.H * 4];
-        var src = picture.Pixels;
+        int stride = r.W * 4;
         for (int y = 0; y < r.H; y++)
-            Array.Copy(src, ((r.Y + y) * picture.Width + r.X) * 4, px, y * r.W * 4, r.W * 4);
-        return new Sprite("replay/frame", r.W, r.H, px);
+            picture.Slice(((r.Y + y) * width + r.X) * 4, stride).CopyTo(into.Slice(y * stride, stride));
     }
 }

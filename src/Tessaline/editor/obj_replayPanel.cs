@@ -83,16 +83,18 @@ public sealed class obj_replayPanel : Behaviour
     {
         // Whatever goes wrong on the way, the card closes and says so: it is modal.
         bool finished = false;
+        // The frames go to a temporary file beside the target as they are made; it is renamed into place
+        // at the end, and removed when the replay is cancelled or fails.
+        var file = files.BeginWrite(path);
+        Task? encoding = null;
         try
         {
             var size = obj_exportPanel.EXPORT_CANVAS * scale;
             int w = (int)size.X, h = (int)size.Y;
-            var writer = new ApngWriter(w, h);
-            byte[]? before = null;
-            Task? encoding = null;
-            string? failure = null;
+            string? failure = file == null ? MSG_NOT_WRITTEN + path + MSG_DISK : null;
+            var encoder = file == null ? null : new ReplayEncoder(new ApngWriter(file.Stream, w, h, frames.Length), images);
             var figure = m_obj_exportPanel.ExportLayers(false, m_exportView.Node)[^1];
-            for (int k = 0; k < frames.Length && !_cancel; k++)
+            for (int k = 0; encoder != null && k < frames.Length && !_cancel; k++)
             {
                 // A step whose pictures are not in memory waits for them, read on workers; then it draws whole.
                 List<OffscreenLayer> layers;
@@ -106,40 +108,45 @@ public sealed class obj_replayPanel : Behaviour
                 layers.Add(figure);
                 Sprite? picture = null;
                 bool answered = false;
-                offscreen.Render(layers, w, h, scale, p => { picture = p; answered = true; });
+                // Drawn into the pixels of the frame before last, which nothing reads any more.
+                offscreen.Render(layers, w, h, scale, encoder.TakeSpare(), p => { picture = p; answered = true; });
                 // Even when cancelled, the view stays as it is until its picture is drawn.
                 while (!answered) yield return null;
                 if (picture == null || picture.Width != w || picture.Height != h) { failure = MSG_FAILED; break; }
+                // One frame written at a time, in order; the cut of this one waits for the one before.
                 if (encoding != null)
                 {
                     yield return new WaitForTask(encoding);
-                    if (!encoding.IsCompletedSuccessfully) { failure = MSG_FAILED; break; }
+                    if (!encoding.IsCompletedSuccessfully) { failure = Failure(encoding, path); break; }
                 }
                 int delay = k == frames.Length - 1 ? Math.Max(delayMs, LAST_HOLD_MS) : delayMs;
-                var previous = before;
                 var now = picture;
-                encoding = Task.Run(() => AddFrame(writer, images, previous, now, delay));
-                before = picture.Pixels;
+                var cut = Task.Run(() => encoder.Cut(now, delay));
+                yield return new WaitForTask(cut);
+                if (!cut.IsCompletedSuccessfully) { failure = MSG_FAILED; break; }
+                encoding = Task.Run(encoder.Write);
                 FramesDone = k + 1;
                 if (!_cancel) ShowProgress();
             }
             if (encoding != null)
             {
                 yield return new WaitForTask(encoding);
-                if (failure == null && !encoding.IsCompletedSuccessfully) failure = MSG_FAILED;
+                if (failure == null && !encoding.IsCompletedSuccessfully) failure = Failure(encoding, path);
             }
-            if (failure == null && !_cancel)
+            if (failure == null && !_cancel && file != null && encoder != null)
             {
                 bool written = false;
                 var write = Task.Run(() =>
                 {
-                    var file = writer.ToArray();
-                    written = files.Write(path, DesignPng.Embed(file, record) ?? file);
+                    encoder.Finish(DesignPng.RecordChunk(record));
+                    written = file.Commit();
                 });
                 yield return new WaitForTask(write);
-                if (!write.IsCompletedSuccessfully) failure = MSG_FAILED;
+                if (!write.IsCompletedSuccessfully) failure = Failure(write, path);
                 else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
             }
+            file?.Dispose();
+            file = null;
             // The view goes back to the design being edited, so it holds no picture the editor does not.
             m_exportView.ShowEdited();
             finished = true;
@@ -151,6 +158,8 @@ public sealed class obj_replayPanel : Behaviour
         }
         finally
         {
+            // Nothing half written stays behind: a frame still being written fails on the closed file.
+            file?.Dispose();
             if (!finished)
             {
                 IsReplaying = false;
@@ -160,16 +169,9 @@ public sealed class obj_replayPanel : Behaviour
         }
     }
 
-    // The first frame is the whole picture; each later one only the rectangle that changed, its unchanged
-    // pixels clear (laid over the frame before) where every changed pixel is opaque.
-    private static void AddFrame(ApngWriter writer, IImageDecoder images, byte[]? before, Sprite picture, int delay)
-    {
-        var r = before == null ? (0, 0, picture.Width, picture.Height) : ReplayFrames.Changed(before, picture.Pixels, picture.Width, picture.Height);
-        var part = ReplayFrames.Crop(picture, r);
-        bool over = before != null && ReplayFrames.ClearUnchanged(before, picture.Width, r, part);
-        var png = images.EncodePng(part) ?? throw new InvalidOperationException("a frame could not be encoded");
-        writer.AddFrame(png, r.Item1, r.Item2, delay, over);
-    }
+    // A file the disk would not take is named; anything else is a replay that could not be made.
+    private static string Failure(Task task, string path) =>
+        task.Exception?.InnerException is IOException ? MSG_NOT_WRITTEN + path + MSG_DISK : MSG_FAILED;
 
     private void ShowProgress()
     {

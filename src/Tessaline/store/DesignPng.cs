@@ -34,17 +34,23 @@ public static class DesignPng
     public static byte[]? Embed(byte[] png, in saveItemInfo record)
     {
         if (!TryFindEnd(png, out int iend, out _)) return null;
-        var keyword = Encoding.Latin1.GetBytes(KEYWORD);
-        var json = DesignRecordText.Write(record);
-        var data = new byte[keyword.Length + 1 + json.Length];
-        keyword.CopyTo(data, 0);
-        json.CopyTo(data, keyword.Length + 1);
-        var chunk = Chunk("tEXt"u8, data);
+        var chunk = RecordChunk(record);
         var result = new byte[png.Length + chunk.Length];
         png.AsSpan(0, iend).CopyTo(result);
         chunk.CopyTo(result, iend);
         png.AsSpan(iend).CopyTo(result.AsSpan(iend + chunk.Length));
         return result;
+    }
+
+    /// <summary>The chunk that carries the design, which <see cref="Embed"/> puts before the end of a picture.</summary>
+    public static byte[] RecordChunk(in saveItemInfo record)
+    {
+        var keyword = Encoding.Latin1.GetBytes(KEYWORD);
+        var json = DesignRecordText.Write(record);
+        var data = new byte[keyword.Length + 1 + json.Length];
+        keyword.CopyTo(data, 0);
+        json.CopyTo(data, keyword.Length + 1);
+        return Chunk("tEXt"u8, data);
     }
 
     /// <summary>

@@ -25,13 +25,17 @@ public sealed class ReplayTests
         public readonly List<int> Drawn = new();
         /// <summary>The background each request drew: its colour layer's tint, or null for none.</summary>
         public readonly List<Color?> Backs = new();
+        /// <summary>The pixel arrays the pictures were drawn into.</summary>
+        public readonly HashSet<byte[]> Buffers = new(ReferenceEqualityComparer.Instance);
         private int _answered;
 
-        public Fixture(bool refuseWrites = false)
+        public Fixture(bool refuseWrites = false, long fullAfter = -1)
         {
             EditorHistory.ResetHistory();
             E = new(new Vector2(1080, 1920), (s, dir) => s.With(offscreen: Offscreen,
-                userFiles: refuseWrites ? new RefusingFiles(Path.Combine(dir, "Exports")) : new FileUserFiles(Path.Combine(dir, "Exports"))));
+                userFiles: refuseWrites ? new RefusingFiles(Path.Combine(dir, "Exports"))
+                    : fullAfter >= 0 ? new FullDisk(Path.Combine(dir, "Exports"), fullAfter)
+                    : new FileUserFiles(Path.Combine(dir, "Exports"))));
             Folder = Path.Combine(E.F.Dir, "Exports");
             Directory.CreateDirectory(Folder);
         }
@@ -68,12 +72,16 @@ public sealed class ReplayTests
             {
                 while (_answered < Offscreen.Requests.Count)
                 {
+                    var into = Offscreen.Offered[_answered];
                     var (layers, w, h, _, done) = Offscreen.Requests[_answered++];
                     Assert.Equal((W, H), (w, h));
                     int step = StepShown(layers);
                     Drawn.Add(step);
                     Backs.Add(layers.Count > 1 ? layers[0].Node.GetComponent<Image>()!.Color : null);
-                    done(picture != null ? picture(step) : Picture(step));
+                    // Drawn into the pixels offered, as the window's renderer does.
+                    var drawn = picture != null ? picture(step) : Picture(step, into);
+                    if (drawn != null) Buffers.Add(drawn.Pixels);
+                    done(drawn);
                     if (afterAnswer?.Invoke(Drawn.Count) == true) return !Replay.IsReplaying;
                 }
                 return !Replay.IsReplaying;
@@ -93,6 +101,46 @@ public sealed class ReplayTests
         public bool Write(string path, byte[] bytes) => false;
     }
 
+    // The real files, on a disk that is full once the file being written holds some bytes.
+    private sealed class FullDisk(string folder, long room) : IUserFiles
+    {
+        private readonly FileUserFiles _inner = new(folder);
+        public string DefaultFolder => _inner.DefaultFolder;
+        public bool FolderExists(string path) => _inner.FolderExists(path);
+        public bool FileExists(string path) => _inner.FileExists(path);
+        public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
+        public bool Write(string path, byte[] bytes) => _inner.Write(path, bytes);
+        public IStreamedWrite? BeginWrite(string path) => _inner.BeginWrite(path) is { } w ? new Filling(w, room) : null;
+
+        private sealed class Filling(IStreamedWrite inner, long room) : IStreamedWrite
+        {
+            public Stream Stream { get; } = new Limited(inner.Stream, room);
+            public bool Commit() => inner.Commit();
+            public void Dispose() => inner.Dispose();
+        }
+
+        private sealed class Limited(Stream inner, long room) : Stream
+        {
+            private long _left = room;
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => inner.Length;
+            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+            public override void Flush() => inner.Flush();
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+            public override void Write(ReadOnlySpan<byte> buffer)
+            {
+                if (buffer.Length > _left) throw new IOException("No space left on device");
+                _left -= buffer.Length;
+                inner.Write(buffer);
+            }
+        }
+    }
+
     // The replay view is the last layer; the step is where its left pauldron stands.
     private static int StepShown(IReadOnlyList<OffscreenLayer> layers)
     {
@@ -105,9 +153,9 @@ public sealed class ReplayTests
     // consecutive frames differ in two small squares, so a wrong crop or blend shows in the composed frame.
     // An even step's square has a see-through edge, so its frame replaces the rectangle; an odd step's
     // frame is laid over the one before.
-    private static Sprite Picture(int step)
+    private static Sprite Picture(int step, byte[]? into = null)
     {
-        var px = new byte[W * H * 4];
+        var px = into?.Length == W * H * 4 ? into : new byte[W * H * 4];
         for (int i = 0; i < W * H; i++)
         {
             int x = i % W, y = i / W;
@@ -174,7 +222,39 @@ public sealed class ReplayTests
         Assert.Equal([0, 3, 6, 9, 12], f.Drawn);
         var a = PillowApng.Read(path);
         AssertFramesAre(a, [0, 3, 6, 9, 12]);
+        // Only the file is left beside it (its temporary one is renamed into place).
+        Assert.Equal([path], Directory.GetFileSystemEntries(f.Folder));
         Assert.Equal([300, 300, 300, 300, obj_replayPanel.LAST_HOLD_MS], a.DurationsMs);
+    }
+
+    [PillowFact]
+    public void However_many_steps_the_pictures_are_drawn_into_two_frames_pixels()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(12);
+        var path = Path.Combine(f.Folder, "two.png");
+        f.Replay.doReplay(path, 1, true, 100);
+        f.Pump();
+        Assert.Equal(13, f.Drawn.Count);
+        // The frame before is kept to compare with, the one before that is drawn over: a new picture
+        // each step (13 of 8 MB here, 132 MB each at 4x) was what the memory grew with.
+        Assert.Equal(2, f.Buffers.Count);
+        Assert.Null(f.Offscreen.Offered[0]);
+        AssertFramesAre(PillowApng.Read(path), [.. Enumerable.Range(0, 13)]);
+    }
+
+    [Fact]
+    public void A_disk_that_fills_during_the_replay_is_named_and_nothing_is_left()
+    {
+        // Room for the file's head, not for the first frame's picture data.
+        using var f = new Fixture(fullAfter: 1000);
+        f.MakeSteps(6);
+        var path = Path.Combine(f.Folder, "full.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump();
+        Assert.InRange(f.Drawn.Count, 2, 6);
+        Assert.Equal(obj_replayPanel.MSG_NOT_WRITTEN + path + obj_replayPanel.MSG_DISK, f.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(f.Folder));
     }
 
     [PillowFact]
@@ -285,7 +365,8 @@ public sealed class ReplayTests
             return false;
         });
         Assert.InRange(f.Drawn.Count, 2, 3);
-        Assert.False(File.Exists(path));
+        // Neither the file nor the temporary one beside it that took the frames so far.
+        Assert.Empty(Directory.GetFileSystemEntries(f.Folder));
         Assert.False(f.Replay.Node.ActiveSelf);
         Assert.False(f.Main.m_obj_msgPanel.Node.ActiveSelf);
         Assert.True(before.MatchesLiveDesign());
@@ -302,7 +383,7 @@ public sealed class ReplayTests
         Assert.Equal([0, 1, 2], f.Drawn);
         Assert.Equal(obj_replayPanel.MSG_FAILED, f.Message);
         Assert.False(f.Replay.Node.ActiveSelf);
-        Assert.False(File.Exists(path));
+        Assert.Empty(Directory.GetFileSystemEntries(f.Folder));
         // The next one works again.
         f.Replay.doReplay(path, 1, true, 200);
         f.Pump();

@@ -1,0 +1,50 @@
+namespace Tessaline.Engine;
+
+/// <summary>A file of <see cref="FileUserFiles"/> written under its temporary name beside the target, flushed and renamed over it on commit.</summary>
+public sealed class StreamedUserFile : IStreamedWrite
+{
+    private readonly FileStream _stream;
+    private readonly string _target;
+    private bool _done;
+
+    internal StreamedUserFile(FileStream stream, string target)
+    {
+        _stream = stream;
+        _target = target;
+    }
+
+    public Stream Stream => _stream;
+
+    public bool Commit()
+    {
+        if (_done) return false;
+        _done = true;
+        try
+        {
+            _stream.Flush(flushToDisk: true);
+            _stream.Dispose();
+            File.Move(_stream.Name, _target, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (FileUserFiles.IsFileError(e))
+        {
+            Remove();
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_done) return;
+        _done = true;
+        Remove();
+    }
+
+    private void Remove()
+    {
+        try { _stream.Dispose(); }
+        catch (Exception e) when (FileUserFiles.IsFileError(e)) { } // what could not be flushed goes with the file
+        try { File.Delete(_stream.Name); }
+        catch (Exception e) when (FileUserFiles.IsFileError(e)) { }
+    }
+}
