@@ -117,8 +117,12 @@ public sealed class PartOutline : Behaviour
                 minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
             }
         }
-        if (minX > maxX) return false;
-        var world = slot.Rect.WorldMatrix;
+        return minX <= maxX && OnCanvas(slot.Rect.WorldMatrix, minX, minY, maxX, maxY, out centre, out size, out angle);
+    }
+
+    /// <summary>A rectangle of a node's own units seen on the canvas: its centre, size and turn (from its vertical axis).</summary>
+    private static bool OnCanvas(in Matrix4x4 world, float minX, float minY, float maxX, float maxY, out Vector2 centre, out Vector2 size, out float angle)
+    {
         var ax = new Vector2(world.M11, world.M12);
         var ay = new Vector2(world.M21, world.M22);
         centre = Geometry.Apply2D(world, new Vector2((minX + maxX) / 2, (minY + maxY) / 2));
@@ -130,15 +134,8 @@ public sealed class PartOutline : Behaviour
     /// <summary>The decoration's own rectangle, where its selection frame is drawn.</summary>
     private static bool JewelBox(pref_jewelItemPanel w, out Vector2 centre, out Vector2 size, out float angle)
     {
-        var n = w.Node;
-        var r = n.LocalRect;
-        var world = n.WorldMatrix;
-        var ax = new Vector2(world.M11, world.M12);
-        var ay = new Vector2(world.M21, world.M22);
-        centre = Geometry.Apply2D(world, new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
-        size = new Vector2(ax.Length() * r.W, ay.Length() * r.H);
-        angle = MathF.Atan2(-ay.X, ay.Y) * (180f / MathF.PI);
-        return float.IsFinite(centre.X) && float.IsFinite(centre.Y) && size.X > 0 && size.Y > 0 && float.IsFinite(angle);
+        var r = w.Node.LocalRect;
+        return OnCanvas(w.Node.WorldMatrix, r.X, r.Y, r.X + r.W, r.Y + r.H, out centre, out size, out angle);
     }
 
     // ---- drags: FigureView hands over the ones that start inside the outline, the handles their own ----

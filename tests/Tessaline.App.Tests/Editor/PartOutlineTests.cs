@@ -109,6 +109,35 @@ public sealed class PartOutlineTests
     }
 
     [Fact]
+    public void With_both_sides_on_the_other_member_follows_mirrored_and_a_mirrored_centre_part_stretches_the_way_it_is_dragged()
+    {
+        using var e = Editor(3);
+        e.Tap("m_bothSidesBtn");
+        Assert.True(e.Panel.m_bothSides);
+        var left = SlotAccess.For(3)!;
+        var right = SlotAccess.For(4)!;
+        e.Host.DragFrom(e.Host.Require(Box).ScreenCenter, Canvas(e, -40, 30), moves: 10);
+        e.Host.DragFrom(e.Host.Require(Turn).ScreenCenter, Canvas(e, -60, 0), moves: 10);
+        e.Host.DragFrom(e.Host.Require(Stretch).ScreenCenter, Canvas(e, 30, 30), moves: 10);
+        Assert.Equal(-left.X, right.X);
+        Assert.Equal(left.Y, right.Y);
+        Assert.Equal(-left.rotate, right.rotate);
+        Assert.Equal((left.ScaleW, left.Scale), (right.ScaleW, right.Scale));
+        Assert.True(left.ScaleW > 1f && left.rotate > 0f);
+
+        e.GoTo(1);
+        if (SlotAccess.For(1)!.ID == 0) e.TapCell(e.Panel.Cells().First(c => c.m_itemID != 0).m_itemID);
+        util_ItemInfo.g_body1LR = 1;
+        e.Armor.showPanel();
+        e.Host.Step();
+        var body = SlotAccess.For(1)!;
+        float w0 = body.ScaleW, h0 = body.Scale;
+        // Out to the right and up from the top right corner: wider and taller, mirrored or not.
+        e.Host.DragFrom(e.Host.Require(Stretch).ScreenCenter, Canvas(e, 40, 40), moves: 10);
+        Assert.True(body.ScaleW > w0 && body.Scale > h0, $"{w0} x {h0} became {body.ScaleW} x {body.Scale}");
+    }
+
+    [Fact]
     public void Each_drag_of_the_part_or_a_handle_is_one_undo_step()
     {
         using var e = Editor(3);
