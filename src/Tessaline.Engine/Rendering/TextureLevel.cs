@@ -2,7 +2,8 @@ namespace Tessaline.Engine;
 
 /// <summary>
 /// How finely a picture is put on the GPU: level k is the picture halved k times. The level is the
-/// coarsest that still has a pixel for every pixel the largest window draws, so a 2320 x 3440 body shown
+/// coarsest that still has a pixel for every pixel the window draws (and nearly every one the largest
+/// window would), so a 2320 x 3440 body shown
 /// in a 540 x 960 window takes a sixteenth of the memory and of the upload time.
 /// </summary>
 public static class TextureLevel
@@ -17,12 +18,15 @@ public static class TextureLevel
     public static int Side(int side, int level) => Math.Max(1, side >> level);
 
     /// <summary>
-    /// The coarsest level of a w x h picture whose sides are at least the drawn size (pixels on the screen)
-    /// times <paramref name="growth"/>, the most the window can still grow.
+    /// The coarsest level of a w x h picture whose sides are at least the drawn size (pixels on the screen),
+    /// and at least the drawn size times <paramref name="growth"/> (the most the window can still grow)
+    /// over <see cref="Refine"/>: the window as it is draws every pixel, a larger one magnifies no more
+    /// than it would before a texture is made finer. A background drawn at 540 x 960 that a full-height
+    /// window on a 1024-pixel screen would draw at 576 x 1024 is kept at 540 x 960, not at 1080 x 1920.
     /// </summary>
     public static int For(int w, int h, float drawnW, float drawnH, float growth)
     {
-        float needW = drawnW * growth, needH = drawnH * growth;
+        float needW = Math.Max(drawnW, drawnW * growth / Refine), needH = Math.Max(drawnH, drawnH * growth / Refine);
         if (!(needW >= 0) || !(needH >= 0)) return 0; // not a number: the full picture
         int k = 0;
         while (k < MaxLevel && Side(w, k + 1) >= needW && Side(h, k + 1) >= needH && (w >> (k + 1)) > 0 && (h >> (k + 1)) > 0) k++;
