@@ -21,7 +21,11 @@ internal sealed class TextureStore : IDisposable
     public const int PageSize = 2048;
     /// <summary>The first page, made in the first frame: just large enough for what the title shows.</summary>
     public const int FirstPageSize = 1024;
-    public const int MaxAtlasSide = 1000;
+    /// <summary>
+    /// Pictures larger than this (at their level) get a texture of their own: a row of a page is as high
+    /// as its tallest slot, so a 540 x 960 background on a page took a shelf of 2048 x 976 for itself.
+    /// </summary>
+    public const int MaxAtlasSide = 720;
     /// <summary>Edge pixels repeated around each atlas sprite so filtering and small mipmaps do not pick up neighbours.</summary>
     public const int Pad = 4;
 
