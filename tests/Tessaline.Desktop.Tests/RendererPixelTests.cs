@@ -121,6 +121,26 @@ public class RendererPixelTests
     }
 
     [RenderFact]
+    public void ClipAreaClipsAZoomedChildToAnotherNodesRectangle()
+    {
+        var shot = RenderScene.Screenshot(() =>
+        {
+            var root = Root();
+            var area = root.AddChild(new Node("area") { Size = new Vector2(200, 200), LocalPosition = new Vector3(0, 100, 0) });
+            var zoomed = root.AddChild(new Node("zoomed") { LocalScale = new Vector3(2, 2, 1) });
+            zoomed.Add(new ClipArea { Area = area });
+            AddImage(zoomed, "big", Sprite.White, 0, 0, 200, 200, new Color(1, 0, 0));
+            return root;
+        });
+        var (ix, iy) = Screen(0, 150);
+        Near(shot.At(ix, iy), (255, 0, 0), 2, "inside the area");
+        var (bx, by) = Screen(0, -100);
+        Near(shot.At(bx, by), (10, 20, 30), 2, "below the area, inside the zoomed child");
+        var (sx, sy) = Screen(150, 100);
+        Near(shot.At(sx, sy), (10, 20, 30), 2, "beside the area, inside the zoomed child");
+    }
+
+    [RenderFact]
     public void TransparentReadBackHasAlphaZeroWhereNothingWasDrawnAndIsRightWayUp()
     {
         var frame = RenderScene.ReadBack(() =>
