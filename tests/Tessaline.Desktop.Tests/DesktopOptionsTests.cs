@@ -11,6 +11,8 @@ public class DesktopOptionsTests
     [InlineData("--fast", "unknown option --fast")]
     [InlineData("--size 300x640", "--size needs WIDTHxHEIGHT, at least 360x640")]
     [InlineData("--size 540", "--size needs WIDTHxHEIGHT, at least 360x640")]
+    [InlineData("--bench-replay 0", "--bench-replay needs a number of steps from 1 to 256")]
+    [InlineData("--bench-replay 20 3", "--bench-replay needs a scale of 1, 2 or 4")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be used with --headless")]
     public void BadCommandLinesAreNamed(string line, string error)
     {
@@ -27,6 +29,10 @@ public class DesktopOptionsTests
         Assert.Equal(("/h", "s.txt", "x.png", 7), (o.Home, o.ScriptFile, o.ScreenshotFile, o.Frames));
         Assert.Equal("out", o.ExportArtDir);
         Assert.Equal(["armor", "body"], o.ExportArtPrefixes);
+        var replay = DesktopOptions.Parse("--bench-replay 20 4 --size 720x1280".Split(' '), out error);
+        Assert.Null(error);
+        Assert.Equal((true, 20, 4, 720), (replay.BenchReplay, replay.BenchReplaySteps, replay.BenchReplayScale, replay.Width));
+        Assert.Equal((200, 1), (DesktopOptions.Parse(["--bench-replay"], out _).BenchReplaySteps, DesktopOptions.Parse(["--bench-replay"], out _).BenchReplayScale));
     }
 
     [Fact]

@@ -65,7 +65,9 @@ public static class BenchReplay
             MemoryRelief.GiveBack(resources, host.Root, renderer);
             double before = Resident("VmRSS:");
             ResetPeak();
+            long gpuBefore = renderer.GpuBytes, heapBefore = GC.GetTotalMemory(false), picturesBefore = resources.CachedBytes;
             var warm = Replay(replay, Path.Combine(tmp, "replay.png"), scale, Frame);
+            long gpuAfter = renderer.GpuBytes, picturesAfter = resources.CachedBytes;
             if (warm.Bytes == 0) return ExitCodes.Failed;
             double peak = Resident("VmHWM:"), after = Resident("VmRSS:");
             MemoryRelief.GiveBack(resources, host.Root, renderer);
@@ -74,6 +76,7 @@ public static class BenchReplay
             var size = obj_exportPanel.EXPORT_CANVAS * scale;
             Console.WriteLine($"bench-replay at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: a history of {EditorHistory.g_history.UndoCount} steps exported as a replay at {scale}x ({size.X:0} x {size.Y:0}), real art; {BenchMemory.Load()}");
             Console.WriteLine($"  resident memory: {before:0} MB before the replay, at most {peak:0} MB during it, {after:0} MB at its end, {rested:0} MB once given back as at rest (first replay: at most {coldPeak:0} MB)");
+            Console.WriteLine($"  of which: managed heap {heapBefore / 1048576.0:0} MB before, at most {warm.Heap / 1048576.0:0} MB (its garbage included); pictures held {picturesBefore / 1048576.0:0} MB before, {picturesAfter / 1048576.0:0} MB after; textures {gpuBefore / 1048576.0:0} MB before, {gpuAfter / 1048576.0:0} MB after ({renderer.TextureSummary})");
             Console.WriteLine($"  floor: a frame of the editor at rest {rest[rest.Count / 2]:0.0} ms (median)");
             Console.WriteLine($"  replay: {warm.Ms / 1000:0.0} s to the file written, {warm.Frames} window frames, worst frame {warm.Worst:0.0} ms, median {warm.Median:0.0} ms, frames over 50 ms: {warm.Over50}; file {warm.Bytes / 1024.0 / 1024:0.0} MB, {replay.FramesPlanned} frames");
             Console.WriteLine($"  first replay, every step's pictures drawn for the first time (not counted): {cold.Ms / 1000:0.0} s, worst frame {cold.Worst:0.0} ms, frames over 50 ms: {cold.Over50}");
@@ -107,15 +110,20 @@ public static class BenchReplay
         catch (UnauthorizedAccessException) { }
     }
 
-    private static (double Ms, int Frames, double Worst, double Median, int Over50, long Bytes) Replay(obj_replayPanel replay, string path, int scale, Func<double> frame)
+    private static (double Ms, int Frames, double Worst, double Median, int Over50, long Bytes, long Heap) Replay(obj_replayPanel replay, string path, int scale, Func<double> frame)
     {
         var times = new List<double>();
         long t0 = Stopwatch.GetTimestamp();
+        long heap = 0;
         replay.doReplay(path, scale, true, obj_replayPanel.SPEEDS[1].DelayMs);
-        while (replay.IsReplaying && times.Count < 200_000) times.Add(frame());
+        while (replay.IsReplaying && times.Count < 200_000)
+        {
+            times.Add(frame());
+            heap = Math.Max(heap, GC.GetTotalMemory(false));
+        }
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         times.Sort();
         long bytes = File.Exists(path) ? new FileInfo(path).Length : 0;
-        return (ms, times.Count, times.Count > 0 ? times[^1] : 0, times.Count > 0 ? times[times.Count / 2] : 0, times.Count(t => t > 50), bytes);
+        return (ms, times.Count, times.Count > 0 ? times[^1] : 0, times.Count > 0 ? times[times.Count / 2] : 0, times.Count(t => t > 50), bytes, heap);
     }
 }
