@@ -16,7 +16,7 @@ public static class BenchPanels
 {
     private static readonly Raylib_cs.Color s_backdrop = new(20, 20, 28, 255);
     public const int Rounds = 5;
-    /// <summary>Frames in a row without an upload (and none waiting) before a panel counts as filled in.</summary>
+    /// <summary>Frames in a row without an upload (and no cell or texture waiting) before a panel counts as filled in.</summary>
     public const int Settled = 10;
 
     public static int Run(int width, int height)
@@ -139,8 +139,10 @@ public static class BenchPanels
             worst = Math.Max(worst, ms);
             if (ms > 50) over++;
             uploads += renderer.LastStats.Uploads;
-            // Textures still being made on workers count as not yet filled in.
-            quiet = renderer.LastStats.Uploads == 0 && !renderer.UploadsPending ? quiet + 1 : 0;
+            // Cells still waiting for their pictures and textures still being made on workers count as
+            // not yet filled in.
+            bool waiting = renderer.UploadsPending || panel.m_pref_loadItemPanelArr.Any(c => c.IsWaiting);
+            quiet = renderer.LastStats.Uploads == 0 && !waiting ? quiet + 1 : 0;
         }
         return (first, worst, uploads, over);
     }
