@@ -16,10 +16,15 @@ internal sealed class StandInPictures : IOffscreenRenderer
     public void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, Action<Sprite?> done) =>
         done(Draw(layers, width, height, pixelsPerUnit));
 
-    public Sprite Draw(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit)
+    // Into the pixels offered, as the window's renderer draws.
+    public void Render(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, byte[]? into, Action<Sprite?> done) =>
+        done(Draw(layers, width, height, pixelsPerUnit, into));
+
+    public Sprite Draw(IReadOnlyList<OffscreenLayer> layers, int width, int height, float pixelsPerUnit, byte[]? into = null)
     {
         EngineHost.BuildDrawList(layers, new Vector2(width, height), pixelsPerUnit, _list);
-        var px = new byte[width * height * 4];
+        var px = into?.Length == width * height * 4 ? into : new byte[width * height * 4];
+        if (ReferenceEquals(px, into)) Array.Clear(px);
         foreach (var it in _list.Items)
         {
             if (it.Kind != DrawKind.Image || it.Sprite is not { } s) continue;

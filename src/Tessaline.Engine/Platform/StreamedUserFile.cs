@@ -5,7 +5,7 @@ public sealed class StreamedUserFile : IStreamedWrite
 {
     private readonly FileStream _stream;
     private readonly string _target;
-    private bool _done;
+    private int _done; // committed or removed; the app's end may remove it while a worker commits
 
     internal StreamedUserFile(FileStream stream, string target)
     {
@@ -17,8 +17,7 @@ public sealed class StreamedUserFile : IStreamedWrite
 
     public bool Commit()
     {
-        if (_done) return false;
-        _done = true;
+        if (Interlocked.Exchange(ref _done, 1) != 0) return false;
         try
         {
             _stream.Flush(flushToDisk: true);
@@ -35,8 +34,7 @@ public sealed class StreamedUserFile : IStreamedWrite
 
     public void Dispose()
     {
-        if (_done) return;
-        _done = true;
+        if (Interlocked.Exchange(ref _done, 1) != 0) return;
         Remove();
     }
 

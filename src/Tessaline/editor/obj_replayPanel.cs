@@ -39,6 +39,8 @@ public sealed class obj_replayPanel : Behaviour
     public int m_maxFrames = MAX_FRAMES;
 
     private bool _cancel;
+    /// <summary>The file a replay under way writes, until it is in place or removed.</summary>
+    private IStreamedWrite? _writing;
 
     public bool IsReplaying { get; private set; }
     /// <summary>Frames finished in the replay under way (or the last one).</summary>
@@ -71,6 +73,13 @@ public sealed class obj_replayPanel : Behaviour
         StartCoroutine(Run([.. picked.Select(i => steps[i])], path, scale, withBackground, delayMs, record, offscreen, images, files));
     }
 
+    // The app ends (or the scene goes) during a replay: the frames written so far go with it.
+    protected override void OnDestroy()
+    {
+        _writing?.Dispose();
+        _writing = null;
+    }
+
     public void onCancel()
     {
         if (!IsReplaying) { Node.SetActive(false); return; }
@@ -85,7 +94,7 @@ public sealed class obj_replayPanel : Behaviour
         bool finished = false;
         // The frames go to a temporary file beside the target as they are made; it is renamed into place
         // at the end, and removed when the replay is cancelled or fails.
-        var file = files.BeginWrite(path);
+        var file = _writing = files.BeginWrite(path);
         Task? encoding = null;
         try
         {
@@ -146,7 +155,7 @@ public sealed class obj_replayPanel : Behaviour
                 else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
             }
             file?.Dispose();
-            file = null;
+            file = _writing = null;
             // The view goes back to the design being edited, so it holds no picture the editor does not.
             m_exportView.ShowEdited();
             finished = true;
@@ -160,6 +169,7 @@ public sealed class obj_replayPanel : Behaviour
         {
             // Nothing half written stays behind: a frame still being written fails on the closed file.
             file?.Dispose();
+            _writing = null;
             if (!finished)
             {
                 IsReplaying = false;

@@ -257,6 +257,28 @@ public sealed class ReplayTests
         Assert.Empty(Directory.GetFileSystemEntries(f.Folder));
     }
 
+    [Fact]
+    public void The_frames_go_to_a_temporary_file_beside_the_target_which_goes_when_the_app_ends_mid_replay()
+    {
+        using var f = new Fixture();
+        f.MakeSteps(6);
+        var path = Path.Combine(f.Folder, "ended.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        for (int i = 0; i < 3; i++)
+        {
+            f.E.Host.StepUntil(() => f.Offscreen.Requests.Count > i, "the next picture asked for");
+            var (layers, _, _, _, done) = f.Offscreen.Requests[i];
+            done(Picture(StepShown(layers)));
+        }
+        f.E.Host.StepUntil(() => f.Offscreen.Requests.Count > 3, "the fourth picture asked for");
+        var temp = Path.GetFileName(Assert.Single(Directory.GetFiles(f.Folder)));
+        Assert.StartsWith(".ended.png.", temp);
+        Assert.EndsWith(".tmp", temp);
+        // The orderly end of the app, as when the window is closed.
+        f.E.Host.Shutdown();
+        Assert.Empty(Directory.GetFileSystemEntries(f.Folder));
+    }
+
     [PillowFact]
     public void A_design_without_steps_is_one_frame()
     {
