@@ -22,6 +22,8 @@ public enum WideRegion
     BesideFigure,
     /// <summary>The whole of the figure's area, full height.</summary>
     FigureArea,
+    /// <summary>The figure's area with the left edge column, whose buttons float over the figure: what a zoomed figure is seen through.</summary>
+    FigureAndLeftEdge,
     /// <summary>The top right corner of the figure's area, a little in from both edges.</summary>
     FigureTopRight,
     /// <summary>The bottom right corner of the figure's area.</summary>

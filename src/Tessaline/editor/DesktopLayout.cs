@@ -96,6 +96,7 @@ public static class DesktopLayout
             WideRegion.LeftEdge => (OnCanvas(LeftColumnX, _ => canvasY), null),
             WideRegion.BesideFigure => (OnCanvas(ToolColumnX, _ => canvasY), null),
             WideRegion.FigureArea => (OnCanvas(FigureX, _ => 0), w => new Vector2(FigureAreaWidth(w), CanvasHeight)),
+            WideRegion.FigureAndLeftEdge => (OnCanvas(w => FigureX(w) - SideColumn / 2, _ => 0), w => new Vector2(FigureAreaWidth(w) + SideColumn, CanvasHeight)),
             WideRegion.FigureTopRight => (OnCanvas(w => FigureX(w) + FigureAreaWidth(w) / 2 - size.X / 2 - CornerInset, _ => CanvasHeight / 2 - size.Y / 2 - CornerInset), null),
             WideRegion.FigureBottomRight => (OnCanvas(w => FigureX(w) + FigureAreaWidth(w) / 2 - 150, _ => -900), null),
             WideRegion.UnderFigure => (OnCanvas(FigureX, _ => -CanvasHeight / 2 + 70), w => new Vector2(MathF.Min(ColumnWidth, FigureAreaWidth(w)), size.Y)),

@@ -20,7 +20,7 @@ public static class FigureViewLayout
         var area = armor.m_viewArea;
         var at = area?.LocalPosition ?? new Vector3(DecorationAreaLayout.ViewCenter, 0);
         var size = area?.Size ?? DecorationAreaLayout.ViewSize;
-        var backdrop = UiKit.Box(root, "m_figureView", new Place(at.X, at.Y, size.X, size.Y).In(WideRegion.FigureArea));
+        var backdrop = UiKit.Box(root, "m_figureView", new Place(at.X, at.Y, size.X, size.Y).In(WideRegion.FigureAndLeftEdge));
         backdrop.Add(new Image { Sprite = Sprite.White, Color = Color.Clear });
         backdrop.SiblingIndex = armor.Node.SiblingIndex;
 
