@@ -17,6 +17,9 @@ public static class BenchStart
     /// <summary>Set to 1, the window prints each frame's time ("frame time N MS ms").</summary>
     public const string FrameTimesVariable = "TESSALINE_FRAME_TIMES";
     public const string FrameTimeLine = "frame time ";
+    /// <summary>First starts on an empty home, each measured frame by frame.</summary>
+    public const int EmptyHomeStarts = 3;
+
     /// <summary>Frames longer than this stop the window where a user sees it.</summary>
     public const double StallMs = 50;
 
@@ -60,11 +63,31 @@ public static class BenchStart
             Print("Tessaline, first frame", appRuns.Select(r => r.FirstFrame).ToList(), b);
             Print("Tessaline, the title scene's first frame", appRuns.Select(r => r.Title).ToList(), b);
             Print("Tessaline, start button usable", appRuns.Select(r => r.StartUsable).ToList(), b);
-            var f = first.Value;
-            var frames = f.Frames!;
-            Console.WriteLine($"  first start on an empty home (no picture cache; not counted above): first frame {f.FirstFrame:0} ms, start button usable {f.StartUsable:0} ms, " +
-                $"then into the editor and 3 s in it: {frames.Count} frames, the longest {(frames.Count > 0 ? frames.Max() : 0):0.0} ms, " +
-                $"{frames.Count(ms => ms > StallMs)} over {StallMs:0} ms ({string.Join(", ", frames.Where(ms => ms > StallMs).Select(ms => ms.ToString("0", CultureInfo.InvariantCulture)))})");
+            // More first starts, each on a home of its own, so the frames over the limit are not one run's luck.
+            var empty = new List<Timings> { first.Value };
+            for (int i = 1; i < EmptyHomeStarts; i++)
+            {
+                var fresh = $"{home}-empty-{i}";
+                try
+                {
+                    var t = Time(["--home", fresh, "--size", size, "--script", editorScript], frames: true);
+                    if (t == null) return ExitCodes.Failed;
+                    empty.Add(t.Value);
+                }
+                finally
+                {
+                    try { Directory.Delete(fresh, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                }
+            }
+            Console.WriteLine($"  first starts on an empty home (no picture cache; not counted above), each into the editor and 3 s in it:");
+            foreach (var f in empty)
+            {
+                var frames = f.Frames!;
+                var over = frames.Where(x => x.Ms > StallMs).Select(x =>
+                    $"{(x.Frame <= f.UsableAfter ? "title" : "editor")} frame {x.Frame.ToString(CultureInfo.InvariantCulture)}: {x.Ms.ToString("0", CultureInfo.InvariantCulture)} ms");
+                Console.WriteLine($"    first frame {f.FirstFrame:0} ms, start button usable {f.StartUsable:0} ms; {frames.Count} frames, the longest {(frames.Count > 0 ? frames.Max(x => x.Ms) : 0):0.0} ms, " +
+                    $"{frames.Count(x => x.Ms > StallMs)} over {StallMs:0} ms ({string.Join(", ", over)})");
+            }
             return ExitCodes.Ok;
         }
         finally
@@ -81,7 +104,8 @@ public static class BenchStart
     }
 
     /// <summary>Milliseconds from a run's start to its first frame, the title's first frame and the start button usable (NaN where a line never came).</summary>
-    private readonly record struct Timings(double FirstFrame, double Title, double StartUsable, List<double>? Frames = null);
+    /// <param name="UsableAfter">The last frame reported before the start button was (the title's frames; the editor's come after).</param>
+    private readonly record struct Timings(double FirstFrame, double Title, double StartUsable, List<(int Frame, double Ms)>? Frames = null, int UsableAfter = 0);
 
     /// <summary>Shown once the editor is up.</summary>
     private const string EditorShown = "S_Main/obj_selectPanel";
@@ -97,7 +121,8 @@ public static class BenchStart
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (frames) psi.Environment[FrameTimesVariable] = "1";
-        var frameMs = new List<double>();
+        var frameMs = new List<(int, double)>();
+        int usableAfter = 0;
         // Run as "dotnet Tessaline.Desktop.dll": the program is the first argument.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(typeof(BenchStart).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -114,7 +139,11 @@ public static class BenchStart
             {
                 if (e.Data.StartsWith(FirstFrameLine, StringComparison.Ordinal)) first = double.IsNaN(first) ? now : first;
                 else if (e.Data.StartsWith(TitleFrameLine, StringComparison.Ordinal)) title = double.IsNaN(title) ? now : title;
-                else if (e.Data.StartsWith(StartButtonProbe.Line, StringComparison.Ordinal)) usable = double.IsNaN(usable) ? now : usable;
+                else if (e.Data.StartsWith(StartButtonProbe.Line, StringComparison.Ordinal))
+                {
+                    if (double.IsNaN(usable)) usableAfter = frameMs.Count > 0 ? frameMs[^1].Item1 : 0;
+                    usable = double.IsNaN(usable) ? now : usable;
+                }
                 else if (e.Data.StartsWith(FrameTimeLine, StringComparison.Ordinal)) frameMs.Add(FrameMs(e.Data));
                 else err.AppendLine(e.Data);
             }
@@ -127,17 +156,19 @@ public static class BenchStart
         p.WaitForExit();
         lock (gate)
         {
-            if (!double.IsNaN(first) && p.ExitCode == 0) return new Timings(first, title, usable, frameMs);
+            if (!double.IsNaN(first) && p.ExitCode == 0) return new Timings(first, title, usable, frameMs, usableAfter);
             Console.Error.WriteLine($"bench-start: {string.Join(' ', args)} {(exited ? $"ended with {p.ExitCode.ToString(CultureInfo.InvariantCulture)}" : "did not finish")} without a first frame");
             Console.Error.Write(err);
             return null;
         }
     }
 
-    // "frame time N MS ms"
-    private static double FrameMs(string line)
+    // "frame time N MS ms ..."
+    private static (int Frame, double Ms) FrameMs(string line)
     {
         var parts = line[FrameTimeLine.Length..].Split(' ');
-        return parts.Length >= 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+        int frame = parts.Length >= 1 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        double ms = parts.Length >= 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : 0;
+        return (frame, ms);
     }
 }
