@@ -17,6 +17,9 @@ internal sealed unsafe class GrowingTexture(PreparedTexture made, int level)
     // The storage of every level was made at once: the levels are only written.
     private bool _whole;
 
+    /// <summary>True when the storage of every level was made at once (the texture is immutable).</summary>
+    public bool FixedStorage => _whole;
+
     /// <summary>The level of the picture the contents are of.</summary>
     public int Level { get; } = level;
     public PreparedTexture Made { get; } = made;

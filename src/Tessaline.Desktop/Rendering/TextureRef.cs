@@ -22,6 +22,8 @@ internal sealed class TextureRef
     public float TrimLeft, TrimBottom, TrimRight, TrimTop;
     /// <summary>No pixel of the picture is visible.</summary>
     public bool Empty;
+    /// <summary>Its storage was made once with all its levels (immutable): changed pixels need a new texture, not new levels.</summary>
+    public bool FixedStorage;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void MeasureTrim(byte[] rgba, int w, int h)

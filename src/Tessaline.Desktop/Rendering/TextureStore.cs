@@ -255,7 +255,7 @@ internal sealed class TextureStore : IDisposable
         byte[]? pooled = null;
         try
         {
-            if (s.RendererData is TextureRef old && old.Version != s.Version && old.Level == 0 && level == 0 && old.Page == null
+            if (s.RendererData is TextureRef old && old.Version != s.Version && old.Level == 0 && level == 0 && old.Page == null && !old.FixedStorage
                 && old.Texture.Width == s.Width && old.Texture.Height == s.Height)
             {
                 // Changed pixels of the same size (a colour field being dragged): written over the texture.
@@ -344,6 +344,7 @@ internal sealed class TextureStore : IDisposable
             // Until now the picture drew from what it had (a coarser texture, or nothing).
             if (s.RendererData is TextureRef replaced) Free(replaced);
             var r = g.Made.Measured;
+            r.FixedStorage = g.FixedStorage;
             r.Texture = g.Finish();
             r.Page = null;
             r.U0 = 0; r.V0 = 0; r.U1 = 1; r.V1 = 1;
