@@ -25,7 +25,8 @@ public sealed class SavePanelFixture : IDisposable
 
     /// <param name="records">records put into the store (and written) before the scene starts</param>
     /// <param name="setUpStore">false leaves the store untouched for the editor's start-up to load</param>
-    public SavePanelFixture(int records = 0, int jewels = 0, bool setUpStore = true, Action<SavePanelFixture>? beforeScene = null)
+    /// <param name="pictures">the pictures' provider; white 8 x 8 pictures when none</param>
+    public SavePanelFixture(int records = 0, int jewels = 0, bool setUpStore = true, Action<SavePanelFixture>? beforeScene = null, IResourceProvider? pictures = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "tessaline-savepanel-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
@@ -51,7 +52,7 @@ public sealed class SavePanelFixture : IDisposable
         FirstUse.Done();
         beforeScene?.Invoke(this);
 
-        Host = new HeadlessHost(Services, new ResourceCache(new TestPictures.AnyPath()));
+        Host = new HeadlessHost(Services, new ResourceCache(pictures ?? new TestPictures.AnyPath()));
         Host.RegisterScene(S_Main.SceneName, S_Main.Build);
         Host.LoadSceneNow(S_Main.SceneName);
         Host.Step();
