@@ -164,12 +164,20 @@ public sealed class CompositionRoot : IDisposable
         if (_art == null || _warming != null) return;
         var art = _art;
         // In this order: on all cores the title's own pictures and what building the editor reads (a few
-        // dozen, mostly small), then on fewer the title's figure and the editor's first.
+        // dozen, mostly small), then on fewer the title's figure and the editor's first. The first group
+        // is then held by the resource cache: in the art's memory of pictures drawn ahead alone, the
+        // figure drawn after it pushed it out again, and building the editor read it back from the disk
+        // cache in its frame (30 of its 45 ms at load 11 to 15).
         var first = Art.ArtPaths.Under(ArtCatalogue.Instance, s_titlePictures)
             .Append(EditorPattern).Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_editorBuildPictures)).Distinct().ToList();
         var then = Tessaline.Start.TitleFigure.Paths()
             .Concat(Art.ArtPaths.Under(ArtCatalogue.Instance, s_firstPictures)).Except(first).Distinct().ToList();
-        _warming = art.Warm(first).ContinueWith(_ => art.Warm(then, WarmWorkers), TaskScheduler.Default).Unwrap()
+        var resources = Resources;
+        _warming = art.Warm(first).ContinueWith(_ =>
+        {
+            foreach (var p in first) resources.Load(p);
+            return art.Warm(then, WarmWorkers);
+        }, TaskScheduler.Default).Unwrap()
             .ContinueWith(t => Log($"warming pictures: {t.Exception?.GetBaseException().Message}"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
