@@ -67,8 +67,11 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
             job.List = EngineHost.BuildDrawList(job.Layers, new System.Numerics.Vector2(job.W, job.H), job.Scale, new DrawList());
             // A picture given to draw into is used when it is of the size; every row is drawn over.
             if (job.Pixels?.Length != job.W * job.H * 4) job.Pixels = new byte[job.W * job.H * 4];
-            // A picture this large wants the pictures' own pixels: those let go come back off the main thread.
-            var away = job.List.Items.Where(it => it.Kind == DrawKind.Image && it.Sprite is { HasPixels: false })
+            // A picture this large wants finer textures, made from the pictures' own pixels: those let go come
+            // back off the main thread. Only those whose textures will be made: pixels brought back for a
+            // texture fine enough already stayed until the window rested (a replay's steps piled them up).
+            var away = job.List.Items.Where(it => it.Kind == DrawKind.Image && it.Sprite is { HasPixels: false } s
+                    && UploadPlanner.Wants(it, 1f, TextureStore.Current(s), out _))
                 .Select(it => it.Sprite!).Distinct().ToArray();
             if (away.Length > 0) job.Restoring = Task.Run(() => Parallel.ForEach(away, sp => _ = sp.Pixels));
         }

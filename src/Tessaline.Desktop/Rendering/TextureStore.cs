@@ -167,7 +167,10 @@ internal sealed class TextureStore : IDisposable
 
     private readonly UploadPlanner _planner = new();
     private readonly Action<Sprite, int> _upload;
-    private static readonly Func<Sprite, (int, int)?> s_current = s => s.RendererData is TextureRef r ? (r.Level, r.Version) : null;
+    private static readonly Func<Sprite, (int, int)?> s_current = Current;
+
+    /// <summary>The level and version of the sprite's texture, or null for none.</summary>
+    public static (int Level, int Version)? Current(Sprite s) => s.RendererData is TextureRef r ? (r.Level, r.Version) : null;
 
     /// <summary>The pacing of uploads over frames; the window's frames are paced, off-screen pictures are not.</summary>
     public UploadPacer Pacer => _planner.Pacer;

@@ -27,13 +27,7 @@ public sealed class UploadPlanner
         {
             if (it.Kind != DrawKind.Image || it.Sprite is not { } s) continue;
             s.LastUse = now;
-            int level = s.Version != 0 ? 0 : TextureLevel.For(it, growth);
-            if (current(s) is { } have && have.Version == s.Version)
-            {
-                if (have.Level <= level) continue;
-                var (w, h) = TextureLevel.Drawn(it);
-                if (it.ImageType != ImageType.Sliced && !TextureLevel.TooCoarse(s.Width, s.Height, have.Level, w, h)) continue;
-            }
+            if (!Wants(it, growth, current(s), out int level)) continue;
             _wanted[s] = _wanted.TryGetValue(s, out var k) ? Math.Min(k, level) : level;
         }
         foreach (var (s, level) in _wanted)
@@ -43,5 +37,19 @@ public sealed class UploadPlanner
             upload(s, level);
         }
         _wanted.Clear();
+    }
+
+    /// <summary>
+    /// Whether the item's picture needs a texture (again) to be drawn, and at which level, given the
+    /// texture it has (<paramref name="have"/>: level and version, or null for none).
+    /// </summary>
+    public static bool Wants(in DrawItem it, float growth, (int Level, int Version)? have, out int level)
+    {
+        var s = it.Sprite!;
+        level = s.Version != 0 ? 0 : TextureLevel.For(it, growth);
+        if (have is not { } h || h.Version != s.Version) return true;
+        if (h.Level <= level) return false;
+        var (w, hh) = TextureLevel.Drawn(it);
+        return it.ImageType == ImageType.Sliced || TextureLevel.TooCoarse(s.Width, s.Height, h.Level, w, hh);
     }
 }
