@@ -51,13 +51,13 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     /// <summary>
     /// The GL work every first frame needs, done while the window waits for the app: both faces
-    /// rasterised and given their levels, the first two atlas pages made.
+    /// rasterised and given their levels, the first atlas page made.
     /// </summary>
     public void WarmUp()
     {
         _ = _regular.Font;
         _ = _bold.Font;
-        _textures.ReadyFirstPages();
+        _textures.ReadyFirstPage();
     }
 
     /// <summary>

@@ -51,17 +51,16 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// Makes the first atlas page and the spare one ahead of the first uploads (while the window waits for
-    /// the app): the title's figure fills the first and starts the second.
+    /// Makes the first atlas page ahead of the first uploads (while the window waits for the app). The
+    /// spare page is left to be grown a level a frame: made here too, it held the title back by 20 to 30
+    /// ms whenever the app was built before it.
     /// </summary>
-    public void ReadyFirstPages()
+    public void ReadyFirstPage()
     {
         if (_pages.Count > 0) return;
         var page = new AtlasPage(FirstPageSize);
         page.Ready();
         _pages.Add(page);
-        _spare ??= new AtlasPage(PageSize);
-        _spare.Ready();
     }
 
     public int PageCount => _pages.Count;
