@@ -100,6 +100,54 @@ public class ExportRenderTests
         }
     }
 
+    [RenderFact]
+    public void A_picture_whose_texture_is_fine_enough_does_not_get_its_pixels_back_for_an_export()
+    {
+        var (first, second, restores, held) = RenderThread.Run(() =>
+        {
+            var services = TestPlatform.Create(new NullDataFolder());
+            var host = new EngineHost(services, new ResourceCache()) { ScreenSize = new Vector2(RenderThread.Width, RenderThread.Height), RethrowErrors = true };
+            var root = new Node("T");
+            var source = Disc();
+            int restored = 0;
+            // Pixels that can come back, as a cached picture's do; the texture made from them lets them go.
+            var disc = new Sprite("test/disc", source.Width, source.Height, (byte[])source.Pixels.Clone())
+            {
+                Restore = _ => { Interlocked.Increment(ref restored); return (byte[])source.Pixels.Clone(); },
+            };
+            var node = root.AddChild(new Node("disc") { Size = new Vector2(600, 600) });
+            node.Add(new Image { Sprite = disc });
+            host.RegisterScene("T", _ => root);
+            host.LoadSceneNow("T");
+            using var capture = new RaylibScreenCapture();
+            using var renderer = new RaylibRenderer(host.Resources, capture, DesktopWindow.FontFile());
+            var offscreen = new RaylibOffscreen();
+            Sprite? Export()
+            {
+                Sprite? got = null;
+                offscreen.Render([new OffscreenLayer(node, node.WorldMatrix)], 1080, 1920, 1, p => got = p);
+                // Pixels brought back come on workers: the picture waits for them (a hang guard only).
+                for (int calls = 0; offscreen.HasWork && calls < 60_000; calls++)
+                {
+                    offscreen.RenderPending(renderer);
+                    Thread.Sleep(1);
+                }
+                return got;
+            }
+            var a = Export();
+            disc.ReleasePixels();
+            int before = restored;
+            var b = Export();
+            return (a, b, restored - before, disc.HasPixels);
+        });
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        // The second export drew from the texture the first made: its pixels stayed away.
+        Assert.Equal(0, restores);
+        Assert.False(held);
+        Assert.True(first!.Pixels.AsSpan().SequenceEqual(second!.Pixels));
+    }
+
     private const string Start =
         "wait-visible S_Start/m_startBtn\ntap S_Start/m_startBtn\nexpect-scene S_Main\nwait 0.5\n" +
         "tap S_Main/obj_ttrPanel/m_skipBtn\nwait 0.5\ntap S_Main/obj_loginBonusPanel/m_panel/m_closeBtn\nwait 0.3\n" +
