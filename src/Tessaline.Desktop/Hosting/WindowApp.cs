@@ -23,6 +23,8 @@ public static class WindowApp
         // (settings, store, pictures, the scene's nodes: a few hundred ms that need no window). Nothing
         // here touches the app until the worker is done, so the engine still runs on one thread at a time.
         var building = Task.Run(() => BuildAndLoad(o, paths));
+        // Both faces are rasterised on workers while the window opens; the renderer then only uploads them.
+        var sheets = RaylibRenderer.StartFontSheets(DesktopWindow.FontFile(), DesktopWindow.BoldFontFile());
         Diagnostics.Info($"window: opening {o.Width}x{o.Height}");
         if (DesktopWindow.Open(vsync: true, o.Width, o.Height) is { } failure)
         {
@@ -43,7 +45,7 @@ public static class WindowApp
             built = BuildWait.Run(building, new RaylibStartScreen(), TimeSpan.FromSeconds(1.0 / DesktopWindow.TargetFps), () => stop.Requested, () =>
             {
                 ReportFirstFrame(BenchStart.FirstFrameLine);
-                made = new RaylibRenderer(null, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile()) { MakeTexturesOnWorkers = true };
+                made = new RaylibRenderer(null, null, DesktopWindow.FontFile(), DesktopWindow.BoldFontFile(), sheets) { MakeTexturesOnWorkers = true };
                 made.WarmUp();
                 DesktopWindow.ShowIcon();
             });

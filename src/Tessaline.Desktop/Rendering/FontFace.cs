@@ -19,13 +19,25 @@ internal sealed unsafe class FontFace : IDisposable
     private bool _loaded;
     private bool _owns;
 
-    public FontFace(string? file)
+    /// <param name="sheet">The face's first glyphs made ahead on a worker (<see cref="FirstCodepoints"/>), if any.</param>
+    public FontFace(string? file, Task<FontSheet?>? sheet = null)
     {
         _file = file != null && File.Exists(file) ? file : null;
-        for (int c = 32; c < 127; c++) _codepoints.Add(c);
-        for (int c = 160; c < 256; c++) _codepoints.Add(c);
-        foreach (var r in Symbols.EnumerateRunes()) _codepoints.Add(r.Value);
-        _codepoints.Add(0xFFFD);
+        foreach (int c in FirstCodepoints()) _codepoints.Add(c);
+        _sheet = sheet;
+    }
+
+    private Task<FontSheet?>? _sheet;
+
+    /// <summary>What a face starts with: ASCII, Latin-1, the symbols the app draws and the replacement glyph, in order.</summary>
+    public static int[] FirstCodepoints()
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        foreach (var r in Symbols.EnumerateRunes()) set.Add(r.Value);
+        set.Add(0xFFFD);
+        return [.. set];
     }
 
     public bool IsTrueType => _file != null;
@@ -69,7 +81,17 @@ internal sealed unsafe class FontFace : IDisposable
         if (_owns) Raylib.UnloadFont(_font);
         _owns = false;
         _font = default;
-        if (_file != null)
+        var sheet = TakeSheet();
+        if (sheet != null)
+        {
+            // Made ahead on a worker: only the upload is left.
+            var t = Raylib.LoadTextureFromImage(sheet.Sheet);
+            Raylib.UnloadImage(sheet.Sheet);
+            t.Mipmaps = GlTextures.SetLevels(t.Id, t.Width, t.Height, 2, sheet.Levels);
+            _font = new Font { BaseSize = BaseSize, GlyphCount = sheet.Codepoints.Length, GlyphPadding = FontSheet.Padding, Texture = t, Recs = sheet.Recs, Glyphs = sheet.Glyphs };
+            Reloads++;
+        }
+        else if (_file != null)
         {
             var cps = _codepoints.OrderBy(c => c).ToArray();
             _font = Raylib.LoadFontEx(_file, BaseSize, cps, cps.Length);
@@ -80,13 +102,30 @@ internal sealed unsafe class FontFace : IDisposable
         {
             _owns = true;
             // Levels made on the CPU: the GPU's own pass compiles its pipeline on first use (tens of ms on a software renderer).
-            var t = GlTextures.BuildLevels(_font.Texture);
+            var t = sheet != null ? _font.Texture : GlTextures.BuildLevels(_font.Texture);
             _font.Texture = t;
             Raylib.SetTextureFilter(t, t.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         _index.Clear();
         for (int i = 0; i < _font.GlyphCount; i++) _index.TryAdd(_font.Glyphs[i].Value, i);
         _loaded = true;
+    }
+
+    /// <summary>The sheet made ahead, once, when it holds exactly the characters wanted now (waited for if still being made).</summary>
+    private FontSheet? TakeSheet()
+    {
+        var made = _sheet;
+        _sheet = null;
+        if (made == null || _file == null) return null;
+        FontSheet? sheet;
+        try { sheet = made.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; } // the file could not be read ahead: loaded here instead
+        if (sheet == null) return null;
+        if (sheet.Codepoints.Length == _codepoints.Count && sheet.Codepoints.All(_codepoints.Contains)) return sheet;
+        Raylib.UnloadImage(sheet.Sheet);
+        Raylib.UnloadFontData(sheet.Glyphs, sheet.Codepoints.Length);
+        Raylib.MemFree(sheet.Recs);
+        return null;
     }
 
     public void Dispose()

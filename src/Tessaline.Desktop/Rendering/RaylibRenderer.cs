@@ -30,13 +30,27 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     private readonly Action<DrawList, int, int> _drawRange;
 
     public RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile, string? boldFontFile = null)
+        : this(resources, capture, fontFile, boldFontFile, default)
+    {
+    }
+
+    /// <param name="sheets">The two faces' first glyphs made ahead on workers (<see cref="StartFontSheets"/>), if any.</param>
+    internal RaylibRenderer(ResourceCache? resources, RaylibScreenCapture? capture, string? fontFile, string? boldFontFile,
+        (Task<FontSheet?>? Regular, Task<FontSheet?>? Bold) sheets)
     {
         _textures = new TextureStore(resources);
         _drawRange = DrawUpright;
         _capture = capture;
-        _regular = new FontFace(fontFile);
+        _regular = new FontFace(fontFile, sheets.Regular);
         // Without a bold file the regular face stands in, so bold texts still draw.
-        _bold = boldFontFile != null && File.Exists(boldFontFile) ? new FontFace(boldFontFile) : _regular;
+        _bold = boldFontFile != null && File.Exists(boldFontFile) ? new FontFace(boldFontFile, sheets.Bold) : _regular;
+    }
+
+    /// <summary>Starts rasterising both faces' first glyphs on workers, before there is a window (no GL needed).</summary>
+    internal static (Task<FontSheet?>? Regular, Task<FontSheet?>? Bold) StartFontSheets(string? fontFile, string? boldFontFile)
+    {
+        var first = FontFace.FirstCodepoints();
+        return (FontSheet.Start(fontFile, first, FontFace.BaseSize), FontSheet.Start(boldFontFile, first, FontFace.BaseSize));
     }
 
     /// <summary>
