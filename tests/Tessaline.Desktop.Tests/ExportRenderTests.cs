@@ -149,8 +149,9 @@ public class ExportRenderTests
     }
 
     private const string Start =
-        "wait-visible S_Start/m_startBtn\ntap S_Start/m_startBtn\nexpect-scene S_Main\nwait 0.5\n" +
-        "tap S_Main/obj_ttrPanel/m_skipBtn\nwait 0.5\ntap S_Main/obj_loginBonusPanel/m_panel/m_closeBtn\nwait 0.3\n" +
+        "wait-visible S_Start/m_startBtn\ntap S_Start/m_startBtn\nexpect-scene S_Main\nwait-visible S_Main/obj_ttrPanel/m_skipBtn\n" +
+        // The bonus opens once the tour ends; on a loaded machine that takes longer than a fixed wait.
+        "tap S_Main/obj_ttrPanel/m_skipBtn\nwait-visible S_Main/obj_loginBonusPanel\ntap S_Main/obj_loginBonusPanel/m_panel/m_closeBtn\nwait 0.3\n" +
         "tap S_Main/obj_selectPanel/m_select1/m_grid1/content/item_10003\n";
 
     [RenderFact]
