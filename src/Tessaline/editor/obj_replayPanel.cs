@@ -142,6 +142,9 @@ public sealed class obj_replayPanel : Behaviour
                 yield return new WaitForTask(encoding);
                 if (failure == null && !encoding.IsCompletedSuccessfully) failure = Failure(encoding, path);
             }
+            // A cancel pressed while the finished file is being written comes too late to stop it: the file
+            // is in place, and the user is told so.
+            bool saved = false;
             if (failure == null && !_cancel && file != null && encoder != null)
             {
                 bool written = false;
@@ -153,6 +156,7 @@ public sealed class obj_replayPanel : Behaviour
                 yield return new WaitForTask(write);
                 if (!write.IsCompletedSuccessfully) failure = Failure(write, path);
                 else if (!written) failure = MSG_NOT_WRITTEN + path + MSG_DISK;
+                else saved = true;
             }
             file?.Dispose();
             file = _writing = null;
@@ -163,7 +167,7 @@ public sealed class obj_replayPanel : Behaviour
             IsReplaying = false;
             Node.SetActive(false);
             if (failure != null) m_obj_msgPanel.openPanl(failure);
-            else if (!cancelled) m_obj_msgPanel.openPanl(MSG_SAVED + path);
+            else if (saved) m_obj_msgPanel.openPanl(MSG_SAVED + path);
         }
         finally
         {

@@ -29,12 +29,13 @@ public sealed class ReplayTests
         public readonly HashSet<byte[]> Buffers = new(ReferenceEqualityComparer.Instance);
         private int _answered;
 
-        public Fixture(bool refuseWrites = false, long fullAfter = -1)
+        public Fixture(bool refuseWrites = false, long fullAfter = -1, Action? onCommit = null)
         {
             EditorHistory.ResetHistory();
             E = new(new Vector2(1080, 1920), (s, dir) => s.With(offscreen: Offscreen,
                 userFiles: refuseWrites ? new RefusingFiles(Path.Combine(dir, "Exports"))
                     : fullAfter >= 0 ? new FullDisk(Path.Combine(dir, "Exports"), fullAfter)
+                    : onCommit != null ? new WatchedCommit(Path.Combine(dir, "Exports"), onCommit)
                     : new FileUserFiles(Path.Combine(dir, "Exports"))));
             Folder = Path.Combine(E.F.Dir, "Exports");
             Directory.CreateDirectory(Folder);
@@ -99,6 +100,25 @@ public sealed class ReplayTests
         public bool FileExists(string path) => _inner.FileExists(path);
         public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
         public bool Write(string path, byte[] bytes) => false;
+    }
+
+    // The real files; something happens just as the finished file is put in place.
+    private sealed class WatchedCommit(string folder, Action onCommit) : IUserFiles
+    {
+        private readonly FileUserFiles _inner = new(folder);
+        public string DefaultFolder => _inner.DefaultFolder;
+        public bool FolderExists(string path) => _inner.FolderExists(path);
+        public bool FileExists(string path) => _inner.FileExists(path);
+        public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
+        public bool Write(string path, byte[] bytes) => _inner.Write(path, bytes);
+        public IStreamedWrite? BeginWrite(string path) => _inner.BeginWrite(path) is { } w ? new Watched(w, onCommit) : null;
+
+        private sealed class Watched(IStreamedWrite inner, Action onCommit) : IStreamedWrite
+        {
+            public Stream Stream => inner.Stream;
+            public bool Commit() { onCommit(); return inner.Commit(); }
+            public void Dispose() => inner.Dispose();
+        }
     }
 
     // The real files, on a disk that is full once the file being written holds some bytes.
@@ -392,6 +412,20 @@ public sealed class ReplayTests
         Assert.False(f.Replay.Node.ActiveSelf);
         Assert.False(f.Main.m_obj_msgPanel.Node.ActiveSelf);
         Assert.True(before.MatchesLiveDesign());
+    }
+
+    [Fact]
+    public void A_cancel_too_late_to_stop_the_file_being_put_in_place_says_it_was_saved()
+    {
+        obj_replayPanel? replay = null;
+        using var f = new Fixture(onCommit: () => replay!.onCancel());
+        replay = f.Replay;
+        f.MakeSteps(3);
+        var path = Path.Combine(f.Folder, "late.png");
+        f.Replay.doReplay(path, 1, true, 200);
+        f.Pump();
+        Assert.True(File.Exists(path));
+        Assert.Equal(obj_replayPanel.MSG_SAVED + path, f.Message);
     }
 
     [Fact]
