@@ -98,6 +98,8 @@ public static class BenchPanels
                 offscreen.Render([new OffscreenLayer(figure, Matrix4x4.CreateScale(go_Main.PREVIEW_FIT, go_Main.PREVIEW_FIT, 1))], 1080 * scale, 1920 * scale, scale, p => exported = p);
                 var exportFrames = new List<double>();
                 long e0 = Stopwatch.GetTimestamp();
+                int gen2 = GC.CollectionCount(2);
+                var paused = GC.GetTotalPauseDuration();
                 while (offscreen.HasWork && exportFrames.Count < 10_000)
                 {
                     long f0 = Stopwatch.GetTimestamp();
@@ -106,7 +108,7 @@ public static class BenchPanels
                     exportFrames.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
                 }
                 double exportMs = Stopwatch.GetElapsedTime(e0).TotalMilliseconds;
-                exports.Add($"  export at {scale}x ({1080 * scale} x {1920 * scale}{(exported == null ? ", not made" : "")}): {exportMs:0} ms over {exportFrames.Count} frames, worst frame {exportFrames.Max():0.0} ms, median {Median(exportFrames):0.0} ms");
+                exports.Add($"  export at {scale}x ({1080 * scale} x {1920 * scale}{(exported == null ? ", not made" : "")}): {exportMs:0} ms over {exportFrames.Count} frames, worst frame {exportFrames.Max():0.0} ms, median {Median(exportFrames):0.0} ms; full collections {GC.CollectionCount(2) - gen2}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms");
                 for (int i = 0; i < 20; i++) Frame();
             }
             double restMedian = Median(rest);
