@@ -32,10 +32,14 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         public int NextRow;
         /// <summary>Pixels that were let go, read back on workers before the textures are made.</summary>
         public Task? Restoring;
+        /// <summary>The picture's own pixels, taken on a worker when none of the size were given.</summary>
+        public Task? Taking;
     }
 
     private readonly Queue<Job> _waiting = new();
     private readonly DrawList _band = new();
+    private System.Runtime.GCLatencyMode _latency;
+    private bool _lowered;
 
     public Action<string>? Log { get; set; }
 
@@ -65,8 +69,14 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
         if (job.List == null)
         {
             job.List = EngineHost.BuildDrawList(job.Layers, new System.Numerics.Vector2(job.W, job.H), job.Scale, new DrawList());
-            // A picture given to draw into is used when it is of the size; every row is drawn over.
-            if (job.Pixels?.Length != job.W * job.H * 4) job.Pixels = new byte[job.W * job.H * 4];
+            // A picture given to draw into is used when it is of the size; every row is drawn over. Else its
+            // pixels are taken on a worker before the first band.
+            if (job.Pixels?.Length != job.W * job.H * 4)
+            {
+                job.Pixels = null;
+                int bytes = job.W * job.H * 4;
+                job.Taking = Task.Run(() => { job.Pixels = GC.AllocateUninitializedArray<byte>(bytes); });
+            }
             // A picture this large wants finer textures, made from the pictures' own pixels: those let go come
             // back off the main thread. Only those whose textures will be made: pixels brought back for a
             // texture fine enough already stayed until the window rested (a replay's steps piled them up).
@@ -74,8 +84,28 @@ public sealed class RaylibOffscreen : IOffscreenRenderer
                     && UploadPlanner.Wants(it, 1f, TextureStore.Current(s), out _))
                 .Select(it => it.Sprite!).Distinct().ToArray();
             if (away.Length > 0) job.Restoring = Task.Run(() => Parallel.ForEach(away, sp => _ = sp.Pixels));
+            // Large arrays taken meanwhile (the picture, pixels brought back) brought a blocking full
+            // collection of 40 to 50 ms into a frame now and then (compacting, as the app asks for memory's
+            // sake): none while they are taken, a few frames; the collector's next one was seen to run in the background.
+            if (job.Restoring != null || job.Taking != null)
+            {
+                _latency = System.Runtime.GCSettings.LatencyMode;
+                System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.LowLatency;
+                _lowered = true;
+            }
         }
-        if (job.Restoring is { IsCompleted: false }) return;
+        if (job.Restoring is { IsCompleted: false } || job.Taking is { IsCompleted: false }) return;
+        if (_lowered)
+        {
+            System.Runtime.GCSettings.LatencyMode = _latency;
+            _lowered = false;
+        }
+        if (job.Pixels == null)
+        {
+            Log?.Invoke($"no memory for an off-screen picture of {job.W} x {job.H}");
+            Finish(null);
+            return;
+        }
         // Textures fine enough for the picture's size, a frame's share at a time (again before each band:
         // one the cache released meanwhile comes back).
         if (!renderer.PrepareOffscreen(job.List)) return;
