@@ -77,6 +77,10 @@ public sealed class obj_exportPanel : Behaviour
 
     private bool _exporting;
 
+    // The last export's pixels, drawn into by the next one of the same size. Held weakly: any full
+    // collection lets them go, as the one when the window rests does, so they are not held at rest.
+    private WeakReference<byte[]>? _spare;
+
     /// <summary>True from the export's start until its file is written or it failed.</summary>
     public bool IsExporting => _exporting;
 
@@ -313,7 +317,11 @@ public sealed class obj_exportPanel : Behaviour
         var size = EXPORT_CANVAS * scale;
         // The export's own view shows the design alone; the editor's stands in while a picture it needs is still being read.
         var figure = m_exportView != null && m_exportView.ShowEdited() ? m_exportView.Node : m_armorPanelRect;
-        offscreen.Render(ExportLayers(withBackground, figure), (int)size.X, (int)size.Y, scale, picture => StartCoroutine(WriteExport(path, picture, record)));
+        int w = (int)size.X, h = (int)size.Y;
+        byte[]? into = null;
+        if (_spare != null && _spare.TryGetTarget(out var spare) && spare.Length == w * h * 4) into = spare;
+        _spare = null;
+        offscreen.Render(ExportLayers(withBackground, figure), w, h, scale, into, picture => StartCoroutine(WriteExport(path, picture, record)));
     }
 
     /// <summary>What an export draws: the background layers (unless transparent) and the figure as the preview shows it at zoom 1, upright.</summary>
@@ -345,6 +353,7 @@ public sealed class obj_exportPanel : Behaviour
                 ok = carrying != null && files.Write(path, carrying);
             });
             yield return new WaitForTask(work);
+            if (picture.HasPixels) _spare = new WeakReference<byte[]>(picture.Pixels);
         }
         _exporting = false;
         m_indecator?.SetActive(false);

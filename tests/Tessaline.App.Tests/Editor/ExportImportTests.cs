@@ -106,6 +106,40 @@ public sealed class ExportImportTests
         Assert.Equal(obj_exportPanel.MSG_EXPORT_FAILED, f.Message);
     }
 
+    [Fact]
+    public void The_next_export_of_a_size_draws_into_the_last_ones_pixels_until_a_full_collection_lets_them_go()
+    {
+        using var f = new Fixture();
+        var panel = f.Main.m_obj_exportPanel!;
+        var path = Path.Combine(f.Folder, "again.png");
+        var first = new byte[1080 * 1920 * 4];
+        panel.doExport(path, 1, true);
+        f.Offscreen.Requests[0].Done(new Sprite("offscreen/picture", 1080, 1920, first));
+        f.WaitForWork();
+        // The same size again: no new picture; another size: its own.
+        panel.doExport(path, 1, true);
+        Assert.Same(first, f.Offscreen.Offered[1]);
+        AnswerWithFreshPicture(f.Offscreen.Requests[1].Done);
+        f.WaitForWork();
+        panel.doExport(path, 2, true);
+        Assert.Null(f.Offscreen.Offered[2]);
+        f.Offscreen.Requests[2].Done(null);
+        f.WaitForWork();
+
+        // Nothing holds the last pixels but the panel, and weakly: the collection at rest takes them.
+        panel.doExport(path, 1, true);
+        AnswerWithFreshPicture(f.Offscreen.Requests[3].Done);
+        f.WaitForWork();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        panel.doExport(path, 1, true);
+        Assert.Null(f.Offscreen.Offered[4]);
+        Assert.Equal(obj_exportPanel.MSG_EXPORTED + path, f.Message);
+    }
+
+    // Out of line, so no slot of the test's own frame keeps the pixels alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void AnswerWithFreshPicture(Action<Sprite?> done) => done(new Sprite("offscreen/picture", 1080, 1920, new byte[1080 * 1920 * 4]));
+
     public static TheoryData<string, Func<string, string>> BadFiles => new()
     {
         { "not a picture", d => Write(d, "a.png", "hello"u8.ToArray()) },
