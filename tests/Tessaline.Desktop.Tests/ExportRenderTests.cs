@@ -45,9 +45,13 @@ public class ExportRenderTests
                 int k = i, s = scales[i];
                 offscreen.Render([new OffscreenLayer(disc, disc.WorldMatrix)], 1080 * s, 1920 * s, s, p => got[k] = p);
             }
-            // A picture is made a band of rows a call, as a frame of the window makes it.
-            int calls = 0;
-            while (offscreen.HasWork && calls++ < 10_000) offscreen.RenderPending(renderer);
+            // A picture is made a band of rows a call, as a frame of the window makes it, once its pixels,
+            // taken on a worker, are there (a hang guard only).
+            for (int calls = 0; offscreen.HasWork && calls < 60_000; calls++)
+            {
+                offscreen.RenderPending(renderer);
+                Thread.Sleep(1);
+            }
             return got;
         });
     }
