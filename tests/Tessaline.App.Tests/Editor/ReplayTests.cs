@@ -92,26 +92,28 @@ public sealed class ReplayTests
         public void Dispose() => E.Dispose();
     }
 
-    private sealed class RefusingFiles(string folder) : IUserFiles
+    // The real files in a folder; the stand-ins below change only how a file is written.
+    private class RealFiles(string folder) : IUserFiles
     {
         private readonly FileUserFiles _inner = new(folder);
         public string DefaultFolder => _inner.DefaultFolder;
         public bool FolderExists(string path) => _inner.FolderExists(path);
         public bool FileExists(string path) => _inner.FileExists(path);
         public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
-        public bool Write(string path, byte[] bytes) => false;
+        public virtual bool Write(string path, byte[] bytes) => _inner.Write(path, bytes);
+        public virtual IStreamedWrite? BeginWrite(string path) => _inner.BeginWrite(path);
     }
 
-    // The real files; something happens just as the finished file is put in place.
-    private sealed class WatchedCommit(string folder, Action onCommit) : IUserFiles
+    private sealed class RefusingFiles(string folder) : RealFiles(folder)
     {
-        private readonly FileUserFiles _inner = new(folder);
-        public string DefaultFolder => _inner.DefaultFolder;
-        public bool FolderExists(string path) => _inner.FolderExists(path);
-        public bool FileExists(string path) => _inner.FileExists(path);
-        public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
-        public bool Write(string path, byte[] bytes) => _inner.Write(path, bytes);
-        public IStreamedWrite? BeginWrite(string path) => _inner.BeginWrite(path) is { } w ? new Watched(w, onCommit) : null;
+        public override bool Write(string path, byte[] bytes) => false;
+        public override IStreamedWrite? BeginWrite(string path) => new BufferedUserFile(this, path);
+    }
+
+    // Something happens just as the finished file is put in place.
+    private sealed class WatchedCommit(string folder, Action onCommit) : RealFiles(folder)
+    {
+        public override IStreamedWrite? BeginWrite(string path) => base.BeginWrite(path) is { } w ? new Watched(w, onCommit) : null;
 
         private sealed class Watched(IStreamedWrite inner, Action onCommit) : IStreamedWrite
         {
@@ -121,16 +123,10 @@ public sealed class ReplayTests
         }
     }
 
-    // The real files, on a disk that is full once the file being written holds some bytes.
-    private sealed class FullDisk(string folder, long room) : IUserFiles
+    // A disk that is full once the file being written holds some bytes.
+    private sealed class FullDisk(string folder, long room) : RealFiles(folder)
     {
-        private readonly FileUserFiles _inner = new(folder);
-        public string DefaultFolder => _inner.DefaultFolder;
-        public bool FolderExists(string path) => _inner.FolderExists(path);
-        public bool FileExists(string path) => _inner.FileExists(path);
-        public byte[]? Read(string path, long maxBytes) => _inner.Read(path, maxBytes);
-        public bool Write(string path, byte[] bytes) => _inner.Write(path, bytes);
-        public IStreamedWrite? BeginWrite(string path) => _inner.BeginWrite(path) is { } w ? new Filling(w, room) : null;
+        public override IStreamedWrite? BeginWrite(string path) => base.BeginWrite(path) is { } w ? new Filling(w, room) : null;
 
         private sealed class Filling(IStreamedWrite inner, long room) : IStreamedWrite
         {
